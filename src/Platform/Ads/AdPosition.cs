@@ -1,0 +1,3 @@
+namespace RoadBrawl.Platform.Ads;
+
+public enum AdPosition { Top, Bottom }

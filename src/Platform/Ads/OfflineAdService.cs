@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Text.Json;
+using RoadBrawl.Platform.Core;
+
+namespace RoadBrawl.Platform.Ads;
+
+/// <summary>
+/// The desktop's advertising service: house advertisements of our own, loaded from local content on a
+/// worker thread, with every event delivered on the game thread. Unreachable (--no-ads, or no content),
+/// every load fails at once as with no network.
+/// The banner is a 320 × 50 strip along the top edge; the interstitial a full-window card with a close button.
+/// </summary>
+public sealed class OfflineAdService : IAdService
+{
+    public const string ContentFile = "ads/house.json";
+
+    private readonly Engine _engine;
+    private readonly bool _reachable;
+    private readonly List<Banner> _banners = new();
+
+    public OfflineAdService(Engine engine, bool reachable)
+    {
+        _engine = engine;
+        _reachable = reachable;
+    }
+
+    /// <summary>Banner views that are loaded and not hidden, oldest first (the renderer draws them).</summary>
+    public IEnumerable<Banner> VisibleBanners
+    {
+        get { foreach (var b in _banners) if (b.IsVisible) yield return b; }
+    }
+
+    public int VisibleBannerCount
+    {
+        get { int n = 0; foreach (var b in _banners) if (b.IsVisible) n++; return n; }
+    }
+
+    /// <summary>The interstitial on screen, or null.</summary>
+    public Interstitial? Showing { get; private set; }
+
+    public bool CapturesInput => Showing != null;
+
+    public int InterstitialsShown { get; private set; }
+
+    public void Initialize(Action<AdInitStatus> onComplete) => _engine.Post(() => onComplete(new AdInitStatus(_reachable)));
+
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
+    {
+        var b = new Banner(this, adUnitId, size, position);
+        _banners.Add(b);
+        return b;
+    }
+
+    public IInterstitialAd CreateInterstitial(string adUnitId) => new Interstitial(this, adUnitId);
+
+    /// <summary>The close button of the card, in window pixels.</summary>
+    public static Rect CloseButton(Vector2 screen)
+    {
+        float s = MathF.Max(40f, MathF.Min(screen.X, screen.Y) * 0.08f);
+        return new Rect(screen.X - s - 16f, 16f, s, s);
+    }
+
+    /// <summary>Where a banner of this size stands on a window: centred along the top edge, scaled like the interface.</summary>
+    public static Rect BannerRect(AdSize size, AdPosition position, Vector2 screen)
+    {
+        float scale = MathF.Max(1f, MathF.Min(screen.X / 1280f, screen.Y / 800f) * 1.5f);
+        float w = size.Width * scale, h = size.Height * scale;
+        float y = position == AdPosition.Top ? 0f : screen.Y - h;
+        return new Rect((screen.X - w) / 2f, y, w, h);
+    }
+
+    public void Tick(InputSnapshot input)
+    {
+        if (Showing == null) return;
+        if (input.BackReleased || (input.PointerReleased && CloseButton(input.ScreenSize).Contains(input.Pointer)))
+        {
+            Showing = null;
+            _engine.Log.Info("Interstitial closed");
+        }
+    }
+
+    private void Load(Action<HouseAd> loaded, Action<string> failed)
+    {
+        if (!_reachable)
+        {
+            _engine.Post(() => failed("No network connection"));
+            return;
+        }
+        var path = Path.Combine(_engine.Options.AssetsRoot, ContentFile);
+        Task.Run(() =>
+        {
+            try
+            {
+                var ad = JsonSerializer.Deserialize<HouseAd>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
+                         ?? throw new InvalidDataException("empty content");
+                _engine.Post(() => loaded(ad));
+            }
+            catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
+            {
+                _engine.Post(() => failed($"No fill ({ContentFile}: {e.Message})"));
+            }
+        });
+    }
+
+    public sealed class Banner : IBannerView
+    {
+        private readonly OfflineAdService _service;
+
+        internal Banner(OfflineAdService service, string unitId, AdSize size, AdPosition position)
+        {
+            _service = service;
+            UnitId = unitId;
+            Size = size;
+            Position = position;
+        }
+
+        public string UnitId { get; }
+        public AdSize Size { get; }
+        public AdPosition Position { get; }
+        public HouseAd? Content { get; private set; }
+        public bool IsLoaded => Content != null;
+        public bool IsHidden { get; private set; }
+        public bool IsVisible => IsLoaded && !IsHidden;
+
+        public event EventHandler<EventArgs>? OnAdLoaded;
+        public event EventHandler<AdFailedEventArgs>? OnAdFailedToLoad;
+        public event EventHandler<EventArgs>? OnAdOpening;
+        public event EventHandler<EventArgs>? OnAdClosed;
+
+        public void LoadAd(AdRequest request) => _service.Load(
+            ad => { Content = ad; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
+            message => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(message)));
+
+        public void Hide() => IsHidden = true;
+
+        /// <summary>A click on the banner (the house ad opens and closes at once: there is nowhere to go).</summary>
+        public void Click()
+        {
+            OnAdOpening?.Invoke(this, EventArgs.Empty);
+            OnAdClosed?.Invoke(this, EventArgs.Empty);
+        }
+    }
+
+    public sealed class Interstitial : IInterstitialAd
+    {
+        private readonly OfflineAdService _service;
+
+        internal Interstitial(OfflineAdService service, string unitId)
+        {
+            _service = service;
+            UnitId = unitId;
+        }
+
+        public string UnitId { get; }
+        public HouseAd? Content { get; private set; }
+
+        public void LoadAd(AdRequest request) => _service.Load(ad => Content = ad, _ => { });
+
+        public bool IsLoaded() => Content != null;
+
+        public void Show()
+        {
+            if (Content == null) return;
+            _service.Showing = this;
+            _service.InterstitialsShown++;
+        }
+    }
+}

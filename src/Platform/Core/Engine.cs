@@ -1,0 +1,410 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using RoadBrawl.Platform.Ads;
+using RoadBrawl.Platform.Animation;
+using RoadBrawl.Platform.Assets;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Gui;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Physics;
+using RoadBrawl.Platform.Prefs;
+using RoadBrawl.Platform.Rendering;
+using RoadBrawl.Platform.Scenes;
+using RoadBrawl.Platform.UI;
+
+namespace RoadBrawl.Platform.Core;
+
+/// <summary>
+/// One running game: its clock, input, preferences, audio, physics, interface, scenes and random source.
+/// Nothing here is static, so two engines can run side by side (tests do).
+/// <see cref="Tick"/> runs one frame in the fixed order described on <see cref="Behaviour"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _physicsStep = new();
+    private readonly List<Behaviour> _frame = new();
+    private readonly List<Behaviour> _afterMove = new();
+    private readonly List<Behaviour> _interface = new();
+    private readonly List<Behaviour> _toStart = new();
+    private readonly List<GameObject> _objects = new();
+    private readonly List<(GameObject obj, double due)> _removals = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private bool _listsDirty;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Time = new EngineTime();
+        Log = new Log(() => Time.FrameCount);
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        Random = new GameRandom(options.Seed);
+        Messages = new MessageTable();
+        Routines = new RoutineRunner(this);
+        Settings = options.Settings ?? GameSettings.Load(options.AssetsRoot);
+        Assets = new AssetStore(this, options.AssetsRoot);
+        Prefs = new Preferences(options.PreferenceStore ?? new MemoryPreferenceStore(), Log);
+        Input = new InputState(this, options.InputDevice ?? new NullInputDevice());
+        Audio = new AudioSystem(this, options.AudioDevice ?? new NullAudioDevice());
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Gui = new ImmediateGui(this);
+        Renderer = options.Renderer;
+        Ads = options.Ads ?? new OfflineAdService(this, reachable: false);
+        Scenes = new SceneManager(this, options.BehaviourAssemblies);
+    }
+
+    public EngineOptions Options { get; }
+    public EngineTime Time { get; }
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public MessageTable Messages { get; }
+    public RoutineRunner Routines { get; }
+    public GameSettings Settings { get; }
+    public AssetStore Assets { get; }
+    public Preferences Prefs { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
+    public IRenderer? Renderer { get; set; }
+    public IAdService Ads { get; private set; }
+
+    /// <summary>Puts an advertising service in place (the host does this before the first scene starts).</summary>
+    public void UseAds(IAdService ads) => Ads = ads;
+    public SceneManager Scenes { get; }
+
+    /// <summary>Every object of the running scene, live or hidden, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Runs an action on the game thread at the next frame's input phase (for asset and ad callbacks).</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>One frame: see the order on <see cref="Behaviour"/>.</summary>
+    public void Tick(float realSeconds)
+    {
+        // 1. time
+        Time.BeginFrame(realSeconds);
+
+        // 2. input, posted callbacks, screen-space pointer events
+        Input.Poll();
+        while (_posted.TryDequeue(out var action)) action();
+        Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape), Input.ScreenSize));
+        if (!Ads.CapturesInput) Ui.DispatchPointers();
+
+        // 3. start
+        RunStarts();
+
+        // 4. physics steps, each followed by the trigger bookkeeping
+        float step = Time.FixedDeltaTime;
+        while (Time.TimeScale > 0 && Time.FixedAccumulator >= step - 1e-7)
+        {
+            Time.FixedAccumulator -= step;
+            Call(_physicsStep, static b => b.OnPhysicsStep());
+            Physics.Step(step);
+        }
+
+        // 5. frame step
+        Call(_frame, static b => b.OnFrame());
+
+        // 6. routines and delayed calls
+        Routines.Tick();
+
+        // 7. animation
+        Animation.Tick(Time.DeltaTime);
+
+        // 8. after-move
+        Call(_afterMove, static b => b.OnAfterMove());
+
+        // 9. interface passes, then drawing
+        Gui.BeginPass();
+        Call(_interface, static b => b.OnInterface());
+        Gui.EndPass();
+        Audio.Tick(Time.UnscaledDeltaTime);
+        Renderer?.Render(this);
+
+        // 10. end of frame
+        EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        if (_toStart.Count == 0) return;
+        // Behaviours created by a start hook start in the same phase, after the others.
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            var b = _toStart[i];
+            if (b.Started || !b.InLists) continue;
+            if (!b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            if (b.Hooks.Start) Guard(b, static x => x.OnStart());
+        }
+        _toStart.RemoveAll(static b => b.Started || !b.InLists);
+    }
+
+    private void Call(List<Behaviour> list, Action<Behaviour> hook)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.InLists || !b.Started || !b.IsActiveAndEnabled) continue;
+            Guard(b, hook);
+        }
+    }
+
+    /// <summary>Runs a hook; an exception in one behaviour is logged and the frame goes on.</summary>
+    internal void Guard(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception e) { Log.Error($"{b}: {e}"); }
+    }
+
+    private void EndFrame()
+    {
+        if (_removals.Count > 0)
+        {
+            double now = Time.GameTime;
+            for (int i = 0; i < _removals.Count; i++)
+            {
+                var (obj, due) = _removals[i];
+                if (due <= now || obj.IsRemoved) { RemoveNow(obj); _removals[i] = (obj, double.NegativeInfinity); }
+            }
+            _removals.RemoveAll(static r => double.IsNegativeInfinity(r.due));
+        }
+        if (_listsDirty) Compact();
+        Prefs.SaveIfChanged();
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void Compact()
+    {
+        _listsDirty = false;
+        _behaviours.RemoveAll(static b => !b.InLists);
+        _physicsStep.RemoveAll(static b => !b.InLists);
+        _frame.RemoveAll(static b => !b.InLists);
+        _afterMove.RemoveAll(static b => !b.InLists);
+        _interface.RemoveAll(static b => !b.InLists);
+        _objects.RemoveAll(static o => o.IsRemoved);
+    }
+
+    // ---- objects ----
+
+    /// <summary>A new empty object at the scene root (or under a parent), live at once.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name) { Scene = Scenes.Current };
+        if (parent != null) obj.Transform.SetParent(parent);
+        else Scenes.Current?.Roots.Add(obj);
+        MakeLive(obj);
+        return obj;
+    }
+
+    /// <summary>Makes a copy of an object (a scene object or a prefab) with all its children at a position.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation)
+    {
+        var copy = ObjectCopier.Copy(this, original);
+        copy.Scene = Scenes.Current;
+        Scenes.Current?.Roots.Add(copy);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        MakeLive(copy);
+        return copy;
+    }
+
+    /// <summary>Removes an object (and its children) at the end of the frame in which the delay is up.</summary>
+    public void Remove(GameObject obj, float delaySeconds = 0f)
+    {
+        if (obj.IsRemoved) return;
+        _removals.Add((obj, Time.GameTime + Math.Max(0f, delaySeconds)));
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && o.Tag == tag) into.Add(o);
+        }
+    }
+
+    /// <summary>An active object by name, or by a path such as "/HUD/PausePanel".</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.StartsWith('/'))
+        {
+            var o = Scenes.Current?.FindPath(nameOrPath);
+            return o != null && o.ActiveInHierarchy ? o : null;
+        }
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && o.Name == nameOrPath) return o;
+        }
+        return null;
+    }
+
+    // ---- lifecycle bookkeeping ----
+
+    /// <summary>Makes a freshly built object tree live: registers it, then runs the created hooks.</summary>
+    internal void MakeLive(GameObject root)
+    {
+        var created = new List<GameObject>();
+        Collect(root, created);
+        foreach (var o in created)
+        {
+            o.IsLive = true;
+            _objects.Add(o);
+            foreach (var c in o.ComponentList) Register(c);
+        }
+        foreach (var o in created) foreach (var c in o.ComponentList) c.OnAttached();
+        root.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Makes a whole loaded scene live at once, so that every created hook sees every object.</summary>
+    internal void MakeLive(IReadOnlyList<GameObject> roots)
+    {
+        var created = new List<GameObject>();
+        foreach (var r in roots) Collect(r, created);
+        foreach (var o in created)
+        {
+            o.IsLive = true;
+            _objects.Add(o);
+            foreach (var c in o.ComponentList) Register(c);
+        }
+        foreach (var o in created) foreach (var c in o.ComponentList) c.OnAttached();
+        foreach (var r in roots) r.RefreshActiveInHierarchy();
+    }
+
+    private static void Collect(GameObject o, List<GameObject> into)
+    {
+        into.Add(o);
+        foreach (var t in o.Transform.ChildList) Collect(t.GameObject, into);
+    }
+
+    private void Register(Component c)
+    {
+        if (c is not Behaviour b) return;
+        b.Hooks = HookSet.For(b.GetType());
+        b.InLists = true;
+        _behaviours.Add(b);
+        if (b.Hooks.PhysicsStep) _physicsStep.Add(b);
+        if (b.Hooks.Frame) _frame.Add(b);
+        if (b.Hooks.AfterMove) _afterMove.Add(b);
+        if (b.Hooks.Interface) _interface.Add(b);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        c.OnAttached();
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    internal void OnObjectActivated(GameObject o)
+    {
+        foreach (var c in o.ComponentList) Activate(c);
+    }
+
+    internal void OnObjectDeactivated(GameObject o)
+    {
+        Routines.StopAllOn(o);
+        foreach (var c in o.ComponentList) Deactivate(c);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (!b.Created)
+            {
+                b.Created = true;
+                if (b.Hooks.Created) Guard(b, static x => x.OnCreated());
+                if (b.IsRemoved || !b.GameObject.ActiveInHierarchy) return;
+            }
+            if (!b.Enabled || b.WasActiveAndEnabled) return;
+            b.WasActiveAndEnabled = true;
+            b.OnActivated();
+            if (b.Hooks.Enabled) Guard(b, static x => x.OnEnabled());
+            if (!b.Started) _toStart.Add(b);
+        }
+        else c.OnActivated();
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (!b.WasActiveAndEnabled) return;
+            b.WasActiveAndEnabled = false;
+            b.OnDeactivated();
+            if (b.Hooks.Disabled) Guard(b, static x => x.OnDisabled());
+        }
+        else c.OnDeactivated();
+    }
+
+    private void RemoveNow(GameObject obj)
+    {
+        if (obj.IsRemoved && !obj.IsLive) return;
+        var all = new List<GameObject>();
+        Collect(obj, all);
+        obj.MarkRemoved(); // deactivates the whole tree first
+        foreach (var o in all)
+        {
+            if (o != obj) o.MarkRemoved();
+            foreach (var c in o.ComponentList)
+            {
+                if (c is Behaviour b)
+                {
+                    if (b.Hooks.Removed && b.Created) Guard(b, static x => x.OnRemoved());
+                    b.InLists = false;
+                }
+                c.OnDetached();
+            }
+            o.IsLive = false;
+        }
+        if (obj.Transform.Parent == null) obj.Scene?.Roots.Remove(obj);
+        else obj.Transform.DetachFromParentSilently();
+        _listsDirty = true;
+    }
+
+    /// <summary>Drops the whole running scene: every object removed, routines and delayed calls gone.</summary>
+    internal void UnloadAll()
+    {
+        Routines.Clear();
+        _removals.Clear();
+        var roots = Scenes.Current?.Roots.ToArray() ?? Array.Empty<GameObject>();
+        foreach (var r in roots) RemoveNow(r);
+        _toStart.Clear();
+        Compact();
+        _objects.Clear();
+        Physics.Clear();
+        Ui.Clear();
+    }
+
+    public void Dispose()
+    {
+        Prefs.SaveIfChanged();
+        Audio.Dispose();
+    }
+}

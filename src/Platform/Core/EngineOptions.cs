@@ -1,0 +1,38 @@
+using RoadBrawl.Platform.Ads;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Prefs;
+using RoadBrawl.Platform.Rendering;
+
+namespace RoadBrawl.Platform.Core;
+
+/// <summary>What an engine is built from. Anything left null gets its headless stand-in.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The folder holding scenes/, prefabs/, controllers/ … (see <see cref="Assets.AssetLocator"/>).</summary>
+    public string AssetsRoot { get; set; } = "";
+
+    /// <summary>Where preferences are kept; null keeps them in memory only.</summary>
+    public IPreferenceStore? PreferenceStore { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    public IInputDevice? InputDevice { get; set; }
+
+    public IAudioDevice? AudioDevice { get; set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    public IAdService? Ads { get; set; }
+
+    /// <summary>Settings of the build (ad unit identifiers …); null reads assets/settings.json.</summary>
+    public GameSettings? Settings { get; set; }
+
+    /// <summary>Assemblies whose behaviour classes scene files may name (the game's).</summary>
+    public List<System.Reflection.Assembly> BehaviourAssemblies { get; } = new();
+
+    public List<ILogSink> LogSinks { get; } = new();
+
+    /// <summary>When true, a scene load that fails during play throws instead of keeping the running scene (tests).</summary>
+    public bool StrictScenes { get; set; }
+}

@@ -1,0 +1,3 @@
+namespace RoadBrawl.Platform.Core;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,59 @@
+using RoadBrawl.Platform.Core;
+
+namespace RoadBrawl.Platform.Prefs;
+
+/// <summary>
+/// Stored integers and floats by key; every read names its default. Changes are written to the
+/// store at the end of the frame that made them.
+/// </summary>
+public sealed class Preferences
+{
+    private readonly IPreferenceStore _store;
+    private readonly Log _log;
+    private readonly PreferenceData _data;
+    private bool _changed;
+
+    public Preferences(IPreferenceStore store, Log log)
+    {
+        _store = store;
+        _log = log;
+        _data = store.Load(log);
+    }
+
+    public IPreferenceStore Store => _store;
+
+    public int GetInt(string key, int defaultValue) => _data.Ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) => _data.Floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasKey(string key) => _data.Ints.ContainsKey(key) || _data.Floats.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (_data.Ints.TryGetValue(key, out var old) && old == value) return;
+        _data.Ints[key] = value;
+        _changed = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (_data.Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _data.Floats[key] = value;
+        _changed = true;
+    }
+
+    /// <summary>End of frame: writes the store when something changed. A failed write is logged and tried again next frame.</summary>
+    internal void SaveIfChanged()
+    {
+        if (!_changed) return;
+        try
+        {
+            _store.Save(_data);
+            _changed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Preferences could not be saved: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Reflection;
+using System.Text.Json;
+using RoadBrawl.Platform.Core;
+
+namespace RoadBrawl.Platform.Scenes;
+
+/// <summary>
+/// The build list, the running scene, and scene changes. A load asked for during a frame happens at
+/// that frame's end: the old scene is dropped, the new one is built and its objects start next frame.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string BuildListFile = "scenes/build.json";
+
+    private readonly Engine _engine;
+    private string? _pendingName;
+    private readonly List<string> _buildList = new();
+
+    internal SceneManager(Engine engine, List<Assembly> behaviourAssemblies)
+    {
+        _engine = engine;
+        Loader = new SceneLoader(engine, behaviourAssemblies);
+        var path = Path.Combine(engine.Options.AssetsRoot, BuildListFile);
+        if (File.Exists(path)) ReadBuildList(path);
+    }
+
+    internal SceneLoader Loader { get; }
+
+    public Scene? Current { get; private set; }
+
+    /// <summary>The running scene's name ("" before the first load).</summary>
+    public string CurrentName => Current?.Name ?? "";
+
+    /// <summary>The running scene's build position (-1 before the first load or for an unlisted scene).</summary>
+    public int CurrentBuildIndex => Current?.BuildIndex ?? -1;
+
+    public IReadOnlyList<string> BuildList => _buildList;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The scene that will replace the running one at the end of this frame, if any.</summary>
+    public string? PendingLoad => _pendingName;
+
+    public int BuildIndexOf(string name) => _buildList.IndexOf(name);
+
+    /// <summary>Asks for a scene by name; it replaces the running one at the end of the frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!SceneExists(name))
+        {
+            _engine.Log.Error($"Scene '{name}' does not exist (no {SceneLoader.ScenePath(name)})");
+            return;
+        }
+        _pendingName = name;
+    }
+
+    /// <summary>Asks for a scene by build position.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if ((uint)buildIndex >= (uint)_buildList.Count)
+        {
+            _engine.Log.Error($"No scene at build position {buildIndex} (the build list has {_buildList.Count})");
+            return;
+        }
+        _pendingName = _buildList[buildIndex];
+    }
+
+    /// <summary>Ends the program after this frame (the desktop host closes its window).</summary>
+    public void Quit() => QuitRequested = true;
+
+    public bool SceneExists(string name) => File.Exists(Path.Combine(_engine.Options.AssetsRoot, SceneLoader.ScenePath(name)));
+
+    /// <summary>Loads a scene now, replacing the running one (start-up and tests). Throws <see cref="AssetException"/> on a broken file.</summary>
+    public Scene LoadNow(string name)
+    {
+        _pendingName = null;
+        // Build first: a broken scene is refused before the running one is dropped.
+        var built = Loader.Build(name, BuildIndexOf(name));
+        _engine.UnloadAll();
+        Current = built.Scene;
+        _engine.MakeLive(built.Scene.Roots);
+        _engine.Log.Info($"Scene \"{name}\" loaded");
+        return built.Scene;
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pendingName == null) return;
+        var name = _pendingName;
+        _pendingName = null;
+        try
+        {
+            LoadNow(name);
+        }
+        catch (AssetException e)
+        {
+            // The running scene stays; the fault is the scene file's, not the player's.
+            _engine.Log.Error(e.Message);
+            if (_engine.Options.StrictScenes) throw;
+        }
+    }
+
+    private void ReadBuildList(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+                throw new AssetException(path, "$.scenes", "expected an array of scene names");
+            int i = 0;
+            foreach (var s in scenes.EnumerateArray())
+            {
+                if (s.ValueKind != JsonValueKind.String) throw new AssetException(path, $"$.scenes[{i}]", "expected a scene name");
+                _buildList.Add(s.GetString()!);
+                i++;
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new AssetException(path, "$", $"not valid JSON ({e.Message})");
+        }
+    }
+}
