@@ -1,4 +1,5 @@
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Rendering;
 
 namespace RoadBrawl.Platform.Gui;
 
@@ -14,4 +15,7 @@ public sealed class ImmediateGui
 
     /// <summary>After the frame's interface passes.</summary>
     internal void EndPass() { }
+
+    /// <summary>Paints what this frame shows, in order, on top of the 3D view (called by the renderer).</summary>
+    public void Paint(IPainter2D painter) { }
 }
