@@ -50,6 +50,7 @@ public sealed class Engine : IDisposable
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Gui = new ImmediateGui(this);
+        Rendering = new RenderWorld(this);
         Renderer = options.Renderer;
         Ads = options.Ads ?? new OfflineAdService(this, reachable: false);
         Scenes = new SceneManager(this, options.BehaviourAssemblies);
@@ -70,6 +71,7 @@ public sealed class Engine : IDisposable
     public AnimationSystem Animation { get; }
     public UiSystem Ui { get; }
     public ImmediateGui Gui { get; }
+    public RenderWorld Rendering { get; }
     public IRenderer? Renderer { get; set; }
     public IAdService Ads { get; private set; }
 
@@ -93,7 +95,11 @@ public sealed class Engine : IDisposable
         Input.Poll();
         while (_posted.TryDequeue(out var action)) action();
         Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape), Input.ScreenSize));
-        if (!Ads.CapturesInput) Ui.DispatchPointers();
+        if (!Ads.CapturesInput)
+        {
+            Ui.DispatchPointers();
+            Rendering.DispatchTaps();
+        }
 
         // 3. start
         RunStarts();
@@ -400,6 +406,7 @@ public sealed class Engine : IDisposable
         _objects.Clear();
         Physics.Clear();
         Ui.Clear();
+        Rendering.Clear();
     }
 
     public void Dispose()
