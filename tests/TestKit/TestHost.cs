@@ -16,7 +16,7 @@ public sealed class TestHost : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestHost(string? assetsRoot = null, IPreferenceStore? prefs = null, int seed = 1, bool adsReachable = true, float frameTime = Frame)
+    public TestHost(string? assetsRoot = null, IPreferenceStore? prefs = null, int seed = 1, bool adsReachable = true, float frameTime = Frame, System.Reflection.Assembly? testBehaviours = null)
     {
         FrameTime = frameTime;
         Input = new ScriptedInputDevice();
@@ -30,6 +30,7 @@ public sealed class TestHost : IDisposable
             StrictScenes = true,
         };
         options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
+        if (testBehaviours != null) options.BehaviourAssemblies.Add(testBehaviours);
         options.LogSinks.Add(LogLines);
         Engine = new Engine(options);
         Ads = new OfflineAdService(Engine, adsReachable);
