@@ -1,0 +1,334 @@
+using System.Collections;
+using System.Globalization;
+using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.UI;
+
+namespace RoadBrawl.Game.Level;
+
+/// <summary>
+/// The referee of one road level, on the object tagged "GameController": the fighter's health, the kill
+/// and rescue counts, the clock, win and loss, road progress on a win; and what the player sees of it —
+/// the four heads-up labels, the pause panel, the two result panels and the ways out of the level.
+/// Zombies report with <see cref="Killed"/>, bystanders with the message "Rescued", the fighter's hit
+/// reception with <see cref="SetPower_p1"/>.
+/// </summary>
+public class PowerBar : Behaviour
+{
+    // ---- the level's state (the scene gives the limits) ----
+    public float Timer;
+    private float time_;
+    public bool Time_Over;
+    public bool game_Over;
+    public bool Win_bool;
+    public bool Lose_bool;
+    public bool pause_bool;
+    public int playerHeartLife;
+    public int rescued_;
+    public int Killed_;
+    public int Total_Z;
+    public int Total_A;
+    public int Kill_Limit;
+    public int rescue_limit;
+
+    // ---- heads-up display and panels (set in the scene) ----
+    public Text? playerHeartLifeText;
+    public Text? z_Style;
+    public Text? pepl_Style;
+    public Text? timeText;
+    public Button? pauseBtn;
+    public GameObject? PausePanel;
+    public GameObject? MissionPassed;
+    public GameObject? MissionFailed;
+    public AudioSource? btnSound;
+
+    /// <summary>The level's background-music object, found by its tag at start when music is on.</summary>
+    public GameObject? bg_sound;
+
+    // ---- the current panel's buttons and figures, found by child position ----
+    private Button? menu;
+    private Button? restart;
+    private Button? resume;
+    private Button? nextLvl;
+    private Text? rescueText;
+    private Text? totalRescueText;
+    private Text? killerText;
+    private Text? totalKillerText;
+
+    // What the labels show now, so a text is only rebuilt when its figures change.
+    private int _shownHealth = int.MinValue, _shownKilled = int.MinValue, _shownTotalZ = int.MinValue;
+    private int _shownRescued = int.MinValue, _shownTotalA = int.MinValue;
+    private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
+    private readonly int[] _shownResult = { int.MinValue, int.MinValue, int.MinValue, int.MinValue };
+
+    /// <summary>Remaining time in seconds.</summary>
+    public float RemainingTime => time_;
+
+    protected override void OnStart()
+    {
+        SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
+        Time.TimeScale = 1f;
+        pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
+        pausePaneFuntiionality();
+        Time_Over = false;
+        time_ = Timer;
+        if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
+        {
+            bg_sound = FindWithTag("Bg_Sound");
+            bg_sound?.GetComponent<AudioSource>()?.Play();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Killed_ >= Kill_Limit && rescued_ == rescue_limit && !game_Over)
+        {
+            SetText(z_Style, Num(Total_Z) + "/" + Num(Total_Z));
+            SetText(pepl_Style, Num(rescued_) + "/" + Num(Total_A));
+            uWin();
+        }
+        if (time_ > 0f)
+        {
+            time_ -= Time.DeltaTime;
+        }
+        else if (!Time_Over)
+        {
+            time_ = 0f;
+            Time_Over = true;
+            SetText(timeText, "Time:  00:" + "00");
+            uLose();
+        }
+    }
+
+    protected override void OnInterface()
+    {
+        if (pause_bool) Pause_Screen();
+        else if (!game_Over) { Player_PowerBar(); ClockLabel(); }
+        else if (Win_bool) YouWin();
+        else if (Lose_bool) YouLose();
+    }
+
+    // ---- reports from the level ----
+
+    /// <summary>A bystander reached safety (sent by name as "Rescued").</summary>
+    public virtual void Rescued() => rescued_++;
+
+    /// <summary>A zombie died; counts up to one past the level's total.</summary>
+    public virtual void Killed()
+    {
+        if (Killed_ <= Total_Z) Killed_++;
+    }
+
+    /// <summary>An enemy strike landed on the fighter.</summary>
+    public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
+
+    public virtual void uWin()
+    {
+        GameWonFuntionality();
+        game_Over = true;
+        Win_bool = true;
+        Admanager.instance?.showBanner();
+        int road = SceneNames.RoadIndex(Scenes.CurrentName);
+        if (road >= 0 && Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) == road)
+            Prefs.SetInt(PrefKeys.Level, road + 1);
+    }
+
+    public virtual void uLose()
+    {
+        GameOverFuntionality();
+        game_Over = true;
+        Lose_bool = true;
+        Admanager.instance?.showBanner();
+    }
+
+    public virtual void ClearPref()
+    {
+        Prefs.SetInt(PrefKeys.Round, 0);
+        Prefs.SetInt(PrefKeys.Win, 0);
+        Prefs.SetInt(PrefKeys.Lose, 0);
+    }
+
+    /// <summary>Opens the arena stage after this level's build position (no code calls it; a scene may).</summary>
+    public virtual void LevelUnlock()
+    {
+        int p = Scenes.CurrentBuildIndex;
+        if (p <= 4) Prefs.SetInt(PrefKeys.Stage(p - 1), 1);
+        ClearPref();
+    }
+
+    // ---- panels ----
+
+    public virtual void pausePaneFuntiionality()
+    {
+        if (PausePanel == null) { Log.Warn("PowerBar: no pause panel"); return; }
+        var box = PausePanel.Transform.GetChild(0);
+        menu = ButtonAt(box, 0);
+        restart = ButtonAt(box, 1);
+        resume = ButtonAt(box, 2);
+        menu?.OnClick.AddListener(SceneMenu);
+        restart?.OnClick.AddListener(SceneRestart);
+        resume?.OnClick.AddListener(SceneReumse);
+    }
+
+    public virtual void GameWonFuntionality() => BindResultPanel(MissionPassed);
+
+    public virtual void GameOverFuntionality() => BindResultPanel(MissionFailed);
+
+    private void BindResultPanel(GameObject? panel)
+    {
+        if (panel == null) { Log.Warn("PowerBar: no result panel"); return; }
+        var box = panel.Transform.GetChild(0);
+        menu = ButtonAt(box, 0);
+        restart = ButtonAt(box, 1);
+        nextLvl = ButtonAt(box, 2);
+        menu?.OnClick.AddListener(SceneMenu);
+        restart?.OnClick.AddListener(SceneRestart);
+        nextLvl?.OnClick.AddListener(SceneMap);
+        rescueText = box.GetChild(3).GetChild(0).GameObject.GetComponent<Text>();
+        totalRescueText = box.GetChild(3).GetChild(1).GameObject.GetComponent<Text>();
+        killerText = box.GetChild(4).GetChild(0).GameObject.GetComponent<Text>();
+        totalKillerText = box.GetChild(4).GetChild(1).GameObject.GetComponent<Text>();
+        Array.Fill(_shownResult, int.MinValue);
+    }
+
+    private static Button? ButtonAt(Transform box, int index) => box.GetChild(index).GameObject.GetComponent<Button>();
+
+    public virtual void OnclickPauseBtn()
+    {
+        Admanager.instance?.showBanner();
+        SoundClick();
+        pause_bool = true;
+        Time.TimeScale = 0f;
+    }
+
+    public virtual void SceneReumse()
+    {
+        SoundClick();
+        Admanager.instance?.hideBanner();
+        pause_bool = false;
+        Win_bool = false;
+        PausePanel?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public virtual void SceneMenu() => StartRoutine(LoadMenuScence());
+
+    public virtual void SceneRestart() => StartRoutine(ReloadScence());
+
+    public virtual void SceneMap() => StartRoutine(LoadMapScene());
+
+    public IEnumerator LoadMenuScence() => WaitThenLoad.ByName(this, 0.15f, SceneNames.Main, LeaveLevel);
+
+    public IEnumerator LoadMapScene() => WaitThenLoad.ByName(this, 0.15f, SceneNames.Map, LeaveLevel);
+
+    public IEnumerator ReloadScence() =>
+        WaitThenLoad.ByBuildIndex(this, 0.15f, () => Scenes.CurrentBuildIndex, () => { LeaveLevelSilently(); ClearPref(); SoundClick(); });
+
+    private void LeaveLevel()
+    {
+        LeaveLevelSilently();
+        SoundClick();
+    }
+
+    private void LeaveLevelSilently()
+    {
+        Time.TimeScale = 1f;
+        Win_bool = false;
+        Lose_bool = false;
+        Admanager.instance?.hideBanner();
+    }
+
+    public virtual void SoundClick()
+    {
+        if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.Play();
+    }
+
+    // ---- refreshes chosen by the interface pass ----
+
+    public virtual void Pause_Screen() => PausePanel?.SetActive(true);
+
+    public virtual void Player_PowerBar()
+    {
+        if (playerHeartLife != _shownHealth)
+        {
+            _shownHealth = playerHeartLife;
+            SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
+        }
+        if (Killed_ <= Total_Z && (Killed_ != _shownKilled || Total_Z != _shownTotalZ))
+        {
+            _shownKilled = Killed_;
+            _shownTotalZ = Total_Z;
+            SetText(z_Style, Num(Killed_) + "/" + Num(Total_Z));
+        }
+        if (rescued_ != _shownRescued || Total_A != _shownTotalA)
+        {
+            _shownRescued = rescued_;
+            _shownTotalA = Total_A;
+            SetText(pepl_Style, Num(rescued_) + "/" + Num(Total_A));
+        }
+    }
+
+    public virtual void YouWin()
+    {
+        Time.TimeScale = 0f;
+        MissionPassed?.SetActive(true);
+        ShowResult(rescued_, Total_A, Total_Z, Total_Z);
+    }
+
+    public virtual void YouLose()
+    {
+        Time.TimeScale = 0f;
+        MissionFailed?.SetActive(true);
+        ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
+    }
+
+    private void ShowResult(int rescued, int totalRescued, int killed, int totalKilled)
+    {
+        ShowFigure(0, rescueText, rescued);
+        ShowFigure(1, totalRescueText, totalRescued);
+        ShowFigure(2, killerText, killed);
+        ShowFigure(3, totalKillerText, totalKilled);
+    }
+
+    private void ShowFigure(int slot, Text? label, int value)
+    {
+        if (_shownResult[slot] == value) return;
+        _shownResult[slot] = value;
+        SetText(label, Num(value));
+    }
+
+    /// <summary>The clock label "Time:  mm:ss" from the remaining time.</summary>
+    private void ClockLabel()
+    {
+        var (m, s) = ClockParts(time_);
+        if (m == _shownMinutes && s == _shownSeconds) return;
+        _shownMinutes = m;
+        _shownSeconds = s;
+        SetText(timeText, ClockText(m, s));
+    }
+
+    /// <summary>
+    /// Minutes and seconds shown for a remaining time: whole minutes, and the remainder rounded half to even.
+    /// A remainder that rounds up to 60 carries into the minutes (119.6 s reads 02:00), and the one frame in
+    /// which the time has dipped below zero reads 00:00.
+    /// </summary>
+    public static (int Minutes, int Seconds) ClockParts(float t)
+    {
+        if (t < 0f) t = 0f;
+        int m = (int)MathF.Floor(t / 60f);
+        int s = (int)Math.Round(t % 60f, MidpointRounding.ToEven);
+        if (s >= 60) { s -= 60; m++; }
+        return (m, s);
+    }
+
+    public static string ClockText(int minutes, int seconds) =>
+        "Time:  " + (minutes < 10 ? "0" : "") + Num(minutes) + ":" + (seconds < 10 ? "0" : "") + Num(seconds);
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label != null) label.text = value;
+    }
+}

@@ -1,0 +1,22 @@
+namespace RoadBrawl.Game.Shell;
+
+/// <summary>The scenes the game moves between, by the names the code uses.</summary>
+public static class SceneNames
+{
+    /// <summary>The start-up splash the program opens first (build position 0).</summary>
+    public const string Splash = "Splash";
+    public const string Main = "Main";
+    public const string Map = "Map";
+    public const string StoryBoard = "StoryBoard";
+    public const string Testing = "Testing";
+
+    /// <summary>Road levels and arena stages: "Level" followed by the digit.</summary>
+    public const string LevelPrefix = "Level";
+
+    public static string Level(int n) => LevelPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The road index of "Level0" … "Level4", or -1 for any other scene.</summary>
+    public static int RoadIndex(string sceneName) =>
+        sceneName.Length == LevelPrefix.Length + 1 && sceneName.StartsWith(LevelPrefix, StringComparison.Ordinal)
+        && sceneName[^1] is >= '0' and <= '4' ? sceneName[^1] - '0' : -1;
+}
