@@ -30,7 +30,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 if (ints.ValueKind != JsonValueKind.Object) throw new FormatException("\"ints\" is not an object");
                 foreach (var p in ints.EnumerateObject())
-                    data.Ints[p.Name] = p.Value.TryGetInt32(out var v) ? v : throw new FormatException($"\"ints.{p.Name}\" is not a 32-bit integer");
+                    data.Ints[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v) ? v : throw new FormatException($"\"ints.{p.Name}\" is not a 32-bit integer");
             }
             if (root.TryGetProperty("floats", out var floats))
             {

@@ -12,6 +12,7 @@ public sealed class Preferences
     private readonly Log _log;
     private readonly PreferenceData _data;
     private bool _changed;
+    private bool _saveFailing;
 
     public Preferences(IPreferenceStore store, Log log)
     {
@@ -42,7 +43,7 @@ public sealed class Preferences
         _changed = true;
     }
 
-    /// <summary>End of frame: writes the store when something changed. A failed write is logged and tried again next frame.</summary>
+    /// <summary>End of frame: writes the store when something changed. A failed write is logged once and tried again at the next frame.</summary>
     internal void SaveIfChanged()
     {
         if (!_changed) return;
@@ -50,10 +51,14 @@ public sealed class Preferences
         {
             _store.Save(_data);
             _changed = false;
+            if (_saveFailing) _log.Info("Preferences saved again");
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Preferences could not be saved: {e.Message}");
+            // Kept in memory and tried again at the end of the next frame that changes something; said once.
+            if (!_saveFailing) _log.Warn($"Preferences could not be saved: {e.Message}");
+            _saveFailing = true;
         }
     }
 }
