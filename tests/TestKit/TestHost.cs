@@ -73,6 +73,22 @@ public sealed class TestHost : IDisposable
         throw new TimeoutException($"Not reached within {maxFrames} frames: {what ?? "condition"}");
     }
 
+    /// <summary>
+    /// Steps until the condition holds, giving worker threads (asset decoding, the ad service) real time
+    /// between frames; fails after the time budget.
+    /// </summary>
+    public TestHost UntilWorkersDone(Func<bool> condition, float seconds = 5f, string? what = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Not reached within {seconds} s: {what ?? "condition"}");
+            Thread.Sleep(1);
+            Engine.Tick(FrameTime);
+        }
+        return this;
+    }
+
     public GameObject Object(string path) =>
         (path.StartsWith('/') ? Engine.Scenes.Current?.FindPath(path) : Engine.Find(path))
         ?? throw new InvalidOperationException($"No object '{path}' in scene '{Engine.Scenes.CurrentName}'");

@@ -1,0 +1,85 @@
+using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Ads;
+using RoadBrawl.TestKit;
+
+namespace RoadBrawl.Game.Tests.Shell;
+
+public sealed class AdmanagerTests : IDisposable
+{
+    private readonly TinyAssets _assets = new("Menu");
+
+    public AdmanagerTests()
+    {
+        _assets.Scene("Menu", """{ "objects": [ { "name": "Ads", "components": [ { "type": "Admanager" } ] } ] }""");
+        _assets.Write("ads/house.json", """{ "bannerText": "More roads soon", "interstitialTitle": "RoadBrawl", "interstitialText": "Five roads" }""");
+    }
+
+    public void Dispose() => _assets.Dispose();
+
+    private TestHost Start(bool reachable)
+    {
+        var host = new TestHost(_assets.Root, adsReachable: reachable);
+        host.Load("Menu").Step();
+        return host;
+    }
+
+    private static void Settle(TestHost host, Func<bool> until) => host.UntilWorkersDone(until, 5f, "the ad service answered");
+
+    [Fact]
+    public void The_newest_glue_is_the_shared_instance_and_requests_one_interstitial()
+    {
+        using var host = Start(reachable: true);
+        var glue = host.Component<Admanager>("Ads");
+        Assert.Same(glue, Admanager.instance);
+        Assert.NotNull(glue.interstitial);
+        Settle(host, () => glue.interstitial!.IsLoaded());
+    }
+
+    [Fact]
+    public void Two_banners_then_hide_hides_only_the_second()
+    {
+        using var host = Start(reachable: true);
+        var glue = host.Component<Admanager>("Ads");
+        glue.showBanner();
+        var first = glue.bannerView!;
+        glue.showBanner();
+        var second = glue.bannerView!;
+        Settle(host, () => first.IsVisible && second.IsVisible);
+        glue.hideBanner();
+        Assert.True(first.IsVisible);
+        Assert.False(second.IsVisible);
+        Assert.Equal(2, host.LogLines.Count("HandleAdLoaded event received"));
+    }
+
+    [Fact]
+    public void An_interstitial_shown_twice_after_one_load_shows_again_without_a_new_request()
+    {
+        using var host = Start(reachable: true);
+        var glue = host.Component<Admanager>("Ads");
+        var ad = glue.interstitial!;
+        Settle(host, () => ad.IsLoaded());
+        glue.ShowInterstitial();
+        Assert.NotNull(host.Ads.Showing);
+        host.Tap(Platform.Input.Key.Escape); // the card closes on the back key
+        Assert.Null(host.Ads.Showing);
+        glue.ShowInterstitial();
+        Assert.Equal(2, host.Ads.InterstitialsShown);
+        Assert.Same(ad, glue.interstitial);
+    }
+
+    [Fact]
+    public void Without_network_every_call_returns_at_once_and_only_failures_are_logged()
+    {
+        using var host = Start(reachable: false);
+        var glue = host.Component<Admanager>("Ads");
+        glue.hideBanner(); // before any banner: nothing
+        glue.ShowInterstitial();
+        glue.showBanner();
+        glue.hideBanner();
+        host.Step(3);
+        Assert.Null(host.Ads.Showing);
+        Assert.Equal(0, host.Ads.VisibleBannerCount);
+        Assert.Contains("HandleFailedToReceiveAd event received with message: No network connection", host.LogLines.Lines.Select(l => l.Message));
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Message.StartsWith("HandleAdLoaded"));
+    }
+}
