@@ -189,6 +189,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (owner.FreeMusic.Count > 0)
         {
             music = owner.FreeMusic.Pop();
+            music.Looping = true; // a stream switched to play out once comes back looping
             return true;
         }
         music = default;
