@@ -18,6 +18,6 @@ internal sealed record Pose(
     public static readonly Pose Run = new(18, 8, -45, 20, 55, 120, -40, -85, 55, 0);
     public static readonly Pose Shamble = new(28, 20, 75, 85, 88, 95, -18, -8, 14, 4);
     public static readonly Pose Lunge = new(35, 25, 95, 100, 100, 110, -35, -25, 30, 10);
-    public static readonly Pose Cheer = new(0, -8, 165, 175, 160, 175, -10, -5, 10, 5);
+    public static readonly Pose Cheer = new(0, -8, -145, -160, 145, 165, -10, -5, 10, 5);
     public static readonly Pose Stumble = new(-25, -20, 130, 160, 20, 40, -30, -50, 25, 20);
 }

@@ -34,15 +34,16 @@ internal sealed class Shape
     public static Shape Circle(float cx, float cy, float r) =>
         new(cx - r, cy - r, cx + r, cy + r, (px, py) => MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r);
 
-    public static Shape Ellipse(float cx, float cy, float rx, float ry)
-    {
-        float m = MathF.Min(rx, ry);
-        return new(cx - rx, cy - ry, cx + rx, cy + ry, (px, py) =>
+    public static Shape Ellipse(float cx, float cy, float rx, float ry) =>
+        new(cx - rx, cy - ry, cx + rx, cy + ry, (px, py) =>
         {
-            float u = (px - cx) / rx, v = (py - cy) / ry;
-            return (MathF.Sqrt(u * u + v * v) - 1) * m;
+            // A close estimate of the true distance (the plain scaled circle underrates it along the long
+            // axis, which would cut soft edges short at the bounding box).
+            float x = px - cx, y = py - cy;
+            float k0 = MathF.Sqrt(x * x / (rx * rx) + y * y / (ry * ry));
+            float k1 = MathF.Sqrt(x * x / (rx * rx * rx * rx) + y * y / (ry * ry * ry * ry));
+            return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1) / k1;
         });
-    }
 
     /// <summary>A thick line with round ends (limbs, poles, strokes).</summary>
     public static Shape Capsule(float ax, float ay, float bx, float by, float r) => Capsule(ax, ay, bx, by, r, r);

@@ -219,7 +219,7 @@ internal static class MapArt
                 Art.RimFigure(c, street, Art.Zombie, -1.4f, 15f, 1, Pose.Shamble, rim, width: 1.5f);
                 break;
         }
-        Art.RimFigure(c, street, Art.Hero, 2.3f, 6.4f, -1, road % 2 == 0 ? Pose.Guard : Pose.Walk, rim, metres: 1.9f);
+        Art.RimFigure(c, street, Art.Hero, 3.0f, 6.6f, -1, road % 2 == 0 ? Pose.Guard : Pose.Walk, rim, metres: 1.9f);
         if (mood.Rain) street.PaintRain();
         Art.Vignette(c, 0.55f);
 

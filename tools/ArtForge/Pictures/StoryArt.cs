@@ -24,7 +24,7 @@ internal static class StoryArt
     private static readonly Mood Sunrise = Mood.Night with
     {
         SkyTop = Rgba.Hex("#0d1433"), SkyMid = Rgba.Hex("#4a3f7a"), SkyHorizon = Rgba.Hex("#ffb061"),
-        Sun = Rgba.Hex("#fff0b0"), SunSize = 0.1f, SunRise = 0.05f, SunX = 0.5f, Moon = false, Stars = true,
+        Sun = Rgba.Hex("#fff0b0"), SunSize = 0.075f, SunRise = 0.25f, SunX = 0.5f, Moon = false, Stars = true,
         Haze = Rgba.Hex("#5a4a78"), LampsOn = false, Clouds = 0.3f, CloudColor = Rgba.Hex("#ff9a7080"),
         Road = Rgba.Hex("#4a4262"),
     };
