@@ -95,7 +95,6 @@ public sealed class Animation : Component, IEventReceiver
 
     private bool Start(string clipName, float fade)
     {
-        _started = true;
         var clip = GetClip(clipName);
         if (clip == null)
         {
@@ -111,6 +110,7 @@ public sealed class Animation : Component, IEventReceiver
             _fadeDuration = fade;
         }
         else _leaving = null;
+        _started = true;
         _current = clip;
         _time = 0;
         _first = true;

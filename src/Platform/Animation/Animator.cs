@@ -154,8 +154,7 @@ public sealed class Animator : Component, IEventReceiver
     {
         var p = Player();
         if (p == null) return;
-        var system = Engine.Animation;
-        _rig ??= PoseRig.Bind(Transform, p.Controller.ClipArray, (clip, bone) => system.WarnMissingBone(clip, bone, GameObject));
+        _rig ??= BindRig(p.Controller);
         p.Advance(dt * Math.Max(0f, Speed));
 
         var states = p.Controller.Layer.StateArray;
@@ -174,6 +173,14 @@ public sealed class Animator : Component, IEventReceiver
             if (s.Clip != null) ClipTiming.FireEvents(s.Clip, s.Loop, span.From, span.To, span.First, this);
             if (!IsLive) return;
         }
+    }
+
+    /// <summary>Bones are looked up once, at the first step (a separate method, so the frame path makes no closure).</summary>
+    private PoseRig BindRig(AnimatorController controller)
+    {
+        var system = Engine.Animation;
+        var owner = GameObject;
+        return PoseRig.Bind(Transform, controller.ClipArray, (clip, bone) => system.WarnMissingBone(clip, bone, owner));
     }
 
     /// <summary>The controller run, made (or remade, when <see cref="Controller"/> was changed) on first use.</summary>
