@@ -230,4 +230,42 @@ public sealed class AnimatorTests
         host.Step(8);
         Near(0.5f, a.GetCurrentStateInfo().NormalizedTime);
     }
+
+    [Fact]
+    public void A_copy_of_an_animated_object_runs_its_own_state_and_moves_its_own_bones()
+    {
+        using var host = Rig();
+        var original = host.Object("/Fighter");
+        host.Fighter().SetInteger("Anim", 9);
+        host.Step(20);
+        var copy = host.Engine.Instantiate(original, new System.Numerics.Vector3(5, 0, 0), System.Numerics.Quaternion.Identity);
+        var b = copy.GetComponent<Animator>()!;
+        Assert.Equal("Idle", b.CurrentStateName); // a copy starts afresh from the defaults
+        Assert.Equal(1, b.GetInteger("Anim"));
+
+        b.SetFloat("y", 1f);
+        host.Step(9);
+        Assert.Equal("Crouch", b.CurrentStateName);
+        Assert.Equal("Walk", host.Fighter().CurrentStateName);
+        Near(new(0, 0.75f, 0), copy.Transform.Find("Body/Hips")!.LocalPosition);
+        Assert.Equal(2, host.Engine.Animation.AnimatorCount);
+    }
+
+    [Fact]
+    public void An_animator_switched_off_in_the_scene_holds_until_switched_on()
+    {
+        using var assets = new ScratchAssets();
+        File.Copy(Path.Combine(Root, "controllers", "Brawler.json"), Path.Combine(Directory.CreateDirectory(Path.Combine(assets.Root, "controllers")).FullName, "Brawler.json"));
+        File.Copy(Path.Combine(Root, "clips", "Walk.json"), Path.Combine(Directory.CreateDirectory(Path.Combine(assets.Root, "clips")).FullName, "Walk.json"));
+        assets.Write("scenes/S.json", """
+            { "objects": [ { "name": "Fighter", "components": [ { "type": "Animator", "enabled": false, "Controller": "controllers/Brawler.json" } ] } ] }
+            """);
+        using var host = assets.Host().Load("S");
+        var a = host.Fighter();
+        host.Step(8);
+        Assert.Equal(0f, a.GetCurrentStateInfo().NormalizedTime);
+        a.Enabled = true;
+        host.Step(8);
+        Near(0.25f, a.GetCurrentStateInfo().NormalizedTime);
+    }
 }
