@@ -193,7 +193,7 @@ public sealed class PhysicsWorld
             {
                 // Already touching: the sweep gives no normal, so ask the contact itself which way is out.
                 if (hitProxy is not ColliderProxy hp
-                    || !NarrowPhase.MprEpa(shape, hp.Shape, upright, hp.Orientation, jp, hp.Position, out _, out _, out var cn, out float depth)
+                    || !NarrowPhase.Collision(shape, hp.Shape, upright, hp.Orientation, jp, hp.Position, out _, out _, out var cn, out float depth)
                     || cn.LengthSquared() < 1e-12f)
                     break;
                 Vector3 contact = cn;
@@ -237,7 +237,10 @@ public sealed class PhysicsWorld
         return flags;
     }
 
-    /// <summary>Pushes a capsule that starts inside solids out of them (something moved into the mover, or it was placed there).</summary>
+    /// <summary>
+    /// Pushes a capsule out of solids it starts inside or closer than half the skin to (something moved
+    /// into the mover, or it was placed there), so that every sweep starts clear of contact.
+    /// </summary>
     private void PushOut(ref Vector3 pos, in ShapeSupport shape, ref CollisionFlags flags)
     {
         var upright = JQuaternion.Identity;
@@ -253,9 +256,10 @@ public sealed class PhysicsWorld
             {
                 if (_candidates[i] is not ColliderProxy p || !Accepts(p.Owner)) continue;
                 jp = pos;
-                if (!NarrowPhase.MprEpa(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out var n, out float depth)) continue;
+                // Signed: positive is overlap, negative the gap between separated shapes.
+                if (!NarrowPhase.Collision(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out var n, out float depth)) continue;
                 Vector3 normal = n;
-                if (depth <= 1e-5f || normal.LengthSquared() < 1e-12f) continue;
+                if (depth <= -0.5f * Skin || normal.LengthSquared() < 1e-12f) continue;
                 var surface = -Vector3.Normalize(normal);
                 pos += surface * (depth + Skin);
                 flags |= Classify(surface);
