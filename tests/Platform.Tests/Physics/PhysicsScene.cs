@@ -29,7 +29,15 @@ internal sealed class PhysicsScene : IDisposable
         _assets = Path.Combine(Path.GetTempPath(), "roadbrawl-physics-" + Guid.NewGuid().ToString("N"));
         WriteAssets(_assets, sceneName, sceneJson);
         Host = new TestHost(_assets, frameTime: StepTime);
-        Host.Load(sceneName);
+        try
+        {
+            Host.Load(sceneName);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public TestHost Host { get; }
