@@ -128,6 +128,8 @@ public sealed class PhysicsWorld
         {
             if (_candidates[i] is not ColliderProxy p) continue;
             if (!includeTriggers && p.Owner.IsTrigger) continue;
+            var other = p.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(box, other)) continue;
             if (NarrowPhase.Overlap(sphere, p.Shape, identity, p.Orientation, c, p.Position)) results.Add(p.Owner);
         }
         _candidates.Clear();
@@ -255,9 +257,21 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _candidates.Count; i++)
             {
                 if (_candidates[i] is not ColliderProxy p || !Accepts(p.Owner)) continue;
+                var other = p.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(box, other)) continue;
                 jp = pos;
-                // Signed: positive is overlap, negative the gap between separated shapes.
-                if (!NarrowPhase.Collision(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out var n, out float depth)) continue;
+                // Depth is signed: positive is overlap, negative the gap between separated shapes. The
+                // distance test is cheap and answers for the usual case, standing a skin clear of the ground.
+                JVector n;
+                float depth;
+                if (NarrowPhase.Distance(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out float gap))
+                {
+                    if (gap >= 0.5f * Skin) continue;
+                    depth = -gap;
+                }
+                else if (!NarrowPhase.MprEpa(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out depth)
+                         && !NarrowPhase.Collision(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out depth))
+                    continue;
                 Vector3 normal = n;
                 if (depth <= -0.5f * Skin || normal.LengthSquared() < 1e-12f) continue;
                 var surface = -Vector3.Normalize(normal);
@@ -303,6 +317,8 @@ public sealed class PhysicsWorld
                 var b = pb.Owner;
                 if (b == a || ReferenceEquals(b.GameObject, a.GameObject)) continue;
                 if (b.IsTrigger && b.Id < a.Id) continue; // two triggers: the one with the lower id finds the pair
+                var other = pb.WorldBoundingBox; // the tree's boxes are padded: check the exact ones first
+                if (JBoundingBox.Disjoint(box, other)) continue;
                 if (!NarrowPhase.Overlap(pa.Shape, pb.Shape, pa.Orientation, pb.Orientation, pa.Position, pb.Position)) continue;
                 ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, Key(a, b), out bool known);
                 if (known)
