@@ -36,6 +36,12 @@ public sealed class CharacterController : Collider
         set { _height = value; ShapeChanged(); }
     }
 
+    /// <summary>
+    /// The highest ledge (a kerb, a step) the mover walks up onto instead of stopping at, before the object's
+    /// Y scale. 0 stops it at every ledge.
+    /// </summary>
+    public float StepOffset { get; set; } = 0.3f;
+
     /// <summary>A mover is always solid; asking for a trigger is a set-up mistake.</summary>
     public override bool IsTrigger
     {

@@ -153,7 +153,11 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- character movers
 
-    /// <summary>Move and slide: sweep the mover's capsule, stop a skin short of what it meets, slide along it.</summary>
+    /// <summary>
+    /// Move and slide: sweep the mover's capsule, stop a skin short of what it meets, slide along it.
+    /// When something low blocks the way (a kerb, a step), the move is tried again lifted by the mover's
+    /// step height and set down on top; that is kept only if it lands on ground and gets further.
+    /// </summary>
     internal CollisionFlags MoveCharacter(CharacterController mover, Vector3 motion)
     {
         var self = mover.Proxy!;
@@ -161,7 +165,6 @@ public sealed class PhysicsWorld
         EnsureSynced();
         if (self.Measure()) _tree.Update(self);
         var shape = self.Shape;
-        float radius = shape.Radius, half = shape.Half.Y;
         Vector3 start = self.Position;
         Vector3 pos = start;
         var flags = CollisionFlags.None;
@@ -171,8 +174,52 @@ public sealed class PhysicsWorld
         _includeTriggers = false;
 
         PushOut(ref pos, shape, ref flags);
+        var from = pos;
+        var fromFlags = flags;
+        Slide(ref pos, motion, shape, ref flags);
 
+        float step = MathF.Max(0f, mover.StepOffset) * MathF.Abs(mover.Transform.LossyScale.Y);
+        var across = new Vector3(motion.X, 0f, motion.Z);
+        float wanted = across.Length();
+        if (step > 0f && motion.Y <= 0f && wanted > 1e-5f && Along(pos - from, across, wanted) < wanted * 0.99f)
+        {
+            var lifted = from;
+            var liftedFlags = fromFlags;
+            Slide(ref lifted, new Vector3(0f, step, 0f), shape, ref liftedFlags);
+            float rise = lifted.Y - from.Y;
+            liftedFlags &= ~CollisionFlags.Above; // a ceiling met while lifting is not part of the move
+            Slide(ref lifted, across, shape, ref liftedFlags);
+            var landing = CollisionFlags.None;
+            Slide(ref lifted, new Vector3(0f, -(rise - motion.Y), 0f), shape, ref landing);
+            if ((landing & CollisionFlags.Below) != 0 && Along(lifted - from, across, wanted) > Along(pos - from, across, wanted) + 1e-4f)
+            {
+                pos = lifted;
+                flags = liftedFlags | landing;
+            }
+        }
+        _ignore = null;
+
+        var moved = pos - start;
+        if (moved != Vector3.Zero)
+        {
+            mover.Transform.Position += moved;
+            if (self.Measure()) _tree.Update(self);
+        }
+        float dt = InFixedStep ? _engine.Time.FixedDeltaTime : _engine.Time.DeltaTime;
+        mover.Velocity = dt > 0f ? moved / dt : Vector3.Zero;
+        mover.CollisionFlags = flags;
+        mover.IsGrounded = (flags & CollisionFlags.Below) != 0;
+        return flags;
+    }
+
+    /// <summary>How far a displacement went along the wanted level direction.</summary>
+    private static float Along(Vector3 moved, Vector3 across, float length) => (moved.X * across.X + moved.Z * across.Z) / length;
+
+    /// <summary>Sweeps an upright capsule along a motion, sliding along what it meets (up to a few surfaces).</summary>
+    private void Slide(ref Vector3 pos, Vector3 motion, in ShapeSupport shape, ref CollisionFlags flags)
+    {
         var upright = JQuaternion.Identity;
+        float radius = shape.Radius, half = shape.Half.Y;
         Vector3 remaining = motion;
         Vector3 lastSurface = default;
         bool slid = false;
@@ -211,7 +258,9 @@ public sealed class PhysicsWorld
             }
             flags |= Classify(surface);
 
-            // Slide: keep only the part of the rest of the motion that runs along the surface.
+            // Ground holds the mover: what is left of a fall stops there rather than sliding down the
+            // slope or off an edge. Then slide: keep only the part of the rest that runs along the surface.
+            if (surface.Y >= GroundNormalY && remaining.Y < 0f) remaining.Y = 0f;
             float into = Vector3.Dot(remaining, surface);
             if (into < 0f) remaining -= surface * into;
             if (slid && Vector3.Dot(remaining, lastSurface) < 0f)
@@ -224,19 +273,6 @@ public sealed class PhysicsWorld
             lastSurface = surface;
             slid = true;
         }
-        _ignore = null;
-
-        var moved = pos - start;
-        if (moved != Vector3.Zero)
-        {
-            mover.Transform.Position += moved;
-            if (self.Measure()) _tree.Update(self);
-        }
-        float dt = InFixedStep ? _engine.Time.FixedDeltaTime : _engine.Time.DeltaTime;
-        mover.Velocity = dt > 0f ? moved / dt : Vector3.Zero;
-        mover.CollisionFlags = flags;
-        mover.IsGrounded = (flags & CollisionFlags.Below) != 0;
-        return flags;
     }
 
     /// <summary>

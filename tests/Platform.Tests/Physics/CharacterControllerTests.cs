@@ -65,6 +65,51 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.True(m.Transform.Position.X > 1.4f);
     }
 
+    /// <summary>A zombie walking at 4 units/s under gravity towards a kerb 2 units ahead.</summary>
+    [Theory]
+    [InlineData(0.15f, 0.3f, true)]
+    [InlineData(0.3f, 0.3f, true)]
+    [InlineData(0.6f, 0.3f, false)]
+    [InlineData(0.4f, 0f, false)]
+    public void A_walking_mover_steps_up_a_kerb_no_higher_than_its_step(float kerb, float stepOffset, bool climbs)
+    {
+        _s.Ground();
+        _s.Box("Pavement", new Vector3(5f, kerb / 2f, 0f), new Vector3(6f, kerb, 10f)); // from x = 2 to 8
+        var m = _s.Mover("Zombie", Vector3.Zero);
+        m.StepOffset = stepOffset;
+        for (int i = 0; i < 90; i++)
+        {
+            m.Move((new Vector3(4f, 0f, 0f) + _s.World.Gravity) * PhysicsScene.StepTime);
+            _s.Step();
+        }
+        var p = m.Transform.Position;
+        Assert.True(m.IsGrounded);
+        if (climbs)
+        {
+            Assert.InRange(p.X, 6f, 7.3f);
+            Assert.InRange(p.Y, kerb, kerb + Tolerance);
+        }
+        else
+        {
+            Assert.InRange(p.X, 1f, 2f);
+            Assert.InRange(p.Y, 0f, Tolerance);
+        }
+    }
+
+    [Fact]
+    public void Gravity_does_not_slide_a_mover_down_a_walkable_slope()
+    {
+        var ramp = _s.Box("Ramp", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        ramp.Transform.LocalEulerAngles = new Vector3(0f, 0f, 20f);
+        var m = _s.Mover("Bystander", new Vector3(0f, 2f, 0f));
+        Fall(m, 60);
+        var rest = m.Transform.Position;
+        Fall(m, 60);
+        Assert.True(m.IsGrounded);
+        Assert.Equal(rest.X, m.Transform.Position.X, 3);
+        Assert.Equal(rest.Y, m.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void A_mover_walking_into_a_wall_at_an_angle_slides_along_it()
     {
