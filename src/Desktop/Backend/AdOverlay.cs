@@ -36,7 +36,13 @@ internal sealed class AdOverlay
                 {
                     painter.FillRect(rect, new Color(0.08f, 0.09f, 0.12f, 0.92f));
                     painter.DrawRectOutline(rect, 2f, new Color(1f, 0.78f, 0.2f));
-                    painter.DrawText(null, content.BannerText, rect, rect.Height * 0.42f, Color.White, TextAlign.MiddleCenter, bold: true);
+                    // Shrink a long line until it fits the strip.
+                    float size = rect.Height * 0.42f;
+                    float width = painter.MeasureText(null, content.BannerText, size).X * 1.12f; // bold runs wider
+                    if (width > rect.Width - 16f && width > 0f) size *= (rect.Width - 16f) / width;
+                    painter.PushClip(rect);
+                    painter.DrawText(null, content.BannerText, rect, size, Color.White, TextAlign.MiddleCenter, bold: true);
+                    painter.PopClip();
                 }
             }
         var shown = service.Showing;
