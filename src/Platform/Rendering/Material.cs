@@ -29,8 +29,24 @@ public sealed class Material
     /// <summary>Surface colour; multiplies the main texture. An alpha below 1 draws the surface see-through.</summary>
     public Color Color = Color.White;
 
-    /// <summary>Textures by property name, each with its offset and scale.</summary>
-    public List<MaterialTexture> Textures = new();
+    private List<MaterialTexture> _textures = new();
+
+    /// <summary>
+    /// Textures by property name, each with its offset and scale. Setting a list puts its entries in
+    /// place of those of the same names and keeps the others, so in a data file "Textures" may come
+    /// before or after "MainTexture".
+    /// </summary>
+    public List<MaterialTexture> Textures
+    {
+        get => _textures;
+        set
+        {
+            var old = _textures;
+            _textures = value ?? new List<MaterialTexture>();
+            foreach (var entry in old)
+                if (Find(entry.Name) == null) _textures.Add(entry);
+        }
+    }
 
     /// <summary>Drawn in its own colour, untouched by lights and fog's darkening (signs, sky, labels).</summary>
     public bool Unlit;
@@ -79,14 +95,14 @@ public sealed class Material
     public Material Clone()
     {
         var m = new Material { Color = Color, Unlit = Unlit, Smoothness = Smoothness };
-        for (int i = 0; i < Textures.Count; i++) m.Textures.Add(Textures[i].Clone());
+        for (int i = 0; i < _textures.Count; i++) m._textures.Add(_textures[i].Clone());
         return m;
     }
 
     /// <summary>The entry of a property, or null; no allocation (the renderer calls this every frame).</summary>
     public MaterialTexture? Find(string name)
     {
-        var list = Textures;
+        var list = _textures;
         for (int i = 0; i < list.Count; i++)
             if (string.Equals(list[i].Name, name, StringComparison.Ordinal)) return list[i];
         return null;
@@ -97,7 +113,7 @@ public sealed class Material
         var found = Find(name);
         if (found != null) return found;
         var slot = new MaterialTexture { Name = name };
-        Textures.Add(slot);
+        _textures.Add(slot);
         return slot;
     }
 }
