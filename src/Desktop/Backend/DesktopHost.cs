@@ -131,6 +131,9 @@ public static class DesktopHost
         var stats = new StatsOverlay { Visible = options.Stats };
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // Steady-state allocation is measured over the second half of a run with --frames.
+        long halfway = options.Frames is int total ? total / 2 : long.MaxValue;
+        long allocatedAtHalf = 0;
         while (true)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -142,11 +145,15 @@ public static class DesktopHost
             stats.Paint(renderer.Painter, engine, renderer, real);
             Raylib.EndDrawing();
             frames++;
+            if (frames == halfway) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             bool done = (options.Frames is int n && frames >= n) || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
             if (!done) continue;
             double seconds = clock.Elapsed.TotalSeconds;
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(1e-6, seconds):0} frames per second"));
+            if (frames > halfway)
+                engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf) / (double)(frames - halfway):0} bytes a frame over the last {frames - halfway} frames"));
             if (options.Screenshot != null && !Screenshot(options.Screenshot, engine, stderr)) return ExitFailure;
             return ExitOk;
         }

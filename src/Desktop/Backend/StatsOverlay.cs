@@ -21,6 +21,7 @@ internal sealed class StatsOverlay
 
     public void Paint(RaylibPainter painter, Engine engine, RaylibRenderer renderer, float realDelta)
     {
+        if (!Visible) return;
         _since += realDelta;
         _framesSince++;
         if (_since >= 0.5 || _line.Length == 0)
@@ -31,7 +32,6 @@ internal sealed class StatsOverlay
             _since = 0;
             _framesSince = 0;
         }
-        if (!Visible) return;
         painter.Begin(painter.ScreenSize == Vector2.Zero ? new Vector2(1280, 800) : painter.ScreenSize);
         var panel = new Rect(8, 8, 330, 52);
         painter.FillRect(panel, new Color(0, 0, 0, 0.6f));
