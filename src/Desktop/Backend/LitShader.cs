@@ -77,8 +77,8 @@ internal sealed class LitShader : IDisposable
                 vec3 diffuse = lightColor * ndl;
                 vec3 toEye = normalize(viewPos - fragPosition);
                 vec3 h = normalize(toLight + toEye);
-                float spec = smoothness > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * step(0.0, ndl) : 0.0;
-                color = albedo.rgb * (ambient + diffuse) + lightColor * spec * 0.6 + glow;
+                float highlight = smoothness > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * step(0.0, ndl) : 0.0;
+                color = albedo.rgb * (ambient + diffuse) + lightColor * highlight * 0.6 + glow;
             }
             if (fogDensity > 0.0)
             {

@@ -21,7 +21,7 @@ public static class ProceduralTextures
 {
     public const string Prefix = "gen:";
 
-    /// <summary>The kinds <see cref="FromSpec"/> knows.</summary>
+    /// <summary>The kinds <see cref="FromDescription"/> knows.</summary>
     public static readonly IReadOnlyList<string> Kinds = new[]
     {
         "asphalt", "pavement", "brick", "plaster", "concrete", "glass", "metal", "skin", "cloth",
@@ -29,9 +29,9 @@ public static class ProceduralTextures
     };
 
     /// <summary>Makes the picture a "gen:" description names; throws <see cref="FormatException"/> naming what is wrong.</summary>
-    public static Texture FromSpec(string spec)
+    public static Texture FromDescription(string description)
     {
-        var s = spec.StartsWith(Prefix, StringComparison.Ordinal) ? spec[Prefix.Length..] : spec;
+        var s = description.StartsWith(Prefix, StringComparison.Ordinal) ? description[Prefix.Length..] : description;
         int q = s.IndexOf('?');
         var kind = (q < 0 ? s : s[..q]).Trim();
         var args = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -39,10 +39,10 @@ public static class ProceduralTextures
             foreach (var part in s[(q + 1)..].Split('&', StringSplitOptions.RemoveEmptyEntries))
             {
                 int eq = part.IndexOf('=');
-                if (eq <= 0) throw new FormatException($"\"{spec}\": expected key=value, found \"{part}\"");
+                if (eq <= 0) throw new FormatException($"\"{description}\": expected key=value, found \"{part}\"");
                 args[part[..eq]] = part[(eq + 1)..];
             }
-        var o = new Options(spec, args);
+        var o = new Options(description, args);
         int seed = o.Int("seed", 1); // every kind takes a seed, even those that do not vary with it
         var tex = kind switch
         {
@@ -64,15 +64,15 @@ public static class ProceduralTextures
             "sky" => Sky(seed, o.Int("w", 256), o.Int("h", 256), o.Color("color", new Color(0.3f, 0.5f, 0.82f)), o.Color("color2", new Color(0.8f, 0.86f, 0.92f))),
             "checker" => Checker(o.Int("w", 64), o.Int("h", 64), o.Int("n", 8), o.Color("color", Color.White), o.Color("color2", new Color(0.2f, 0.2f, 0.2f))),
             "solid" => Solid(o.Int("w", 4), o.Int("h", 4), o.Color("color", Color.White)),
-            _ => throw new FormatException($"\"{spec}\": unknown picture kind \"{kind}\" (known: {string.Join(", ", Kinds)})"),
+            _ => throw new FormatException($"\"{description}\": unknown picture kind \"{kind}\" (known: {string.Join(", ", Kinds)})"),
         };
         o.CheckAllUsed();
-        return Texture.FromPixels(tex.W, tex.H, tex.ToBytes(), spec);
+        return Texture.FromPixels(tex.W, tex.H, tex.ToBytes(), description);
     }
 
     /// <summary>A picture of a kind with its default colours, as "gen:KIND?seed=…&amp;w=…&amp;h=…" names it.</summary>
     public static Texture Generate(string kind, int seed = 1, int width = 256, int height = 256) =>
-        FromSpec(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{kind}?seed={seed}&w={width}&h={height}"));
+        FromDescription(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{kind}?seed={seed}&w={width}&h={height}"));
 
     // ---- the pictures ----
 
@@ -338,20 +338,20 @@ public static class ProceduralTextures
 
     private sealed class Options
     {
-        private readonly string _spec;
+        private readonly string _description;
         private readonly Dictionary<string, string> _args;
         private readonly HashSet<string> _used = new(StringComparer.Ordinal);
 
-        public Options(string spec, Dictionary<string, string> args) { _spec = spec; _args = args; }
+        public Options(string description, Dictionary<string, string> args) { _description = description; _args = args; }
 
         public int Int(string key, int fallback)
         {
             _used.Add(key);
             if (!_args.TryGetValue(key, out var text)) return fallback;
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
-                throw new FormatException($"\"{_spec}\": {key} must be a whole number, found \"{text}\"");
+                throw new FormatException($"\"{_description}\": {key} must be a whole number, found \"{text}\"");
             if ((key == "w" || key == "h") && (v < 1 || v > 4096))
-                throw new FormatException($"\"{_spec}\": {key} must be 1 to 4096 pixels, found {v}");
+                throw new FormatException($"\"{_description}\": {key} must be 1 to 4096 pixels, found {v}");
             return v;
         }
 
@@ -360,7 +360,7 @@ public static class ProceduralTextures
             _used.Add(key);
             if (!_args.TryGetValue(key, out var text)) return fallback;
             return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
-                ? v : throw new FormatException($"\"{_spec}\": {key} must be a number, found \"{text}\"");
+                ? v : throw new FormatException($"\"{_description}\": {key} must be a number, found \"{text}\"");
         }
 
         public Color Color(string key, Color fallback)
@@ -369,14 +369,14 @@ public static class ProceduralTextures
             if (!_args.TryGetValue(key, out var text)) return fallback;
             var hex = text.StartsWith('#') ? text : "#" + text;
             return Core.Color.TryParseHex(hex, out var c)
-                ? c : throw new FormatException($"\"{_spec}\": {key} must be a colour rrggbb, found \"{text}\"");
+                ? c : throw new FormatException($"\"{_description}\": {key} must be a colour rrggbb, found \"{text}\"");
         }
 
         public void CheckAllUsed()
         {
             foreach (var key in _args.Keys)
                 if (!_used.Contains(key))
-                    throw new FormatException($"\"{_spec}\": this kind of picture has no option \"{key}\" (it has: {string.Join(", ", _used)})");
+                    throw new FormatException($"\"{_description}\": this kind of picture has no option \"{key}\" (it has: {string.Join(", ", _used)})");
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class RenderWorld
     {
         _engine = engine;
         engine.Assets.Register<Texture>(p => p.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal)
-            ? ProceduralTextures.FromSpec(p)
+            ? ProceduralTextures.FromDescription(p)
             : Texture.FromFile(p, engine.Assets.FullPath(p)));
     }
 

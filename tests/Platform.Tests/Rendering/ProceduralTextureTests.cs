@@ -15,9 +15,9 @@ public class ProceduralTextureTests
     [MemberData(nameof(Kinds))]
     public void Every_kind_is_the_same_picture_for_the_same_description_and_of_the_size_asked(string kind)
     {
-        var spec = $"gen:{kind}?seed=7&w=48&h=20";
-        var a = ProceduralTextures.FromSpec(spec);
-        var b = ProceduralTextures.FromSpec(spec);
+        var description = $"gen:{kind}?seed=7&w=48&h=20";
+        var a = ProceduralTextures.FromDescription(description);
+        var b = ProceduralTextures.FromDescription(description);
         Assert.Equal(48, a.Width);
         Assert.Equal(20, a.Height);
         Assert.Equal(48 * 20 * 4, a.Pixels!.Length);
@@ -47,9 +47,9 @@ public class ProceduralTextureTests
     [Fact]
     public void Colours_given_in_the_description_are_used()
     {
-        var t = ProceduralTextures.FromSpec("gen:solid?w=2&h=2&color=#336699");
+        var t = ProceduralTextures.FromDescription("gen:solid?w=2&h=2&color=#336699");
         Assert.Equal(new byte[] { 0x33, 0x66, 0x99, 255 }, t.Pixels![..4]);
-        var g = ProceduralTextures.FromSpec("gen:gradient?w=1&h=2&color=ffffff&color2=000000");
+        var g = ProceduralTextures.FromDescription("gen:gradient?w=1&h=2&color=ffffff&color2=000000");
         Assert.Equal(255, g.Pixels![0]);
         Assert.Equal(0, g.Pixels[4]);
     }
@@ -57,8 +57,8 @@ public class ProceduralTextureTests
     [Fact]
     public void Road_marks_are_painted_where_the_lanes_meet_and_not_with_no_lanes()
     {
-        var marked = ProceduralTextures.FromSpec("gen:asphalt?seed=3&w=128&h=128&lanes=2");
-        var plain = ProceduralTextures.FromSpec("gen:asphalt?seed=3&w=128&h=128&lanes=0");
+        var marked = ProceduralTextures.FromDescription("gen:asphalt?seed=3&w=128&h=128&lanes=2");
+        var plain = ProceduralTextures.FromDescription("gen:asphalt?seed=3&w=128&h=128&lanes=0");
         // The centre column, in the dashed part near the top row, is much lighter with a lane line.
         int Brightness(Texture t, int x, int y) => t.Pixels![(y * t.Width + x) * 4];
         int marks = 0;
@@ -73,10 +73,10 @@ public class ProceduralTextureTests
     [InlineData("gen:brick?seed=x", "seed must be a whole number")]
     [InlineData("gen:cloth?color=blue", "color must be a colour")]
     [InlineData("gen:brick?seed", "expected key=value")]
-    public void A_bad_description_says_what_is_wrong(string spec, string message)
+    public void A_bad_description_says_what_is_wrong(string description, string message)
     {
-        var e = Assert.Throws<FormatException>(() => ProceduralTextures.FromSpec(spec));
+        var e = Assert.Throws<FormatException>(() => ProceduralTextures.FromDescription(description));
         Assert.Contains(message, e.Message);
-        Assert.Contains(spec, e.Message);
+        Assert.Contains(description, e.Message);
     }
 }
