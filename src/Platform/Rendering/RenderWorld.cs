@@ -24,10 +24,7 @@ public sealed class RenderWorld
 
     internal RenderWorld(Engine engine)
     {
-        _engine = engine;
-        engine.Assets.Register<Texture>(p => p.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal)
-            ? ProceduralTextures.FromDescription(p)
-            : Texture.FromFile(p, engine.Assets.FullPath(p)));
+        _engine = engine; // pictures, drawn or from files, are loaded by the interface's texture loader
     }
 
     /// <summary>Every visible-or-not renderer on an active object, in the order they became active.</summary>
