@@ -109,8 +109,10 @@ public sealed class Engine : IDisposable
         while (Time.TimeScale > 0 && Time.FixedAccumulator >= step - 1e-7)
         {
             Time.FixedAccumulator -= step;
+            Physics.InFixedStep = true; // moves made now report their velocity over the fixed step
             Call(_physicsStep, static b => b.OnPhysicsStep());
             Physics.Step(step);
+            Physics.InFixedStep = false;
         }
 
         // 5. frame step
@@ -127,7 +129,7 @@ public sealed class Engine : IDisposable
 
         // 9. interface passes, then drawing
         Gui.BeginPass();
-        Call(_interface, static b => b.OnInterface());
+        Call(_interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }); // each pass starts with a fresh matrix, colour and skin
         Gui.EndPass();
         Audio.Tick(Time.UnscaledDeltaTime);
         Renderer?.Render(this);
