@@ -5,6 +5,8 @@ namespace RoadBrawl.Tools.RoadBuilder;
 /// <summary>
 /// The zombie's and the bystander's animation controllers, with their clips kept in the controller file.
 /// Zombie: "Anim" 1 stand, 2 walk, 4 strike, 6 hit, 7 die; "Skip" skips the shake it starts with.
+/// A strike is asked for in one frame only (the next frame asks to stand again), so the blends a strike
+/// can arrive in (out of the start, between standing and walking) are short or none.
 /// Bystander: "Anim" 2 runs off (state tagged "Walk"); with "Skip" set the run starts without a blend.
 /// </summary>
 internal static class Controllers
@@ -62,12 +64,12 @@ internal static class Controllers
             State("Strike", "Attack"), State("Hit", "Hit"), State("Die", "Die"));
         var transitions = new JsonArray(
             Go("*", "Die", 0.1f, null, "Anim == 7"),
-            Go("Spawn", "Idle", 0.3f, null, "Skip"),
+            Go("Spawn", "Idle", 0f, null, "Skip"),
             Go("Spawn", "Idle", 0.2f, 1f),
-            Go("Idle", "Walk", 0.15f, null, "Anim == 2"),
+            Go("Idle", "Walk", 0.05f, null, "Anim == 2"),
             Go("Idle", "Strike", 0.08f, null, "Anim == 4"),
             Go("Idle", "Hit", 0.05f, null, "Anim == 6"),
-            Go("Walk", "Idle", 0.15f, null, "Anim == 1"),
+            Go("Walk", "Idle", 0.05f, null, "Anim == 1"),
             Go("Walk", "Strike", 0.08f, null, "Anim == 4"),
             Go("Walk", "Hit", 0.05f, null, "Anim == 6"),
             Go("Strike", "Hit", 0.05f, null, "Anim == 6"),
