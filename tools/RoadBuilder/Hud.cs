@@ -29,6 +29,8 @@ internal static class Hud
     public static IEnumerable<(string Field, JsonNode Value)> FighterReferences()
     {
         yield return ("cameraFollow", JsonValue.Create("/Main Camera"));
+        yield return ("joystickController", JsonValue.Create("/HUD/Stick"));
+        yield return ("Action", JsonValue.Create("/HUD/AttackButton"));
         yield return ("powerBar", JsonValue.Create("/GameController"));
     }
 }

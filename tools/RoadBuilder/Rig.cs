@@ -30,8 +30,9 @@ internal static class Rig
         yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);
 
         var fighter = Node.Prefab("Fighter", "Fighter").Pos(0, 0, RoadScene.SpawnZ);
-        foreach (var (field, value) in Hud.FighterReferences())
-            fighter.Override(".", "PlayerRelativeControl", new JsonObject { [field] = value });
+        var references = new JsonObject();
+        foreach (var (field, value) in Hud.FighterReferences()) references[field] = value;
+        fighter.Override(".", "PlayerRelativeControl", references);
         fighter.Child(new Node("CallOut").Tag("wakeup")
             .Note("The fighter's call: bystanders it reaches ahead wake before the fighter is near.")
             .Pos(CallOutCenter[0], CallOutCenter[1], CallOutCenter[2])

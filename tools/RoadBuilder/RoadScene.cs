@@ -16,6 +16,9 @@ internal static class RoadScene
     public const float FrontX = 7.2f;
     public const float SpawnZ = 2f;
 
+    /// <summary>The pavements stand this high above the road (the movers step up the kerb).</summary>
+    public const float PavementTop = 0.15f;
+
     /// <summary>Zombies sleep beyond this, out of wake reach of a fighter standing at the spawn.</summary>
     public const float FirstZombieZ = 15f;
 
@@ -58,10 +61,11 @@ internal static class RoadScene
         {
             string name = side < 0 ? "L" : "R";
             float px = side * (KerbX + (FrontX - KerbX) / 2f);
-            street.Child(new Node("Pavement" + name).Pos(px, 0.03f, zMid)
+            street.Child(new Node("Pavement" + name).Pos(px, PavementTop / 2f, zMid)
                 .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", Material("#8c8a84", $"gen:pavement?seed={r.Seed + 1}&n=2", new[] { 1f, full / 3.2f }, smoothness: r.Rain ? 0.5f : 0f)))
-                .Scale(FrontX - KerbX, 0.06f, full));
-            street.Child(Box("Kerb" + name, V(side * (KerbX + 0.1f), 0.05f, zMid), V(0.2f, 0.1f, full), "#a8a69e"));
+                .Comp("BoxCollider")
+                .Scale(FrontX - KerbX, PavementTop, full));
+            street.Child(Box("Kerb" + name, V(side * (KerbX + 0.08f), PavementTop / 2f + 0.005f, zMid), V(0.16f, PavementTop + 0.01f, full), "#a8a69e"));
         }
         var walls = new Node("Buildings");
         var rng = new Random(r.Seed);
@@ -151,7 +155,7 @@ internal static class RoadScene
         int n = 0;
         for (float z = 3f; z < r.Length + 4f; z += 12f)
             foreach (float side in new[] { -1f, 1f })
-                props.Child(Node.Prefab("StreetLamp", "Lamp" + n++).Pos(side * (KerbX + 0.45f), 0, z + (side > 0 ? 6f : 0f)).Rot(0, side > 0 ? -90 : 90, 0));
+                props.Child(Node.Prefab("StreetLamp", "Lamp" + n++).Pos(side * (KerbX + 0.45f), PavementTop, z + (side > 0 ? 6f : 0f)).Rot(0, side > 0 ? -90 : 90, 0));
         // Parked cars by the kerb, clear of the zombies' and bystanders' places.
         string[] paints = { "#a03028", "#2a5a9a", "#e0e0dc", "#2a2a2e", "#d8a020", "#3a7a4a" };
         int c = 0;
@@ -168,11 +172,11 @@ internal static class RoadScene
         int k = 0;
         for (float z = 7f; z < r.Length; z += 17f)
         {
-            props.Child(Node.Prefab("StreetHydrant", "Hydrant" + k).Pos(-(KerbX + 0.5f), 0, z));
-            props.Child(Node.Prefab("StreetBin", "Bin" + k).Pos(KerbX + 0.5f, 0, z + 4f));
-            props.Child(Node.Prefab("StreetBench", "Bench" + k).Pos(FrontX - 0.45f, 0, z + 9f).Rot(0, -90, 0));
+            props.Child(Node.Prefab("StreetHydrant", "Hydrant" + k).Pos(-(KerbX + 0.5f), PavementTop, z));
+            props.Child(Node.Prefab("StreetBin", "Bin" + k).Pos(KerbX + 0.5f, PavementTop, z + 4f));
+            props.Child(Node.Prefab("StreetBench", "Bench" + k).Pos(FrontX - 0.45f, PavementTop, z + 9f).Rot(0, -90, 0));
             if (!r.Rain && !r.Night)
-                props.Child(Node.Prefab("StreetTree", "Tree" + k).Pos(-(FrontX - 0.9f), 0, z + 11f));
+                props.Child(Node.Prefab("StreetTree", "Tree" + k).Pos(-(FrontX - 0.9f), PavementTop, z + 11f));
             k++;
         }
         return props;
@@ -239,7 +243,8 @@ internal static class RoadScene
         {
             var (x, z, h) = BystanderPlace(r, k);
             string prefab = Prefabs.Bystanders[(k + r.Index) % Prefabs.Bystanders.Length].Name;
-            group.Child(Node.Prefab(prefab, "Bystander" + k).Pos(x, 0, z).Rot(0, h, 0));
+            float y = MathF.Abs(x) > KerbX ? PavementTop : 0f;
+            group.Child(Node.Prefab(prefab, "Bystander" + k).Pos(x, y, z).Rot(0, h, 0));
         }
         return group;
     }
