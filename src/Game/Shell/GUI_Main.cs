@@ -63,9 +63,14 @@ public class GUI_Main : Behaviour
     private void MenuBtn()
     {
         _inMain = Scenes.CurrentName == SceneNames.Main;
+        if (Menu == null || (_inMain && (privacyPanel == null || quitePanel == null)))
+        {
+            Log.Error($"{Name} (GUI_Main): the scene must set Menu{(_inMain ? ", privacyPanel and quitePanel" : "")}");
+            return;
+        }
         if (_inMain)
         {
-            var menu = Menu!.Transform;
+            var menu = Menu.Transform;
             playBtn = ButtonAt(menu, 0);
             soundOn = ButtonAt(menu, 1);
             soundOff = ButtonAt(menu, 2);
@@ -87,7 +92,7 @@ public class GUI_Main : Behaviour
         }
         else
         {
-            var menu = Menu!.Transform;
+            var menu = Menu.Transform;
             back = ButtonAt(menu, 1);
             var roads = menu.GetChild(0);
             jacob = ButtonAt(roads, 0);
