@@ -2,20 +2,83 @@ using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Platform.UI;
 
-/// <summary>Placeholder until the screen-space interface lands: a button with press listeners.</summary>
-public class Button : Component
+/// <summary>
+/// A pressable element: <see cref="OnClick"/> runs when a pointer that pressed it is released over it (or a
+/// <see cref="KeyBinding"/> on it is let go). While held its picture is tinted <see cref="PressedColor"/>;
+/// while not interactable it is tinted <see cref="DisabledColor"/> and ignores presses.
+/// The press itself lands on whatever raycast target is topmost, normally the button's own <see cref="Image"/>.
+/// </summary>
+public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public ClickEvent OnClick { get; } = new();
+    private bool _interactable = true;
+    private int _holding;
 
-    public sealed class ClickEvent
+    /// <summary>The picture that shows the button's state; null uses the <see cref="Image"/> on the same object.</summary>
+    public Image? TargetGraphic { get; set; }
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    public bool Interactable
     {
-        private readonly List<Action> _listeners = new();
-
-        public void AddListener(Action a) => _listeners.Add(a);
-
-        public void Invoke()
+        get => _interactable;
+        set
         {
-            foreach (var l in _listeners.ToArray()) l();
+            _interactable = value;
+            if (!value) _holding = 0;
+            RefreshTint();
         }
+    }
+
+    /// <summary>The press listeners (add with <c>OnClick.AddListener(...)</c>).</summary>
+    public ButtonClickedEvent OnClick { get; private set; } = new();
+
+    /// <summary>True while a pointer or key that pressed it is held.</summary>
+    public bool IsPressed => _holding > 0;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!_interactable) return;
+        _holding++;
+        RefreshTint();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (_holding > 0) _holding--;
+        RefreshTint();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!_interactable || !IsActiveAndEnabled) return;
+        var log = Engine.Log;
+        var name = GameObject.Name;
+        OnClick.Invoke(e => log.Error($"{name} (Button): a press listener failed: {e}"));
+    }
+
+    private void RefreshTint()
+    {
+        if (!IsAttached) return;
+        var target = TargetGraphic ?? GetComponent<Image>();
+        if (target != null) target.StateTint = !_interactable ? DisabledColor : _holding > 0 ? PressedColor : NormalColor;
+    }
+
+    protected internal override void OnAttached() => RefreshTint();
+
+    protected internal override void OnDeactivated()
+    {
+        _holding = 0;
+        RefreshTint();
+    }
+
+    protected internal override void OnCopied()
+    {
+        // Listeners are added at run time by the scene's behaviours; a copy starts with none.
+        OnClick = new ButtonClickedEvent();
+        _holding = 0;
     }
 }

@@ -33,9 +33,9 @@ public sealed class RefereeFixture : IDisposable
 
         public Button PanelButton(GameObject panel, int i) => panel.Transform.GetChild(0).GetChild(i).GameObject.GetComponent<Button>()!;
 
-        public string Figure(GameObject panel, int group, int i) => panel.Transform.GetChild(0).GetChild(group).GetChild(i).GameObject.GetComponent<Text>()!.text;
+        public string Figure(GameObject panel, int group, int i) => panel.Transform.GetChild(0).GetChild(group).GetChild(i).GameObject.GetComponent<Text>()!.text ?? "";
 
-        public string Label(string name) => Host.Object(name).GetComponent<Text>()!.text;
+        public string Label(string name) => Host.Object(name).GetComponent<Text>()!.text ?? "";
     }
 
     /// <summary>Loads a scene of that name and builds the referee in it (not started until the next step).</summary>

@@ -11,9 +11,9 @@ public sealed class FrameOrderTests : IDisposable
     {
         _assets.Scene("Two", """
         { "objects": [
-            { "name": "A", "components": [ { "type": "Probe", "Label": "a" } ] },
-            { "name": "B", "components": [ { "type": "Probe", "Label": "b" } ],
-              "children": [ { "name": "Hidden", "active": false, "components": [ { "type": "Probe", "Label": "h" } ] } ] }
+            { "name": "A", "components": [ { "type": "HookProbe", "Label": "a" } ] },
+            { "name": "B", "components": [ { "type": "HookProbe", "Label": "b" } ],
+              "children": [ { "name": "Hidden", "active": false, "components": [ { "type": "HookProbe", "Label": "h" } ] } ] }
         ] }
         """);
     }
@@ -24,7 +24,7 @@ public sealed class FrameOrderTests : IDisposable
     {
         var journal = new List<string>();
         foreach (var o in host.Engine.Objects)
-            if (o.GetComponent<Probe>() is { } p) p.Journal = journal;
+            if (o.GetComponent<HookProbe>() is { } p) p.Journal = journal;
         return journal;
     }
 
@@ -33,7 +33,7 @@ public sealed class FrameOrderTests : IDisposable
     {
         using var host = _assets.Host();
         var journal = new List<string>();
-        Probe.Shared = null;
+        HookProbe.Shared = null;
         host.Engine.Scenes.LoadNow("Two");
         // created and enabled ran during the load, before any journal could be attached: check the first frame.
         journal = Journal(host);
@@ -59,7 +59,7 @@ public sealed class FrameOrderTests : IDisposable
         using var host = _assets.Host().Load("Two");
         var journal = Journal(host);
         var hidden = host.Engine.Scenes.Current!.FindPath("/B/Hidden")!;
-        hidden.GetComponent<Probe>()!.Journal = journal;
+        hidden.GetComponent<HookProbe>()!.Journal = journal;
         host.Step(3);
         Assert.DoesNotContain(journal, j => j.StartsWith("h."));
         hidden.SetActive(true);
@@ -72,8 +72,8 @@ public sealed class FrameOrderTests : IDisposable
     {
         using var host = _assets.Host().Load("Two");
         var journal = Journal(host);
-        var probe = host.Object("A").GetComponent<Probe>()!;
-        probe.Invoke(nameof(Probe.Later), 0.1f);
+        var probe = host.Object("A").GetComponent<HookProbe>()!;
+        probe.Invoke(nameof(HookProbe.Later), 0.1f);
         host.Engine.Time.TimeScale = 0;
         double before = host.Engine.Time.GameTime;
         host.Step(120);
@@ -101,7 +101,7 @@ public sealed class FrameOrderTests : IDisposable
     {
         using var host = _assets.Host().Load("Two");
         var a = host.Object("A");
-        var probe = a.GetComponent<Probe>()!;
+        var probe = a.GetComponent<HookProbe>()!;
         probe.Enabled = false;
         a.SendMessage("Ping");
         a.SendMessage("NoSuchMethod");
@@ -113,7 +113,7 @@ public sealed class FrameOrderTests : IDisposable
     {
         using var host = _assets.Host().Load("Two");
         var journal = Journal(host);
-        var probe = host.Object("A").GetComponent<Probe>()!;
+        var probe = host.Object("A").GetComponent<HookProbe>()!;
         host.Step();
         journal.Clear();
         probe.Enabled = false;

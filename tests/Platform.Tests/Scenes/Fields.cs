@@ -24,7 +24,7 @@ public sealed class Fields : Behaviour
     public Mood Mood;
     public GameObject? Other;
     public Transform? Hand;
-    public Probe? Probe;
+    public HookProbe? Probe;
     public List<GameObject> Points = new();
     public Stats Stats = new();
     public GameObject? Template;

@@ -24,7 +24,7 @@ public sealed class SceneLoaderTests : IDisposable
                                 "Other": "/Guy", "Hand": "/Guy/Body/Hand", "Probe": "./Kid",
                                 "Points": ["/Guy", "./Kid"], "Stats": { "Power": 9, "Target": "/Guy" },
                                 "Template": "prefab:Guy" } ],
-              "children": [ { "name": "Kid", "components": [ { "type": "Probe", "enabled": false } ] } ] },
+              "children": [ { "name": "Kid", "components": [ { "type": "HookProbe", "enabled": false } ] } ] },
             { "prefab": "Guy", "position": [5, 0, 0], "overrides": { "": { "Fields": { "Count": 8 } }, "Body/Hand": { "active": false } } }
         ] }
         """);
@@ -48,7 +48,7 @@ public sealed class SceneLoaderTests : IDisposable
         var guy = host.Engine.Scenes.Current!.FindPath("/Guy")!;
         Assert.Same(guy, f.Other);
         Assert.Same(guy.Transform.GetChild(0).GetChild(0), f.Hand);
-        Assert.Same(host.Engine.Scenes.Current.FindPath("/Holder/Kid")!.GetComponent<Probe>(), f.Probe);
+        Assert.Same(host.Engine.Scenes.Current.FindPath("/Holder/Kid")!.GetComponent<HookProbe>(), f.Probe);
         Assert.False(f.Probe!.Enabled);
         Assert.Equal(2, f.Points.Count);
         Assert.Equal(9, f.Stats.Power);
@@ -108,7 +108,7 @@ public sealed class SceneLoaderTests : IDisposable
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Fields", "Offset": [1, 2] } ] } ] }""", "$.objects[0].components[0].Offset", "expected 3 numbers, found 2" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Fields", "Mood": "Sad" } ] } ] }""", "$.objects[0].components[0].Mood", "expected one of Calm, Angry" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Fields", "Other": "/Nobody" } ] } ] }""", "$.objects[0].components[0].Other", "the path \"/Nobody\" names no object" },
-        { """{ "objects": [ { "name": "X", "components": [ { "type": "Fields", "Probe": "." } ] } ] }""", "$.objects[0].components[0].Probe", "has no Probe" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "Fields", "Probe": "." } ] } ] }""", "$.objects[0].components[0].Probe", "has no HookProbe" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Fields", "Stats": { "Power": true } } ] } ] }""", "$.objects[0].components[0].Stats.Power", "expected a whole number" },
         { """{ "objects": [ { "prefab": "Ghost" } ] }""", "$.objects[0].prefab", "the prefab \"Ghost\" does not exist" },
         { """{ "objects": [ { "name": "X", "positon": [0, 0, 0] } ] }""", "$.objects[0].positon", "unknown key" },

@@ -4,7 +4,7 @@ using RoadBrawl.Platform.Physics;
 namespace RoadBrawl.Platform.Tests.Core;
 
 /// <summary>A behaviour that writes every hook it receives into a shared journal.</summary>
-public sealed class Probe : Behaviour
+public sealed class HookProbe : Behaviour
 {
     public string Label = "";
     public List<string>? Journal;

@@ -1,0 +1,34 @@
+using RoadBrawl.Platform.Input;
+
+namespace RoadBrawl.Platform.UI;
+
+/// <summary>
+/// Lets a key or a gamepad button work a screen-space control: while the key (or button) is held the control is
+/// pressed, and letting go releases it, exactly as a pointer with a reserved id pressing and releasing on the
+/// control's centre would (so a <see cref="Button"/> fires on release). The press goes to this object and bubbles
+/// up to its parents like a real one, so it reaches the behaviours on the control without them reading keys:
+/// Space holds the attack button, Escape or Start presses pause. A hidden control does not react.
+/// </summary>
+public sealed class KeyBinding : UiComponent
+{
+    /// <summary>The key that presses the control; <see cref="Key.None"/> for none.</summary>
+    public Key Key { get; set; } = Key.None;
+
+    /// <summary>The first gamepad's button that presses the control; null for none.</summary>
+    public GamepadButton? GamepadButton { get; set; }
+
+    /// <summary>True while the key or button holds the control pressed.</summary>
+    public bool IsHolding { get; internal set; }
+
+    /// <summary>The reserved pointer id this binding presses with (at or below <see cref="PointerEventData.KeyBindingIdBase"/>).</summary>
+    public int PointerId { get; internal set; }
+
+    internal bool IsHeldOn(InputState input) =>
+        (Key != Key.None && input.GetKey(Key)) || (GamepadButton is { } b && input.GetButton(b));
+
+    protected internal override void OnAttached() => Engine.Ui.Register(this);
+
+    protected internal override void OnDetached() => Engine.Ui.Unregister(this);
+
+    protected internal override void OnCopied() => IsHolding = false;
+}

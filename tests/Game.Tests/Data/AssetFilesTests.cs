@@ -1,0 +1,46 @@
+using RoadBrawl.Platform.Assets;
+using RoadBrawl.Platform.Scenes;
+using RoadBrawl.TestKit;
+
+namespace RoadBrawl.Game.Tests.Data;
+
+/// <summary>The game's data is checked like code: every scene of the build list and every prefab loads.</summary>
+public sealed class AssetFilesTests
+{
+    private static readonly string Root = AssetLocator.Find();
+
+    public static TheoryData<string> BuildList()
+    {
+        using var host = new TestHost(Root);
+        var data = new TheoryData<string>();
+        foreach (var s in host.Engine.Scenes.BuildList) data.Add(s);
+        return data;
+    }
+
+    public static TheoryData<string> Prefabs()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(Root, "prefabs"), "*.json").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuildList))]
+    public void Every_scene_of_the_build_list_loads_and_runs_a_second(string scene)
+    {
+        using var host = new TestHost(Root);
+        host.Load(scene); // an AssetException here carries the file, the JSON path and what was expected
+        host.Step(60);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == Platform.Core.LogLevel.Error);
+    }
+
+    [Theory]
+    [MemberData(nameof(Prefabs))]
+    public void Every_prefab_builds(string prefab)
+    {
+        using var host = new TestHost(Root);
+        var template = host.Engine.Scenes.Loader.Template(prefab, "(test)", "$");
+        Assert.False(template.ActiveInHierarchy); // a template never runs itself
+    }
+}
