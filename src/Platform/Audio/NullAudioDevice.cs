@@ -1,9 +1,43 @@
 namespace RoadBrawl.Platform.Audio;
 
-/// <summary>Plays nothing, keeps time as if it did, and records what was played (headless runs and tests).</summary>
+/// <summary>
+/// Plays nothing, keeps time as if it did, and records the clips it was asked to play (headless runs and
+/// tests, and the desktop when there is no sound card).
+/// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
+    /// <summary>How many played clip names are kept (the oldest go first).</summary>
+    public const int Kept = 4096;
+
+    private readonly VoiceClock _clock = new();
+    private readonly List<string> _played = new();
+
     public bool IsReady => true;
 
-    public void Dispose() { }
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The names of the clips played so far, oldest first.</summary>
+    public IReadOnlyList<string> Played => _played;
+
+    /// <summary>Voices sounding now.</summary>
+    public int PlayingCount => _clock.PlayingCount;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (_played.Count >= Kept) _played.RemoveRange(0, Kept / 4);
+        _played.Add(clip.Name);
+        return _clock.Start(clip.Length, loop);
+    }
+
+    public void Stop(int voice) => _clock.Stop(voice);
+
+    public bool IsPlaying(int voice) => _clock.IsPlaying(voice);
+
+    public void SetVolume(int voice, float volume) { }
+
+    public void SetLoop(int voice, bool loop) => _clock.SetLoop(voice, loop);
+
+    public void Update(float realDt) => _clock.Advance(realDt, null);
+
+    public void Dispose() => _clock.StopAll();
 }
