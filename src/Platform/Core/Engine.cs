@@ -127,7 +127,7 @@ public sealed class Engine : IDisposable
 
         // 9. interface passes, then drawing
         Gui.BeginPass();
-        Call(_interface, static b => b.OnInterface());
+        Call(_interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }); // each pass starts with a fresh matrix, colour and skin
         Gui.EndPass();
         Audio.Tick(Time.UnscaledDeltaTime);
         Renderer?.Render(this);

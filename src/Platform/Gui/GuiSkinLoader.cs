@@ -17,6 +17,7 @@ namespace RoadBrawl.Platform.Gui;
 /// style: { "normal": { state }, "hover": { state }, "active": { state }, "font": "fonts/…", "fontSize": 20,
 ///          "bold": true, "alignment": "MiddleCenter", "padding": [left, right, top, bottom] or one number, "wordWrap": false }
 /// state: { "background": "textures/ui/play.png", "backgroundColor": "#rrggbbaa" or [r, g, b, a], "textColor": … }
+///        (a "hover" state starts from "normal" and an "active" one from "hover", so each gives only what changes)
 /// </code>
 /// A style reference "skins/NAME.json#Style" is a <see cref="GuiStyle"/> asset.
 /// </summary>
@@ -93,9 +94,10 @@ internal static class GuiSkinLoader
             if (e.ValueKind != JsonValueKind.Object) throw new AssetException(file, path, "expected a style object");
             CheckKeys(e, path, StyleKeys);
             var s = new GuiStyle { Name = name };
-            if (e.TryGetProperty("normal", out var n)) s.Normal = State(n, path + ".normal");
-            if (e.TryGetProperty("hover", out var h)) s.Hover = State(h, path + ".hover");
-            if (e.TryGetProperty("active", out var a)) s.Active = State(a, path + ".active");
+            // A state gives only what differs: hovered starts from normal, held from hovered (or normal).
+            if (e.TryGetProperty("normal", out var n)) s.Normal = State(n, path + ".normal", null);
+            if (e.TryGetProperty("hover", out var h)) s.Hover = State(h, path + ".hover", s.Normal);
+            if (e.TryGetProperty("active", out var a)) s.Active = State(a, path + ".active", s.Hover ?? s.Normal);
             if (e.TryGetProperty("font", out var f)) s.Font = Font(f, path + ".font");
             if (e.TryGetProperty("fontSize", out var fs)) s.FontSize = Number(fs, path + ".fontSize");
             if (e.TryGetProperty("bold", out var b)) s.Bold = Bool(b, path + ".bold");
@@ -110,11 +112,11 @@ internal static class GuiSkinLoader
             return s;
         }
 
-        private GuiStyleState State(JsonElement e, string path)
+        private GuiStyleState State(JsonElement e, string path, GuiStyleState? from)
         {
             if (e.ValueKind != JsonValueKind.Object) throw new AssetException(file, path, "expected a state object");
             CheckKeys(e, path, StateKeys);
-            var s = new GuiStyleState();
+            var s = from == null ? new GuiStyleState() : new GuiStyleState { Background = from.Background, BackgroundColor = from.BackgroundColor, TextColor = from.TextColor };
             if (e.TryGetProperty("background", out var bg) && bg.ValueKind != JsonValueKind.Null) s.Background = Asset<Texture>(bg, path + ".background");
             if (e.TryGetProperty("backgroundColor", out var bc)) s.BackgroundColor = Colour(bc, path + ".backgroundColor");
             if (e.TryGetProperty("textColor", out var tc)) s.TextColor = Colour(tc, path + ".textColor");

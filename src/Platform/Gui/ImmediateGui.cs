@@ -21,8 +21,9 @@ namespace RoadBrawl.Platform.Gui;
 /// press takes it. Hit tests go through the matrix and stop at every open group's edge.
 /// </para>
 /// <para>
-/// <see cref="Matrix"/>, <see cref="Color"/>, <see cref="Skin"/> and the groups start afresh each frame; a behaviour
-/// that changes them should set them at the top of its pass.
+/// <see cref="Matrix"/>, <see cref="Color"/>, <see cref="Skin"/> and the groups start afresh each frame (and before
+/// each behaviour's pass once the engine calls <see cref="BeginBehaviour"/>); a behaviour that needs them sets them at
+/// the top of its pass.
 /// </para>
 /// </summary>
 public sealed class ImmediateGui
@@ -165,14 +166,29 @@ public sealed class ImmediateGui
         if (_pressed || (!_pointerDown && !_released)) _hot = -1;
     }
 
+    /// <summary>
+    /// Before one behaviour's interface pass: the matrix, colour and skin go back to their defaults and groups
+    /// left open by the previous behaviour are closed, so one screen's settings never leak into another's.
+    /// </summary>
+    internal void BeginBehaviour()
+    {
+        CloseOpenGroups();
+        Matrix = Matrix3x2.Identity;
+        Color = Color.White;
+        Skin = null;
+    }
+
+    private void CloseOpenGroups()
+    {
+        if (_groups.Count == 0) return;
+        if (!_reportedGroups) { _reportedGroups = true; _engine.Log.Error($"Interface pass: {_groups.Count} group(s) left open (BeginGroup without EndGroup)"); }
+        while (_groups.Count > 0) EndGroup();
+    }
+
     /// <summary>After the frame's interface passes: closes groups left open.</summary>
     internal void EndPass()
     {
-        if (_groups.Count > 0)
-        {
-            if (!_reportedGroups) { _reportedGroups = true; _engine.Log.Error($"Interface pass: {_groups.Count} group(s) left open (BeginGroup without EndGroup)"); }
-            while (_groups.Count > 0) EndGroup();
-        }
+        CloseOpenGroups();
         if (_released) _hot = -1;
     }
 

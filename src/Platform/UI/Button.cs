@@ -12,6 +12,9 @@ public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler
 {
     private bool _interactable = true;
     private int _holding;
+    private Action<Exception> _reportError;
+
+    public Button() => _reportError = ReportError;
 
     /// <summary>The picture that shows the button's state; null uses the <see cref="Image"/> on the same object.</summary>
     public Image? TargetGraphic { get; set; }
@@ -55,10 +58,10 @@ public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!_interactable || !IsActiveAndEnabled) return;
-        var log = Engine.Log;
-        var name = GameObject.Name;
-        OnClick.Invoke(e => log.Error($"{name} (Button): a press listener failed: {e}"));
+        OnClick.Invoke(_reportError);
     }
+
+    private void ReportError(Exception e) => Engine.Log.Error($"{GameObject.Name} (Button): a press listener failed: {e}");
 
     private void RefreshTint()
     {
@@ -80,5 +83,6 @@ public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler
         // Listeners are added at run time by the scene's behaviours; a copy starts with none.
         OnClick = new ButtonClickedEvent();
         _holding = 0;
+        _reportError = ReportError;
     }
 }

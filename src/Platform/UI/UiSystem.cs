@@ -174,6 +174,7 @@ public sealed class UiSystem
         var size = painter.ScreenSize;
         if (size.X <= 0 || size.Y <= 0) return;
         SortCanvases();
+        painter.SetTransform(Matrix3x2.Identity); // positions below are window pixels already
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];

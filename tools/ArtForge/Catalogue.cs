@@ -1,0 +1,21 @@
+using RoadBrawl.ArtForge.Pictures;
+
+namespace RoadBrawl.ArtForge;
+
+/// <summary>Every picture the game ships that the forge paints, by its path under the repository.</summary>
+internal static class Catalogue
+{
+    public static IReadOnlyList<PictureJob> All()
+    {
+        var jobs = new List<PictureJob>
+        {
+            new("assets/textures/ui/title.png", 1280, 800, TitleArt.Paint),
+        };
+        jobs.AddRange(MenuArt.Jobs());
+        jobs.AddRange(MapArt.Jobs());
+        jobs.AddRange(HudArt.Jobs());
+        jobs.AddRange(StoryArt.Jobs());
+        jobs.AddRange(AdArt.Jobs());
+        return jobs;
+    }
+}
