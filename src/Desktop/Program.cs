@@ -1,6 +1,24 @@
+using RoadBrawl.Desktop.Backend;
+
 namespace RoadBrawl.Desktop;
 
+/// <summary>The game on the desktop: reads the command line and hands over to the host.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try { options = CommandLine.Parse(args); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"RoadBrawl: {e.Message}");
+            return DesktopHost.ExitFailure;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return DesktopHost.ExitOk;
+        }
+        return DesktopHost.Run(options, Console.Out, Console.Error);
+    }
 }

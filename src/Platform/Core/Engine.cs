@@ -109,8 +109,10 @@ public sealed class Engine : IDisposable
         while (Time.TimeScale > 0 && Time.FixedAccumulator >= step - 1e-7)
         {
             Time.FixedAccumulator -= step;
+            Physics.InFixedStep = true; // moves made now report their velocity over the fixed step
             Call(_physicsStep, static b => b.OnPhysicsStep());
             Physics.Step(step);
+            Physics.InFixedStep = false;
         }
 
         // 5. frame step

@@ -35,6 +35,23 @@ public sealed class AssetFilesTests
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == Platform.Core.LogLevel.Error);
     }
 
+    [Fact]
+    public void Every_animation_controller_and_skin_loads()
+    {
+        using var host = new TestHost(Root);
+        foreach (var (folder, load) in new (string, Action<string>)[]
+                 {
+                     ("controllers", p => host.Engine.Assets.Load<Platform.Animation.AnimatorController>(p)),
+                     ("skins", p => host.Engine.Assets.Load<Platform.Gui.GuiSkin>(p)),
+                 })
+        {
+            var dir = Path.Combine(Root, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var f in Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal))
+                load(folder + "/" + Path.GetFileName(f)); // a fault throws with the file and the JSON path
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Prefabs))]
     public void Every_prefab_builds(string prefab)

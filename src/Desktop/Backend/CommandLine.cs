@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace RoadBrawl.Desktop.Backend;
+
+/// <summary>The program's options, read from its command line.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: RoadBrawl.Desktop [options]
+
+          --scene NAME       start in this scene instead of the first of the build list
+          --data-dir DIR     keep preferences, screenshots and logs under DIR
+          --fullscreen       start full screen (F11 toggles it while playing)
+          --mute             no sound at all
+          --no-ads           no advertisements (every ad load fails as with no network)
+          --seed N           seed of the game's random numbers (for a repeatable run)
+          --frames N         quit after N frames
+          --fixed-dt         every frame lasts 1/60 s of game time, however long it took
+          --screenshot FILE  write the last frame to FILE as PNG
+          --no-msaa          draw without edge smoothing (faster on a display without a graphics card)
+          --stats            show frame statistics in a corner (F3 toggles them)
+          --print-paths      print where the game keeps its files, and exit
+          --help             print this help, and exit
+
+        Controls: WASD or the arrows move, Space (or the gamepad's A) attacks, Escape goes back or pauses.
+        """;
+
+    public string? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Mute { get; private set; }
+    public bool NoAds { get; private set; }
+    public int? Seed { get; private set; }
+    public int? Frames { get; private set; }
+    public bool FixedDt { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Stats { get; private set; }
+    public bool NoMsaa { get; private set; }
+    public bool PrintPaths { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the player on a bad one.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            int Number(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new FormatException($"{a} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\"");
+                return n;
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--mute": o.Mute = true; break;
+                case "--no-ads": o.NoAds = true; break;
+                case "--seed": o.Seed = Number(int.MinValue); break;
+                case "--frames": o.Frames = Number(1); break;
+                case "--fixed-dt": o.FixedDt = true; break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--stats": o.Stats = true; break;
+                case "--no-msaa": o.NoMsaa = true; break;
+                case "--print-paths": o.PrintPaths = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new FormatException($"unknown option \"{a}\" (see --help)");
+            }
+        }
+        return o;
+    }
+}

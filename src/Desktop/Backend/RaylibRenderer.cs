@@ -1,0 +1,444 @@
+using System.Numerics;
+using Raylib_cs;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Rendering;
+using Camera = RoadBrawl.Platform.Rendering.Camera;
+using Color = RoadBrawl.Platform.Core.Color;
+using Material = RoadBrawl.Platform.Rendering.Material;
+
+namespace RoadBrawl.Desktop.Backend;
+
+/// <summary>
+/// Draws a frame with raylib: every camera (by depth) into its viewport or target picture, with our
+/// lighting shader, then the screen-space interface, the immediate-mode interface and the advertisements.
+/// <para>
+/// Our world is left-handed on screen (+X right, +Y up, +Z forward); OpenGL's eye space looks down −Z.
+/// The view matrix is therefore mirrored once in Z here, which turns every triangle's winding around on
+/// screen, so front faces are culled instead of back faces while the scene draws. Matrices stay
+/// System.Numerics matrices and are transposed where they are handed to raylib.
+/// </para>
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly Log _log;
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly FontLibrary _fonts;
+    private readonly LitShader _shader;
+    private readonly AdOverlay _ads;
+    private Raylib_cs.Material _material;
+    private Transparent[] _transparent = new Transparent[64];
+    private readonly TransparentOrder _order = new();
+
+    private struct Transparent
+    {
+        public float Distance;
+        public MeshRenderer Renderer;
+    }
+
+    private sealed class TransparentOrder : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance); // far first
+    }
+
+    private sealed class GpuTarget
+    {
+        public RenderTexture2D Texture;
+    }
+
+    public RaylibRenderer(string assetsRoot, Log log)
+    {
+        _log = log;
+        _meshes = new GpuMeshes();
+        _textures = new GpuTextures(log);
+        _fonts = new FontLibrary(assetsRoot, log);
+        _shader = new LitShader();
+        if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        Painter = new RaylibPainter(_textures, _fonts);
+        _ads = new AdOverlay(assetsRoot);
+    }
+
+    public RaylibPainter Painter { get; }
+
+    /// <summary>Frames drawn so far, and triangles-worth of shapes drawn in the last one (for the benchmark line).</summary>
+    public long FramesDrawn { get; private set; }
+
+    public int ShapesLastFrame { get; private set; }
+
+    public void Render(Engine engine)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var world = engine.Rendering;
+        world.SortCameras();
+        ShapesLastFrame = 0;
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var cameras = world.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.IsActive && cam.TargetTexture is { IsReleased: false }) RenderCamera(engine, cam);
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.IsActive && cam.TargetTexture == null) DrawCamera(engine, cam, cam.PixelRect(screen), screen);
+        }
+        Painter.Begin(screen);
+        engine.Ui.Paint(Painter);
+        engine.Gui.Paint(Painter);
+        Painter.SetTransform(Matrix3x2.Identity);
+        _ads.Paint(engine.Ads, Painter);
+        Painter.End();
+        FramesDrawn++;
+    }
+
+    /// <summary>Renders one camera into its target picture now (also mid-frame, for a picture to save).</summary>
+    public void RenderCamera(Engine engine, Camera camera)
+    {
+        var target = camera.TargetTexture;
+        if (target == null || target.IsReleased) return;
+        if (target.BackendHandle is not GpuTarget gpu)
+        {
+            gpu = new GpuTarget { Texture = Raylib.LoadRenderTexture(target.Width, target.Height) };
+            if (!Raylib.IsRenderTextureValid(gpu.Texture))
+            {
+                _log.Warn($"{camera.GameObject.Name}: a {target.Width} × {target.Height} render target could not be made");
+                return;
+            }
+            target.BackendHandle = gpu;
+            target.ReadBack = ReadBack;
+            target.Releaser = t => { if (t.BackendHandle is GpuTarget g) Raylib.UnloadRenderTexture(g.Texture); };
+        }
+        var size = new Vector2(target.Width, target.Height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(gpu.Texture);
+        DrawCamera(engine, camera, camera.PixelRect(size), size);
+        Raylib.EndTextureMode();
+        target.MarkRendered();
+    }
+
+    private static byte[] ReadBack(RenderTarget target)
+    {
+        if (target.BackendHandle is not GpuTarget gpu) throw new InvalidOperationException("the render target has no picture on the card");
+        var image = Raylib.LoadImageFromTexture(gpu.Texture.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int w = image.Width, h = image.Height, stride = w * 4;
+            var px = new byte[stride * h];
+            var src = new ReadOnlySpan<byte>(image.Data, stride * h);
+            // The card keeps the bottom row first.
+            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * stride, stride).CopyTo(px.AsSpan(y * stride, stride));
+            return px;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    // ---- one camera ----
+
+    private void DrawCamera(Engine engine, Camera cam, Rect px, Vector2 frame)
+    {
+        int x = (int)px.X, y = (int)px.Y, w = (int)px.Width, h = (int)px.Height;
+        if (w <= 0 || h <= 0) return;
+        int yGl = (int)frame.Y - y - h;
+        var lighting = engine.Rendering.Lighting;
+        Rlgl.DrawRenderBatchActive();
+
+        // Clear the camera's own rectangle only, so that cameras side by side keep each other's pictures.
+        if (cam.ClearFlags != CameraClear.Nothing)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, yGl, w, h);
+            var clear = cam.ClearFlags == CameraClear.Sky ? lighting.HorizonColor : cam.ClearColor;
+            var (r, g, b, _) = clear.ToBytes();
+            Rlgl.ClearColor(r, g, b, 255);
+            if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableScissorTest();
+        }
+        if (cam.ClearFlags == CameraClear.Sky) DrawSky(cam, px, frame, lighting);
+
+        float aspect = (float)w / h;
+        var view = cam.ViewMatrix;
+        var projection = Projection(cam, aspect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, yGl, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view * MirrorZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        var light = engine.Rendering.MainLight;
+        var lightDir = light?.Direction ?? new Vector3(0, -1, 0);
+        var lightColor = light == null ? Vector3.Zero : Rgb(light.Color) * light.Intensity;
+        _shader.SetScene(lightDir, lightColor, Rgb(lighting.AmbientColor), Rgb(lighting.SkyColor), Rgb(lighting.FogColor),
+            lighting.FogDensity, cam.Transform.Position);
+
+        var frustum = new Frustum(view, cam, aspect);
+        var camPos = cam.Transform.Position;
+        int transparentCount = 0;
+        var renderers = engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Enabled) continue;
+            var world = r.Transform.WorldMatrix;
+            var bounds = r.LocalBounds.Transformed(world);
+            if (!frustum.Sees(bounds)) continue;
+            if (r.Material.Color.A < 0.999f)
+            {
+                if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[transparentCount++] = new Transparent { Distance = Vector3.DistanceSquared(bounds.Center, camPos), Renderer = r };
+                continue;
+            }
+            DrawShape(r, world);
+        }
+        if (transparentCount > 0)
+        {
+            Array.Sort(_transparent, 0, transparentCount, _order);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++)
+            {
+                DrawShape(_transparent[i].Renderer, _transparent[i].Renderer.Transform.WorldMatrix);
+                _transparent[i].Renderer = null!;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawLabels(engine, cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, (int)frame.X, (int)frame.Y);
+    }
+
+    private void DrawShape(MeshRenderer r, Matrix4x4 world)
+    {
+        Material m = r.Material;
+        var main = m.Find(Material.MainTex);
+        var illum = m.Find(Material.IllumTex);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(main?.Texture, _textures.White);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibPainter.ToRl(m.Color);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(illum?.Texture, _textures.Black);
+        var mainST = main == null ? new Vector4(1, 1, 0, 0) : new Vector4(main.Scale.X, main.Scale.Y, main.Offset.X, main.Offset.Y);
+        var illumST = illum == null ? new Vector4(1, 1, 0, 0) : new Vector4(illum.Scale.X, illum.Scale.Y, illum.Offset.X, illum.Offset.Y);
+        _shader.SetSurface(mainST, illumST, m.Unlit, m.Smoothness);
+        Raylib.DrawMesh(_meshes[r.Mesh], _material, Matrix4x4.Transpose(world));
+        ShapesLastFrame++;
+    }
+
+    /// <summary>The 3D text labels: glyph quads in the label's plane, or in the camera's when it is a billboard.</summary>
+    private void DrawLabels(Engine engine, Camera cam)
+    {
+        var labels = engine.Rendering.TextMeshes;
+        if (labels.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var camRot = cam.Transform.Rotation;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var t = labels[i];
+            if (!t.IsVisible) continue;
+            var tr = t.Transform;
+            var scale = tr.LossyScale;
+            float lineHeight = t.CharacterSize * MathF.Abs(scale.Y);
+            if (lineHeight <= 0f) continue;
+            var rot = t.Billboard ? camRot : tr.Rotation;
+            var right = Vector3.Transform(Vector3.UnitX, rot) * MathF.Abs(scale.X / scale.Y);
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            if (!t.DepthTest) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthTest(); }
+            DrawLabel(t, tr.Position, right, up, lineHeight);
+            if (!t.DepthTest) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawLabel(TextMesh t, Vector3 origin, Vector3 right, Vector3 up, float lineHeight)
+    {
+        var atlas = _fonts.Get(t.Font, t.Bold, 80f);
+        string text = t.Text;
+        float spacing = lineHeight * RaylibPainter.LineSpacing;
+        // Size of the block, to place it by its anchor.
+        int lines = 0;
+        float widest = 0f;
+        for (int pos = 0; ;)
+        {
+            pos = RaylibPainter.NextLine(atlas, text, pos, lineHeight, float.PositiveInfinity, out _, out _, out float w);
+            widest = MathF.Max(widest, w);
+            lines++;
+            if (pos >= text.Length) break;
+        }
+        float blockHeight = (lines - 1) * spacing + lineHeight;
+        float top = t.Anchor switch
+        {
+            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => 0f,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => blockHeight,
+            _ => blockHeight * 0.5f,
+        };
+        var (cr, cg, cb, ca) = t.Color.ToBytes();
+        var tex = atlas.Texture;
+        float k = lineHeight / atlas.BaseSize; // scene units per atlas pixel
+        float pad = atlas.Padding;
+        float lineTop = top;
+        for (int pos = 0; ;)
+        {
+            int next = RaylibPainter.NextLine(atlas, text, pos, lineHeight, float.PositiveInfinity, out int start, out int length, out float width);
+            float x = t.Anchor switch
+            {
+                TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => 0f,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => -width,
+                _ => -widest * 0.5f + (widest - width) * 0.5f,
+            };
+            for (int c = start; c < start + length; c++)
+            {
+                int gi = atlas.IndexOf(text[c]);
+                if (text[c] != ' ')
+                {
+                    var rec = atlas.Rec(gi);
+                    var off = atlas.Offset(gi);
+                    float gx = x + (off.X - pad) * k, gy = lineTop - (off.Y - pad) * k;
+                    float gw = (rec.Width + 2 * pad) * k, gh = (rec.Height + 2 * pad) * k;
+                    float u0 = (rec.X - pad) / tex.Width, v0 = (rec.Y - pad) / tex.Height;
+                    float u1 = (rec.X + rec.Width + pad) / tex.Width, v1 = (rec.Y + rec.Height + pad) / tex.Height;
+                    var tl = origin + right * gx + up * gy;
+                    var tr2 = tl + right * gw;
+                    var bl = tl - up * gh;
+                    var br = tr2 - up * gh;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.SetTexture(tex.Id);
+                    Rlgl.Begin((int)DrawMode.Quads);
+                    Rlgl.Color4ub(cr, cg, cb, ca);
+                    Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+                    Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+                    Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+                    Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr2.X, tr2.Y, tr2.Z);
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                }
+                x += atlas.Advance(gi) * k;
+            }
+            lineTop -= spacing;
+            pos = next;
+            if (pos >= text.Length) break;
+        }
+    }
+
+    /// <summary>The sky behind a camera: zenith colour overhead fading to the horizon colour, a little darker below it.</summary>
+    private static void DrawSky(Camera cam, Rect px, Vector2 frame, SceneLighting lighting)
+    {
+        float topElevation = Elevation(cam, new Vector2(px.Center.X, px.Y), frame);
+        float bottomElevation = Elevation(cam, new Vector2(px.Center.X, px.YMax), frame);
+        var topColor = RaylibPainter.ToRl(SkyAt(topElevation, lighting));
+        var horizon = RaylibPainter.ToRl(SkyAt(0f, lighting));
+        var bottomColor = RaylibPainter.ToRl(SkyAt(bottomElevation, lighting));
+        int x = (int)px.X, w = (int)px.Width;
+        if (topElevation > 0f && bottomElevation < 0f)
+        {
+            var horizonPoint = cam.WorldToScreenPoint(cam.Transform.Position + Flat(cam.Transform.Forward) * cam.FarClip * 0.5f, frame);
+            int hy = (int)Math.Clamp(horizonPoint.Y, px.Y, px.YMax);
+            Raylib.DrawRectangleGradientV(x, (int)px.Y, w, hy - (int)px.Y, topColor, horizon);
+            Raylib.DrawRectangleGradientV(x, hy, w, (int)px.YMax - hy, horizon, bottomColor);
+        }
+        else Raylib.DrawRectangleGradientV(x, (int)px.Y, w, (int)px.Height, topColor, bottomColor);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0, v.Z);
+        return f.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(f);
+    }
+
+    private static float Elevation(Camera cam, Vector2 point, Vector2 frame) =>
+        MathF.Asin(Math.Clamp(cam.ScreenPointToRay(point, frame).Direction.Y, -1f, 1f));
+
+    private static Color SkyAt(float elevation, SceneLighting l)
+    {
+        if (elevation >= 0f) return Color.Lerp(l.HorizonColor, l.SkyColor, MathF.Pow(MathF.Min(1f, elevation / (MathF.PI / 2)), 0.55f));
+        return Color.Lerp(l.HorizonColor, l.HorizonColor * 0.72f, MathF.Min(1f, -elevation / (MathF.PI / 6)));
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>Projection into OpenGL's clip space, in our row-vector form.</summary>
+    internal static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        float n = MathF.Max(1e-4f, cam.NearClip), f = MathF.Max(n + 1e-3f, cam.FarClip);
+        if (cam.Orthographic)
+        {
+            float s = MathF.Max(1e-4f, cam.OrthographicSize);
+            return new Matrix4x4(
+                1f / (s * aspect), 0, 0, 0,
+                0, 1f / s, 0, 0,
+                0, 0, -2f / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        float t = 1f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        return new Matrix4x4(
+            t / aspect, 0, 0, 0,
+            0, t, 0, 0,
+            0, 0, (f + n) / (n - f), -1,
+            0, 0, 2f * f * n / (n - f), 0);
+    }
+
+    /// <summary>The camera's view volume, to skip shapes wholly outside it.</summary>
+    private readonly struct Frustum
+    {
+        private readonly Matrix4x4 _view;
+        private readonly float _near, _far, _tanX, _tanY, _normX, _normY;
+        private readonly bool _ortho;
+
+        public Frustum(Matrix4x4 view, Camera cam, float aspect)
+        {
+            _view = view;
+            _near = cam.NearClip;
+            _far = cam.FarClip;
+            _ortho = cam.Orthographic;
+            float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+            _tanX = _ortho ? cam.OrthographicSize * aspect : tanHalf * aspect;
+            _tanY = _ortho ? cam.OrthographicSize : tanHalf;
+            _normX = MathF.Sqrt(1 + _tanX * _tanX);
+            _normY = MathF.Sqrt(1 + _tanY * _tanY);
+        }
+
+        public bool Sees(Bounds b)
+        {
+            var c = Vector3.Transform(b.Center, _view);
+            float r = b.Extents.Length();
+            if (c.Z + r < _near || c.Z - r > _far) return false;
+            if (_ortho) return MathF.Abs(c.X) - r <= _tanX && MathF.Abs(c.Y) - r <= _tanY;
+            if ((MathF.Abs(c.X) - c.Z * _tanX) / _normX > r) return false;
+            if ((MathF.Abs(c.Y) - c.Z * _tanY) / _normY > r) return false;
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _shader.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace RoadBrawl.Platform.Rendering;
+
+public enum LightType
+{
+    /// <summary>Parallel light along the object's forward axis (the sun).</summary>
+    Directional,
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace RoadBrawl.Desktop.Tests;
+
+/// <summary>Runs the built game as a child process (never inside the test host: a window without a display ends the process).</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "RoadBrawl.slnx"))) return dir.FullName;
+            throw new DirectoryNotFoundException("the repository root (RoadBrawl.slnx) was not found above the tests");
+        }
+    }
+
+    /// <summary>The program's own build output, next to its assets folder.</summary>
+    public static string ProgramDll
+    {
+        get
+        {
+            var here = Path.Combine(AppContext.BaseDirectory, "RoadBrawl.Desktop.dll");
+            if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
+            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // Debug or Release
+            var built = Path.Combine(RepoRoot, "src", "Desktop", "bin", config, "net10.0", "RoadBrawl.Desktop.dll");
+            if (!File.Exists(built)) throw new FileNotFoundException($"the game is not built ({built})");
+            return built;
+        }
+    }
+
+    /// <summary>Runs the game with a virtual screen of 1280 × 800 (xvfb-run).</summary>
+    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)
+    {
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x800x24", "dotnet", ProgramDll };
+        all.AddRange(args);
+        return Run("xvfb-run", all, env, timeoutSeconds);
+    }
+
+    /// <summary>Runs the game directly, with the environment changed as given (null removes a variable).</summary>
+    public static Result RunDirect(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    {
+        var all = new List<string> { ProgramDll };
+        all.AddRange(args);
+        return Run("dotnet", all, env, timeoutSeconds);
+    }
+
+    private static Result Run(string file, List<string> args, IDictionary<string, string?>? env, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} could not be started");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not end within {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
