@@ -24,11 +24,12 @@ internal sealed class AdOverlay
     {
         if (ads is not OfflineAdService service) return;
         var screen = painter.ScreenSize;
-        if (service.VisibleBannerCount > 0)
-            foreach (var banner in service.VisibleBanners)
+        var banners = service.Banners;
+        for (int i = 0; i < banners.Count; i++)
             {
+                var banner = banners[i];
                 var content = banner.Content;
-                if (content == null) continue;
+                if (content == null || !banner.IsVisible) continue;
                 var rect = OfflineAdService.BannerRect(banner.Size, banner.Position, screen);
                 var picture = Picture(content.BannerImage);
                 if (picture != null) painter.DrawTexture(picture, default, rect, Color.White);

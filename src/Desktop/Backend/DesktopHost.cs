@@ -86,6 +86,7 @@ public static class DesktopHost
             var engineOptions = new EngineOptions
             {
                 AssetsRoot = assetsRoot,
+                DataFolder = paths.DataFolder,
                 PreferenceStore = new FilePreferenceStore(paths.DataFolder),
                 Seed = options.Seed ?? Environment.TickCount,
                 InputDevice = new RaylibInputDevice(),

@@ -24,11 +24,8 @@ public sealed class OfflineAdService : IAdService
         _reachable = reachable;
     }
 
-    /// <summary>Banner views that are loaded and not hidden, oldest first (the renderer draws them).</summary>
-    public IEnumerable<Banner> VisibleBanners
-    {
-        get { foreach (var b in _banners) if (b.IsVisible) yield return b; }
-    }
+    /// <summary>Every banner view made so far, oldest first; the renderer draws those that are <see cref="Banner.IsVisible"/>.</summary>
+    public IReadOnlyList<Banner> Banners => _banners;
 
     public int VisibleBannerCount
     {

@@ -12,6 +12,9 @@ public sealed class EngineOptions
     /// <summary>The folder holding scenes/, prefabs/, controllers/ … (see <see cref="Assets.AssetLocator"/>).</summary>
     public string AssetsRoot { get; set; } = "";
 
+    /// <summary>The game's data folder (preferences, screenshots); null when nothing is kept on disk.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Where preferences are kept; null keeps them in memory only.</summary>
     public IPreferenceStore? PreferenceStore { get; set; }
 

@@ -24,10 +24,7 @@ public sealed class RenderWorld
 
     internal RenderWorld(Engine engine)
     {
-        _engine = engine;
-        engine.Assets.Register<Texture>(p => p.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal)
-            ? ProceduralTextures.FromDescription(p)
-            : Texture.FromFile(p, engine.Assets.FullPath(p)));
+        _engine = engine; // pictures, drawn or from files, are loaded by the interface's texture loader
     }
 
     /// <summary>Every visible-or-not renderer on an active object, in the order they became active.</summary>
@@ -106,7 +103,8 @@ public sealed class RenderWorld
     internal void DispatchTaps()
     {
         var input = _engine.Input;
-        if (input.GetMouseButtonDown(0)) _pressed = PickAt(input.PointerPosition);
+        // A press on the screen-space interface is the interface's, not the world's under it.
+        if (input.GetMouseButtonDown(0)) _pressed = _engine.Ui.PressBeganOnElement(0) ? null : PickAt(input.PointerPosition);
         if (!input.GetMouseButtonUp(0)) return;
         var pressed = _pressed;
         _pressed = null;
@@ -128,17 +126,20 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// The nearest object a ray meets. Until the physics world answers ray casts against colliders,
-    /// this tests the boxes of the objects' renderers (in each object's own space, so turned boxes are exact).
+    /// The nearest object a ray meets: its own collider (triggers too) when it has one; an object without
+    /// colliders is met by the box of its renderer (in the object's own space, so turned boxes are exact).
     /// </summary>
     internal GameObject? Pick(Ray ray, float maxDistance)
     {
+        float limit = float.IsFinite(maxDistance) ? maxDistance : float.PositiveInfinity;
+        if (_engine.Physics.Raycast(ray.Origin, ray.Direction, limit, out var hit, includeTriggers: true))
+            return hit.Collider.GameObject;
         GameObject? best = null;
         float bestDistance = maxDistance;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.Enabled) continue;
+            if (!r.Enabled || r.GameObject.GetComponent<Physics.Collider>() != null) continue;
             if (!Matrix4x4.Invert(r.Transform.WorldMatrix, out var toLocal)) continue;
             var o = Vector3.Transform(ray.Origin, toLocal);
             var d = Vector3.TransformNormal(ray.Direction, toLocal);

@@ -24,6 +24,7 @@ internal sealed class SceneLoader
     private readonly Engine _engine;
     private readonly ValueReader _values;
     private readonly Dictionary<string, Type> _componentTypes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _ambiguous = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonDocument> _prefabDocs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Scene _templateScene = new("(prefabs)", -1, "");
@@ -41,7 +42,11 @@ internal sealed class SceneLoader
             {
                 if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
                 if (_componentTypes.TryGetValue(t.Name, out var other) && other != t)
-                    throw new InvalidOperationException($"Two component classes are named {t.Name}: {other.FullName} and {t.FullName}");
+                {
+                    // A name two classes share cannot be used in a data file; saying so when a file does.
+                    _ambiguous[t.Name] = $"{other.FullName} and {t.FullName}";
+                    continue;
+                }
                 _componentTypes[t.Name] = t;
             }
     }
@@ -187,8 +192,7 @@ internal sealed class SceneLoader
                     case "scale": target.Transform.LocalScale = (Vector3)_values.Read(typeof(Vector3), p.Value, pPath, ctx)!; continue;
                     case "//": continue;
                 }
-                if (!_componentTypes.TryGetValue(p.Name, out var type))
-                    throw new AssetException(file, pPath, $"unknown component type \"{p.Name}\"");
+                var type = ComponentType(p.Name, file, pPath);
                 var component = target.GetComponent(type);
                 if (component == null) throw new AssetException(file, pPath, $"the object \"{entry.Name}\" has no {p.Name} to override");
                 if (p.Value.ValueKind != JsonValueKind.Object) throw new AssetException(file, pPath, "expected an object of field values");
@@ -203,13 +207,19 @@ internal sealed class SceneLoader
         if (!c.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             throw new AssetException(ctx.File, path + ".type", "expected the component's type name");
         var tn = typeName.GetString()!;
-        if (!_componentTypes.TryGetValue(tn, out var type))
-            throw new AssetException(ctx.File, path + ".type", $"unknown component type \"{tn}\"");
+        var type = ComponentType(tn, ctx.File, path + ".type");
         Component component;
         try { component = (Component)Activator.CreateInstance(type)!; }
         catch (TargetInvocationException e) { throw new AssetException(ctx.File, path, $"{tn} could not be created: {e.InnerException?.Message}"); }
         obj.AddComponent(component);
         SetComponentFields(component, c, path, ctx, deferred);
+    }
+
+    private Type ComponentType(string name, string file, string path)
+    {
+        if (_ambiguous.TryGetValue(name, out var both))
+            throw new AssetException(file, path, $"the component type \"{name}\" is ambiguous ({both})");
+        return _componentTypes.TryGetValue(name, out var type) ? type : throw new AssetException(file, path, $"unknown component type \"{name}\"");
     }
 
     private void SetComponentFields(Component component, JsonElement fields, string path, in LoadContext ctx, List<Deferred> deferred)

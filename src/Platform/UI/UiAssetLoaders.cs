@@ -4,7 +4,7 @@ using RoadBrawl.Platform.Scenes;
 
 namespace RoadBrawl.Platform.UI;
 
-/// <summary>How pictures (PNG) and fonts (TTF) are read from assets/; a missing or wrong file is an <see cref="AssetException"/> naming it.</summary>
+/// <summary>How pictures (PNG files, or drawn in code) and fonts (TTF) are read from assets/; a missing or wrong file is an <see cref="AssetException"/> naming it.</summary>
 internal static class UiAssetLoaders
 {
     public static void Install(AssetStore assets)
@@ -13,8 +13,10 @@ internal static class UiAssetLoaders
         assets.Register(rel => LoadFont(assets, rel));
     }
 
+    /// <summary>A PNG under assets/, or a picture drawn in code when the path is a description such as "gen:brick?seed=3".</summary>
     public static Texture LoadTexture(AssetStore assets, string rel)
     {
+        if (rel.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal)) return ProceduralTextures.FromDescription(rel);
         var full = assets.FullPath(rel);
         if (!File.Exists(full)) throw new AssetException($"{rel}: no such picture under assets/");
         try { return Texture.FromFile(rel, full); }

@@ -9,8 +9,8 @@ public sealed class RoutineTests : IDisposable
 
     public RoutineTests()
     {
-        _assets.Scene("One", """{ "objects": [ { "name": "C", "components": [ { "type": "Counter" } ] } ] }""");
-        _assets.Scene("Other", """{ "objects": [ { "name": "D", "components": [ { "type": "Counter" } ] } ] }""");
+        _assets.Scene("One", """{ "objects": [ { "name": "C", "components": [ { "type": "RoutineCounter" } ] } ] }""");
+        _assets.Scene("Other", """{ "objects": [ { "name": "D", "components": [ { "type": "RoutineCounter" } ] } ] }""");
     }
 
     public void Dispose() => _assets.Dispose();
@@ -19,7 +19,7 @@ public sealed class RoutineTests : IDisposable
     public void A_wait_runs_its_immediate_steps_at_once_and_resumes_after_the_game_time()
     {
         using var host = _assets.Host().Load("One");
-        var c = host.Component<Counter>("C");
+        var c = host.Component<RoutineCounter>("C");
         host.Step();
         c.StartRoutine(c.WaitTwice());
         Assert.Single(c.Woke); // immediate part ran in the caller's step
@@ -33,7 +33,7 @@ public sealed class RoutineTests : IDisposable
     public void A_wait_stands_still_at_game_speed_zero()
     {
         using var host = _assets.Host().Load("One");
-        var c = host.Component<Counter>("C");
+        var c = host.Component<RoutineCounter>("C");
         c.StartRoutine(c.WaitTwice());
         host.Engine.Time.TimeScale = 0;
         host.Step(100);
@@ -47,7 +47,7 @@ public sealed class RoutineTests : IDisposable
     public void Yielding_null_resumes_in_the_next_frames()
     {
         using var host = _assets.Host().Load("One");
-        var c = host.Component<Counter>("C");
+        var c = host.Component<RoutineCounter>("C");
         host.Step();
         c.StartRoutine(c.NextFrames());
         host.Step(3);
@@ -58,9 +58,9 @@ public sealed class RoutineTests : IDisposable
     public void Hiding_the_object_ends_its_routines_but_not_its_delayed_calls()
     {
         using var host = _assets.Host().Load("One");
-        var c = host.Component<Counter>("C");
+        var c = host.Component<RoutineCounter>("C");
         c.StartRoutine(c.WaitTwice());
-        c.Invoke(nameof(Counter.Hit), 0.2f);
+        c.Invoke(nameof(RoutineCounter.Hit), 0.2f);
         c.GameObject.SetActive(false);
         host.StepSeconds(1f);
         Assert.Single(c.Woke);
@@ -72,16 +72,16 @@ public sealed class RoutineTests : IDisposable
     public void Delayed_calls_fire_once_after_their_game_time_and_can_be_cancelled()
     {
         using var host = _assets.Host().Load("One");
-        var c = host.Component<Counter>("C");
-        c.Invoke(nameof(Counter.Hit), 0.5f);
-        Assert.True(c.IsInvoking(nameof(Counter.Hit)));
+        var c = host.Component<RoutineCounter>("C");
+        c.Invoke(nameof(RoutineCounter.Hit), 0.5f);
+        Assert.True(c.IsInvoking(nameof(RoutineCounter.Hit)));
         host.StepSeconds(0.45f);
         Assert.Equal(0, c.Hits);
         host.StepSeconds(0.1f);
         Assert.Equal(1, c.Hits);
         host.StepSeconds(1f);
         Assert.Equal(1, c.Hits);
-        c.Invoke(nameof(Counter.Hit), 0.1f);
+        c.Invoke(nameof(RoutineCounter.Hit), 0.1f);
         c.CancelInvoke();
         host.StepSeconds(0.5f);
         Assert.Equal(1, c.Hits);
@@ -91,16 +91,16 @@ public sealed class RoutineTests : IDisposable
     public void A_scene_load_drops_routines_and_delayed_calls_and_happens_at_the_end_of_the_frame()
     {
         using var host = _assets.Host().Load("One");
-        var c = host.Component<Counter>("C");
+        var c = host.Component<RoutineCounter>("C");
         c.StartRoutine(c.WaitTwice());
-        c.Invoke(nameof(Counter.Hit), 0.1f);
+        c.Invoke(nameof(RoutineCounter.Hit), 0.1f);
         host.Engine.Scenes.LoadScene("Other");
         Assert.Equal("One", host.Engine.Scenes.CurrentName);
         host.Step();
         Assert.Equal("Other", host.Engine.Scenes.CurrentName);
         Assert.Equal(1, host.Engine.Scenes.CurrentBuildIndex);
         Assert.True(c.IsRemoved);
-        var d = host.Component<Counter>("D");
+        var d = host.Component<RoutineCounter>("D");
         Assert.Equal(0, d.Frames); // created at the end of that frame, started in the next
         host.StepSeconds(1f);
         Assert.Equal(0, c.Hits);

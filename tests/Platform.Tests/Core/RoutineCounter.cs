@@ -4,7 +4,7 @@ using RoadBrawl.Platform.Core;
 namespace RoadBrawl.Platform.Tests.Core;
 
 /// <summary>Counts frames and runs a routine that records when each of its waits ended.</summary>
-public sealed class Counter : Behaviour
+public sealed class RoutineCounter : Behaviour
 {
     public int Frames;
     public float Wait = 0.3f;
