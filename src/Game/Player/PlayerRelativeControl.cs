@@ -290,6 +290,6 @@ public class PlayerRelativeControl : Behaviour
     {
         var origin = thisTransform.Position + new Vector3(0f, 4f, 0f);
         var dir = thisTransform.LocalPosition.X < obj.Transform.LocalPosition.X ? -Vector3.UnitX : Vector3.UnitX;
-        return Physics.Raycast(origin, dir, 100f, out var hit) ? hit.Distance : 0f;
+        return Physics.Raycast(origin, dir, 100f, out var hit, includeTriggers: true) ? hit.Distance : 0f;
     }
 }
