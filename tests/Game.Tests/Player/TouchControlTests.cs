@@ -8,7 +8,7 @@ namespace RoadBrawl.Game.Tests.Player;
 /// <summary>The stick and the attack button of the practice yard's screen (1280 × 800, the reference size).</summary>
 public sealed class TouchControlTests
 {
-    private const string Hud = "/GameController/PracticeHud";
+    private const string Hud = "/GameController/HUD";
 
     // The stick's background is 260 units square; at the reference size a unit is a pixel.
     private const float Half = 130f;
