@@ -155,7 +155,7 @@ internal static class RoadScene
         int n = 0;
         for (float z = 3f; z < r.Length + 4f; z += 12f)
             foreach (float side in new[] { -1f, 1f })
-                props.Child(Node.Prefab("StreetLamp", "Lamp" + n++).Pos(side * (KerbX + 0.45f), PavementTop, z + (side > 0 ? 6f : 0f)).Rot(0, side > 0 ? -90 : 90, 0));
+                props.Child(Node.Prefab("StreetLamp", "Lamp" + n++).Pos(side * (KerbX + 0.45f), PavementTop, z + (side > 0 ? 6f : 0f)).Rot(0, side > 0 ? 90 : -90, 0));
         // Parked cars by the kerb, clear of the zombies' and bystanders' places.
         string[] paints = { "#a03028", "#2a5a9a", "#e0e0dc", "#2a2a2e", "#d8a020", "#3a7a4a" };
         int c = 0;

@@ -23,8 +23,7 @@ internal static class StreetProps
             .Child(Mesh("Foot", "Cylinder", V(0, 0.15f, 0), V(0.3f, 0.15f, 0.3f), Material("#2c3036")))
             .Child(Box("Arm", V(0, 4.45f, -0.55f), V(0.08f, 0.08f, 1.2f), "#3a3e44"))
             .Child(Box("Head", V(0, 4.38f, -1.1f), V(0.36f, 0.14f, 0.5f), "#2a2c30"))
-            .Child(Box("Lamp", V(0, 4.29f, -1.1f), V(0.3f, 0.05f, 0.42f), "#ffe2a0", unlit: true))
-            .Child(Mesh("Glow", "Sphere", V(0, 4.1f, -1.1f), V(0.9f, 0.5f, 0.9f), Material("#ffd88028", unlit: true)));
+            .Child(Box("Lamp", V(0, 4.29f, -1.1f), V(0.3f, 0.05f, 0.42f), "#ffe2a0", unlit: true));
 
     /// <summary>A parked car; scenes recolour its "Body" (and "Roof").</summary>
     private static Node Car()
