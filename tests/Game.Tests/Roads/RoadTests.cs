@@ -86,13 +86,15 @@ public sealed class RoadTests
 
         double used = player.Play((int)(bar.Timer * 60) + 60);
         _out.WriteLine($"{SceneNames.Level(road)}: won={bar.Win_bool} in {used:0.0} s of {bar.Timer} s, health {bar.playerHeartLife}, " +
-                       $"kills {bar.Killed_}/{bar.Kill_Limit}, rescues {bar.rescued_}/{bar.rescue_limit}, removed {player.RemovedAfterDeath}");
+                       $"kills {bar.Killed_}/{bar.Kill_Limit}, rescues {bar.rescued_}/{bar.rescue_limit} ({host.LogLines.Count("Wakeup")} by the call), removed {player.RemovedAfterDeath}");
 
         Assert.True(bar.Win_bool, $"not won: kills {bar.Killed_}/{bar.Kill_Limit}, rescues {bar.rescued_}/{bar.rescue_limit}, health {bar.playerHeartLife}, time left {bar.RemainingTime:0.0}");
         Assert.True(used < bar.Timer - 15, $"won with only {bar.Timer - used:0} s to spare");
         Assert.Equal(player.Zombies.Count(z => z.Die), bar.Killed_); // every kill counted once
         Assert.All(player.Zombies.Where(z => z.Die), z => Assert.Equal(0, z.Z_power));
         Assert.Equal(player.Bystanders.Count(b => b.run_), bar.rescued_); // every rescue counted once
+        int called = host.LogLines.Count("Wakeup");
+        Assert.InRange(called, 1, bar.rescued_ - 1); // some reached by the fighter's call, the others by nearness
         Assert.True(player.RemovedAfterDeath >= bar.Killed_ - 1, "the dead vanish two seconds after their death animation");
         Assert.True(host.Engine.Audio.CountPlayed("hit1") + host.Engine.Audio.CountPlayed("hit2") + host.Engine.Audio.CountPlayed("hit3")
                     + host.Engine.Audio.CountPlayed("hit4") + host.Engine.Audio.CountPlayed("hit5") > 0);
