@@ -214,8 +214,7 @@ public sealed class Engine : IDisposable
     /// <summary>Makes a copy of an object (a scene object or a prefab) with all its children at a position.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation)
     {
-        var copy = ObjectCopier.Copy(this, original);
-        copy.Scene = Scenes.Current;
+        var copy = ObjectCopier.Copy(this, original, Scenes.Current);
         Scenes.Current?.Roots.Add(copy);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;

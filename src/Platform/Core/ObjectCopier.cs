@@ -12,11 +12,12 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> CopiedFields = new();
 
-    public static GameObject Copy(Engine engine, GameObject original)
+    public static GameObject Copy(Engine engine, GameObject original, Scenes.Scene? scene)
     {
         var objects = new Dictionary<GameObject, GameObject>();
         var components = new Dictionary<Component, Component>();
         var root = CopyTree(engine, original, null, objects, components);
+        foreach (var (_, copy) in objects) copy.Scene = scene;
         foreach (var (_, copy) in components) Remap(copy, objects, components);
         return root;
     }

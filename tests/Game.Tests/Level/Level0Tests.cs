@@ -57,6 +57,29 @@ public sealed class Level0Tests
     }
 
     [Fact]
+    public void The_preferences_file_keeps_the_won_road_for_the_next_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadbrawl-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new TestHost(prefs: new FilePreferenceStore(dir)))
+            {
+                host.Load("Level0").Step(2);
+                ReportWin(host);
+                host.Step(2);
+            }
+            var json = File.ReadAllText(Path.Combine(dir, FilePreferenceStore.FileName));
+            Assert.Contains("\"Level\": 1", json);
+            using var again = new TestHost(prefs: new FilePreferenceStore(dir));
+            Assert.Equal(1, again.Engine.Prefs.GetInt(PrefKeys.Level, 0));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void The_clock_running_out_loses_the_road_and_shows_zero()
     {
         using var host = new TestHost();

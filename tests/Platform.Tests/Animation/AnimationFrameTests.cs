@@ -27,9 +27,7 @@ public sealed class AnimationFrameTests
         }
 
         Run(400); // warm up: bones bound, messages resolved, warnings given
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = RoadBrawl.TestKit.Allocations.Steady(() => Run(400));
 
         Assert.Equal(0, allocated);
         Assert.True(probe.Steps > 0 && probe.Punches > 0);

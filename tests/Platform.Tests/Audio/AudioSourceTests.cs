@@ -358,11 +358,12 @@ public sealed class AudioSourceTests : IDisposable
         for (int i = 0; i < 200; i++) Frame(); // warm up list capacities
         audio.ClearPlayed();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) audio.Tick(1f / 60f);
-        for (int i = 0; i < 60; i++) foreach (var s in sources) _ = s.IsPlaying;
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = RoadBrawl.TestKit.Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 60; i++) audio.Tick(1f / 60f);
+            for (int i = 0; i < 60; i++) foreach (var s in sources) _ = s.IsPlaying;
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, allocated);
     }
 }

@@ -223,9 +223,8 @@ public sealed class ImmediateGuiTests : IDisposable
             gui.Paint(painter);
         }
         for (int i = 0; i < 100; i++) Pass(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 100; i < 400; i++) Pass(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int next = 100;
+        Assert.Equal(0, RoadBrawl.TestKit.Allocations.Steady(() => { for (int end = next + 300; next < end; next++) Pass(next); }));
         Assert.True(_fired > 0);
     }
 }

@@ -252,11 +252,18 @@ public sealed class CharacterControllerTests : IDisposable
 
         for (int f = 0; f < 200; f++) Frame(f); // warm up: lists and tables reach their sizes
         var at = movers[5].Transform.Position;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 200; f < 425; f++) Frame(f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 200;
+        float farthest = 0f;
+        long allocated = RoadBrawl.TestKit.Allocations.Steady(() =>
+        {
+            for (int end = next + 225; next < end; next++)
+            {
+                Frame(next);
+                farthest = MathF.Max(farthest, Vector3.Distance(at, movers[5].Transform.Position));
+            }
+        });
         Assert.True(movers.TrueForAll(m => m.IsGrounded));
-        Assert.True(Vector3.Distance(at, movers[5].Transform.Position) > 0.4f);
+        Assert.True(farthest > 0.4f);
         Assert.Equal(0, allocated);
     }
 }

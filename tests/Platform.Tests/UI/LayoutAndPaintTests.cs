@@ -152,9 +152,8 @@ public sealed class LayoutAndPaintTests : IDisposable
 
         _host.Step();
         for (int i = 0; i < 200; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 200; i < 800; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 200;
+        long allocated = RoadBrawl.TestKit.Allocations.Steady(() => { for (int end = next + 600; next < end; next++) Frame(next); });
 
         Assert.True(painter.Count > 0);
         Assert.True(clicks > 0);

@@ -1,0 +1,37 @@
+using System.Numerics;
+using RoadBrawl.Platform.Core;
+
+namespace RoadBrawl.Game.Cameras;
+
+/// <summary>
+/// Pins this object at an offset from a target and aims it at the target (or copies its rotation),
+/// late in the frame, after everything has moved.
+/// </summary>
+#pragma warning disable CS8981 // the game's own name for this camera, all lower case
+public class camerplayerfollow : Behaviour
+#pragma warning restore CS8981
+{
+    public Transform? target;
+    public Vector3 offsetPosition;
+    public OffsetSpace offsetPositionSpace = OffsetSpace.Self;
+    public bool lookAt = true;
+
+    private string? _missingTarget;
+
+    protected override void OnAfterMove() => Refresh();
+
+    /// <summary>Places and orients the object once.</summary>
+    public void Refresh()
+    {
+        if (target == null)
+        {
+            Log.Warn(_missingTarget ??= "Missing target ref ! (" + Name + ")");
+            return;
+        }
+        Transform.Position = offsetPositionSpace == OffsetSpace.Self
+            ? target.TransformPoint(offsetPosition)
+            : target.Position + offsetPosition;
+        if (lookAt) Transform.LookAt(target.Position, Vector3.UnitY);
+        else Transform.Rotation = target.Rotation;
+    }
+}

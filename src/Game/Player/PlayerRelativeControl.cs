@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Numerics;
+using RoadBrawl.Game.Level;
+using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Animation;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Physics;
+using RoadBrawl.Platform.Rendering;
+
+namespace RoadBrawl.Game.Player;
+
+/// <summary>
+/// The player's fighter. The stick moves it relative to the camera's heading (one unit per second, turning
+/// towards the way it goes); the attack button starts a randomly drawn punch or kick whenever the fighter is
+/// free; the four limb volumes are live exactly while an attack animation plays and carry the strike's name;
+/// the capsule follows the crouch animation; when the level's health is gone the fighter dies and the level
+/// is lost 2.5 s later. Enemy strikes that enter the fighter's receiving volume are blocked, ignored or taken.
+/// </summary>
+public class PlayerRelativeControl : Behaviour
+{
+    // Animation controller vocabulary.
+    public const string AnimNumParam = "AnimNum";
+    public const string SkipParam = "Skip";
+    public const string DieParam = "Die";
+    public const string CancelParam = "cancel";
+    public const string YParam = "y";
+    public const string ColliderHeightParam = "ColliderHeight";
+    public const string ColliderCenterParam = "ColliderCenter";
+    public const string AttackTag = "Attack";
+    public const string HitTag = "Hit";
+    public const string BlockTag = "Block";
+    public const string CrouchState = "Base Layer.Crouch";
+    public const string NeutralLimbTag = "b_";
+
+    /// <summary>Per attack draw 0 … 6: the action code, the hands' tag and the feet's tag.</summary>
+    private static readonly (int Code, string Hands, string Feet)[] Attacks =
+    {
+        (17, NeutralLimbTag, "P_B_Kick"),
+        (17, NeutralLimbTag, "P_F_Kick"),
+        (21, NeutralLimbTag, "P_Punch"),
+        (8, NeutralLimbTag, "P_Punch"),
+        (14, "P_D_Punch", NeutralLimbTag),
+        (15, "P_F_Punch", NeutralLimbTag),
+        (7, "P_Punch", NeutralLimbTag),
+    };
+
+    // ---- set in the scene ----
+    public Camera? cameraFollow;
+    public JoystickController? joystickController;
+    public FixedButton? Action;
+    public GameObject? Bot;
+    public Animator? Anim;
+    public GameObject? L_Hand;
+    public GameObject? R_Hand;
+    public GameObject? L_Foot;
+    public GameObject? R_Foot;
+    public float speed;
+    public float Timer;
+    public float Hit_Time;
+    public PowerBar? powerBar;
+    public AudioClip? Dead_Sound;
+    public AudioClip[] sound_clip = Array.Empty<AudioClip>();
+    public GameObject? Block_Effect;
+
+    // ---- state ----
+    public float input_X;
+    public float input_Z;
+    public float time;
+    public float hTime;
+    public int rand_action;
+    public bool Die;
+
+    private Transform thisTransform = null!;
+    private CharacterController? character;
+    private Vector3 movement;
+    private AudioSource? _voice;
+    private Collider? _lHand, _rHand, _lFoot, _rFoot;
+
+    /// <summary>The stick's value turned into world space in the last physics step.</summary>
+    public Vector3 Movement => movement;
+
+    protected override void OnStart()
+    {
+        thisTransform = Transform;
+        character = GetComponent<CharacterController>();
+        _voice = GetComponent<AudioSource>();
+        _lHand = L_Hand?.GetComponent<Collider>();
+        _rHand = R_Hand?.GetComponent<Collider>();
+        _lFoot = L_Foot?.GetComponent<Collider>();
+        _rFoot = R_Foot?.GetComponent<Collider>();
+        Anim = Bot?.GetComponent<Animator>();
+        Anim?.SetBool(SkipParam, true);
+        var spawn = Find("PlayerSpawn");
+        if (spawn != null) thisTransform.Position = spawn.Transform.Position;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (joystickController == null) return;
+        input_X = joystickController.InPutHorizontal();
+        input_Z = joystickController.InPutVertical();
+
+        float heading = cameraFollow != null ? cameraFollow.Transform.EulerAngles.Y : 0f;
+        movement = Vector3.Transform(new Vector3(input_X, 0f, input_Z), MathUtil.FromEuler(0f, heading, 0f));
+
+        var d = movement.LengthSquared() > 0f ? Vector3.Normalize(movement) : Vector3.Zero;
+        float step = Time.FixedDeltaTime;
+        if (d != Vector3.Zero)
+            thisTransform.Rotation = MathUtil.Slerp(thisTransform.Rotation, MathUtil.LookRotation(d, Vector3.UnitY), speed * step);
+        character?.Move(d * step);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Anim == null) return;
+        float dt = Time.DeltaTime;
+        if (time > 0f) time -= dt;
+        if (hTime > 0f) hTime -= dt;
+
+        var state = Anim.GetCurrentStateInfo();
+        bool attacking = state.IsTag(AttackTag);
+
+        // The strike volumes are live exactly while an attack animation plays.
+        if (attacking) SetStrikeVolumes(true);
+        else if (_lHand != null && _lHand.Enabled) SetStrikeVolumes(false);
+
+        // What the fighter does next.
+        if (state.IsTag(HitTag))
+        {
+            Anim.SetInteger(AnimNumParam, 1);
+        }
+        else if (time > 0f || attacking)
+        {
+            // Stunned, or in the middle of an attack: nothing new.
+        }
+        else
+        {
+            rand_action = Random.Range(0, 7);
+            if (Action != null && Action.tapCount >= 1)
+            {
+                StartAttack(rand_action);
+            }
+            else if (input_X != 0f || input_Z != 0f)
+            {
+                Anim.SetInteger(AnimNumParam, 9);
+                Log.Info("Run");
+                Anim.SetFloat(YParam, 1f);
+            }
+            else if (Anim.GetInteger(AnimNumParam) != 1)
+            {
+                Anim.SetInteger(AnimNumParam, 1);
+            }
+        }
+
+        // The capsule follows the crouch animation's curves.
+        if (character != null && state.IsName(CrouchState))
+        {
+            character.Height = Anim.GetFloat(ColliderHeightParam);
+            var c = character.Center;
+            c.Y = Anim.GetFloat(ColliderCenterParam);
+            character.Center = c;
+        }
+
+        // Death.
+        if (powerBar != null && powerBar.playerHeartLife <= 0)
+        {
+            powerBar.playerHeartLife = 0;
+            if (powerBar.playerHeartLifeText != null) powerBar.playerHeartLifeText.text = "0";
+            if (!Die)
+            {
+                Die = true;
+                Anim.SetBool(DieParam, true);
+                if (SoundOn && _voice != null && Dead_Sound != null)
+                {
+                    _voice.Clip = Dead_Sound;
+                    _voice.Play();
+                }
+                Lose();
+            }
+            if (Anim.GetInteger(AnimNumParam) != 1) Anim.SetInteger(AnimNumParam, 1);
+        }
+
+        if (Anim.GetBool(CancelParam)) Anim.SetBool(CancelParam, false);
+    }
+
+    /// <summary>Sets the action code of an attack draw and names the striking limbs.</summary>
+    private void StartAttack(int draw)
+    {
+        var (code, hands, feet) = Attacks[draw];
+        Anim!.SetInteger(AnimNumParam, code);
+        SetTag(L_Hand, hands);
+        SetTag(R_Hand, hands);
+        SetTag(L_Foot, feet);
+        SetTag(R_Foot, feet);
+    }
+
+    private static void SetTag(GameObject? limb, string tag)
+    {
+        if (limb != null) limb.Tag = tag;
+    }
+
+    private void SetStrikeVolumes(bool on)
+    {
+        if (_lHand != null) _lHand.Enabled = on;
+        if (_rHand != null) _rHand.Enabled = on;
+        if (_lFoot != null) _lFoot.Enabled = on;
+        if (_rFoot != null) _rFoot.Enabled = on;
+    }
+
+    private bool SoundOn => Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
+
+    // ---- hit reception ----
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Trigger contacts reach switched-off behaviours too; a fighter switched off by OnEndGame takes none.
+        if (!Enabled || Anim == null) return;
+        string t = other.GameObject.Tag;
+        bool enemyStrike = t.StartsWith("E_", StringComparison.Ordinal);
+
+        if (enemyStrike && Anim.GetCurrentStateInfo().IsTag(BlockTag))
+        {
+            time = Timer;
+            if (Block_Effect != null) Instantiate(Block_Effect, other.Transform.Position, Quaternion.Identity);
+            PlayReception(2);
+            return;
+        }
+
+        if (!enemyStrike || hTime > 0f || Die || (powerBar != null && powerBar.game_Over))
+        {
+            if (t.StartsWith("Enemy", StringComparison.Ordinal)) Anim.SetBool(CancelParam, true);
+            return;
+        }
+
+        time = Timer;
+        hTime = Hit_Time;
+        switch (t)
+        {
+            case "E_Punch": TakeStrike(3, 0); break;
+            case "E_F_Punch": TakeStrike(4, 1); break;
+            case "E_D_Punch": TakeStrike(4, 2); break;
+            case "E_F_Kick": TakeStrike(5, 3); break;
+            case "E_B_Kick": TakeStrike(5, 4); break;
+        }
+    }
+
+    private void TakeStrike(int reaction, int sound)
+    {
+        Anim!.SetInteger(AnimNumParam, reaction);
+        powerBar?.SetPower_p1(Random.Range(1, 3));
+        PlayReception(sound);
+    }
+
+    /// <summary>Plays an entry of <see cref="sound_clip"/> when the voice is free and sound is on.</summary>
+    private void PlayReception(int entry)
+    {
+        if (_voice == null || _voice.IsPlaying || !SoundOn) return;
+        if (entry >= sound_clip.Length)
+        {
+            Log.Warn("PlayerRelativeControl on " + Name + ": sound_clip has no entry " + entry);
+            return;
+        }
+        _voice.Clip = sound_clip[entry];
+        _voice.Play();
+    }
+
+    // ---- operations ----
+
+    /// <summary>The level is lost 2.5 s of game time from now.</summary>
+    public virtual void Lose() => Invoke(nameof(Abc), 2.5f);
+
+    public virtual void Abc() => powerBar?.uLose();
+
+    /// <summary>Switches the fighter off: no more movement, choices or hit reception.</summary>
+    public virtual void OnEndGame() => Enabled = false;
+
+    /// <summary>Plays the jump-forward animation code for half a second (the animation moves the fighter, if anything).</summary>
+    public virtual IEnumerator JumpForward()
+    {
+        Anim?.SetInteger(AnimNumParam, 10);
+        yield return new WaitSeconds(0.5f);
+    }
+
+    /// <summary>
+    /// Distance along the world x axis, away from <paramref name="obj"/>, from 4 units above the fighter to
+    /// the first collider within 100 units; 0 when nothing is there.
+    /// </summary>
+    public virtual float GetDistancce(GameObject obj)
+    {
+        var origin = thisTransform.Position + new Vector3(0f, 4f, 0f);
+        var dir = thisTransform.LocalPosition.X < obj.Transform.LocalPosition.X ? -Vector3.UnitX : Vector3.UnitX;
+        return Physics.Raycast(origin, dir, 100f, out var hit, includeTriggers: true) ? hit.Distance : 0f;
+    }
+}

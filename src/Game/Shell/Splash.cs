@@ -1,0 +1,127 @@
+using System.Collections;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Gui;
+using RoadBrawl.Platform.Rendering;
+
+namespace RoadBrawl.Game.Shell;
+
+/// <summary>
+/// The narrated picture story: full-screen pictures, one narration clip each, played in order through the
+/// sound source on this object. Each new picture slides in from the right while the one before drops out of
+/// view; after the last clip the game returns to "Main". The back button leaves at any time.
+/// Drawn in screen pixels in the interface pass; the narration plays whatever the sound switch says,
+/// only the back button's click obeys it.
+/// </summary>
+public class Splash : Behaviour
+{
+    /// <summary>The narration, one clip per picture, in the order they play.</summary>
+    public List<AudioClip> Clip_ = new();
+
+    /// <summary>The pictures; picture i belongs to clip i.</summary>
+    public List<Texture> text_ = new();
+
+    /// <summary>Drawn under the pictures over the whole drawing area.</summary>
+    public Texture? bg;
+
+    /// <summary>Index of the current picture and clip.</summary>
+    public int count;
+
+    /// <summary>Set once the current clip has been started.</summary>
+    public bool play_;
+
+    public int Sheight = 800;
+    public int Swidth = 1280;
+
+    /// <summary>Left edge of the current picture, in pixels.</summary>
+    public float posX = 1300;
+
+    /// <summary>Top edge of the previous picture, in pixels.</summary>
+    public float posY;
+
+    /// <summary>Look of the back button (it has no caption).</summary>
+    public GuiStyle? BackBtn;
+
+    /// <summary>The back button's click.</summary>
+    public AudioSource? btnSound;
+
+    private AudioSource? _voice;
+
+    protected override void OnStart()
+    {
+        _voice = GetComponent<AudioSource>();
+        if (_voice == null) Log.Warn($"{Name}: the story has no sound source of its own; the narration stays silent");
+        SplashAudio();
+    }
+
+    public virtual void SplashAudio() => StartRoutine(PlayAudio());
+
+    /// <summary>
+    /// The story: each clip plays once it is ready (checked every 0.5 s), the routine waits for its length,
+    /// then the next picture starts sliding in and its clip follows 1 s later. After the last, "Main".
+    /// </summary>
+    public virtual IEnumerator PlayAudio()
+    {
+        int n = Clip_.Count;
+        count = 0;
+        while (count < n)
+        {
+            var clip = Clip_[count];
+            if (clip == null) Log.Warn($"{Name}: story clip {count} is missing");
+            if (_voice != null) _voice.Clip = clip;
+            while (true)
+            {
+                if (clip == null) break;
+                if (clip.IsReady)
+                {
+                    if (!play_)
+                    {
+                        _voice?.Play();
+                        play_ = true;
+                    }
+                    yield return new WaitSeconds(clip.Length);
+                    break;
+                }
+                yield return new WaitSeconds(0.5f);
+            }
+            play_ = false;
+            count++;
+            posX = 1300;
+            posY = 0;
+            yield return new WaitSeconds(1f);
+        }
+        Scenes.LoadScene(SceneNames.Main);
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        if (posX > 0) posX -= 800f * dt;
+        if (posY <= 900) posY += 1000f * dt;
+    }
+
+    protected override void OnInterface()
+    {
+        Gui.DrawTexture(new Rect(0, 0, Swidth, Sheight), bg);
+        if (count >= 1 && count - 1 < text_.Count) Gui.DrawTexture(new Rect(0, posY, Swidth, Sheight), text_[count - 1]);
+        if (count <= 4 && count < text_.Count) Gui.DrawTexture(new Rect(posX, 0, Swidth, Sheight), text_[count]);
+        if (Gui.Button(new Rect(15, 700, 80, 80), (string?)null, BackBtn)) StartRoutine(LoadMenuyScene());
+    }
+
+    /// <summary>Starts the story (a scene that keeps this component switched off calls it) and tells a main menu on this object to stand down.</summary>
+    public virtual void EnableStory()
+    {
+        Enabled = true;
+        GameObject.SendMessage("DisableMain");
+    }
+
+    /// <summary>Loads "Main" at once.</summary>
+    public void SplashScreenOff() => Scenes.LoadScene(SceneNames.Main);
+
+    private void SoundClick()
+    {
+        if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.Play();
+    }
+
+    private IEnumerator LoadMenuyScene() => WaitThenLoad.ByName(this, 0.3f, SceneNames.Main, SoundClick);
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
+
+namespace RoadBrawl.Game.Tests.Player;
+
+public sealed class MovementTests
+{
+    [Theory]
+    [InlineData(0f, Key.W, 0f, 1f)]
+    [InlineData(0f, Key.D, 1f, 0f)]
+    [InlineData(90f, Key.W, 1f, 0f)]
+    [InlineData(90f, Key.A, 0f, 1f)]
+    [InlineData(-90f, Key.S, 1f, 0f)]
+    public void The_stick_moves_one_unit_a_second_relative_to_the_cameras_heading_and_turns_the_fighter_that_way(float cameraYaw, Key key, float dx, float dz)
+    {
+        using var rig = new FighterRig();
+        rig.Host.Object("/Main Camera").Transform.Rotation = MathUtil.FromEuler(25f, cameraYaw, 0f); // pitch plays no part
+        rig.Host.Input.Hold(key);
+        rig.Host.StepSeconds(0.5f); // the keyboard axis ramps up; the speed does not depend on it
+        var from = rig.Fighter.Transform.Position;
+        double t0 = rig.Host.Engine.Time.GameTime;
+        rig.Host.StepSeconds(1f);
+        double moved = rig.Host.Engine.Time.GameTime - t0;
+        var step = rig.Fighter.Transform.Position - from;
+        var expected = new Vector3(dx, 0, dz) * (float)moved;
+        Assert.True(Vector3.Distance(expected, step) < 0.05f, $"moved {step}, expected about {expected}");
+        Assert.True(Vector3.Dot(rig.Fighter.Transform.Forward, new Vector3(dx, 0, dz)) > 0.98f, "faces the way it goes");
+        Assert.Equal(9, rig.AnimNum);
+        Assert.Equal(1f, rig.Anim.GetFloat("y"));
+        rig.Host.Input.Release(key);
+        rig.Host.Until(() => rig.AnimNum == 1, 120, "standing again");
+    }
+
+    [Fact]
+    public void The_fighter_keeps_moving_during_an_attack_and_the_code_stays_the_attacks()
+    {
+        using var rig = new FighterRig(seed: 3);
+        rig.Host.Input.Hold(Key.Space);
+        rig.Host.Until(() => rig.InState("Attack"), 30, "an attack");
+        int code = rig.AnimNum;
+        rig.Host.Input.Release(Key.Space);
+        rig.Host.Input.Hold(Key.D);
+        var from = rig.Fighter.Transform.Position;
+        rig.Host.Step(10);
+        Assert.True(rig.InState("Attack"));
+        Assert.Equal(code, rig.AnimNum);
+        Assert.True(rig.Fighter.Transform.Position.X > from.X + 0.05f);
+    }
+
+    [Fact]
+    public void Letting_go_of_attack_before_the_attack_state_begins_puts_the_code_back_to_neutral()
+    {
+        using var rig = new FighterRig(seed: 5);
+        rig.Host.Input.Hold(Key.Space);
+        rig.Host.Until(() => rig.AnimNum != 1, 5, "an attack code");
+        rig.Host.Input.Release(Key.Space);
+        rig.Host.Step(2); // the binding lets go of the button, the button reports it
+        if (!rig.InState("Attack")) Assert.Equal(1, rig.AnimNum);
+    }
+
+    [Fact]
+    public void The_crouch_state_drives_the_capsule_from_its_curves()
+    {
+        using var rig = new FighterRig();
+        var center = rig.Mover.Center;
+        rig.Anim.Play("Crouch");
+        rig.Host.Step(2);
+        Assert.Equal(rig.Anim.GetFloat("ColliderHeight"), rig.Mover.Height, 3);
+        Assert.InRange(rig.Mover.Height, 1.05f, 1.2f);
+        Assert.Equal(rig.Anim.GetFloat("ColliderCenter"), rig.Mover.Center.Y, 3);
+        Assert.Equal(center.X, rig.Mover.Center.X);
+        Assert.Equal(center.Z, rig.Mover.Center.Z);
+        rig.Host.Until(() => rig.State == "Base Layer.Idle", 60, "out of the crouch");
+        Assert.InRange(rig.Mover.Height, 1.7f, 1.8f); // the rise ends standing
+    }
+}

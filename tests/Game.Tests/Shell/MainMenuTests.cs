@@ -1,0 +1,159 @@
+using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.TestKit;
+
+namespace RoadBrawl.Game.Tests.Shell;
+
+/// <summary>The main menu as the game ships it ("Main"), pressed through the real interface.</summary>
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly ShellStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    private TestHost Open(int? sound = null)
+    {
+        var host = _stage.Host();
+        if (sound is { } s) host.Engine.Prefs.SetInt(PrefKeys.Sound, s);
+        host.Load(SceneNames.Main).Step(2);
+        return host;
+    }
+
+    private static void Press(TestHost host, string path) => host.Click(ShellStage.CentreOf(host, path));
+
+    private static int Clicks(TestHost host) => host.Engine.Audio.CountPlayedBy("Click");
+
+    private static bool Shown(TestHost host, string path) => host.Object(path).ActiveInHierarchy;
+
+    [Fact]
+    public void Starting_writes_the_attack_interval_sets_normal_speed_and_asks_for_the_banner()
+    {
+        using var host = _stage.Host();
+        host.Engine.Time.TimeScale = 0f;
+        host.Load(SceneNames.Main).Step();
+        Assert.Equal(2.5f, host.Engine.Prefs.GetFloat(PrefKeys.AttackTime, 0f));
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        host.UntilWorkersDone(() => host.Ads.VisibleBannerCount == 1, what: "the banner loaded");
+    }
+
+    [Fact]
+    public void The_sound_switch_toggles_and_silences_every_later_click()
+    {
+        using var host = Open();
+        Assert.True(Shown(host, "/Canvas/Menu/SoundOn"));
+
+        Press(host, "/Canvas/Menu/SoundOn"); // off: no click
+        Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.Sound, 1));
+        Assert.False(Shown(host, "/Canvas/Menu/SoundOn"));
+        Assert.True(Shown(host, "/Canvas/Menu/SoundOff"));
+        Assert.Equal(0, Clicks(host));
+
+        // Every later effect reads the switch: privacy, its close button, the back key, No.
+        Press(host, "/Canvas/Menu/Privacy");
+        Press(host, "/Canvas/PrivacyPanel/Close");
+        host.Tap(Key.Escape).Step();
+        Press(host, "/Canvas/QuitPanel/Box/No");
+        Assert.Equal(0, Clicks(host));
+        Assert.Empty(host.Engine.Audio.Played);
+
+        Press(host, "/Canvas/Menu/SoundOff"); // on again: heard at once
+        Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Sound, 0));
+        Assert.True(Shown(host, "/Canvas/Menu/SoundOn"));
+        Assert.False(Shown(host, "/Canvas/Menu/SoundOff"));
+        Assert.Equal(1, Clicks(host));
+    }
+
+    [Fact]
+    public void With_sound_stored_off_the_menu_opens_on_the_sound_off_button()
+    {
+        using var host = Open(sound: 0);
+        Assert.False(Shown(host, "/Canvas/Menu/SoundOn"));
+        Assert.True(Shown(host, "/Canvas/Menu/SoundOff"));
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_the_privacy_panel_is_open()
+    {
+        using var host = Open();
+        Press(host, "/Canvas/Menu/Privacy");
+        Assert.True(Shown(host, "/Canvas/PrivacyPanel"));
+        Assert.Equal(1, Clicks(host));
+
+        host.Tap(Key.Escape).Step();
+        Assert.False(Shown(host, "/Canvas/QuitPanel"));
+        Assert.Equal(1, Clicks(host));
+
+        Press(host, "/Canvas/PrivacyPanel/Close");
+        Assert.False(Shown(host, "/Canvas/PrivacyPanel"));
+        Assert.Equal(2, Clicks(host));
+
+        // Closed again, the back key works as before.
+        host.Tap(Key.Escape).Step();
+        Assert.True(Shown(host, "/Canvas/QuitPanel"));
+    }
+
+    [Fact]
+    public void Back_then_No_shows_and_hides_the_quit_panel_with_a_click_each()
+    {
+        using var host = Open();
+        host.Tap(Key.Escape).Step();
+        Assert.True(Shown(host, "/Canvas/QuitPanel"));
+        Assert.Equal(1, Clicks(host));
+
+        Press(host, "/Canvas/QuitPanel/Box/No");
+        Assert.False(Shown(host, "/Canvas/QuitPanel"));
+        Assert.Equal(2, Clicks(host));
+        host.Step(5);
+        Assert.False(Shown(host, "/Canvas/QuitPanel")); // the interface pass does not bring it back
+        Assert.False(host.Engine.Scenes.QuitRequested);
+
+        // Back twice: the second closes the confirmation again.
+        host.Tap(Key.Escape).Step();
+        host.Tap(Key.Escape).Step();
+        Assert.False(Shown(host, "/Canvas/QuitPanel"));
+
+        host.Tap(Key.Escape).Step();
+        Press(host, "/Canvas/QuitPanel/Box/Yes");
+        Assert.True(host.Engine.Scenes.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("/Canvas/Menu/Play", SceneNames.Map, true)]
+    [InlineData("/Canvas/Menu/StoryBook", SceneNames.StoryBoard, false)]
+    public void Play_and_story_book_click_then_load_after_three_tenths(string button, string scene, bool hidesBanner)
+    {
+        using var host = Open();
+        host.UntilWorkersDone(() => host.Ads.VisibleBannerCount == 1, what: "the banner loaded");
+        Press(host, button);
+        double pressed = host.Engine.Time.GameTime;
+        Assert.Equal(1, Clicks(host));
+        Assert.Equal(hidesBanner ? 0 : 1, host.Ads.VisibleBannerCount);
+        host.Until(() => host.Engine.Scenes.CurrentName == scene, 60, scene);
+        Assert.InRange(host.Engine.Time.GameTime - pressed, 0.29, 0.3 + 2 * TestHost.Frame);
+    }
+
+    [Fact]
+    public void Play_with_sound_off_is_silent_and_two_quick_presses_load_the_map_once()
+    {
+        using var host = Open(sound: 0);
+        Press(host, "/Canvas/Menu/Play");
+        Press(host, "/Canvas/Menu/Play");
+        Assert.Equal(0, Clicks(host));
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Map, 60, "the map");
+        host.Step(30);
+        Assert.Equal(1, host.LogLines.Count("Scene \"Map\" loaded"));
+    }
+
+    [Fact]
+    public void The_story_asks_a_main_menu_on_its_object_to_stand_down()
+    {
+        using var host = Open();
+        var menuObject = host.Object("MainMenu");
+        var menu = menuObject.GetComponent<GUI_Main>()!;
+        var story = menuObject.AddComponent<Splash>();
+        story.Enabled = false;
+        story.EnableStory();
+        Assert.False(menu.Enabled);
+        Assert.True(story.Enabled);
+    }
+}
