@@ -142,5 +142,4 @@ public sealed class Camera : RenderComponent
     private protected override void AddTo(RenderWorld world) => world.Add(this);
 
     private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
-
 }

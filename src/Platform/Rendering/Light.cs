@@ -28,5 +28,4 @@ public sealed class Light : RenderComponent
     private protected override void AddTo(RenderWorld world) => world.Add(this);
 
     private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
-
 }

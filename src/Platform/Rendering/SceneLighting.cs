@@ -29,5 +29,4 @@ public sealed class SceneLighting : RenderComponent
     private protected override void AddTo(RenderWorld world) => world.Add(this);
 
     private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
-
 }

@@ -39,5 +39,4 @@ public sealed class TextMesh : RenderComponent
     private protected override void AddTo(RenderWorld world) => world.Add(this);
 
     private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
-
 }
