@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
@@ -21,6 +22,9 @@ namespace RoadBrawl.Platform.Physics;
 /// has a trigger-enter hook (switched on or not), then to those of the second's. A pair that stops
 /// overlapping, or loses either collider (switched off, hidden, removed), is forgotten, so a later overlap
 /// enters again; an entry whose pair was forgotten by an earlier reaction in the same step is not delivered.
+/// An object hears another object enter once, however many of their colliders touch (a fighter's mover and
+/// its receiving volume are one body to a strike), with the first collider that touched; it hears it again
+/// only after every one of those overlaps has ended.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
@@ -55,7 +59,10 @@ public sealed class PhysicsWorld
     private readonly Action<Behaviour> _deliver;
     private Collider? _deliverOther;
 
-    private readonly record struct Pair(Collider A, Collider B, int Stamp);
+    private readonly record struct Pair(Collider A, Collider B, int Stamp, bool ToA = true, bool ToB = true);
+
+    // How many current pairs link an object to another object; an object hears the first only.
+    private readonly Dictionary<(GameObject, GameObject), int> _links = new();
 
     internal PhysicsWorld(Engine engine)
     {
@@ -362,7 +369,7 @@ public sealed class PhysicsWorld
                     pair = pair with { Stamp = _stamp };
                     continue;
                 }
-                pair = new Pair(a, b, _stamp);
+                pair = new Pair(a, b, _stamp, Link(a.GameObject, b.GameObject), Link(b.GameObject, a.GameObject));
                 a.PairCount++;
                 b.PairCount++;
                 _entered.Add(pair);
@@ -385,9 +392,9 @@ public sealed class PhysicsWorld
         {
             var pair = _entered[i];
             if (!IsCurrent(pair)) continue;
-            Deliver(pair.A.GameObject, pair.B, pair);
+            if (pair.ToA) Deliver(pair.A.GameObject, pair.B, pair);
             if (!IsCurrent(pair)) continue;
-            Deliver(pair.B.GameObject, pair.A, pair);
+            if (pair.ToB) Deliver(pair.B.GameObject, pair.A, pair);
         }
         _entered.Clear();
         _deliverOther = null;
@@ -420,6 +427,22 @@ public sealed class PhysicsWorld
         if (!_pairs.Remove(key, out var pair)) return;
         pair.A.PairCount--;
         pair.B.PairCount--;
+        Unlink(pair.A.GameObject, pair.B.GameObject);
+        Unlink(pair.B.GameObject, pair.A.GameObject);
+    }
+
+    /// <summary>Counts a new pair between two objects' colliders; true when it is the first between them.</summary>
+    private bool Link(GameObject receiver, GameObject other)
+    {
+        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(_links, (receiver, other), out _);
+        return ++n == 1;
+    }
+
+    private void Unlink(GameObject receiver, GameObject other)
+    {
+        ref int n = ref CollectionsMarshal.GetValueRefOrNullRef(_links, (receiver, other));
+        if (Unsafe.IsNullRef(ref n)) return;
+        if (--n <= 0) _links.Remove((receiver, other));
     }
 
     private void ForgetPairsOf(Collider c)
@@ -482,6 +505,7 @@ public sealed class PhysicsWorld
         }
         _colliders.Clear();
         _pairs.Clear();
+        _links.Clear();
         _entered.Clear();
         _stale.Clear();
         _candidates.Clear();

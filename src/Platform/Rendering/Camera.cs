@@ -10,9 +10,8 @@ namespace RoadBrawl.Platform.Rendering;
 /// The main camera is the first active camera on an object tagged "MainCamera".
 /// Screen points are in pixels with the origin at the top left of the window (as the pointer is).
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : RenderComponent
 {
-    private bool _registered;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
@@ -42,7 +41,7 @@ public sealed class Camera : Component
     /// <summary>Draw into this picture instead of the window (null: the window).</summary>
     public RenderTarget? TargetTexture;
 
-    public bool IsActive => Enabled && _registered;
+    public bool IsActive => Enabled && IsRegistered;
 
     /// <summary>World to view: the camera at the origin looking along +Z, +X right, +Y up.</summary>
     public Matrix4x4 ViewMatrix
@@ -140,21 +139,7 @@ public sealed class Camera : Component
         else target.FillHeadless(ClearColor);
     }
 
-    protected internal override void OnActivated()
-    {
-        if (_registered) return;
-        _registered = true;
-        Engine.Rendering.Add(this);
-    }
+    private protected override void AddTo(RenderWorld world) => world.Add(this);
 
-    protected internal override void OnDeactivated()
-    {
-        if (!_registered) return;
-        _registered = false;
-        Engine.Rendering.Remove(this);
-    }
-
-    protected internal override void OnDetached() => OnDeactivated();
-
-    protected internal override void OnCopied() => _registered = false;
+    private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
 }

@@ -8,9 +8,8 @@ namespace RoadBrawl.Platform.Rendering;
 /// the brightest switched-on one. A scene writes <c>{ "type": "Light", "Color": "#fff4e0", "Intensity": 1.1 }</c>
 /// on an object turned to aim it (for example "rotation": [50, -30, 0]).
 /// </summary>
-public sealed class Light : Component
+public sealed class Light : RenderComponent
 {
-    private bool _registered;
 
     public LightType Type = LightType.Directional;
 
@@ -24,23 +23,9 @@ public sealed class Light : Component
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);
 
-    public bool IsLit => Enabled && _registered && Intensity > 0f;
+    public bool IsLit => Enabled && IsRegistered && Intensity > 0f;
 
-    protected internal override void OnActivated()
-    {
-        if (_registered) return;
-        _registered = true;
-        Engine.Rendering.Add(this);
-    }
+    private protected override void AddTo(RenderWorld world) => world.Add(this);
 
-    protected internal override void OnDeactivated()
-    {
-        if (!_registered) return;
-        _registered = false;
-        Engine.Rendering.Remove(this);
-    }
-
-    protected internal override void OnDetached() => OnDeactivated();
-
-    protected internal override void OnCopied() => _registered = false;
+    private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
 }

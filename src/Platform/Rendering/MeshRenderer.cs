@@ -7,10 +7,9 @@ namespace RoadBrawl.Platform.Rendering;
 /// <c>{ "type": "MeshRenderer", "Mesh": "Cube", "Material": { "Color": "#806040", "MainTexture": "gen:brick" } }</c>.
 /// The material is this renderer's own: a copy of the object (a spawned zombie) gets a copy of it.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : RenderComponent
 {
     private Material _material = new();
-    private bool _registered;
 
     public PrimitiveMesh Mesh = PrimitiveMesh.Cube;
 
@@ -31,27 +30,15 @@ public sealed class MeshRenderer : Component
     public Bounds WorldBounds => LocalBounds.Transformed(Transform.WorldMatrix);
 
     /// <summary>Drawn this frame: switched on and its object active.</summary>
-    public bool IsVisible => Enabled && _registered;
+    public bool IsVisible => Enabled && IsRegistered;
 
-    protected internal override void OnActivated()
-    {
-        if (_registered) return;
-        _registered = true;
-        Engine.Rendering.Add(this);
-    }
+    private protected override void AddTo(RenderWorld world) => world.Add(this);
 
-    protected internal override void OnDeactivated()
-    {
-        if (!_registered) return;
-        _registered = false;
-        Engine.Rendering.Remove(this);
-    }
-
-    protected internal override void OnDetached() => OnDeactivated();
+    private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
 
     protected internal override void OnCopied()
     {
-        _registered = false;
+        base.OnCopied();
         _material = _material.Clone();
     }
 }

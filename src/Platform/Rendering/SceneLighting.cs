@@ -7,9 +7,8 @@ namespace RoadBrawl.Platform.Rendering;
 /// counts); a scene without one gets these defaults. A scene writes
 /// <c>{ "type": "SceneLighting", "AmbientColor": "#50586a", "FogColor": "#a8b4c4", "FogDensity": 0.015 }</c>.
 /// </summary>
-public sealed class SceneLighting : Component
+public sealed class SceneLighting : RenderComponent
 {
-    private bool _registered;
 
     /// <summary>Light that reaches every surface from all around (a little more from above).</summary>
     public Color AmbientColor = new(0.42f, 0.44f, 0.5f);
@@ -25,23 +24,9 @@ public sealed class SceneLighting : Component
     /// <summary>The sky at the horizon.</summary>
     public Color HorizonColor = new(0.78f, 0.84f, 0.9f);
 
-    public bool IsInUse => _registered;
+    public bool IsInUse => IsRegistered;
 
-    protected internal override void OnActivated()
-    {
-        if (_registered) return;
-        _registered = true;
-        Engine.Rendering.Add(this);
-    }
+    private protected override void AddTo(RenderWorld world) => world.Add(this);
 
-    protected internal override void OnDeactivated()
-    {
-        if (!_registered) return;
-        _registered = false;
-        Engine.Rendering.Remove(this);
-    }
-
-    protected internal override void OnDetached() => OnDeactivated();
-
-    protected internal override void OnCopied() => _registered = false;
+    private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
 }

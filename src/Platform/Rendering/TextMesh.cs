@@ -8,9 +8,8 @@ namespace RoadBrawl.Platform.Rendering;
 /// when <see cref="Billboard"/> is set. Lines break at '\n'. A scene writes
 /// <c>{ "type": "TextMesh", "Text": "100%", "Color": "#ff4040", "CharacterSize": 0.3, "Anchor": "LowerCenter" }</c>.
 /// </summary>
-public sealed class TextMesh : Component
+public sealed class TextMesh : RenderComponent
 {
-    private bool _registered;
 
     public string Text = "";
 
@@ -35,23 +34,9 @@ public sealed class TextMesh : Component
 
     public bool Enabled = true;
 
-    public bool IsVisible => Enabled && _registered && !string.IsNullOrEmpty(Text);
+    public bool IsVisible => Enabled && IsRegistered && !string.IsNullOrEmpty(Text);
 
-    protected internal override void OnActivated()
-    {
-        if (_registered) return;
-        _registered = true;
-        Engine.Rendering.Add(this);
-    }
+    private protected override void AddTo(RenderWorld world) => world.Add(this);
 
-    protected internal override void OnDeactivated()
-    {
-        if (!_registered) return;
-        _registered = false;
-        Engine.Rendering.Remove(this);
-    }
-
-    protected internal override void OnDetached() => OnDeactivated();
-
-    protected internal override void OnCopied() => _registered = false;
+    private protected override void RemoveFrom(RenderWorld world) => world.Remove(this);
 }

@@ -9,12 +9,26 @@ public sealed class AssetFilesTests
 {
     private static readonly string Root = AssetLocator.Find();
 
+    /// <summary>Every scene of the build list, then every other scene file (test and showcase scenes load by name).</summary>
     public static TheoryData<string> BuildList()
     {
         using var host = new TestHost(Root);
         var data = new TheoryData<string>();
-        foreach (var s in host.Engine.Scenes.BuildList) data.Add(s);
+        var names = new List<string>(host.Engine.Scenes.BuildList);
+        foreach (var f in Directory.GetFiles(Path.Combine(Root, "scenes"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            if (name != "build" && !names.Contains(name)) names.Add(name);
+        }
+        foreach (var s in names) data.Add(s);
         return data;
+    }
+
+    [Fact]
+    public void Every_scene_of_the_build_list_exists()
+    {
+        using var host = new TestHost(Root);
+        foreach (var s in host.Engine.Scenes.BuildList) Assert.True(host.Engine.Scenes.SceneExists(s), $"scenes/build.json names \"{s}\", which has no file");
     }
 
     public static TheoryData<string> Prefabs()
@@ -27,7 +41,7 @@ public sealed class AssetFilesTests
 
     [Theory]
     [MemberData(nameof(BuildList))]
-    public void Every_scene_of_the_build_list_loads_and_runs_a_second(string scene)
+    public void Every_scene_loads_and_runs_a_second(string scene)
     {
         using var host = new TestHost(Root);
         host.Load(scene); // an AssetException here carries the file, the JSON path and what was expected

@@ -54,6 +54,34 @@ public sealed class TriggerEntryTests : IDisposable
     }
 
     [Fact]
+    public void A_body_with_a_mover_and_a_receiving_volume_hears_a_strike_once_until_it_has_left_both()
+    {
+        var fighter = _s.Mover("Fighter", Vector3.Zero);
+        var receiving = fighter.GameObject.AddComponent<BoxCollider>();
+        receiving.IsTrigger = true;
+        receiving.Center = new Vector3(0f, 0.9f, 0f);
+        receiving.Size = new Vector3(1.2f, 1.8f, 1.2f);
+        var log = fighter.GameObject.AddComponent<TriggerRecorder>();
+        var (fist, fistLog) = Fist("E_Hand", new Vector3(5f, 1f, 0f));
+        _s.Step(2);
+
+        fist.Transform.Position = new Vector3(0f, 1f, 0f); // inside the mover and the receiving box at once
+        _s.Step(3);
+        Assert.Equal(new[] { "E_Hand" }, log.Entries);
+        Assert.Single(fistLog.Entries);
+
+        fist.Transform.Position = new Vector3(0.5f, 1f, 0f); // out of the mover, still in the receiving box
+        _s.Step(3);
+        Assert.Single(log.Entries);
+
+        fist.Transform.Position = new Vector3(5f, 1f, 0f);
+        _s.Step();
+        fist.Transform.Position = new Vector3(0f, 1f, 0f);
+        _s.Step();
+        Assert.Equal(2, log.Entries.Count);
+    }
+
+    [Fact]
     public void Switching_a_volume_on_while_inside_is_an_entry_every_time()
     {
         var (_, zombie) = Receiver();
@@ -156,7 +184,7 @@ public sealed class TriggerEntryTests : IDisposable
         handCollider.Radius = 0.2f;
         handCollider.IsTrigger = true;
         _s.Step();
-        Assert.Equal(new[] { "L_Hand", "L_Hand" }, log.Entries); // the hand meets the body and the own trigger, never body-own
+        Assert.Equal(new[] { "L_Hand" }, log.Entries); // the hand meets the body and the own trigger (heard once), never body-own
     }
 
     [Fact]
