@@ -1,0 +1,297 @@
+using System.Globalization;
+using System.Numerics;
+using RoadBrawl.Game.Level;
+using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Animation;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Physics;
+using RoadBrawl.Platform.Rendering;
+
+namespace RoadBrawl.Game.Opponents;
+
+/// <summary>
+/// A zombie of a road level. It sleeps until a wake trigger sends "AIEnable"; awake, it faces the
+/// fighter, walks at it and strikes every <see cref="AttackTime"/> seconds once within
+/// <see cref="hit_Distance"/>. The fighter's "P_" strike volumes take health off <see cref="Z_power"/>;
+/// at 0 it reports the kill to the level controller once, plays its death and is removed 2 s after the
+/// death animation calls <see cref="DeathEnemy"/>.
+/// Children by position: 0 to 2 are hidden at death (1 is shown at start), 3 is the death effect.
+/// </summary>
+public class AI_Zombie : Behaviour
+{
+    public Animator? Anim;
+    /// <summary>Recovery time after an accepted hit (runs down once the immunity is over).</summary>
+    public float Timer;
+    private float time;
+    public float forwardSpeed = 4f;
+    public float DownSpeed = 8f;
+    public float inAirMultiplier = 0.25f;
+    private Vector3 velocity;
+    private Transform? thisTransform;
+    private CharacterController? character;
+    public GameObject? L_Hand;
+    public GameObject? R_Hand;
+    public GameObject? L_Foot;
+    public GameObject? R_Foot;
+    /// <summary>1 while the fighter is beyond reach (walk), else 0.</summary>
+    public int Right;
+    /// <summary>4 when a strike was decided this frame, else 0.</summary>
+    public int Anim_Attack;
+    public float AttackTime = PrefKeys.AttackTimeDefault;
+    public float aTime;
+    /// <summary>Hit immunity after an accepted hit; decisions pause meanwhile.</summary>
+    public float Hit_Time;
+    private float hTime;
+    public GameObject? player;
+    public float hit_Distance;
+    public PowerBar? powerBar;
+    public bool Die;
+    /// <summary>Hit sounds by strike: punch, front punch, double punch, front kick, back kick.</summary>
+    public AudioClip?[] sound_clip = Array.Empty<AudioClip?>();
+    public bool AI_;
+    public int Z_power;
+    public TextMesh? Z_PowerText;
+    public AudioClip? Dead_Sound;
+    public AudioClip? seeing_sound;
+    public AudioClip? attack_sound;
+    private GameObject? ParticleObject;
+
+    private AudioSource? _source;
+    private readonly Collider?[] _limbs = new Collider?[4];
+
+    /// <summary>Remaining recovery time.</summary>
+    public float RecoveryLeft => time;
+
+    /// <summary>Remaining hit immunity.</summary>
+    public float ImmunityLeft => hTime;
+
+    private AudioSource? Source => _source ??= GetComponent<AudioSource>();
+
+    private bool SoundOn => Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
+
+    /// <summary>Wakes the zombie (the message "AIEnable" from a wake trigger).</summary>
+    public virtual void AIEnable()
+    {
+        AI_ = true;
+        Enabled = true;
+        if (SoundOn) Play(seeing_sound);
+        GameObject.SendMessage("AIFalse");
+        ShowHealth();
+    }
+
+    protected override void OnStart()
+    {
+        var t = Transform;
+        ParticleObject = t.ChildCount > 3 ? t.GetChild(3).GameObject : null;
+        if (ParticleObject == null) Log.Warn($"{this}: no child 3 (the death effect)");
+        Anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        thisTransform = t;
+        character = GetComponent<CharacterController>();
+        _limbs[0] = L_Hand?.GetComponent<Collider>();
+        _limbs[1] = R_Hand?.GetComponent<Collider>();
+        _limbs[2] = L_Foot?.GetComponent<Collider>();
+        _limbs[3] = R_Foot?.GetComponent<Collider>();
+        SetLimbs(true);
+        powerBar = FindWithTag("GameController")?.GetComponent<PowerBar>();
+        AttackTime = Prefs.GetFloat(PrefKeys.AttackTime, PrefKeys.AttackTimeDefault);
+        player = FindWithTag("Player");
+        Anim?.SetBool("Skip", true);
+        if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+
+        // Death check, awake or not.
+        if (Z_power <= 0)
+        {
+            Z_power = 0;
+            if (Z_PowerText != null) Z_PowerText.Text = "0";
+            if (!Die)
+            {
+                powerBar?.Killed();
+                var t = Transform;
+                for (int i = 0; i < 3 && i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(false);
+                if (SoundOn) Play(Dead_Sound);
+                Die = true;
+            }
+            Anim?.SetInteger("Anim", 7);
+        }
+        if (!AI_) return;
+
+        // Fall guard: back onto the street.
+        var local = Transform.LocalPosition;
+        if (local.Y < -30f) Transform.LocalPosition = new Vector3(local.X, 0f, local.Z);
+
+        if (hTime > 0f) hTime -= dt;
+        var walk = Vector3.Zero;
+
+        if (!Die && hTime <= 0f) walk = Decide(dt);
+
+        // Gravity and movement.
+        var mover = character;
+        if (mover != null)
+        {
+            var gravity = Physics.Gravity;
+            if (!mover.IsGrounded)
+            {
+                velocity.Y += gravity.Y * dt * DownSpeed;
+                walk.X *= inAirMultiplier;
+                walk.Z *= inAirMultiplier;
+            }
+            mover.Move(dt * (walk + velocity + gravity));
+            if (mover.IsGrounded && !Die)
+            {
+                velocity = Vector3.Zero;
+                FacePlayer();
+            }
+        }
+    }
+
+    /// <summary>The awake, alive, not immune part of the frame; returns the walking movement.</summary>
+    private Vector3 Decide(float dt)
+    {
+        var state = Anim != null ? Anim.GetCurrentStateInfo() : default;
+        bool attacking = Anim != null && state.IsTag("Attack");
+        if (attacking) SetLimbs(true);
+        else if (_limbs[0] != null && _limbs[0]!.Enabled) SetLimbs(false);
+
+        if (time > 0f) time -= dt;
+        if (aTime > 0f) aTime -= dt;
+
+        if (attacking || (Anim != null && state.IsTag("Hit")))
+        {
+            Anim?.SetInteger("Anim", 1);
+            return Vector3.Zero;
+        }
+        if (time > 0f) return Vector3.Zero;
+
+        ResetAttack();
+        AI();
+
+        if (Anim_Attack > 0)
+        {
+            Anim?.SetInteger("Anim", 4);
+            if (R_Hand != null) R_Hand.Tag = "E_Punch";
+            var source = Source;
+            if (source != null && !source.IsPlaying && SoundOn && powerBar is not { game_Over: true })
+            {
+                source.Clip = attack_sound;
+                source.Play();
+            }
+            return Vector3.Zero;
+        }
+        if (Right <= 0)
+        {
+            Anim?.SetInteger("Anim", 1);
+            return Vector3.Zero;
+        }
+        var walk = Vector3.Zero;
+        if (Anim != null && state.IsName("Base Layer.Walk"))
+            walk = (thisTransform ?? Transform).TransformDirection(Vector3.UnitZ) * forwardSpeed;
+        if (Anim != null && Anim.GetInteger("Anim") != 2) Anim.SetInteger("Anim", 2);
+        return walk;
+    }
+
+    private void FacePlayer()
+    {
+        if (player == null || player.IsRemoved) return;
+        var t = Transform;
+        t.LookAt(player.Transform.Position);
+        // Keep only the turn about the vertical axis.
+        var q = t.Rotation;
+        q.X = 0f;
+        t.Rotation = q;
+        q = t.Rotation;
+        q.Z = 0f;
+        t.Rotation = q;
+    }
+
+    /// <summary>Walk or strike: sets <see cref="Right"/> and, when the cooldown is over, strikes.</summary>
+    public virtual void AI()
+    {
+        float d = player != null ? Vector3.Distance(Transform.Position, player.Transform.Position) : float.PositiveInfinity;
+        ResetAttack();
+        if (d > hit_Distance)
+        {
+            Right = 1;
+        }
+        else
+        {
+            Right = 0;
+            if (aTime <= 0f)
+            {
+                aTime = AttackTime;
+                Attack();
+            }
+        }
+    }
+
+    public virtual void Attack() => Anim_Attack = 4;
+
+    public virtual void ResetAttack()
+    {
+        Right = 0;
+        Anim_Attack = 0;
+    }
+
+    /// <summary>A strike volume entered the zombie: the fighter's "P_" strikes hurt it.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.Tag;
+        if (!tag.StartsWith("P_", StringComparison.Ordinal) || hTime > 0f || Die) return;
+        time = Timer;
+        hTime = Hit_Time;
+        int sound;
+        int damage;
+        switch (tag)
+        {
+            case "P_Punch": sound = 0; damage = Random.Range(7, 15); break;
+            case "P_F_Punch": sound = 1; damage = Random.Range(7, 15); break;
+            case "P_D_Punch": sound = 2; damage = Random.Range(7, 15); break;
+            case "P_F_Kick": sound = 3; damage = Random.Range(15, 20); break;
+            case "P_B_Kick": sound = 4; damage = Random.Range(25, 30); break;
+            default: sound = -1; damage = 0; break;
+        }
+        if (sound >= 0)
+        {
+            Anim?.SetInteger("Anim", 6);
+            Z_power -= damage;
+            var source = Source;
+            if (source != null && !source.IsPlaying && SoundOn)
+            {
+                source.Clip = sound < sound_clip.Length ? sound_clip[sound] : null;
+                source.Play();
+            }
+        }
+        ShowHealth();
+    }
+
+    /// <summary>The end of the death animation (an animation event): the effect, then removal 2 s later.</summary>
+    public void DeathEnemy()
+    {
+        ParticleObject?.SetActive(true);
+        Remove(GameObject, 2f);
+    }
+
+    private void ShowHealth()
+    {
+        if (Z_PowerText != null) Z_PowerText.Text = Z_power.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        var source = Source;
+        if (source == null) return;
+        source.Clip = clip;
+        source.Play();
+    }
+
+    private void SetLimbs(bool on)
+    {
+        for (int i = 0; i < _limbs.Length; i++)
+            if (_limbs[i] != null) _limbs[i]!.Enabled = on;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json.Nodes;
+using static RoadBrawl.Tools.RoadBuilder.Shapes;
+
+namespace RoadBrawl.Tools.RoadBuilder;
+
+/// <summary>
+/// The objects every road shares: sky and light, the camera, the level controller, the HUD, the music
+/// and the fighter at its spawn point.
+/// </summary>
+internal static class Rig
+{
+    /// <summary>Where the fighter's "call" reaches: a volume tagged "wakeup" ahead of it that wakes bystanders it touches.</summary>
+    public static readonly float[] CallOutCenter = V(0, 1f, 8.5f);
+    public static readonly float[] CallOutSize = V(2f, 2f, 15f);
+
+    public static IEnumerable<Node> Build(Road r)
+    {
+        foreach (var n in Hud.Controller(r)) yield return n;
+
+        yield return new Node("Lighting")
+            .Comp("SceneLighting", ("AmbientColor", r.Ambient), ("FogColor", r.Fog), ("FogDensity", r.FogDensity),
+                ("SkyColor", r.Sky), ("HorizonColor", r.Horizon));
+        yield return new Node("Sun").Rot(r.SunPitch, r.SunYaw, 0)
+            .Comp("Light", ("Color", r.Sun), ("Intensity", r.SunIntensity));
+
+        yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 5.2f, RoadScene.SpawnZ - 7.2f).Rot(24, 0, 0)
+            .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
+            .Comp("Camerafollow", ("player", "/Fighter"));
+
+        yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);
+
+        var fighter = Node.Prefab("Fighter", "Fighter").Pos(0, 0, RoadScene.SpawnZ);
+        var references = new JsonObject();
+        foreach (var (field, value) in Hud.FighterReferences()) references[field] = value;
+        fighter.Override(".", "PlayerRelativeControl", references);
+        fighter.Child(new Node("CallOut").Tag("wakeup")
+            .Note("The fighter's call: bystanders it reaches ahead wake before the fighter is near.")
+            .Pos(CallOutCenter[0], CallOutCenter[1], CallOutCenter[2])
+            .Comp("BoxCollider", ("IsTrigger", true), ("Size", CallOutSize)));
+        yield return fighter;
+    }
+}
