@@ -121,7 +121,7 @@ public class FlowWindowTests : IDisposable
                     Assert.True(game.WaitForExit(20), "the game ends when its window is closed");
                     Assert.Equal(0, game.ExitCode);
                 }
-                finally { _out.WriteLine("--- first run ---\n" + game.Stderr); }
+                finally { _out.WriteLine("--- first run ---\n" + Quiet(game.Stderr)); }
                 AssertNoGameErrors(game.Stderr);
                 // The same lines went to the log file as to the error stream.
                 var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_data, "logs"), "roadbrawl-*.log")));
@@ -152,7 +152,7 @@ public class FlowWindowTests : IDisposable
                     Assert.True(game.WaitForExit(20), "the game ends when its window is closed");
                     Assert.Equal(0, game.ExitCode);
                 }
-                finally { _out.WriteLine("--- second run ---\n" + game.Stderr); }
+                finally { _out.WriteLine("--- second run ---\n" + Quiet(game.Stderr)); }
                 AssertNoGameErrors(game.Stderr);
                 Assert.DoesNotContain("Autoplay:", game.Stderr); // no road was played
             }
@@ -202,6 +202,11 @@ public class FlowWindowTests : IDisposable
 
     private static void AssertNoGameErrors(string stderr) =>
         Assert.DoesNotMatch(new Regex(@"^\[\d+\] error:", RegexOptions.Multiline), stderr); // the sound library may grumble about no sound card
+
+    /// <summary>The log without its per-frame chatter (the fighter's "Run", the stick's values, the sound library's grumbles).</summary>
+    internal static string Quiet(string log) =>
+        string.Join('\n', log.Split('\n').Where(l => !l.EndsWith("] Run", StringComparison.Ordinal) && !l.Contains("value of x", StringComparison.Ordinal)
+                                                     && !l.Contains("sound ki awaz", StringComparison.Ordinal) && !l.StartsWith("ALSA", StringComparison.Ordinal)));
 
     private static void Settle(double seconds = 0.7) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
 

@@ -1,5 +1,10 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.RegularExpressions;
+using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Platform.Assets;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
 using Xunit.Abstractions;
 using At = RoadBrawl.Desktop.Tests.FlowWindowTests.At;
 using GameWindow = RoadBrawl.Desktop.Tests.FlowWindowTests.GameWindow;
@@ -42,6 +47,56 @@ public class PlayWindowTests : IDisposable
     }
 
     private string Shot(string name) => Path.Combine(_shots, name);
+
+    /// <summary>Keys a test holds by hand, standing in for the window's keyboard.</summary>
+    private sealed class HeldKeys : IInputDevice
+    {
+        public readonly HashSet<Key> Down = new();
+        public void Poll() { }
+        public bool IsKeyDown(Key key) => Down.Contains(key);
+        public Vector2 MousePosition => Vector2.Zero;
+        public bool IsMouseButtonDown(int button) => false;
+        public float MouseWheel => 0f;
+        public Vector2 ScreenSize => new(1280, 800);
+        public bool IsGamepadAvailable(int pad) => false;
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => false;
+        public Vector2 GetGamepadLeftStick(int pad) => Vector2.Zero;
+    }
+
+    [Fact]
+    public void With_autoplay_the_pilots_keys_join_the_real_ones_on_a_road_and_nowhere_else()
+    {
+        var real = new HeldKeys();
+        var device = new PilotInputDevice(real);
+        var options = new EngineOptions { AssetsRoot = AssetLocator.Find(), InputDevice = device, Seed = 7 };
+        options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
+        using var engine = new Engine(options);
+        device.Attach(engine);
+        RoadBrawl.Game.GameAssembly.Install(engine);
+        var walking = new[] { Key.W, Key.A, Key.S, Key.D, Key.Space };
+        bool PilotHolds() => walking.Any(k => device.IsKeyDown(k) && !real.Down.Contains(k));
+
+        engine.Scenes.LoadNow("Map");
+        for (int i = 0; i < 60; i++)
+        {
+            engine.Tick(1f / 60f);
+            Assert.False(PilotHolds(), "the pilot keeps its hands off the road map");
+        }
+        real.Down.Add(Key.D);
+        engine.Tick(1f / 60f);
+        Assert.True(device.IsKeyDown(Key.D), "the player's own keys count on the road map");
+        real.Down.Clear();
+
+        engine.Scenes.LoadNow("Level0");
+        int frames = 0;
+        while (!PilotHolds() && frames++ < 120) engine.Tick(1f / 60f);
+        Assert.True(PilotHolds(), "on a road the pilot takes the keys");
+        Assert.Equal("Level0", device.Pilot!.Road);
+        for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        Assert.True(engine.Input.GetAxis("Vertical") > 0.5f, "its keys walk the fighter up the road (the \"Vertical\" axis)");
+        real.Down.Add(Key.Escape);
+        Assert.True(device.IsKeyDown(Key.Escape), "the player's own keys still count on a road");
+    }
 
     [Fact]
     public void Real_keys_and_mouse_walk_the_fighter_work_its_stick_and_attack_and_pause_and_resume_the_road()
@@ -234,7 +289,5 @@ public class PlayWindowTests : IDisposable
     private static void AssertNoGameErrors(string stderr) =>
         Assert.DoesNotMatch(new Regex(@"^\[\d+\] error:", RegexOptions.Multiline), stderr); // the sound library may grumble about no sound card
 
-    /// <summary>The log without its per-frame chatter.</summary>
-    private static string Quiet(string log) =>
-        string.Join('\n', log.Split('\n').Where(l => !l.EndsWith("] Run", StringComparison.Ordinal) && !l.Contains("value of x") && !l.StartsWith("ALSA", StringComparison.Ordinal)));
+    private static string Quiet(string log) => FlowWindowTests.Quiet(log);
 }
