@@ -19,6 +19,7 @@ public sealed class CommandLine
           --screenshot FILE  write the last frame to FILE as PNG
           --no-msaa          draw without edge smoothing (faster on a display without a graphics card)
           --stats            show frame statistics in a corner (F3 toggles them)
+          --autoplay         play road levels by themselves, for demos and window tests
           --print-paths      print where the game keeps its files, and exit
           --help             print this help, and exit
 
@@ -36,6 +37,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Stats { get; private set; }
     public bool NoMsaa { get; private set; }
+    public bool Autoplay { get; private set; }
     public bool PrintPaths { get; private set; }
     public bool Help { get; private set; }
 
@@ -72,6 +74,7 @@ public sealed class CommandLine
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\" (see --help)");

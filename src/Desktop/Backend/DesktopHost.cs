@@ -4,6 +4,7 @@ using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Prefs;
 using RoadBrawl.Platform.Scenes;
 
@@ -81,6 +82,10 @@ public static class DesktopHost
         IAudioDevice audio = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
 
         RaylibRenderer? renderer = null;
+        // With --autoplay the road pilot's keys join the real ones while a road level runs.
+        IInputDevice input = new RaylibInputDevice();
+        var pilot = options.Autoplay ? new PilotInputDevice(input) : null;
+        if (pilot != null) input = pilot;
         try
         {
             var engineOptions = new EngineOptions
@@ -89,13 +94,14 @@ public static class DesktopHost
                 DataFolder = paths.DataFolder,
                 PreferenceStore = new FilePreferenceStore(paths.DataFolder),
                 Seed = options.Seed ?? Environment.TickCount,
-                InputDevice = new RaylibInputDevice(),
+                InputDevice = input,
                 AudioDevice = audio,
             };
             engineOptions.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
             engineOptions.LogSinks.Add(stderrSink);
             if (logFile != null) engineOptions.LogSinks.Add(logFile);
             engine = new Engine(engineOptions);
+            pilot?.Attach(engine);
             renderer = new RaylibRenderer(assetsRoot, engine.Log);
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: !options.NoAds));

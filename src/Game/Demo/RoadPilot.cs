@@ -1,0 +1,174 @@
+using System.Numerics;
+using RoadBrawl.Game.Level;
+using RoadBrawl.Game.Opponents;
+using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Scenes;
+
+namespace RoadBrawl.Game.Demo;
+
+/// <summary>
+/// Plays a road as a player who fights and rescues well would, with the keyboard alone: while kills are still
+/// needed it walks at the nearest living zombie (one already awake and coming first), turns to face it and holds
+/// the attack key; then it walks past the bystanders not yet rescued. It reads the running scene (positions, the
+/// referee's counts) and only ever decides which keys are held: every strike, kill, rescue and result is the
+/// game's own doing. Outside a road level ("Level0" … "Level4"), and while the road is paused, over, or hidden
+/// behind an interstitial, it holds nothing.
+/// <para>
+/// Call <see cref="Decide"/> once a frame before the input is read (an input device does it in its poll), then
+/// read the keys with <see cref="IsKeyDown"/>.
+/// </para>
+/// </summary>
+public sealed class RoadPilot
+{
+    /// <summary>Centre to centre distance at which the fighter stops and strikes.</summary>
+    public const float Engage = 1.2f;
+
+    /// <summary>How well the fighter must face its zombie before it strikes (cosine of the angle off).</summary>
+    public const float Facing = 0.93f;
+
+    /// <summary>How far off a key's own direction a walk may point and still hold that key (cosine 0.38, about 68°).</summary>
+    private const float KeyShare = 0.38f;
+
+    private readonly Engine _engine;
+    private readonly Key _attack;
+    private readonly List<AI_Zombie> _zombies = new();
+    private readonly List<Audience_AI> _bystanders = new();
+    private Scene? _scene;
+    private int _objectCount = -1;
+    private Transform? _fighter;
+    private Transform? _camera;
+    private bool _up, _down, _left, _right, _strike;
+
+    public RoadPilot(Engine engine, Key attack = Key.Space)
+    {
+        _engine = engine;
+        _attack = attack;
+    }
+
+    /// <summary>The road being played ("Level0" … "Level4"), or null outside a road level.</summary>
+    public string? Road { get; private set; }
+
+    /// <summary>The running road's referee, or null outside a road level.</summary>
+    public PowerBar? Referee { get; private set; }
+
+    /// <summary>The running road's zombies, dead or alive, as last found.</summary>
+    public IReadOnlyList<AI_Zombie> Zombies => _zombies;
+
+    /// <summary>The running road's bystanders, as last found.</summary>
+    public IReadOnlyList<Audience_AI> Bystanders => _bystanders;
+
+    /// <summary>True while this frame's decision holds any key.</summary>
+    public bool IsHoldingAny => _up || _down || _left || _right || _strike;
+
+    /// <summary>Whether the pilot holds a key this frame: W, A, S, D to walk (the "Horizontal" and "Vertical" axes) and the attack key.</summary>
+    public bool IsKeyDown(Key key) =>
+        (key == Key.W && _up) || (key == Key.S && _down) || (key == Key.A && _left) || (key == Key.D && _right)
+        || (key == _attack && _strike);
+
+    /// <summary>Looks at the scene as it stands after the last frame and decides what to hold in the next.</summary>
+    public void Decide()
+    {
+        HoldNothing();
+        Refresh();
+        var bar = Referee;
+        if (bar == null || _fighter == null || _fighter.GameObject.IsRemoved) return;
+        if (bar.game_Over || bar.pause_bool || _engine.Time.TimeScale == 0f || _engine.Ads.CapturesInput) return;
+
+        var me = _fighter.Position;
+        var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : null;
+        if (foe != null)
+        {
+            var to = Flat(foe.Transform.Position - me);
+            float d = to.Length();
+            if (d > Engage)
+            {
+                Walk(to);
+                return;
+            }
+            var ahead = Flat(_fighter.Forward);
+            float facing = ahead.LengthSquared() > 0f && d > 0f ? Vector3.Dot(Vector3.Normalize(ahead), to / d) : 1f;
+            if (facing < Facing) Walk(to); // turn toward it first
+            else _strike = true;
+            return;
+        }
+
+        Audience_AI? next = null;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < _bystanders.Count; i++)
+        {
+            var b = _bystanders[i];
+            if (b.run_ || b.IsRemoved) continue;
+            float d = Flat(b.Transform.Position - me).Length();
+            if (d < nearest) { nearest = d; next = b; }
+        }
+        if (next != null) Walk(Flat(next.Transform.Position - me));
+    }
+
+    private AI_Zombie? NearestZombie(Vector3 me)
+    {
+        // One that is awake is on its way and must be met first; a sleeper is woken by walking up to it.
+        AI_Zombie? awake = null, asleep = null;
+        float bestAwake = float.MaxValue, bestAsleep = float.MaxValue;
+        for (int i = 0; i < _zombies.Count; i++)
+        {
+            var z = _zombies[i];
+            if (z.Die || z.IsRemoved) continue;
+            float d = Flat(z.Transform.Position - me).Length();
+            if (z.AI_) { if (d < bestAwake) { bestAwake = d; awake = z; } }
+            else if (d < bestAsleep) { bestAsleep = d; asleep = z; }
+        }
+        return awake ?? asleep;
+    }
+
+    /// <summary>Finds the road's fighter, camera, referee, zombies and bystanders again when the scene or its objects changed.</summary>
+    private void Refresh()
+    {
+        var scene = _engine.Scenes.Current;
+        var objects = _engine.Objects;
+        if (ReferenceEquals(scene, _scene) && objects.Count == _objectCount) return;
+        bool newScene = !ReferenceEquals(scene, _scene);
+        _scene = scene;
+        _objectCount = objects.Count;
+        _zombies.Clear();
+        _bystanders.Clear();
+        if (newScene)
+        {
+            var name = _engine.Scenes.CurrentName;
+            Road = SceneNames.RoadIndex(name) >= 0 ? name : null;
+        }
+        Referee = null;
+        _fighter = _camera = null;
+        if (Road == null) return;
+        Referee = _engine.FindWithTag("GameController")?.GetComponent<PowerBar>();
+        _fighter = _engine.FindWithTag("Player")?.Transform;
+        _camera = _engine.FindWithTag("MainCamera")?.Transform;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsRemoved) continue;
+            if (o.GetComponent<AI_Zombie>() is { } z) _zombies.Add(z);
+            if (o.GetComponent<Audience_AI>() is { } b) _bystanders.Add(b);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>Holds the keys that walk along a world direction as the camera sees it (the fighter walks relative to the camera's heading).</summary>
+    private void Walk(Vector3 world)
+    {
+        float yaw = (_camera?.EulerAngles.Y ?? 0f) * MathUtil.Deg2Rad;
+        // World to the camera's frame: undo its heading.
+        float x = world.X * MathF.Cos(yaw) - world.Z * MathF.Sin(yaw);
+        float z = world.X * MathF.Sin(yaw) + world.Z * MathF.Cos(yaw);
+        float len = MathF.Sqrt(x * x + z * z);
+        if (len <= 0f) return;
+        _right = x > KeyShare * len;
+        _left = x < -KeyShare * len;
+        _up = z > KeyShare * len;
+        _down = z < -KeyShare * len;
+    }
+
+    private void HoldNothing() => _up = _down = _left = _right = _strike = false;
+}

@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Platform.Assets;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
+using Xunit.Abstractions;
+using At = RoadBrawl.Desktop.Tests.FlowWindowTests.At;
+using GameWindow = RoadBrawl.Desktop.Tests.FlowWindowTests.GameWindow;
+using Xvfb = RoadBrawl.Desktop.Tests.FlowWindowTests.Xvfb;
+
+namespace RoadBrawl.Desktop.Tests;
+
+/// <summary>
+/// The fighter on Jacob Road in a real window: real keys and a real mouse walk it, work its stick and its attack,
+/// pause and resume the road; the pilot wins the road to the mission passed panel; and a road left alone runs out
+/// of time to the mission failed panel. Every step is photographed.
+/// </summary>
+[Collection("Window")]
+public class PlayWindowTests : IDisposable
+{
+    // The fighter stands in the middle of the lower half (the camera follows it from behind and above).
+    private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (560, 380, 740, 600);
+
+    // The pause panel's box, and the clock's figures in the top right.
+    private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1060, 25, 1160, 65);
+
+    private readonly ITestOutputHelper _out;
+    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-play-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data;
+    private readonly string _shots;
+
+    public PlayWindowTests(ITestOutputHelper output)
+    {
+        _out = output;
+        _data = Path.Combine(_tmp, "data");
+        _shots = Path.Combine(_tmp, "shots");
+        Directory.CreateDirectory(_shots);
+        _out.WriteLine($"screenshots: {_shots}");
+    }
+
+    public void Dispose()
+    {
+        // The pictures stay for a person to look at; the game's data folder goes.
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private string Shot(string name) => Path.Combine(_shots, name);
+
+    /// <summary>Keys a test holds by hand, standing in for the window's keyboard.</summary>
+    private sealed class HeldKeys : IInputDevice
+    {
+        public readonly HashSet<Key> Down = new();
+        public void Poll() { }
+        public bool IsKeyDown(Key key) => Down.Contains(key);
+        public Vector2 MousePosition => Vector2.Zero;
+        public bool IsMouseButtonDown(int button) => false;
+        public float MouseWheel => 0f;
+        public Vector2 ScreenSize => new(1280, 800);
+        public bool IsGamepadAvailable(int pad) => false;
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => false;
+        public Vector2 GetGamepadLeftStick(int pad) => Vector2.Zero;
+    }
+
+    [Fact]
+    public void With_autoplay_the_pilots_keys_join_the_real_ones_on_a_road_and_nowhere_else()
+    {
+        var real = new HeldKeys();
+        var device = new PilotInputDevice(real);
+        var options = new EngineOptions { AssetsRoot = AssetLocator.Find(), InputDevice = device, Seed = 7 };
+        options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
+        using var engine = new Engine(options);
+        device.Attach(engine);
+        RoadBrawl.Game.GameAssembly.Install(engine);
+        var walking = new[] { Key.W, Key.A, Key.S, Key.D, Key.Space };
+        bool PilotHolds() => walking.Any(k => device.IsKeyDown(k) && !real.Down.Contains(k));
+
+        engine.Scenes.LoadNow("Map");
+        for (int i = 0; i < 60; i++)
+        {
+            engine.Tick(1f / 60f);
+            Assert.False(PilotHolds(), "the pilot keeps its hands off the road map");
+        }
+        real.Down.Add(Key.D);
+        engine.Tick(1f / 60f);
+        Assert.True(device.IsKeyDown(Key.D), "the player's own keys count on the road map");
+        real.Down.Clear();
+
+        engine.Scenes.LoadNow("Level0");
+        int frames = 0;
+        while (!PilotHolds() && frames++ < 120) engine.Tick(1f / 60f);
+        Assert.True(PilotHolds(), "on a road the pilot takes the keys");
+        Assert.Equal("Level0", device.Pilot!.Road);
+        for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        Assert.True(engine.Input.GetAxis("Vertical") > 0.5f, "its keys walk the fighter up the road (the \"Vertical\" axis)");
+        real.Down.Add(Key.Escape);
+        Assert.True(device.IsKeyDown(Key.Escape), "the player's own keys still count on a road");
+    }
+
+    [Fact]
+    public void Real_keys_and_mouse_walk_the_fighter_work_its_stick_and_attack_and_pause_and_resume_the_road()
+    {
+        var clock = Stopwatch.StartNew();
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads");
+        try
+        {
+            game.WaitFor("Scene \"Level0\" loaded", 60);
+            Thread.Sleep(1500);
+            var still = screen.Shot(Shot("01-road.png"));
+            Assert.Equal(0, Runs(game));
+
+            // D held: the fighter runs (to the camera's right), and the camera comes after it.
+            screen.KeyDown(game.Window, "d");
+            Thread.Sleep(1000);
+            var running = screen.Shot(Shot("02-holding-d.png"));
+            screen.KeyUp("d");
+            int afterD = Runs(game);
+            Assert.True(afterD > 5, $"the fighter ran while D was held (\"Run\" {afterD} times)");
+            Assert.True(Difference(still, running, FighterArea) > 8, "the picture changes as the fighter runs");
+            Thread.Sleep(800);
+            int settled = Runs(game);
+            Thread.Sleep(700);
+            Assert.Equal(settled, Runs(game)); // let go, it stops
+
+            // The stick, dragged to the right with the mouse and held there.
+            screen.Press(game.Window, At.Stick);
+            for (int dx = 10; dx <= 90; dx += 10) screen.MoveTo(game.Window, (At.Stick.X + dx, At.Stick.Y));
+            Thread.Sleep(500);
+            var dragging = screen.Shot(Shot("03-stick-dragged-right.png"));
+            screen.Release();
+            var stick = Regex.Matches(game.Stderr, @"value of x(-?[0-9.]+), value of y(-?[0-9.]+)");
+            Assert.True(stick.Count > 0, "the stick reported where it was dragged");
+            float x = float.Parse(stick[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            // The stick reads the offset over the whole width of its base: 90 px on a 260 px base is about 0.35.
+            Assert.True(x > 0.3f, $"dragged right, the stick reads right (last x {x})");
+            Assert.True(Runs(game) > settled, "the fighter ran while the stick was held");
+            var knob = dragging.Around(At.Stick.X + 70, At.Stick.Y, 6);
+            var knobBefore = still.Around(At.Stick.X + 70, At.Stick.Y, 6);
+            Assert.True(Math.Abs(knob.R - knobBefore.R) + Math.Abs(knob.G - knobBefore.G) + Math.Abs(knob.B - knobBefore.B) > 30,
+                $"the knob follows the mouse to the right ({knobBefore} → {knob})");
+            Thread.Sleep(1000);
+
+            // Space held: the fighter strikes (its pose changes far more than standing still changes it).
+            var idleA = screen.Shot(Shot("04a-standing.png"));
+            Thread.Sleep(300);
+            var idleB = screen.Shot(Shot("04b-standing.png"));
+            screen.KeyDown(game.Window, "space");
+            Thread.Sleep(350);
+            var striking = screen.Shot(Shot("05-holding-space.png"));
+            screen.KeyUp("space");
+            double idle = Difference(idleA, idleB, FighterArea), strike = Difference(idleB, striking, FighterArea);
+            _out.WriteLine($"fighter area: standing {idle:0.0}, striking {strike:0.0}");
+            Assert.True(strike > 1.5 && strike > 3 * idle, $"the fighter strikes while Space is held (change {strike:0.0} against {idle:0.0} standing)");
+            Thread.Sleep(1000);
+
+            // Escape pauses: the pause panel shows and the clock stands still.
+            screen.Tap(game.Window, "Escape");
+            Thread.Sleep(600);
+            var paused = screen.Shot(Shot("06-paused.png"));
+            Assert.True(IsPausePanel(paused), $"the pause panel is up, found {paused.Around(640, 400 - 175 + 0, 4)}");
+            Thread.Sleep(1500);
+            var stillPaused = screen.Shot(Shot("07-still-paused.png"));
+            Assert.True(Difference(paused, stillPaused, ClockFigures) < 1, "the clock stands still while paused");
+
+            // The panel's Resume button, pressed with the mouse, takes the panel away and the clock goes on.
+            screen.Click(game.Window, At.PauseResume);
+            Thread.Sleep(600);
+            var resumed = screen.Shot(Shot("08-resumed.png"));
+            Assert.False(IsPausePanel(resumed), "the pause panel is gone after Resume");
+            Thread.Sleep(1500);
+            var later = screen.Shot(Shot("09-resumed-later.png"));
+            Assert.True(Difference(resumed, later, ClockFigures) > 1, "the clock runs again");
+
+            screen.CloseWindow(game.Window);
+            Assert.True(game.WaitForExit(20), "the game ends when its window is closed");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s\n" + Quiet(game.Stderr));
+        }
+        AssertNoGameErrors(game.Stderr);
+    }
+
+    [Fact]
+    public void The_pilot_wins_Jacob_Road_in_the_window_and_the_mission_passed_panel_shows()
+    {
+        var clock = Stopwatch.StartNew();
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads", "--autoplay");
+        try
+        {
+            game.WaitFor("Autoplay: the pilot plays Level0", 60);
+            Thread.Sleep(4000);
+            screen.Shot(Shot("10-pilot-playing.png"));
+            game.WaitFor("Autoplay: Level0 won", 150);
+            Thread.Sleep(1000);
+            var passed = screen.Shot(Shot("11-mission-passed.png"));
+            var ribbon = passed.Around(330, 210, 4);
+            Assert.True(ribbon.G > ribbon.R + 40 && ribbon.G > ribbon.B + 40, $"the mission passed panel's green ribbon shows, found {ribbon}");
+            screen.CloseWindow(game.Window);
+            Assert.True(game.WaitForExit(20), "the game ends when its window is closed");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s\n" + Quiet(game.Stderr));
+        }
+        AssertNoGameErrors(game.Stderr);
+        Assert.Matches(@"Autoplay: Level0 won, kills 6/6, rescues 3/3", game.Stderr);
+        Assert.Contains("\"Level\": 1", File.ReadAllText(Path.Combine(_data, "prefs.json")));
+    }
+
+    /// <summary>
+    /// Left alone, Jacob Road's clock (the scene's 180 s) runs out. The road is drawn in software here at about
+    /// 25 frames a second, so a fixed frame time would take longer than the clock itself: the game runs in real
+    /// time and the screen is photographed once the clock is up.
+    /// </summary>
+    [Fact]
+    public void Left_alone_the_road_runs_out_of_time_and_the_mission_failed_panel_shows()
+    {
+        var clock = Stopwatch.StartNew();
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads", "--no-msaa");
+        PngPicture? failed = null;
+        try
+        {
+            game.WaitFor("Scene \"Level0\" loaded", 60);
+            var started = Stopwatch.StartNew();
+            Thread.Sleep(2000);
+            var early = screen.Shot(Shot("12-left-alone.png"));
+            Assert.False(IsFailedPanel(early), "the road is still on");
+            // Game time runs with real time (a frame counts at most 0.1 s): wait the clock out, then look every 2 s.
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 180.5 - started.Elapsed.TotalSeconds)));
+            for (int i = 0; i < 30 && failed == null; i++)
+            {
+                var p = screen.Shot(Shot("13-mission-failed.png"));
+                if (IsFailedPanel(p)) failed = p;
+                else Thread.Sleep(2000);
+            }
+            Assert.True(failed != null, $"the mission failed panel showed after {started.Elapsed.TotalSeconds:0} s");
+            Assert.Equal(0, Runs(game));
+            screen.CloseWindow(game.Window);
+            Assert.True(game.WaitForExit(20), "the game ends when its window is closed");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s\n" + Quiet(game.Stderr));
+        }
+        AssertNoGameErrors(game.Stderr);
+        Assert.False(File.Exists(Path.Combine(_data, "prefs.json")) && File.ReadAllText(Path.Combine(_data, "prefs.json")).Contains("\"Level\": 1"),
+            "a lost road opens nothing");
+    }
+
+    // ---- what the pictures must show ----
+
+    // The pause panel's box is drawn over the middle of the road (HUD: PausePanel/Box, 520 × 520).
+    private static bool IsPausePanel(PngPicture p) => Box(p) is var c && c.B > c.R + 20 && c.R < 110;
+
+    private static (int R, int G, int B) Box(PngPicture p) => p.Around(640, 255, 4);
+
+    // The failed panel's red title ribbon, at its left end (as the passed panel's is green).
+    private static bool IsFailedPanel(PngPicture p)
+    {
+        var c = p.Around(330, 210, 4);
+        return c.R > c.G + 60 && c.R > c.B + 60;
+    }
+
+    /// <summary>The mean change of the colour channels between two pictures over an area, 0 to 255.</summary>
+    private static double Difference(PngPicture a, PngPicture b, (int X0, int Y0, int X1, int Y1) area)
+    {
+        long sum = 0, n = 0;
+        for (int y = area.Y0; y < area.Y1; y += 2)
+            for (int x = area.X0; x < area.X1; x += 2)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                n += 3;
+            }
+        return (double)sum / n;
+    }
+
+    private static int Runs(GameWindow game) => game.Count("] Run");
+
+    private static void AssertNoGameErrors(string stderr) =>
+        Assert.DoesNotMatch(new Regex(@"^\[\d+\] error:", RegexOptions.Multiline), stderr); // the sound library may grumble about no sound card
+
+    private static string Quiet(string log) => FlowWindowTests.Quiet(log);
+}
