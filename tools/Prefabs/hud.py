@@ -38,10 +38,11 @@ def result_panel(name, picture):
                 figure_row("Kills",-74)]}]}
 hud = {"object":{"name":"HUD","components":[{"type":"Canvas","SortOrder":0}],
   "children":[
-    {"name":"TopBar","components":[rt((16,-16),(660,60),amin=(0,1),pivot=(0,1))],
+    # The three counts stand in a column at the top left, clear of the banner strip along the top centre.
+    {"name":"TopBar","components":[rt((16,-16),(200,192),amin=(0,1),pivot=(0,1))],
      "children":[stat("HealthBox",(0,0),"hud_heart","Health","100%"),
-                 stat("KillsBox",(216,0),"hud_zombie","Kills","0/0"),
-                 stat("RescuesBox",(432,0),"hud_people","Rescues","0/0")]},
+                 stat("KillsBox",(0,-66),"hud_zombie","Kills","0/0"),
+                 stat("RescuesBox",(0,-132),"hud_people","Rescues","0/0")]},
     {"name":"ClockBox","components":[rt((-104,-16),(250,60),amin=(1,1),pivot=(1,1)), img("#141a24c8", raycast=False)],
      "children":[{"name":"Icon","components":[rt((6,0),(50,50),amin=(0,0.5),pivot=(0,0.5)), img("#ffffff", sprite="textures/ui/hud_clock.png", raycast=False)]},
                  {"name":"Clock","components":[rt((60,0),(186,60),amin=(0,0.5),pivot=(0,0.5)), text("Time:  00:00",28,"#ffffff","MiddleLeft")]}]},

@@ -88,8 +88,8 @@ public sealed class Engine : IDisposable
     /// <summary>One frame: see the order on <see cref="Behaviour"/>.</summary>
     public void Tick(float realSeconds)
     {
-        // 1. time
-        Time.BeginFrame(realSeconds);
+        // 1. time; while a full-window advertisement covers the game it is held, as a phone holds a game behind one
+        Time.BeginFrame(realSeconds, held: Ads.CapturesInput);
 
         // 2. input, posted callbacks, screen-space pointer events
         Input.Poll();
@@ -106,7 +106,7 @@ public sealed class Engine : IDisposable
 
         // 4. physics steps, each followed by the trigger bookkeeping
         float step = Time.FixedDeltaTime;
-        while (Time.TimeScale > 0 && Time.FixedAccumulator >= step - 1e-7)
+        while (Time.DeltaTime > 0 && Time.FixedAccumulator >= step - 1e-7)
         {
             Time.FixedAccumulator -= step;
             Physics.InFixedStep = true; // moves made now report their velocity over the fixed step

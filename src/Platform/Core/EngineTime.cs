@@ -34,11 +34,14 @@ public sealed class EngineTime
 
     internal double FixedAccumulator;
 
-    internal void BeginFrame(float realSeconds)
+    /// <param name="realSeconds">The real duration of the frame.</param>
+    /// <param name="held">True while the game is held from outside (a full-window advertisement covers it):
+    /// game time stands still as at speed 0, without touching the game's own speed.</param>
+    internal void BeginFrame(float realSeconds, bool held = false)
     {
         if (float.IsNaN(realSeconds) || realSeconds < 0) realSeconds = 0;
         UnscaledDeltaTime = MathF.Min(realSeconds, MaxFrame);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale;
         GameTime += DeltaTime;
         RealTime += UnscaledDeltaTime;
         FixedAccumulator += DeltaTime;

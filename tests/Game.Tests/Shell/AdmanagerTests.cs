@@ -68,6 +68,23 @@ public sealed class AdmanagerTests : IDisposable
     }
 
     [Fact]
+    public void Game_time_is_held_while_the_interstitial_covers_the_window()
+    {
+        using var host = Start(reachable: true);
+        var glue = host.Component<Admanager>("Ads");
+        host.UntilWorkersDone(() => glue.interstitial!.IsLoaded());
+        glue.ShowInterstitial();
+        host.Step(); // the card is up from the next frame on
+        double held = host.Engine.Time.GameTime;
+        host.Step(120);
+        Assert.Equal(held, host.Engine.Time.GameTime);
+        Assert.Equal(1f, host.Engine.Time.TimeScale); // the game's own speed is untouched
+        host.Tap(Platform.Input.Key.Escape);
+        host.Step(60);
+        Assert.True(host.Engine.Time.GameTime > held + 0.9);
+    }
+
+    [Fact]
     public void Without_network_every_call_returns_at_once_and_only_failures_are_logged()
     {
         using var host = Start(reachable: false);
