@@ -23,7 +23,7 @@ public class PlayWindowTests : IDisposable
     // The fighter stands in the middle of the lower half (the camera follows it from behind and above).
     private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (560, 380, 740, 600);
 
-    // The pause panel's box, and the clock's figures in the top right.
+    // The clock's figures in the top right (HUD: ClockBox).
     private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1060, 25, 1160, 65);
 
     private readonly ITestOutputHelper _out;
@@ -159,7 +159,7 @@ public class PlayWindowTests : IDisposable
             screen.Tap(game.Window, "Escape");
             Thread.Sleep(600);
             var paused = screen.Shot(Shot("06-paused.png"));
-            Assert.True(IsPausePanel(paused), $"the pause panel is up, found {paused.Around(640, 400 - 175 + 0, 4)}");
+            Assert.True(IsPausePanel(paused), $"the pause panel is up, found {Box(paused)}");
             Thread.Sleep(1500);
             var stillPaused = screen.Shot(Shot("07-still-paused.png"));
             Assert.True(Difference(paused, stillPaused, ClockFigures) < 1, "the clock stands still while paused");
