@@ -13,7 +13,7 @@ internal sealed unsafe class BatchChunk
     public const int MaxVertices = MeshMerger.MaxVertices;
 
     /// <summary>Most parts one mesh draws (the length of the shader's matrix arrays).</summary>
-    public const int MaxParts = 128;
+    public const int MaxParts = 64;
 
     public Mesh Mesh;
 

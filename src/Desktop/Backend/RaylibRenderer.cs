@@ -32,36 +32,29 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private readonly MeshBatcher _batcher = new();
     private Raylib_cs.Material _material;
     private Transparent[] _transparent = new Transparent[64];
-    private readonly TransparentOrder _order = new();
     private Opaque[] _opaque = new Opaque[256];
     private readonly Matrix4x4[] _partMvp = new Matrix4x4[BatchChunk.MaxParts];
     private readonly Matrix4x4[] _partModel = new Matrix4x4[BatchChunk.MaxParts];
     private readonly Matrix4x4[] _partNormal = new Matrix4x4[BatchChunk.MaxParts];
     private Matrix4x4 _view, _projection;
-    private readonly OpaqueOrder _opaqueOrder = new();
+
+    // Cached, so that sorting allocates nothing (a comparer object would be wrapped in a new delegate each time).
+    private static readonly Comparison<Opaque> InSceneOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.ChunkIndex.CompareTo(b.ChunkIndex);
+    private static readonly Comparison<Transparent> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private struct Opaque
     {
-        public int Order;
+        // In the scene's order, as the shapes were drawn one by one: by the group's last shape, then mesh by mesh.
+        public int Order, ChunkIndex;
         public MeshBatcher.Group Group;
         public BatchChunk Chunk;
-    }
-
-    private sealed class OpaqueOrder : IComparer<Opaque>
-    {
-        // In the scene's order, as the shapes were drawn one by one.
-        public int Compare(Opaque a, Opaque b) => a.Order.CompareTo(b.Order);
     }
 
     private struct Transparent
     {
         public float Distance;
         public MeshRenderer Renderer;
-    }
-
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance); // far first
     }
 
     private sealed class GpuTarget
@@ -234,15 +227,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
                 var chunk = g.Chunks[c];
                 if (!frustum.Sees(chunk.Bounds)) continue;
                 if (opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-                _opaque[opaqueCount++] = new Opaque { Order = g.LastIndex, Group = g, Chunk = chunk };
+                _opaque[opaqueCount++] = new Opaque { Order = g.LastIndex, ChunkIndex = c, Group = g, Chunk = chunk };
             }
         }
-        Array.Sort(_opaque, 0, opaqueCount, _opaqueOrder);
+        _opaque.AsSpan(0, opaqueCount).Sort(InSceneOrder);
         for (int i = 0; i < opaqueCount; i++)
         {
             DrawGroup(_opaque[i].Group, _opaque[i].Chunk);
             _opaque[i] = default;
         }
+        // Let the rasteriser start on the opaque picture while the rest of the frame is handed over.
+        NativeGl.Flush();
 
         // The sky only where no shape stands: it is painted behind everything, at the far end of depth.
         if (cam.ClearFlags == CameraClear.Sky) DrawSky(cam, px, frame, lighting, new Rect(x, yGl, w, h), view * MirrorZ);
@@ -260,7 +255,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         }
         if (transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, transparentCount, _order);
+            _transparent.AsSpan(0, transparentCount).Sort(FarFirst);
             Rlgl.DrawRenderBatchActive();
             // Single shapes have no vertex colours: they read the attribute's constant, white.
             var white = new Vector4(1f, 1f, 1f, 1f);
