@@ -25,8 +25,8 @@ namespace RoadBrawl.Desktop.Backend;
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
-    /// <summary>A group nobody drew for this many updates gives its buffers back.</summary>
-    private const int IdleUpdatesKept = 120;
+    /// <summary>A group nobody drew for this many updates (some ten seconds) gives its buffers back.</summary>
+    private const int IdleUpdatesKept = 600;
 
     /// <summary>Side of the square patches of ground that shapes are gathered by, in scene units.</summary>
     private const float Cell = 24f;
