@@ -29,19 +29,32 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private readonly FontLibrary _fonts;
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
+    private readonly MeshBatcher _batcher = new();
     private Raylib_cs.Material _material;
     private Transparent[] _transparent = new Transparent[64];
-    private readonly TransparentOrder _order = new();
+    private Opaque[] _opaque = new Opaque[256];
+    private readonly Matrix4x4[] _partMvp = new Matrix4x4[BatchChunk.MaxParts];
+    private readonly Matrix4x4[] _partModel = new Matrix4x4[BatchChunk.MaxParts];
+    private readonly Matrix4x4[] _partNormal = new Matrix4x4[BatchChunk.MaxParts];
+    private Matrix4x4 _view, _projection;
+
+    // Cached, so that sorting allocates nothing (a comparer object would be wrapped in a new delegate each time).
+    private static readonly Comparison<Opaque> InSceneOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.ChunkIndex.CompareTo(b.ChunkIndex);
+    private static readonly Comparison<Transparent> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private struct Opaque
+    {
+        // In the scene's order, as the shapes were drawn one by one: by the group's last shape, then mesh by mesh.
+        public int Order, ChunkIndex;
+        public MeshBatcher.Group Group;
+        public BatchChunk Chunk;
+    }
 
     private struct Transparent
     {
         public float Distance;
         public MeshRenderer Renderer;
-    }
-
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance); // far first
     }
 
     private sealed class GpuTarget
@@ -65,10 +78,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
 
     public RaylibPainter Painter { get; }
 
-    /// <summary>Frames drawn so far, and triangles-worth of shapes drawn in the last one (for the benchmark line).</summary>
+    /// <summary>Frames drawn so far, and the draws (merged batches and single see-through shapes) of the last one.</summary>
     public long FramesDrawn { get; private set; }
 
     public int ShapesLastFrame { get; private set; }
+
+    /// <summary>Batches of merged shapes rebuilt in the last frame (0 while nothing moves).</summary>
+    public int RebuiltLastFrame { get; private set; }
 
     public void Render(Engine engine)
     {
@@ -78,10 +94,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         ShapesLastFrame = 0;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
+        _batcher.Update(world.Renderers, cameras, screen);
+        RebuiltLastFrame = _batcher.RebuiltLastUpdate;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
-            if (cam.IsActive && cam.TargetTexture is { IsReleased: false }) RenderCamera(engine, cam);
+            if (cam.IsActive && cam.TargetTexture is { IsReleased: false }) RenderIntoTarget(engine, cam);
         }
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -99,6 +117,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
 
     /// <summary>Renders one camera into its target picture now (also mid-frame, for a picture to save).</summary>
     public void RenderCamera(Engine engine, Camera camera)
+    {
+        if (camera.TargetTexture == null || camera.TargetTexture.IsReleased) return;
+        _batcher.Update(engine.Rendering.Renderers, engine.Rendering.Cameras, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        RenderIntoTarget(engine, camera);
+    }
+
+    private void RenderIntoTarget(Engine engine, Camera camera)
     {
         var target = camera.TargetTexture;
         if (target == null || target.IsReleased) return;
@@ -162,7 +187,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ColorMask(true, true, true, true);
             Rlgl.DisableScissorTest();
         }
-        if (cam.ClearFlags == CameraClear.Sky) DrawSky(cam, px, frame, lighting);
 
         float aspect = (float)w / h;
         var view = cam.ViewMatrix;
@@ -188,27 +212,54 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
 
         var frustum = new Frustum(view, cam, aspect);
         var camPos = cam.Transform.Position;
-        int transparentCount = 0;
-        var renderers = engine.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+
+        // Opaque shapes, merged by look and patch of ground, in the scene's order.
+        _view = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        int opaqueCount = 0;
+        var groups = _batcher.Groups;
+        for (int i = 0; i < groups.Count; i++)
         {
-            var r = renderers[i];
-            if (!r.Enabled) continue;
-            var world = r.Transform.WorldMatrix;
-            var bounds = r.LocalBounds.Transformed(world);
-            if (!frustum.Sees(bounds)) continue;
-            if (r.Material.Color.A < 0.999f)
+            var g = groups[i];
+            if (g.Count == 0) continue;
+            for (int c = 0; c < g.UsedChunks; c++)
             {
-                if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-                _transparent[transparentCount++] = new Transparent { Distance = Vector3.DistanceSquared(bounds.Center, camPos), Renderer = r };
-                continue;
+                var chunk = g.Chunks[c];
+                if (!frustum.Sees(chunk.Bounds)) continue;
+                if (opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+                _opaque[opaqueCount++] = new Opaque { Order = g.LastIndex, ChunkIndex = c, Group = g, Chunk = chunk };
             }
-            DrawShape(r, world);
+        }
+        _opaque.AsSpan(0, opaqueCount).Sort(InSceneOrder);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            DrawGroup(_opaque[i].Group, _opaque[i].Chunk);
+            _opaque[i] = default;
+        }
+        // Let the rasteriser start on the opaque picture while the rest of the frame is handed over.
+        NativeGl.Flush();
+
+        // The sky only where no shape stands: it is painted behind everything, at the far end of depth.
+        if (cam.ClearFlags == CameraClear.Sky) DrawSky(cam, px, frame, lighting, new Rect(x, yGl, w, h), view * MirrorZ);
+
+        // See-through shapes one by one, far ones first, over the opaque picture and the sky.
+        int transparentCount = 0;
+        var seeThrough = _batcher.Transparent;
+        for (int i = 0; i < seeThrough.Length; i++)
+        {
+            var r = seeThrough[i];
+            var bounds = r.LocalBounds.Transformed(r.Transform.WorldMatrix);
+            if (!frustum.Sees(bounds)) continue;
+            if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+            _transparent[transparentCount++] = new Transparent { Distance = Vector3.DistanceSquared(bounds.Center, camPos), Renderer = r };
         }
         if (transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, transparentCount, _order);
+            _transparent.AsSpan(0, transparentCount).Sort(FarFirst);
             Rlgl.DrawRenderBatchActive();
+            // Single shapes have no vertex colours: they read the attribute's constant, white.
+            var white = new Vector4(1f, 1f, 1f, 1f);
+            Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparentCount; i++)
             {
@@ -231,6 +282,63 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         Rlgl.Viewport(0, 0, (int)frame.X, (int)frame.Y);
     }
 
+    /// <summary>
+    /// Draws one mesh of a group: each part's matrices go to the shader as raylib would have made them for
+    /// that part on its own (model × view, then × projection, summed in the same order), so every vertex
+    /// lands on exactly the same spot as it did when each shape was a draw of its own.
+    /// </summary>
+    private void DrawGroup(MeshBatcher.Group g, BatchChunk chunk)
+    {
+        ref readonly var look = ref g.Look;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(look.Main, _textures.White);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(look.Illum, _textures.Black);
+        _material.Shader = _shader.Use(_shader.FeaturesOf(look.Main != null, look.Illum != null, look.Unlit, look.Smoothness, merged: true),
+            look.MainST, look.IllumST, look.Smoothness);
+        int parts = chunk.PartCount;
+        var members = g.Members;
+        for (int k = 0; k < parts; k++)
+        {
+            ref readonly var m = ref members[chunk.FirstPart + k];
+            _partModel[k] = m.Model;
+            _partNormal[k] = m.Normal;
+            _partMvp[k] = RaylibMultiply(RaylibMultiply(m.Model, _view), _projection);
+        }
+        fixed (Matrix4x4* mvp = _partMvp)
+        fixed (Matrix4x4* model = _partModel)
+        fixed (Matrix4x4* normal = _partNormal)
+            _shader.SetParts(mvp, model, normal, parts);
+        Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
+        ShapesLastFrame++;
+    }
+
+    /// <summary>
+    /// raylib's product of two of its matrices (held in <see cref="Matrix4x4"/> fields as raylib lays them out):
+    /// the transform of <paramref name="first"/> followed by that of <paramref name="then"/>, each element
+    /// summed over k = 0 to 3 in turn, as raylib sums it.
+    /// </summary>
+    internal static Matrix4x4 RaylibMultiply(in Matrix4x4 first, in Matrix4x4 then)
+    {
+        Matrix4x4 r;
+        r.M11 = first.M11 * then.M11 + first.M21 * then.M12 + first.M31 * then.M13 + first.M41 * then.M14;
+        r.M12 = first.M12 * then.M11 + first.M22 * then.M12 + first.M32 * then.M13 + first.M42 * then.M14;
+        r.M13 = first.M13 * then.M11 + first.M23 * then.M12 + first.M33 * then.M13 + first.M43 * then.M14;
+        r.M14 = first.M14 * then.M11 + first.M24 * then.M12 + first.M34 * then.M13 + first.M44 * then.M14;
+        r.M21 = first.M11 * then.M21 + first.M21 * then.M22 + first.M31 * then.M23 + first.M41 * then.M24;
+        r.M22 = first.M12 * then.M21 + first.M22 * then.M22 + first.M32 * then.M23 + first.M42 * then.M24;
+        r.M23 = first.M13 * then.M21 + first.M23 * then.M22 + first.M33 * then.M23 + first.M43 * then.M24;
+        r.M24 = first.M14 * then.M21 + first.M24 * then.M22 + first.M34 * then.M23 + first.M44 * then.M24;
+        r.M31 = first.M11 * then.M31 + first.M21 * then.M32 + first.M31 * then.M33 + first.M41 * then.M34;
+        r.M32 = first.M12 * then.M31 + first.M22 * then.M32 + first.M32 * then.M33 + first.M42 * then.M34;
+        r.M33 = first.M13 * then.M31 + first.M23 * then.M32 + first.M33 * then.M33 + first.M43 * then.M34;
+        r.M34 = first.M14 * then.M31 + first.M24 * then.M32 + first.M34 * then.M33 + first.M44 * then.M34;
+        r.M41 = first.M11 * then.M41 + first.M21 * then.M42 + first.M31 * then.M43 + first.M41 * then.M44;
+        r.M42 = first.M12 * then.M41 + first.M22 * then.M42 + first.M32 * then.M43 + first.M42 * then.M44;
+        r.M43 = first.M13 * then.M41 + first.M23 * then.M42 + first.M33 * then.M43 + first.M43 * then.M44;
+        r.M44 = first.M14 * then.M41 + first.M24 * then.M42 + first.M34 * then.M43 + first.M44 * then.M44;
+        return r;
+    }
+
     private void DrawShape(MeshRenderer r, Matrix4x4 world)
     {
         Material m = r.Material;
@@ -241,7 +349,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(illum?.Texture, _textures.Black);
         var mainST = main == null ? new Vector4(1, 1, 0, 0) : new Vector4(main.Scale.X, main.Scale.Y, main.Offset.X, main.Offset.Y);
         var illumST = illum == null ? new Vector4(1, 1, 0, 0) : new Vector4(illum.Scale.X, illum.Scale.Y, illum.Offset.X, illum.Offset.Y);
-        _shader.SetSurface(mainST, illumST, m.Unlit, m.Smoothness);
+        _material.Shader = _shader.Use(_shader.FeaturesOf(main?.Texture != null, illum?.Texture != null, m.Unlit, m.Smoothness),
+            mainST, illumST, m.Smoothness);
         Raylib.DrawMesh(_meshes[r.Mesh], _material, Matrix4x4.Transpose(world));
         ShapesLastFrame++;
     }
@@ -343,9 +452,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         }
     }
 
-    /// <summary>The sky behind a camera: zenith colour overhead fading to the horizon colour, a little darker below it.</summary>
-    private static void DrawSky(Camera cam, Rect px, Vector2 frame, SceneLighting lighting)
+    /// <summary>
+    /// The sky behind a camera: zenith colour overhead fading to the horizon colour, a little darker below it.
+    /// Drawn after the opaque shapes, at the greatest depth and with the depth test on, so that the pixels
+    /// shapes cover are never shaded twice; the rest get what painting the sky first would have given them.
+    /// </summary>
+    private static void DrawSky(Camera cam, Rect px, Vector2 frame, SceneLighting lighting, Rect glViewport, Matrix4x4 modelView)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, (int)frame.X, (int)frame.Y);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, frame.X, frame.Y, 0, 0, 1);
+        // (rlgl's matrix stack is shared by both modes, so the view is set again afterwards rather than pushed.)
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         float topElevation = Elevation(cam, new Vector2(px.Center.X, px.Y), frame);
         float bottomElevation = Elevation(cam, new Vector2(px.Center.X, px.YMax), frame);
         var topColor = RaylibPainter.ToRl(SkyAt(topElevation, lighting));
@@ -356,11 +480,32 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         {
             var horizonPoint = cam.WorldToScreenPoint(cam.Transform.Position + Flat(cam.Transform.Forward) * cam.FarClip * 0.5f, frame);
             int hy = (int)Math.Clamp(horizonPoint.Y, px.Y, px.YMax);
-            Raylib.DrawRectangleGradientV(x, (int)px.Y, w, hy - (int)px.Y, topColor, horizon);
-            Raylib.DrawRectangleGradientV(x, hy, w, (int)px.YMax - hy, horizon, bottomColor);
+            SkyBand(x, (int)px.Y, w, hy - (int)px.Y, topColor, horizon);
+            SkyBand(x, hy, w, (int)px.YMax - hy, horizon, bottomColor);
         }
-        else Raylib.DrawRectangleGradientV(x, (int)px.Y, w, (int)px.Height, topColor, bottomColor);
+        else SkyBand(x, (int)px.Y, w, (int)px.Height, topColor, bottomColor);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(modelView));
+        Rlgl.Viewport((int)glViewport.X, (int)glViewport.Y, (int)glViewport.Width, (int)glViewport.Height);
+    }
+
+    /// <summary>A band of sky from one colour at its top to another at its bottom, at depth 1 (the far end).</summary>
+    private static void SkyBand(int x, int y, int w, int h, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        if (w <= 0 || h <= 0) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(x, y, -1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(x, y + h, -1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(x + w, y + h, -1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(x + w, y, -1f);
+        Rlgl.End();
     }
 
     private static Vector3 Flat(Vector3 v)
@@ -437,6 +582,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     {
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _shader.Dispose();
+        _batcher.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
