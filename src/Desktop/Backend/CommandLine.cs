@@ -17,7 +17,8 @@ public sealed class CommandLine
           --frames N         quit after N frames
           --fixed-dt         every frame lasts 1/60 s of game time, however long it took
           --screenshot FILE  write the last frame to FILE as PNG
-          --no-msaa          draw without edge smoothing (faster on a display without a graphics card)
+          --msaa             smooth edges (4x multisampling; halves the frame rate without a graphics card)
+          --no-msaa          draw without edge smoothing (the default)
           --stats            show frame statistics in a corner (F3 toggles them)
           --autoplay         play road levels by themselves, for demos and window tests
           --print-paths      print where the game keeps its files, and exit
@@ -36,7 +37,7 @@ public sealed class CommandLine
     public bool FixedDt { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Stats { get; private set; }
-    public bool NoMsaa { get; private set; }
+    public bool Msaa { get; private set; }
     public bool Autoplay { get; private set; }
     public bool PrintPaths { get; private set; }
     public bool Help { get; private set; }
@@ -73,7 +74,8 @@ public sealed class CommandLine
                 case "--fixed-dt": o.FixedDt = true; break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--stats": o.Stats = true; break;
-                case "--no-msaa": o.NoMsaa = true; break;
+                case "--msaa": o.Msaa = true; break;
+                case "--no-msaa": o.Msaa = false; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -65,7 +65,8 @@ public static class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint; // smooth edges; costs half the frame rate on software GL
+        // Edge smoothing is asked for, not given: on software GL it halves the frame rate of the busiest road.
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (!options.FixedDt) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
