@@ -10,7 +10,6 @@ namespace RoadBrawl.Platform.Rendering;
 public static class PrimitiveGeometry
 {
     private const int Segments = 32;
-    private const int Rings = 16;
 
     /// <summary>The local box around a primitive (what taps and culling test against).</summary>
     public static Bounds BoundsOf(PrimitiveMesh kind) => kind switch
@@ -27,9 +26,9 @@ public static class PrimitiveGeometry
     public static MeshData Build(PrimitiveMesh kind) => kind switch
     {
         PrimitiveMesh.Cube => Cube(),
-        PrimitiveMesh.Sphere => Capsule(0f),
-        PrimitiveMesh.Capsule => Capsule(0.5f),
-        PrimitiveMesh.Cylinder => Cylinder(),
+        PrimitiveMesh.Sphere => Capsule(0f, Segments),
+        PrimitiveMesh.Capsule => Capsule(0.5f, Segments),
+        PrimitiveMesh.Cylinder => Cylinder(Segments),
         PrimitiveMesh.Plane => Single(Vector3.UnitY, Vector3.UnitZ, 10f),
         PrimitiveMesh.Quad => Single(-Vector3.UnitZ, Vector3.UnitY, 1f),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such primitive"),
@@ -57,54 +56,55 @@ public static class PrimitiveGeometry
     /// <summary>Around the Y axis: angle 0 faces −Z (the viewer of a default camera), growing to the viewer's right.</summary>
     private static Vector3 Around(float angle) => new(MathF.Sin(angle), 0f, -MathF.Cos(angle));
 
-    private static MeshData Cylinder()
+    internal static MeshData Cylinder(int segments)
     {
         var b = new Builder();
-        for (int i = 0; i <= Segments; i++)
+        for (int i = 0; i <= segments; i++)
         {
-            float u = i / (float)Segments;
+            float u = i / (float)segments;
             var dir = Around(u * MathF.Tau);
             b.Vertex(dir * 0.5f + new Vector3(0, -1, 0), dir, new Vector2(u, 0));
             b.Vertex(dir * 0.5f + new Vector3(0, 1, 0), dir, new Vector2(u, 1));
         }
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
             int a = i * 2;
             b.Quad(a, a + 2, a + 3, a + 1);
         }
-        foreach (float y in new[] { 1f, -1f })
+        for (int cap = 0; cap < 2; cap++)
         {
+            float y = cap == 0 ? 1f : -1f;
             var n = new Vector3(0, y, 0);
             int centre = b.Vertex(n, n, new Vector2(0.5f, 0.5f));
             int first = b.Count;
-            for (int i = 0; i <= Segments; i++)
+            for (int i = 0; i <= segments; i++)
             {
-                var dir = Around(i / (float)Segments * MathF.Tau);
+                var dir = Around(i / (float)segments * MathF.Tau);
                 b.Vertex(dir * 0.5f + n, n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f * y));
             }
-            for (int i = 0; i < Segments; i++) b.Triangle(centre, first + i, first + i + 1);
+            for (int i = 0; i < segments; i++) b.Triangle(centre, first + i, first + i + 1);
         }
         return b.ToMesh();
     }
 
-    /// <summary>A sphere of diameter 1 split at its equator and pulled apart by 2 × <paramref name="halfGap"/> (0 for a sphere).</summary>
-    private static MeshData Capsule(float halfGap)
+    internal static MeshData Capsule(float halfGap, int segments)
     {
+        int rings = segments / 2;
         var b = new Builder();
         float height = 1f + 2f * halfGap;
         int rows = 0;
         for (int half = 0; half < 2; half++)
         {
             float centreY = half == 0 ? -halfGap : halfGap;
-            int ringCount = Rings / 2;
+            int ringCount = rings / 2;
             for (int r = 0; r <= ringCount; r++)
             {
                 if (halfGap == 0f && half == 1 && r == 0) continue; // a sphere shares its equator
                 float lat = half == 0 ? -MathF.PI / 2 + r * (MathF.PI / 2) / ringCount : r * (MathF.PI / 2) / ringCount;
                 float cy = MathF.Sin(lat), cr = MathF.Cos(lat);
-                for (int i = 0; i <= Segments; i++)
+                for (int i = 0; i <= segments; i++)
                 {
-                    float u = i / (float)Segments;
+                    float u = i / (float)segments;
                     var dir = Around(u * MathF.Tau) * cr + new Vector3(0, cy, 0);
                     var p = dir * 0.5f + new Vector3(0, centreY, 0);
                     b.Vertex(p, Vector3.Normalize(dir), new Vector2(u, (p.Y + height / 2) / height));
@@ -112,9 +112,9 @@ public static class PrimitiveGeometry
                 rows++;
             }
         }
-        int stride = Segments + 1;
+        int stride = segments + 1;
         for (int r = 0; r < rows - 1; r++)
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < segments; i++)
             {
                 int a = r * stride + i;
                 b.Quad(a, a + 1, a + 1 + stride, a + stride);
