@@ -297,13 +297,14 @@ public class FlowWindowTests : IDisposable
             return PngPicture.Read(path);
         }
 
-        /// <summary>Moves the mouse over a window position and presses the left button for a tenth of a second or more.</summary>
+        /// <summary>Moves the mouse over a window position and presses the left button for a quarter of a second
+        /// (held through a slow frame, so the window sees the press and the release in different frames).</summary>
         public void Click(string window, (int X, int Y) at)
         {
             Tool("xdotool", "mousemove", "--window", window, Num(at.X), Num(at.Y));
             Thread.Sleep(120);
             Tool("xdotool", "mousedown", "1");
-            Thread.Sleep(150);
+            Thread.Sleep(250);
             Tool("xdotool", "mouseup", "1");
             Thread.Sleep(200);
         }

@@ -35,13 +35,17 @@ public class SandboxWindowTests : IDisposable
           fail "the game never logged: $1"
         }
         where() { grep -m1 -o "$1 at [0-9]*,[0-9]*" "$out/stderr.txt" | grep -o '[0-9]*,[0-9]*$' | tr ',' ' '; }
-        press() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; }
+        press() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3; }
+        # A press held through one slow frame can reach the window as down and up in one poll, and is then
+        # never seen; so each press waits for its count, and is made again (at most twice more) if it was lost.
+        seen() { for i in $(seq 20); do grep -q -- "$1" "$out/stderr.txt" && return 0; sleep 0.1; done; return 1; }
+        press_for() { for try in 1 2 3; do press "$1" "$2"; seen "$3" && return 0; done; fail "the game never logged: $3"; }
         wait_for "Sandbox button at"
         wait_for "Sandbox interface button at"
         read bx by < <(where "Sandbox button")
         read ix iy < <(where "Sandbox interface button")
-        for n in $(seq "$presses"); do press "$bx" "$by"; done
-        press "$ix" "$iy"
+        for n in $(seq "$presses"); do press_for "$bx" "$by" "Sandbox presses: $n"; done
+        press_for "$ix" "$iy" "Sandbox interface presses: 1"
         wait_for "Sandbox presses: $presses"
         wait_for "Sandbox interface presses: 1"
         xdotool mousemove --window "$win" 640 520
