@@ -10,6 +10,7 @@ using RoadBrawl.Platform.Physics;
 using RoadBrawl.Platform.Prefs;
 using RoadBrawl.Platform.Rendering;
 using RoadBrawl.Platform.Scenes;
+using RoadBrawl.Platform.Settings;
 using RoadBrawl.Platform.UI;
 
 namespace RoadBrawl.Platform.Core;
@@ -42,6 +43,7 @@ public sealed class Engine : IDisposable
         Messages = new MessageTable();
         Routines = new RoutineRunner(this);
         Settings = options.Settings ?? GameSettings.Load(options.AssetsRoot);
+        PlayerSettings = options.PlayerSettings ?? options.SettingsStore?.Load(Log) ?? new PlayerSettings();
         Assets = new AssetStore(this, options.AssetsRoot);
         Prefs = new Preferences(options.PreferenceStore ?? new MemoryPreferenceStore(), Log);
         Input = new InputState(this, options.InputDevice ?? new NullInputDevice());
@@ -63,6 +65,9 @@ public sealed class Engine : IDisposable
     public MessageTable Messages { get; }
     public RoutineRunner Routines { get; }
     public GameSettings Settings { get; }
+
+    /// <summary>The player's own settings: volumes, comfort switches, display, bindings.</summary>
+    public PlayerSettings PlayerSettings { get; }
     public AssetStore Assets { get; }
     public Preferences Prefs { get; }
     public InputState Input { get; }

@@ -3,6 +3,7 @@ using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Prefs;
 using RoadBrawl.Platform.Rendering;
+using RoadBrawl.Platform.Settings;
 
 namespace RoadBrawl.Platform.Core;
 
@@ -30,6 +31,12 @@ public sealed class EngineOptions
 
     /// <summary>Settings of the build (ad unit identifiers …); null reads assets/settings.json.</summary>
     public GameSettings? Settings { get; set; }
+
+    /// <summary>The player's settings (volumes, comfort switches, bindings); null gives the defaults, kept in memory.</summary>
+    public PlayerSettings? PlayerSettings { get; set; }
+
+    /// <summary>Where the player's settings are written when they change; null keeps them in memory only.</summary>
+    public ISettingsStore? SettingsStore { get; set; }
 
     /// <summary>Assemblies whose behaviour classes scene files may name (the game's).</summary>
     public List<System.Reflection.Assembly> BehaviourAssemblies { get; } = new();
