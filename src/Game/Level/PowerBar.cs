@@ -128,7 +128,7 @@ public class PowerBar : Behaviour
         GameWonFuntionality();
         game_Over = true;
         Win_bool = true;
-        Admanager.instance?.showBanner();
+        Admanager.instance(Engine)?.showBanner();
         int road = SceneNames.RoadIndex(Scenes.CurrentName);
         if (road >= 0 && Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) == road)
             Prefs.SetInt(PrefKeys.Level, road + 1);
@@ -139,7 +139,7 @@ public class PowerBar : Behaviour
         GameOverFuntionality();
         game_Over = true;
         Lose_bool = true;
-        Admanager.instance?.showBanner();
+        Admanager.instance(Engine)?.showBanner();
     }
 
     public virtual void ClearPref()
@@ -196,7 +196,7 @@ public class PowerBar : Behaviour
 
     public virtual void OnclickPauseBtn()
     {
-        Admanager.instance?.showBanner();
+        Admanager.instance(Engine)?.showBanner();
         SoundClick();
         pause_bool = true;
         Time.TimeScale = 0f;
@@ -205,7 +205,7 @@ public class PowerBar : Behaviour
     public virtual void SceneReumse()
     {
         SoundClick();
-        Admanager.instance?.hideBanner();
+        Admanager.instance(Engine)?.hideBanner();
         pause_bool = false;
         Win_bool = false;
         PausePanel?.SetActive(false);
@@ -236,7 +236,7 @@ public class PowerBar : Behaviour
         Time.TimeScale = 1f;
         Win_bool = false;
         Lose_bool = false;
-        Admanager.instance?.hideBanner();
+        Admanager.instance(Engine)?.hideBanner();
     }
 
     public virtual void SoundClick()

@@ -55,7 +55,7 @@ public class GUI_Main : Behaviour
         privacyBool = false;
         MenuBtn();
         Time.TimeScale = 1f;
-        Admanager.instance?.showBanner();
+        Admanager.instance(Engine)?.showBanner();
         Prefs.SetFloat(PrefKeys.AttackTime, PrefKeys.AttackTimeDefault);
     }
 
@@ -169,7 +169,7 @@ public class GUI_Main : Behaviour
 
     private void SceneMap()
     {
-        Admanager.instance?.hideBanner();
+        Admanager.instance(Engine)?.hideBanner();
         StartRoutine(LoadMapScene());
     }
 
@@ -256,7 +256,7 @@ public class GUI_Main : Behaviour
 
     private void SceneMenu()
     {
-        Admanager.instance?.hideBanner();
+        Admanager.instance(Engine)?.hideBanner();
         StartRoutine(LoadMenuyScene());
     }
 
@@ -290,7 +290,7 @@ public class GUI_Main : Behaviour
         },
         closing: () =>
         {
-            Admanager.instance?.hideBanner();
-            Admanager.instance?.ShowInterstitial();
+            Admanager.instance(Engine)?.hideBanner();
+            Admanager.instance(Engine)?.ShowInterstitial();
         });
 }

@@ -33,7 +33,7 @@ public sealed class RoadMapTests : IDisposable
 
     /// <summary>Waits for the house interstitial to load, so that the end of a wait can show it.</summary>
     private static void AdsReady(TestHost host) =>
-        host.UntilWorkersDone(() => Admanager.instance?.interstitial?.IsLoaded() == true && host.Ads.VisibleBannerCount == 1, what: "the ads loaded");
+        host.UntilWorkersDone(() => Admanager.instance(host.Engine)?.interstitial?.IsLoaded() == true && host.Ads.VisibleBannerCount == 1, what: "the ads loaded");
 
     private static void Press(TestHost host, int road) => host.Click(ShellStage.CentreOf(host, Road(road)));
 
