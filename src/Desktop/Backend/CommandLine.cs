@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Desktop.Backend;
 
@@ -15,7 +16,8 @@ public sealed class CommandLine
           --no-ads           no advertisements (every ad load fails as with no network)
           --seed N           seed of the game's random numbers (for a repeatable run)
           --frames N         quit after N frames
-          --fixed-dt         every frame lasts 1/60 s of game time, however long it took
+          --fixed-dt         every frame lasts 1/60 s of game time, however long it took, run as fast as it goes
+          --speed N          run the game N times as fast as real time (0.25 to 64; 2 plays two updates a picture)
           --screenshot FILE  write the last frame to FILE as PNG
           --msaa             smooth edges (4x multisampling; halves the frame rate without a graphics card)
           --no-msaa          draw without edge smoothing (the default)
@@ -35,6 +37,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public bool FixedDt { get; private set; }
+    public float Speed { get; private set; } = 1f;
     public string? Screenshot { get; private set; }
     public bool Stats { get; private set; }
     public bool Msaa { get; private set; }
@@ -72,6 +75,14 @@ public sealed class CommandLine
                 case "--seed": o.Seed = Number(int.MinValue); break;
                 case "--frames": o.Frames = Number(1); break;
                 case "--fixed-dt": o.FixedDt = true; break;
+                case "--speed":
+                {
+                    var text = Value();
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed >= 0.25f) || speed > FramePacer.MaxSpeed)
+                        throw new FormatException($"--speed needs a number from 0.25 to {FramePacer.MaxSpeed}, not \"{text}\"");
+                    o.Speed = speed;
+                    break;
+                }
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--msaa": o.Msaa = true; break;

@@ -67,12 +67,13 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         // Edge smoothing is asked for, not given: on software GL it halves the frame rate of the busiest road.
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (!options.FixedDt) flags |= ConfigFlags.VSyncHint;
+        IFrameClock clock = options.FixedDt ? new FastClock() : new RealClock();
+        if (clock.PacedByDisplay) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 200);
-        if (!options.FixedDt) Raylib.SetTargetFPS(60);
+        if (clock.PacedByDisplay) Raylib.SetTargetFPS(60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         Engine? engine = null;
@@ -123,7 +124,7 @@ public static class DesktopHost
             }
             engine.Log.Info($"Data folder {paths.DataFolder}");
 
-            return Loop(engine, renderer, options, stderr);
+            return Loop(engine, renderer, clock, options, stderr);
         }
         finally
         {
@@ -135,32 +136,41 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(Engine engine, RaylibRenderer renderer, CommandLine options, TextWriter stderr)
+    private static int Loop(Engine engine, RaylibRenderer renderer, IFrameClock clock, CommandLine options, TextWriter stderr)
     {
-        const float FixedFrame = 1f / 60f;
         var stats = new StatsOverlay { Visible = options.Stats };
-        long frames = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var pacer = new FramePacer(options.Speed);
+        long drawn = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         // Steady-state allocation is measured over the second half of a run with --frames.
         long halfway = options.Frames is int total ? total / 2 : long.MaxValue;
         long allocatedAtHalf = 0;
+        bool FramesDone() => options.Frames is int n && engine.Time.FrameCount >= n;
         while (true)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-            float real = Raylib.GetFrameTime();
-            float dt = options.FixedDt ? FixedFrame : real;
+            float frame = clock.NextFrame();
+            int updates = pacer.Updates(frame, out float each);
             Raylib.BeginDrawing();
-            engine.Tick(dt);
-            stats.Paint(renderer.Painter, engine, renderer, real);
+            // Faster than real time: several updates for one picture, each a whole frame of the game.
+            for (int i = 0; i < updates && !FramesDone(); i++)
+            {
+                engine.Update(each);
+                if (engine.Time.FrameCount == halfway) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
+                if (i < updates - 1) engine.EndFrame();
+            }
+            engine.Draw();
+            stats.Paint(renderer.Painter, engine, renderer, frame);
             Raylib.EndDrawing();
-            frames++;
-            if (frames == halfway) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
-            bool done = (options.Frames is int n && frames >= n) || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
+            engine.EndFrame();
+            drawn++;
+            bool done = FramesDone() || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
             if (!done) continue;
-            double seconds = clock.Elapsed.TotalSeconds;
+            double seconds = watch.Elapsed.TotalSeconds;
+            long frames = engine.Time.FrameCount;
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(1e-6, seconds):0} frames per second"));
+                $"Drew {drawn} frames in {seconds:0.00} s: {drawn / Math.Max(1e-6, seconds):0} frames per second"));
             if (frames > halfway)
                 engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf) / (double)(frames - halfway):0} bytes a frame over the last {frames - halfway} frames"));

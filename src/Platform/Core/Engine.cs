@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
     private readonly List<(GameObject obj, double due)> _removals = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _listsDirty;
+    private bool _frameOpen;
 
     public Engine(EngineOptions options)
     {
@@ -90,9 +91,25 @@ public sealed class Engine : IDisposable
     /// <summary>Runs an action on the game thread at the next frame's input phase (for asset and ad callbacks).</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
-    /// <summary>One frame: see the order on <see cref="Behaviour"/>.</summary>
+    /// <summary>One whole frame, drawn: <see cref="Update"/>, <see cref="Draw"/>, <see cref="EndFrame"/> (see the order on <see cref="Behaviour"/>).</summary>
     public void Tick(float realSeconds)
     {
+        Update(realSeconds);
+        Draw();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// A frame's game: time, input, start, physics, frame step, routines, animation, after-move, the interface
+    /// passes and sound; everything but drawing. A host that runs several updates for one picture (a faster game,
+    /// a replay run to its end) calls this alone. The frame's end (removals, saving, a scene change) comes with
+    /// <see cref="EndFrame"/>, or at the start of the next update.
+    /// </summary>
+    public void Update(float realSeconds)
+    {
+        EndFrame();
+        _frameOpen = true;
+
         // 1. time; while a full-window advertisement covers the game it is held, as a phone holds a game behind one
         Time.BeginFrame(realSeconds, held: Ads.CapturesInput);
 
@@ -132,15 +149,25 @@ public sealed class Engine : IDisposable
         // 8. after-move
         Call(_afterMove, static b => b.OnAfterMove());
 
-        // 9. interface passes, then drawing
+        // 9. interface passes (they are game logic too: a pass's button answers there); sound
         Gui.BeginPass();
         Call(_interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }); // each pass starts with a fresh matrix, colour and skin
         Gui.EndPass();
         Audio.Tick(Time.UnscaledDeltaTime);
-        Renderer?.Render(this);
+    }
 
-        // 10. end of frame
-        EndFrame();
+    /// <summary>Draws the frame the last <see cref="Update"/> made (the renderer, when there is one).</summary>
+    public void Draw() => Renderer?.Render(this);
+
+    /// <summary>
+    /// Ends the frame the last <see cref="Update"/> made: due removals, saving changed preferences, a requested
+    /// scene change. Does nothing when the frame has ended already.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!_frameOpen) return;
+        _frameOpen = false;
+        FinishFrame();
     }
 
     private void RunStarts()
@@ -176,7 +203,8 @@ public sealed class Engine : IDisposable
         catch (Exception e) { Log.Error($"{b}: {e}"); }
     }
 
-    private void EndFrame()
+    // 10. end of frame
+    private void FinishFrame()
     {
         if (_removals.Count > 0)
         {
