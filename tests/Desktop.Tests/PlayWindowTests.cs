@@ -1,3 +1,4 @@
+using RoadBrawl.Game.Demo;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;

@@ -19,6 +19,8 @@ public sealed class CommandLine
           --fixed-dt         every frame lasts 1/60 s of game time, however long it took, run as fast as it goes
           --speed N          run the game N times as fast as real time (0.25 to 64; 2 plays two updates a picture)
           --screenshot FILE  write the last frame to FILE as PNG
+          --record FILE      record the game onto a tape (seed, start scene, settings, every input event)
+          --replay FILE      play a tape back frame for frame (its own seed, scene and settings), then exit
           --msaa             smooth edges (4x multisampling; halves the frame rate without a graphics card)
           --no-msaa          draw without edge smoothing (the default)
           --stats            show frame statistics in a corner (F3 toggles them)
@@ -39,6 +41,8 @@ public sealed class CommandLine
     public bool FixedDt { get; private set; }
     public float Speed { get; private set; } = 1f;
     public string? Screenshot { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Stats { get; private set; }
     public bool Msaa { get; private set; }
     public bool Autoplay { get; private set; }
@@ -84,6 +88,8 @@ public sealed class CommandLine
                     break;
                 }
                 case "--screenshot": o.Screenshot = Value(); break;
+                case "--record": o.Record = Value(); break;
+                case "--replay": o.Replay = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--no-msaa": o.Msaa = false; break;
@@ -93,6 +99,7 @@ public sealed class CommandLine
                 default: throw new FormatException($"unknown option \"{a}\" (see --help)");
             }
         }
+        if (o.Record != null && o.Replay != null) throw new FormatException("--record and --replay cannot be used together");
         return o;
     }
 }

@@ -1,11 +1,13 @@
 using System.Globalization;
 using Raylib_cs;
+using RoadBrawl.Game.Demo;
 using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Prefs;
+using RoadBrawl.Platform.Replay;
 using RoadBrawl.Platform.Scenes;
 
 namespace RoadBrawl.Desktop.Backend;
@@ -52,6 +54,18 @@ public static class DesktopHost
             stdout.WriteLine($"assets:       {assetsRoot}");
             return ExitOk;
         }
+        // A tape to play is read and matched against the game's files before any window opens.
+        TapePlayer? replay = null;
+        if (options.Replay != null)
+        {
+            try { replay = TapePlayer.Open(options.Replay, assetsRoot, pacedByDisplay: !options.FixedDt); }
+            catch (TapeException e)
+            {
+                stderr.WriteLine(e.Message);
+                return ExitFailure;
+            }
+        }
+
         // Opening a window without a display ends the process at once, so look first.
         if (!HasDisplay())
         {
@@ -67,7 +81,7 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         // Edge smoothing is asked for, not given: on software GL it halves the frame rate of the busiest road.
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        IFrameClock clock = options.FixedDt ? new FastClock() : new RealClock();
+        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FastClock() : new RealClock());
         if (clock.PacedByDisplay) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
@@ -87,8 +101,9 @@ public static class DesktopHost
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
         var keyboardAndMouse = new RaylibInputDevice();
         IInputDevice input = keyboardAndMouse;
-        var pilot = options.Autoplay ? new PilotInputDevice(input) : null;
+        var pilot = options.Autoplay && replay == null ? new PilotInputDevice(input) : null;
         if (pilot != null) input = pilot;
+        TapeRecorder? recorder = null;
         try
         {
             var engineOptions = new EngineOptions
@@ -99,7 +114,11 @@ public static class DesktopHost
                 Seed = options.Seed ?? Environment.TickCount,
                 InputDevice = input,
                 AudioDevice = audio,
+                Repeatable = options.Record != null,
             };
+            // A replay plays with the tape's seed, settings and stored preferences (in memory: the player's stay as they are).
+            replay?.Prepare(engineOptions);
+            bool adsReachable = replay?.Tape.AdsReachable ?? !options.NoAds;
             engineOptions.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
             engineOptions.LogSinks.Add(stderrSink);
             if (logFile != null) engineOptions.LogSinks.Add(logFile);
@@ -107,10 +126,10 @@ public static class DesktopHost
             pilot?.Attach(engine);
             renderer = new RaylibRenderer(assetsRoot, engine.Log);
             engine.Renderer = renderer;
-            engine.UseAds(new OfflineAdService(engine, reachable: !options.NoAds));
+            engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
             RoadBrawl.Game.GameAssembly.Install(engine);
 
-            var scene = options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
+            var scene = replay?.Tape.Scene ?? options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
             if (scene == null)
             {
                 stderr.WriteLine($"{SceneManager.BuildListFile}: the build list names no scene to start with");
@@ -123,11 +142,28 @@ public static class DesktopHost
                 return ExitBrokenScene;
             }
             engine.Log.Info($"Data folder {paths.DataFolder}");
+            if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);
+            if (replay != null)
+            {
+                replay.Attach(engine);
+                engine.Log.Info($"Replay of {Path.GetFileName(options.Replay)}: {replay.Tape.Frames} frames from scene \"{replay.Tape.Scene}\"");
+            }
 
-            return Loop(engine, renderer, clock, options, stderr);
+            int exit = Loop(engine, renderer, clock, replay, options, stderr);
+            if (replay != null)
+            {
+                if (replay.Divergence != null)
+                {
+                    stderr.WriteLine(replay.Divergence);
+                    return ExitFailure;
+                }
+                engine.Log.Info($"Replay: {replay.Frame} frames played as recorded ({replay.ChecksPassed} checks held)");
+            }
+            return exit;
         }
         finally
         {
+            if (recorder != null && engine != null) SaveTape(recorder, options.Record!, engine, stderr);
             engine?.Dispose();
             renderer?.Dispose();
             if (engine == null) audio.Dispose();
@@ -136,7 +172,21 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(Engine engine, RaylibRenderer renderer, IFrameClock clock, CommandLine options, TextWriter stderr)
+    private static void SaveTape(TapeRecorder recorder, string path, Engine engine, TextWriter stderr)
+    {
+        var tape = recorder.Finish();
+        try
+        {
+            tape.Save(path);
+            engine.Log.Info($"Tape written to {Path.GetFullPath(path)}: {tape.Frames} frames, {tape.Events.Count} input events");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"The tape could not be written to {path}: {e.Message}");
+        }
+    }
+
+    private static int Loop(Engine engine, RaylibRenderer renderer, IFrameClock clock, TapePlayer? replay, CommandLine options, TextWriter stderr)
     {
         var stats = new StatsOverlay { Visible = options.Stats };
         var pacer = new FramePacer(options.Speed);
@@ -145,17 +195,20 @@ public static class DesktopHost
         // Steady-state allocation is measured over the second half of a run with --frames.
         long halfway = options.Frames is int total ? total / 2 : long.MaxValue;
         long allocatedAtHalf = 0;
-        bool FramesDone() => options.Frames is int n && engine.Time.FrameCount >= n;
+        bool FramesDone() => (options.Frames is int n && engine.Time.FrameCount >= n) || (replay != null && replay.Finished);
         while (true)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-            float frame = clock.NextFrame();
-            int updates = pacer.Updates(frame, out float each);
+            // A tape's clock is asked once an update (below), so each keeps its recorded length.
+            float frame = replay != null ? 1f / 60f : clock.NextFrame();
+            int updates = pacer.Updates(frame, out float each, wholeSteps: replay != null);
             Raylib.BeginDrawing();
             // Faster than real time: several updates for one picture, each a whole frame of the game.
             for (int i = 0; i < updates && !FramesDone(); i++)
             {
+                // A tape gives every update the length it had when recorded.
+                if (replay != null) each = clock.NextFrame();
                 engine.Update(each);
                 if (engine.Time.FrameCount == halfway) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
                 if (i < updates - 1) engine.EndFrame();

@@ -96,7 +96,7 @@ public sealed class OfflineAdService : IAdService
             return;
         }
         var path = Path.Combine(_engine.Options.AssetsRoot, ContentFile);
-        Task.Run(() =>
+        void Read()
         {
             try
             {
@@ -108,7 +108,10 @@ public sealed class OfflineAdService : IAdService
             {
                 _engine.Post(() => failed($"No fill ({ContentFile}: {e.Message})"));
             }
-        });
+        }
+        // A repeatable game reads the file here; either way the answer comes at a later frame.
+        if (_engine.Options.Repeatable) Read();
+        else Task.Run(Read);
     }
 
     public sealed class Banner : IBannerView

@@ -88,6 +88,9 @@ public sealed class Engine : IDisposable
     /// <summary>Every object of the running scene, live or hidden, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Raised at the very end of every frame, after removals, saving and a scene change (a tape recorder listens).</summary>
+    public event Action<Engine>? FrameEnded;
+
     /// <summary>Runs an action on the game thread at the next frame's input phase (for asset and ad callbacks).</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
@@ -219,6 +222,7 @@ public sealed class Engine : IDisposable
         if (_listsDirty) Compact();
         Prefs.SaveIfChanged();
         Scenes.ApplyPendingLoad();
+        FrameEnded?.Invoke(this);
     }
 
     private void Compact()

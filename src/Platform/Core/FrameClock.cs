@@ -90,10 +90,14 @@ public sealed class FramePacer
 
     private float _owed;
 
-    /// <summary>The updates for a frame of <paramref name="frame"/> real seconds: their count (0 or more) and their length.</summary>
-    public int Updates(float frame, out float each)
+    /// <summary>
+    /// The updates for a frame of <paramref name="frame"/> real seconds: their count (0 or more) and their length.
+    /// With <paramref name="wholeSteps"/> (a tape, whose frames must keep their recorded lengths) a slower game
+    /// runs a whole update only every so many pictures instead of shorter ones.
+    /// </summary>
+    public int Updates(float frame, out float each, bool wholeSteps = false)
     {
-        if (Speed <= 1f)
+        if (Speed <= 1f && !wholeSteps)
         {
             each = frame * Speed;
             return 1;

@@ -23,6 +23,12 @@ public sealed class Preferences
 
     public IPreferenceStore Store => _store;
 
+    /// <summary>Every stored integer by key, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, int> Ints => _data.Ints;
+
+    /// <summary>Every stored float by key, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, float> Floats => _data.Floats;
+
     public int GetInt(string key, int defaultValue) => _data.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue) => _data.Floats.TryGetValue(key, out var v) ? v : defaultValue;

@@ -30,6 +30,14 @@ public sealed class FrameClockTests
         Assert.Equal(1f / 120f, each, 6);
     }
 
+    [Fact]
+    public void A_slower_tape_keeps_its_frame_lengths_and_skips_pictures_instead()
+    {
+        var pacer = new FramePacer(0.5f);
+        var counts = Enumerable.Range(0, 4).Select(_ => pacer.Updates(1f / 60f, out float _, wholeSteps: true)).ToArray();
+        Assert.Equal(new[] { 0, 1, 0, 1 }, counts);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
