@@ -50,11 +50,12 @@ public static class LogFiles
         int count = files.Length;
         for (int i = 0; i < files.Length && (count > keep || total > bytes); i++)
         {
+            long length = files[i].Length;
             try { files[i].Delete(); }
             catch (IOException) { continue; }
             catch (UnauthorizedAccessException) { continue; }
             count--;
-            total -= files[i].Length;
+            total -= length;
         }
     }
 }
