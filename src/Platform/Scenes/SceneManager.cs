@@ -133,19 +133,29 @@ public sealed class SceneManager
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetException(BuildListFile, "$", "expected an object with \"scenes\"");
             if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
-                throw new AssetException(path, "$.scenes", "expected an array of scene names");
+                throw new AssetException(BuildListFile, "$.scenes", "expected an array of scene names");
             int i = 0;
             foreach (var s in scenes.EnumerateArray())
             {
-                if (s.ValueKind != JsonValueKind.String) throw new AssetException(path, $"$.scenes[{i}]", "expected a scene name");
+                if (s.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(s.GetString()))
+                    throw new AssetException(BuildListFile, $"$.scenes[{i}]", "expected a scene name");
                 _buildList.Add(s.GetString()!);
                 i++;
             }
         }
         catch (JsonException e)
         {
-            throw new AssetException(path, "$", $"not valid JSON ({e.Message})");
+            throw new AssetException(BuildListFile, "$", $"not valid JSON ({e.Message})");
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new AssetException(BuildListFile, "$", $"expected texts in UTF-8 ({e.Message})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException(BuildListFile, "$", $"cannot be read ({e.Message})");
         }
     }
 }
