@@ -204,6 +204,7 @@ public static class DesktopHost
     {
         const float FixedFrame = 1f / 60f;
         var stats = new StatsOverlay { Visible = options.Stats };
+        var notice = new NoticeOverlay();
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Steady-state allocation is measured over the second half of a run with --frames.
@@ -217,6 +218,7 @@ public static class DesktopHost
             float dt = options.FixedDt ? FixedFrame : real;
             Raylib.BeginDrawing();
             engine.Tick(dt);
+            notice.Paint(renderer.Painter, engine, options.FixedDt ? FixedFrame : real);
             stats.Paint(renderer.Painter, engine, renderer, real);
             Raylib.EndDrawing();
             frames++;
