@@ -111,8 +111,9 @@ public static class DesktopHost
         IAudioDevice audio = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
 
         RaylibRenderer? renderer = null;
-        // With --autoplay the road pilot's keys join the real input while a road level runs.
-        IInputDevice input = new RaylibInputDevice();
+        // With --autoplay the road pilot's keys join the real ones while a road level runs.
+        var keyboardAndMouse = new RaylibInputDevice();
+        IInputDevice input = keyboardAndMouse;
         var pilot = options.Autoplay ? new PilotInputDevice(input) : null;
         if (pilot != null) input = pilot;
         try
@@ -165,6 +166,7 @@ public static class DesktopHost
             engine?.Dispose();
             renderer?.Dispose();
             if (engine == null) audio.Dispose();
+            keyboardAndMouse.Dispose();
             Raylib.CloseWindow();
         }
     }
