@@ -210,4 +210,57 @@ public sealed class StartupFaultTests : IDisposable
         }
         finally { File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
     }
+
+    [Fact]
+    public void A_broken_road_shows_the_error_screen_in_the_window_and_its_button_leads_back_to_the_main_menu()
+    {
+        var assets = Assets(("scenes/Level0.json", Text("{ \"objects\": [ { \"name\": \"Road\", \"compo")));
+        var shots = Path.Combine(Path.GetTempPath(), "roadbrawl-shots");
+        Directory.CreateDirectory(shots);
+        using var screen = FlowWindowTests.Xvfb.Start();
+        using var game = FlowWindowTests.GameWindow.Start(screen, new Dictionary<string, string?> { ["ROADBRAWL_ASSETS"] = assets },
+            "--scene", "Map", "--data-dir", Data, "--mute", "--no-ads");
+        try
+        {
+            game.WaitFor("Scene \"Map\" loaded", 60);
+            Thread.Sleep(500);
+            screen.Click(game.Window, FlowWindowTests.At.JacobRoad);
+            game.WaitFor("Load error screen shown for \"Level0\"", 20);
+            Thread.Sleep(700);
+            var shot = screen.Shot(Path.Combine(shots, "load-error.png"));
+            _out.WriteLine($"screenshot: {Path.Combine(shots, "load-error.png")}");
+            var panel = shot.Around(40, 40);
+            Assert.True(panel.R < 50 && panel.B > panel.R, $"the error screen covers the window in dark blue, found {panel}");
+            var button = shot.Around(460, 680, 2);
+            Assert.True(button.B > 150 && button.B > button.R + 60, $"the blue back button stands at the bottom, found {button}");
+            var title = shot.Around(640, 110, 60);
+            Assert.True(title.R > panel.R + 10, $"the title is written in yellow, found {title}");
+            Assert.False(game.Saw("Scene \"Level0\" loaded"));
+
+            screen.Click(game.Window, (640, 680));
+            game.WaitFor("Scene \"Main\" loaded", 20);
+        }
+        finally { _out.WriteLine(FlowWindowTests.Quiet(game.Stderr)); }
+    }
+
+    [Fact]
+    public void A_set_aside_preferences_file_is_told_once_on_the_main_menu()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), "{\"ints\": {\"Level\": 3");
+        var shot = Path.Combine(Path.GetTempPath(), "roadbrawl-shots", "set-aside-notice.png");
+        var r = GameProcess.RunWindowed(new[] { "--scene", "Main", "--frames", "30", "--fixed-dt", "--mute", "--no-ads", "--data-dir", Data, "--screenshot", shot });
+        _out.WriteLine($"screenshot: {shot}\n{r.Stderr}");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(Directory.GetFiles(Data, "prefs.json.corrupt-*"));
+        var png = PngPicture.Read(shot);
+        var edge = png.Around(640, 742, 0);
+        Assert.True(edge.R > 200 && edge.G > 140 && edge.B < 130, $"the notice's orange frame runs along the bottom, found {edge}");
+
+        // The next start has nothing to tell.
+        var again = GameProcess.RunWindowed(new[] { "--scene", "Main", "--frames", "30", "--fixed-dt", "--mute", "--no-ads", "--data-dir", Data, "--screenshot", shot });
+        Assert.Equal(0, again.ExitCode);
+        var plain = PngPicture.Read(shot).Around(640, 742, 0);
+        Assert.False(plain.R > 200 && plain.G > 140 && plain.B < 130, $"no notice on a sound file, found {plain}");
+    }
 }

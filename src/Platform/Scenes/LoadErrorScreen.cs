@@ -40,17 +40,21 @@ public sealed class LoadErrorScreen : Behaviour
     private static readonly GuiStyle Panel = new() { Normal = new GuiStyleState { BackgroundColor = new Color(0.1f, 0.11f, 0.16f, 1f) } };
 
     private bool _leaving;
+    private bool _coveredLastFrame;
 
     /// <summary>The rectangle of the back button, in 1280 × 800 interface units.</summary>
     public static Rect BackButton => new(440, 640, 400, 80);
 
     protected internal override void OnFrame()
     {
+        // The Escape that closes an interstitial over this screen is the ad's, not a way back.
+        if (Ads.CapturesInput || _coveredLastFrame) return;
         if (Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Enter)) GoBack();
     }
 
     protected internal override void OnInterface()
     {
+        _coveredLastFrame = Ads.CapturesInput;
         Gui.SetReferenceScale(1280, 800);
         Gui.Box(new Rect(0, 0, 1280, 800), (string?)null, Panel);
         Gui.Label(new Rect(80, 90, 1120, 60), "This part of the game could not be loaded", Title);

@@ -78,4 +78,23 @@ public sealed class LoadErrorTests : IDisposable
         Assert.Contains("scenes/Main.json", host.Engine.Scenes.FatalLoadError);
         Assert.Equal(SceneNames.Map, host.Engine.Scenes.CurrentName);
     }
+
+    [Fact]
+    public void The_escape_that_closes_the_interstitial_over_the_error_screen_leaves_the_screen_up()
+    {
+        Break("Level0");
+        using var host = _stage.Host(adsReachable: true);
+        host.Engine.Options.StrictScenes = false;
+        host.Load(SceneNames.Map).Step(2);
+        host.UntilWorkersDone(() => Admanager.instance?.interstitial?.IsLoaded() == true, what: "the interstitial loaded");
+        host.Click(ShellStage.CentreOf(host, "/Canvas/Menu/Roads/Jacob"));
+        host.Until(() => host.Engine.Scenes.CurrentName == LoadErrorScreen.SceneName, 600, "the error screen");
+        Assert.True(host.Ads.CapturesInput, "the interstitial stands over the error screen");
+        host.Tap(Platform.Input.Key.Escape);
+        host.Step(5);
+        Assert.False(host.Ads.CapturesInput);
+        Assert.Equal(LoadErrorScreen.SceneName, host.Engine.Scenes.CurrentName);
+        host.Tap(Platform.Input.Key.Escape);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "the main menu");
+    }
 }
