@@ -21,7 +21,7 @@ internal static class Hud
                 ("btnSound", "/HUD/ClickSound"))
             .Comp("Admanager");
         yield return new Node("Music").Tag("Bg_Sound")
-            .Comp("AudioSource", ("Clip", "sounds/music_road.wav"), ("Loop", true), ("Volume", 0.6f));
+            .Comp("AudioSource", ("Clip", "sounds/music_road.wav"), ("Loop", true), ("Volume", 0.6f), ("Category", "Music"));
         yield return Node.Prefab("HUD", "HUD");
     }
 
