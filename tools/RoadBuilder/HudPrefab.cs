@@ -41,14 +41,20 @@ internal static class HudPrefab
             .Child(new Node("Count").WithRt([90, y], [120, 76]).Txt("0", 44, "#ffe28a"))
             .Child(new Node("Total").WithRt([266, y], [120, 76]).Txt("0", 44, "#ffffff"));
 
-    private static Node ResultPanel(string name, string picture) =>
+    /// <summary>
+    /// A result panel: menu, restart and the way on to the map (children 0 to 2, read by position), the two rows of
+    /// figures (3 and 4), then why the road ended (5) and the time left and health (6).
+    /// </summary>
+    private static Node ResultPanel(string name, string picture, string mapButton) =>
         new Node(name).Active(false).Fill().Img("#000000a0")
             .Child(new Node("Box").WithRt([0, 0], [800, 600]).Img("#ffffff", Ui(picture))
-                .Child(Button("Menu", "btn_menu", [-236, -195], [210, 64]))
-                .Child(Button("Restart", "btn_restart", [0, -195], [210, 64]))
-                .Child(Button("Next", "btn_next", [236, -195], [210, 64]))
+                .Child(Button("Menu", "btn_menu", [-230, -200], [200, 62]))
+                .Child(Button("Restart", "btn_restart", [0, -200], [200, 62]))
+                .Child(Button("Next", mapButton, [230, -200], [200, 62]))
                 .Child(FigureRow("Rescues", 30))
-                .Child(FigureRow("Kills", -74)));
+                .Child(FigureRow("Kills", -74))
+                .Child(new Node("Reason").WithRt([0, 150], [600, 50]).Txt("", 34, "#ffe28a"))
+                .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff")));
 
     public static Node Build() =>
         new Node("HUD").Comp("Canvas", ("SortOrder", 0))
@@ -60,20 +66,27 @@ internal static class HudPrefab
             .Child(new Node("ClockBox").WithRt([-104, -16], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
                 .Child(new Node("Icon").WithRt([6, 0], [50, 50], amin: [0, 0.5f], pivot: [0, 0.5f]).Img("#ffffff", Ui("hud_clock"), raycast: false))
                 .Child(new Node("Clock").WithRt([60, 0], [186, 60], amin: [0, 0.5f], pivot: [0, 0.5f]).Txt("Time:  00:00", 28, "#ffffff", "MiddleLeft")))
-            .Child(new Node("PauseButton").WithRt([-16, -10], [76, 76], amin: [1, 1], pivot: [1, 1]).Img("#ffffff", Ui("btn_pause")).Comp("Button")
-                .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start")))
+            // The clock stands below the banner strip's height, so the banner never covers "Time:".
+            .Child(new Node("PauseButton").WithRt([-16, -10], [76, 76], amin: [1, 1], pivot: [1, 1]).Img("#ffffff", Ui("btn_pause")).Comp("Button", ("Focusable", false))
+                .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start"), ("Action", "Pause")))
             .Child(new Node("Stick").WithRt([170, 170], [260, 260], amin: [0, 0]).Img("#ffffffd0", Ui("stick_base")).Comp("JoystickController")
                 .Child(new Node("KnobArea").Fill()
                     .Child(new Node("Knob").WithRt([0, 0], [120, 120]).Img("#ffffff", Ui("stick_knob"), raycast: false))))
             .Child(new Node("AttackButton").WithRt([-170, 170], [210, 210], amin: [1, 0]).Img("#ffffff", Ui("btn_attack"))
-                .Comp("KeyBinding", ("Key", "Space"), ("GamepadButton", "A")).Comp("FixedButton"))
+                .Comp("KeyBinding", ("Key", "Space"), ("GamepadButton", "A"), ("Action", "Attack")).Comp("FixedButton"))
+            // Menu, restart and resume are read by position; the settings button comes after the title.
+            // Escape (or B) on the panel resumes: the panel covers the pause button, so its key rests.
             .Child(new Node("PausePanel").Active(false).Fill().Img("#000000a0")
-                .Child(new Node("Box").WithRt([0, 0], [520, 520]).Img("#ffffff", Ui("panel"))
-                    .Child(Button("Menu", "btn_menu", [0, 50], [360, 110]))
-                    .Child(Button("Restart", "btn_restart", [0, -70], [360, 110]))
-                    .Child(Button("Resume", "btn_resume", [0, -190], [360, 110]))
-                    .Child(new Node("Title").WithRt([0, 175], [480, 80]).Txt("PAUSED", 56, "#ffe28a"))))
-            .Child(ResultPanel("MissionPassed", "mission_passed"))
-            .Child(ResultPanel("MissionFailed", "mission_failed"))
+                .Child(new Node("Box").WithRt([0, 0], [560, 640]).Img("#ffffff", Ui("panel"))
+                    .Child(Button("Menu", "btn_menu", [0, 130], [300, 92]))
+                    .Child(Button("Restart", "btn_restart", [0, 25], [300, 92]))
+                    .Child(Button("Resume", "btn_resume", [0, -80], [300, 92]).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B")))
+                    .Child(new Node("Title").WithRt([0, 235], [480, 80]).Txt("PAUSED", 56, "#ffe28a"))
+                    .Child(Button("Settings", "btn_settings_row", [0, -185], [300, 92]))))
+            .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next"))
+            .Child(ResultPanel("MissionFailed", "mission_failed", "btn_map"))
+            // The settings screen over the pause panel; the pause panel's settings button opens it.
+            .Child(new Node("SettingsPanel").Fill().Img("#000000c0")
+                .Comp("SettingsScreen", ("openButton", "/HUD/PausePanel/Box/Settings"), ("btnSound", "/HUD/ClickSound")))
             .Child(new Node("ClickSound").Comp("AudioSource", ("Clip", "sounds/click.wav")));
 }

@@ -47,6 +47,7 @@ public class GUI_Main : Behaviour
     private Button? playBtn, soundOn, soundOff, storyBook, PrivacyBtn, yesBtn, noBtn;
     private Button? jacob, smith, abbay, pine, south;
     private Button? back;
+    private Button? arenaBtn, howToBtn, showcaseBtn, settingsBtn;
 
     private bool _inMain;
 
@@ -81,6 +82,15 @@ public class GUI_Main : Behaviour
             yesBtn = ButtonAt(box, 0);
             noBtn = ButtonAt(box, 1);
 
+            // The buttons added after the five above, when the scene has them: arena, how to play, showcase, settings.
+            if (menu.ChildCount > 8)
+            {
+                arenaBtn = ButtonAt(menu, 5);
+                howToBtn = ButtonAt(menu, 6);
+                showcaseBtn = ButtonAt(menu, 7);
+                settingsBtn = ButtonAt(menu, 8);
+            }
+
             playBtn.OnClick.AddListener(SceneMap);
             soundOn.OnClick.AddListener(soundON);
             soundOff.OnClick.AddListener(soundON);
@@ -89,6 +99,10 @@ public class GUI_Main : Behaviour
             noBtn.OnClick.AddListener(OnClickNoBtn);
             PrivacyBtn.OnClick.AddListener(OnClickPrivacyBtn);
             back.OnClick.AddListener(OnClickBackOrCrossBtn);
+            arenaBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Arena));
+            howToBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Testing));
+            showcaseBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Showcase));
+            settingsBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Settings));
         }
         else
         {
@@ -123,7 +137,10 @@ public class GUI_Main : Behaviour
     protected override void OnFrame()
     {
         if (!_inMain || privacyBool) return;
-        if (!Input.GetKeyUp(Key.Escape)) return;
+        // The back key, or the gamepad's B; not when a control of the screen answered the key itself
+        // (the privacy panel's close button closes on it).
+        bool backKey = Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape);
+        if (!backKey && !(Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) return;
         if (selection_) selection_ = false;
         else
         {
@@ -218,6 +235,13 @@ public class GUI_Main : Behaviour
         SoundClick();
         quitePanel?.SetActive(false);
         Quit_bool = false;
+    }
+
+    /// <summary>The arena, how to play, showcase and settings buttons: the banner goes, then the scene loads after the click.</summary>
+    private void SceneBeside(string scene)
+    {
+        Admanager.instance?.hideBanner();
+        StartRoutine(WaitThenLoad.ByName(this, 0.3f, scene, SoundClick));
     }
 
     private IEnumerator LoadMapScene() => WaitThenLoad.ByName(this, 0.3f, SceneNames.Map, SoundClick);

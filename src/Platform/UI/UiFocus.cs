@@ -8,9 +8,8 @@ namespace RoadBrawl.Platform.UI;
 /// Keyboard and gamepad focus over the screen-space buttons, so every menu works without a mouse.
 /// <para>
 /// The buttons that can take focus are those a press at their centre would reach: shown, switched on,
-/// interactable, not covered by a panel or picture drawn above them, and not played by a key of their own
-/// (a <see cref="KeyBinding"/> on the button, such as the road's pause and attack buttons, which then stay out of
-/// the way of the arrows that walk the fighter). Arrows, the gamepad's pad and its left stick move the focus to the
+/// interactable, <see cref="Button.Focusable"/> (the road's pause button is not, so the arrows that walk the
+/// fighter never light it), and not covered by a panel or picture drawn above them. Arrows, the gamepad's pad and its left stick move the focus to the
 /// nearest button that way (round to the other end when there is none); Tab and Shift+Tab step through them in
 /// reading order. Enter or the gamepad's A press the focused button as a held pointer would: it shows pressed while
 /// held and fires on release. The first move (or Enter) with nothing focused picks the first button in reading order.
@@ -198,7 +197,7 @@ internal sealed class UiFocus
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (!b.IsActiveAndEnabled || !b.Interactable || !b.Focusable || b.GetComponent<KeyBinding>() != null) continue;
+            if (!b.IsActiveAndEnabled || !b.Interactable || !b.Focusable) continue;
             var centre = CentreOf(b);
             var hit = _ui.Raycast(centre);
             if (hit == null || !IsOnChain(hit, b.GameObject)) continue;

@@ -33,6 +33,7 @@ public sealed class UiSystem
     private GameObject? _hit;
     private readonly UiFocus _focus;
     private readonly bool[] _keyActed = new bool[Enum.GetValues<Key>().Length + 1];
+    private readonly bool[] _padActed = new bool[Enum.GetValues<GamepadButton>().Length];
 
     /// <summary>Outline drawn round the focused button.</summary>
     public static readonly Color FocusRing = new(1f, 0.89f, 0.54f, 1f);
@@ -68,6 +69,9 @@ public sealed class UiSystem
     /// the same key (the back key) does not act on it a second time.
     /// </summary>
     public bool KeyWorkedControl(Key key) => (uint)key < (uint)_keyActed.Length && _keyActed[(int)key];
+
+    /// <summary>The same for a gamepad button.</summary>
+    public bool ButtonWorkedControl(GamepadButton button) => (uint)button < (uint)_padActed.Length && _padActed[(int)button];
 
     internal void Register(Button b) => _focus.Register(b);
 
@@ -177,6 +181,7 @@ public sealed class UiSystem
         }
 
         Array.Clear(_keyActed);
+        Array.Clear(_padActed);
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
@@ -207,7 +212,9 @@ public sealed class UiSystem
 
     private void MarkKey(KeyBinding b)
     {
-        if (b.Key != Key.None && (uint)b.Key < (uint)_keyActed.Length) _keyActed[(int)b.Key] = true;
+        var key = b.BoundKey;
+        if (key != Key.None && (uint)key < (uint)_keyActed.Length) _keyActed[(int)key] = true;
+        if (b.BoundButton is { } pad && (uint)pad < (uint)_padActed.Length) _padActed[(int)pad] = true;
     }
 
     /// <summary>Forgets the scene's canvases, bindings and presses (scene unload).</summary>

@@ -118,7 +118,8 @@ public sealed class FocusTests : IDisposable
 
         panel.SetActive(false);
         _host.Step();
-        // A button with a key of its own stays out of the focus; the key works it.
+        // A button kept out of the focus is still worked by its key.
+        bound.Focusable = false;
         Assert.Equal(new[] { "Under" }, _host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
         _host.Input.Hold(Key.Escape);
         _host.Step();
