@@ -87,6 +87,6 @@ internal static class HudPrefab
             .Child(ResultPanel("MissionFailed", "mission_failed", "btn_map"))
             // The settings screen over the pause panel; the pause panel's settings button opens it.
             .Child(new Node("SettingsPanel").Fill().Img("#000000c0")
-                .Comp("SettingsScreen", ("openButton", "/HUD/PausePanel/Box/Settings"), ("btnSound", "/HUD/ClickSound")))
+                .Comp("SettingsScreen", ("openButton", "~/PausePanel/Box/Settings"), ("btnSound", "~/ClickSound")))
             .Child(new Node("ClickSound").Comp("AudioSource", ("Clip", "sounds/click.wav")));
 }
