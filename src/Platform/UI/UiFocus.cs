@@ -126,7 +126,8 @@ internal sealed class UiFocus
                 _ui.PressWith(PointerId, window, Focused.GameObject);
             }
         }
-        else if (pressUp && _pressing)
+        // A press and release inside one frame (a quick tap) presses and fires in this frame.
+        if (pressUp && _pressing)
         {
             _pressing = false;
             var target = Focused;
