@@ -54,7 +54,7 @@ public sealed class MainMenuTests : IDisposable
         host.Tap(Key.Escape).Step();
         Press(host, "/Canvas/QuitPanel/Box/No");
         Assert.Equal(0, Clicks(host));
-        Assert.Empty(host.Engine.Audio.Played);
+        Assert.Empty(host.Engine.Audio.Played.Where(p => p.ClipName != "music_menu")); // music has its own switch
 
         Press(host, "/Canvas/Menu/SoundOff"); // on again: heard at once
         Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Sound, 0));
@@ -201,5 +201,19 @@ public sealed class MainMenuTests : IDisposable
         // The scene loads, or (while another branch still builds it) the loader says it was asked for.
         Assert.True(host.Engine.Scenes.CurrentName == scene || host.LogLines.Lines.Exists(l => l.Message.Contains($"'{scene}'")),
             $"{scene} was not asked for");
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void The_menu_music_starts_with_the_menu_only_while_music_is_on_and_follows_the_music_volume(int music, int plays)
+    {
+        using var host = _stage.Host();
+        host.Engine.Prefs.SetInt(PrefKeys.Music, music);
+        host.Engine.PlayerSettings.MusicVolume = 0.5f;
+        host.Load(SceneNames.Main).Step(2);
+        var played = host.Engine.Audio.Played.Where(p => p.ClipName == "music_menu").ToList();
+        Assert.Equal(plays, played.Count);
+        if (plays > 0) Assert.Equal(0.5f * 0.5f, played[0].Volume, 4); // the scene's 0.5 under the music volume
     }
 }
