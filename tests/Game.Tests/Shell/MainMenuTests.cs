@@ -54,7 +54,7 @@ public sealed class MainMenuTests : IDisposable
         host.Tap(Key.Escape).Step();
         Press(host, "/Canvas/QuitPanel/Box/No");
         Assert.Equal(0, Clicks(host));
-        Assert.Empty(host.Engine.Audio.Played.Where(p => p.ClipName != "music_menu")); // music has its own switch
+        Assert.DoesNotContain(host.Engine.Audio.Played, p => p.ClipName != "music_menu"); // music has its own switch
 
         Press(host, "/Canvas/Menu/SoundOff"); // on again: heard at once
         Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Sound, 0));
