@@ -178,29 +178,29 @@ public class SettingsScreen : Behaviour
 
         // Bindings: a key column and a gamepad column, each pressed to wait for the new control.
         y = 240;
-        Label(box, "KeysHead", new Vector2(300, y + 40), new Vector2(140, 40), "Key", 24, Gold, TextAlign.MiddleCenter);
-        Label(box, "PadHead", new Vector2(460, y + 40), new Vector2(140, 40), "Gamepad", 24, Gold, TextAlign.MiddleCenter);
+        Label(box, "KeysHead", new Vector2(330, y + 40), new Vector2(140, 40), "Key", 24, Gold, TextAlign.MiddleCenter);
+        Label(box, "PadHead", new Vector2(490, y + 40), new Vector2(140, 40), "Gamepad", 24, Gold, TextAlign.MiddleCenter);
         foreach (var a in Controls.All)
         {
-            Label(box, a.Name + "Label", new Vector2(110, y), new Vector2(220, 44), a.Label, 26, Color.White, TextAlign.MiddleLeft);
+            Label(box, a.Name + "Label", new Vector2(120, y), new Vector2(220, 44), a.Label, 26, Color.White, TextAlign.MiddleLeft);
             var name = a.Name;
-            var key = SmallButton(box, a.Name + "Key", new Vector2(300, y), new Vector2(140, 44), "", () => StartRebind(name, pad: false));
+            var key = SmallButton(box, a.Name + "Key", new Vector2(330, y), new Vector2(140, 44), "", () => StartRebind(name, pad: false));
             _bindingLabels.Add((a.Name, false, key));
             if (a.DefaultPad != null)
             {
-                var pad = SmallButton(box, a.Name + "Pad", new Vector2(460, y), new Vector2(140, 44), "", () => StartRebind(name, pad: true));
+                var pad = SmallButton(box, a.Name + "Pad", new Vector2(490, y), new Vector2(140, 44), "", () => StartRebind(name, pad: true));
                 _bindingLabels.Add((a.Name, true, pad));
             }
             y -= row;
         }
-        SmallButton(box, "ResetBindings", new Vector2(380, y - 10), new Vector2(300, 48), "Reset bindings", () =>
+        SmallButton(box, "ResetBindings", new Vector2(410, y - 10), new Vector2(300, 48), "Reset bindings", () =>
         {
             Click();
             S.ResetBindings();
             if (_note != null) { _note.text = "Bindings back to their defaults."; _note.Color = Color.White; }
             Refresh();
         });
-        _note = Label(box, "Note", new Vector2(300, y - 80), new Vector2(560, 70), "", 22, Color.White, TextAlign.MiddleCenter);
+        _note = Label(box, "Note", new Vector2(300, y - 90), new Vector2(560, 80), "", 22, Color.White, TextAlign.MiddleCenter);
         _note.Wrap = true;
 
         var back = SmallButton(box, "Back", new Vector2(0, -310), new Vector2(260, 56), "BACK", Back);
@@ -210,10 +210,10 @@ public class SettingsScreen : Behaviour
 
     private void VolumeRow(GameObject box, string name, float y, Func<float> get, Action<float> set)
     {
-        Label(box, name, new Vector2(-400, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
-        SmallButton(box, name + " -", new Vector2(-180, y), new Vector2(56, 44), "-", () => { set(Step(get(), -VolumeStep)); Click(); Refresh(); });
-        var value = Label(box, name + " Value", new Vector2(-100, y), new Vector2(90, 44), "", 26, Gold, TextAlign.MiddleCenter);
-        SmallButton(box, name + " +", new Vector2(-20, y), new Vector2(56, 44), "+", () => { set(Step(get(), VolumeStep)); Click(); Refresh(); });
+        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        SmallButton(box, name + " -", new Vector2(-230, y), new Vector2(56, 44), "-", () => { set(Step(get(), -VolumeStep)); Click(); Refresh(); });
+        var value = Label(box, name + " Value", new Vector2(-150, y), new Vector2(90, 44), "", 26, Gold, TextAlign.MiddleCenter);
+        SmallButton(box, name + " +", new Vector2(-70, y), new Vector2(56, 44), "+", () => { set(Step(get(), VolumeStep)); Click(); Refresh(); });
         _values.Add((value, () => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(get() * 100f):0}%")));
     }
 
@@ -221,8 +221,8 @@ public class SettingsScreen : Behaviour
 
     private void ToggleRow(GameObject box, string name, float y, Func<bool> get, Action flip)
     {
-        Label(box, name, new Vector2(-400, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
-        var label = SmallButton(box, name + " Switch", new Vector2(-100, y), new Vector2(216, 44), "", () => { flip(); Click(); Refresh(); });
+        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () => { flip(); Click(); Refresh(); });
         _values.Add((label, () => get() ? "ON" : "OFF"));
     }
 

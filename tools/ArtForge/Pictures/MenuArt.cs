@@ -51,7 +51,7 @@ internal static class MenuArt
         street.PaintAll();
         street.PaintCar(-1.7f, 16f, Rgba.Hex("#c23b3b"), lightsOn: true);
         street.PaintCar(1.8f, 34f, Rgba.Hex("#3b6fc2"), lightsOn: true);
-        Art.RimFigure(c, street, Art.Hero, 3.3f, 7.5f, -1, Pose.Guard, Rgba.Hex("#7aa2ff"), metres: 2.0f);
+        Art.RimFigure(c, street, Art.Hero, 4.4f, 7.5f, -1, Pose.Guard, Rgba.Hex("#7aa2ff"), metres: 2.0f);
         c.FillAll(Paint.Radial(c.Width / 2f, c.Height * 0.55f, c.Width * 0.35f, (0, Palette.Ink.WithAlpha(0.55f)), (1, Palette.Ink.WithAlpha(0))));
         Art.Vignette(c, 0.6f);
         // The title is a picture of its own (menu_title.png), laid out below the banner strip.
