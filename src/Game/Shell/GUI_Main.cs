@@ -51,6 +51,11 @@ public class GUI_Main : Behaviour
 
     private bool _inMain;
 
+    /// <summary>The road map's answer to a shut road (its text says which road to win first); hidden until then.</summary>
+    public Text? lockedNote;
+
+    private float _noteTime;
+
     protected override void OnStart()
     {
         privacyBool = false;
@@ -136,6 +141,7 @@ public class GUI_Main : Behaviour
 
     protected override void OnFrame()
     {
+        if (_noteTime > 0 && (_noteTime -= Time.DeltaTime) <= 0) lockedNote?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         if (!_inMain || privacyBool) return;
         // The back key, or the gamepad's B; not when a control of the screen answered the key itself
         // (the privacy panel's close button closes on it).
@@ -299,7 +305,17 @@ public class GUI_Main : Behaviour
     /// <summary>The gate of every road handler: a shut road ignores the press without a sound.</summary>
     private void Road(int index)
     {
-        if (Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) < index) return;
+        if (Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) < index)
+        {
+            // A shut road answers with a word on which road opens it, and nothing else.
+            if (lockedNote != null)
+            {
+                lockedNote.text = index == 0 ? "Jacob Road is shut." : $"Win {RoadNames[index - 1]} to open {RoadNames[index]}.";
+                lockedNote.GameObject.Transform.Parent?.GameObject.SetActive(true);
+                _noteTime = 2.5f;
+            }
+            return;
+        }
         SoundClick();
         level_num = index;
         StartRoutine(LoadLevel(index));

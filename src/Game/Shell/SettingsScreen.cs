@@ -158,7 +158,8 @@ public class SettingsScreen : Behaviour
         if (_built) return;
         _built = true;
         _root = GameObject;
-        var box = Element(_root, "Box", Vector2.Zero, new Vector2(1180, 700), RowColour);
+        // Below the banner strip along the top (the banner shows while a road is paused).
+        var box = Element(_root, "Box", new Vector2(0, -40), new Vector2(1180, 700), RowColour);
         Label(box, "Title", new Vector2(0, 310), new Vector2(600, 60), "SETTINGS", 44, Gold, TextAlign.MiddleCenter);
 
         float y = 240;

@@ -57,7 +57,7 @@ public sealed class RoadMapTests : IDisposable
             var animator = host.Component<Animator>(Road(k));
             bool isOpen = k < open;
             Assert.Equal(isOpen, animator.Enabled);
-            Assert.Equal(isOpen ? Names[k] : Names[k] + " - locked", label.text); // a shut road keeps its name
+            Assert.Equal(Names[k], label.text); // a shut road is named too; its padlock says it is shut
             Assert.Equal(!isOpen, host.Object(Road(k) + "/Lock").ActiveSelf);
             if (k == 1) Assert.Equal(tint, image.Color); // Smith Road keeps its own colour, open or shut
             else Assert.Equal(isOpen ? Color.White : ShutGrey, image.Color);
@@ -171,5 +171,18 @@ public sealed class RoadMapTests : IDisposable
         Assert.Equal(0, host.Ads.VisibleBannerCount);
         Assert.Equal(1, Clicks(host));
         host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "Main");
+    }
+
+    [Fact]
+    public void A_shut_road_answers_with_the_road_to_win_first_and_no_click()
+    {
+        using var host = Open(0);
+        Press(host, 2);
+        Assert.Equal(0, Clicks(host));
+        Assert.True(host.Object("/Canvas/LockedNote").ActiveInHierarchy);
+        Assert.Equal("Win Smith Road to open Abbey Road.", host.Component<Text>("/Canvas/LockedNote/Text").text);
+        host.StepSeconds(2.6f);
+        Assert.False(host.Object("/Canvas/LockedNote").ActiveInHierarchy);
+        Assert.Equal(SceneNames.Map, host.Engine.Scenes.CurrentName);
     }
 }
