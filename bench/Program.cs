@@ -148,6 +148,7 @@ public static class Program
                     _drawing = new TimedRenderer(renderer);
                     engine.Renderer = _drawing;
                     if (_renderScale >= 0f) engine.PlayerSettings.RenderScale = _renderScale;
+                    else engine.PlayerSettings.RenderScale = 1f; // unless asked, the picture at the window's size
                 }
                 RoadBrawl.Game.GameAssembly.Install(engine);
                 return Measure();
@@ -310,5 +311,5 @@ public static class Program
         }
     }
 
-    private static float RenderScaleOf(RaylibRenderer r) => 1f;
+    private static float RenderScaleOf(RaylibRenderer r) => r.ScaleLastFrame;
 }

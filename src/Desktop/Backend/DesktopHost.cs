@@ -103,7 +103,7 @@ public static class DesktopHost
             if (logFile != null) engineOptions.LogSinks.Add(logFile);
             engine = new Engine(engineOptions);
             pilot?.Attach(engine);
-            renderer = new RaylibRenderer(assetsRoot, engine.Log);
+            renderer = new RaylibRenderer(assetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: !options.NoAds));
             RoadBrawl.Game.GameAssembly.Install(engine);
