@@ -144,7 +144,7 @@ public static class DesktopHost
             // Full screen from the settings or, for this run only, from --fullscreen.
             if (options.Fullscreen || engine.PlayerSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             pilot?.Attach(engine);
-            renderer = new RaylibRenderer(assetsRoot, engine.Log);
+            renderer = new RaylibRenderer(assetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: !options.NoAds));
             RoadBrawl.Game.GameAssembly.Install(engine);
