@@ -126,9 +126,11 @@ public class PowerBar : Behaviour
     public virtual void uWin()
     {
         GameWonFuntionality();
+        ExplainResult(won: true);
+        Jingle(wonJingle);
         game_Over = true;
         Win_bool = true;
-        Admanager.instance(Engine)?.showBanner();
+        Admanager.instance?.showBanner();
         int road = SceneNames.RoadIndex(Scenes.CurrentName);
         if (road >= 0 && Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) == road)
             Prefs.SetInt(PrefKeys.Level, road + 1);
@@ -137,9 +139,11 @@ public class PowerBar : Behaviour
     public virtual void uLose()
     {
         GameOverFuntionality();
+        ExplainResult(won: false);
+        Jingle(lostJingle);
         game_Over = true;
         Lose_bool = true;
-        Admanager.instance(Engine)?.showBanner();
+        Admanager.instance?.showBanner();
     }
 
     public virtual void ClearPref()
@@ -190,13 +194,39 @@ public class PowerBar : Behaviour
         killerText = box.GetChild(4).GetChild(0).GameObject.GetComponent<Text>();
         totalKillerText = box.GetChild(4).GetChild(1).GameObject.GetComponent<Text>();
         Array.Fill(_shownResult, int.MinValue);
+        // Panels built with them also say why the road ended, and with how much time and health.
+        _reasonText = box.ChildCount > 5 ? box.GetChild(5).GameObject.GetComponent<Text>() : null;
+        _detailText = box.ChildCount > 6 ? box.GetChild(6).GameObject.GetComponent<Text>() : null;
     }
+
+    private Text? _reasonText, _detailText;
+
+    /// <summary>The short tune of a road cleared, played over the click's source when the passed panel comes up.</summary>
+    public AudioClip? wonJingle;
+
+    /// <summary>The short tune of a road lost.</summary>
+    public AudioClip? lostJingle;
+
+    private void Jingle(AudioClip? clip)
+    {
+        if (clip != null && Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.PlayOneShot(clip);
+    }
+
+    /// <summary>Why the road ended (cleared, out of time, knocked out), the time left and the health, on the result panel.</summary>
+    private void ExplainResult(bool won)
+    {
+        SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
+        var (m, sec) = ClockParts(Math.Max(0f, time_));
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%");
+    }
+
+    private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);
 
     private static Button? ButtonAt(Transform box, int index) => box.GetChild(index).GameObject.GetComponent<Button>();
 
     public virtual void OnclickPauseBtn()
     {
-        Admanager.instance(Engine)?.showBanner();
+        Admanager.instance?.showBanner();
         SoundClick();
         pause_bool = true;
         Time.TimeScale = 0f;
@@ -205,7 +235,7 @@ public class PowerBar : Behaviour
     public virtual void SceneReumse()
     {
         SoundClick();
-        Admanager.instance(Engine)?.hideBanner();
+        Admanager.instance?.hideBanner();
         pause_bool = false;
         Win_bool = false;
         PausePanel?.SetActive(false);
@@ -236,7 +266,7 @@ public class PowerBar : Behaviour
         Time.TimeScale = 1f;
         Win_bool = false;
         Lose_bool = false;
-        Admanager.instance(Engine)?.hideBanner();
+        Admanager.instance?.hideBanner();
     }
 
     public virtual void SoundClick()

@@ -33,6 +33,15 @@ public sealed class Engine : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _listsDirty;
     private bool _frameOpen;
+    private bool _settingsSaveFailing;
+
+    [ThreadStatic] private static Engine? _onThisThread;
+
+    /// <summary>
+    /// The engine whose frame runs on this thread now, or ran here last (each engine runs on one thread at a
+    /// time). For the game's few "the running game" lookups; everything else is reached through an engine.
+    /// </summary>
+    public static Engine? OnThisThread => _onThisThread;
 
     public Engine(EngineOptions options)
     {
@@ -110,6 +119,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Update(float realSeconds)
     {
+        _onThisThread = this;
         EndFrame();
         _frameOpen = true;
 
@@ -160,7 +170,11 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Draws the frame the last <see cref="Update"/> made (the renderer, when there is one).</summary>
-    public void Draw() => Renderer?.Render(this);
+    public void Draw()
+    {
+        _onThisThread = this;
+        Renderer?.Render(this);
+    }
 
     /// <summary>
     /// Ends the frame the last <see cref="Update"/> made: due removals, saving changed preferences, a requested
@@ -169,6 +183,7 @@ public sealed class Engine : IDisposable
     public void EndFrame()
     {
         if (!_frameOpen) return;
+        _onThisThread = this;
         _frameOpen = false;
         FinishFrame();
     }
@@ -203,7 +218,7 @@ public sealed class Engine : IDisposable
     internal void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { Log.Error($"{b}: {e}"); }
+        catch (Exception e) { Log.Exception(b.ToString(), e); }
     }
 
     // 10. end of frame
@@ -221,6 +236,7 @@ public sealed class Engine : IDisposable
         }
         if (_listsDirty) Compact();
         Prefs.SaveIfChanged();
+        SaveSettingsIfChanged();
         Scenes.ApplyPendingLoad();
         FrameEnded?.Invoke(this);
     }
@@ -306,6 +322,7 @@ public sealed class Engine : IDisposable
     /// <summary>Makes a freshly built object tree live: registers it, then runs the created hooks.</summary>
     internal void MakeLive(GameObject root)
     {
+        _onThisThread = this;
         var created = new List<GameObject>();
         Collect(root, created);
         foreach (var o in created)
@@ -321,6 +338,7 @@ public sealed class Engine : IDisposable
     /// <summary>Makes a whole loaded scene live at once, so that every created hook sees every object.</summary>
     internal void MakeLive(IReadOnlyList<GameObject> roots)
     {
+        _onThisThread = this;
         var created = new List<GameObject>();
         foreach (var r in roots) Collect(r, created);
         foreach (var o in created)
@@ -447,9 +465,28 @@ public sealed class Engine : IDisposable
         Rendering.Clear();
     }
 
+    /// <summary>End of frame: writes the player's settings when they changed; a failed write is said once and tried again next frame.</summary>
+    private void SaveSettingsIfChanged()
+    {
+        var store = Options.SettingsStore;
+        if (!PlayerSettings.Dirty || store == null) return;
+        try
+        {
+            store.Save(PlayerSettings);
+            PlayerSettings.Dirty = false;
+            _settingsSaveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_settingsSaveFailing) Log.Warn($"Settings could not be saved: {e.Message}");
+            _settingsSaveFailing = true;
+        }
+    }
+
     public void Dispose()
     {
         Prefs.SaveIfChanged();
+        SaveSettingsIfChanged();
         Audio.Dispose();
     }
 }

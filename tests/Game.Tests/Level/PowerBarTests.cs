@@ -35,7 +35,7 @@ public sealed class PowerBarTests : IClassFixture<RefereeFixture>
         Assert.Equal("5", level.Figure(level.Passed, 4, 1));
         Assert.Equal("2", level.Figure(level.Passed, 3, 0));
         Assert.Equal("4", level.Figure(level.Passed, 3, 1));
-        Assert.NotNull(Admanager.instance(level.Host.Engine)!.bannerView); // the end of a level asks for the banner
+        Assert.NotNull(Admanager.instance!.bannerView); // the end of a level asks for the banner
     }
 
     [Fact]

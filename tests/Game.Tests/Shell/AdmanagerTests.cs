@@ -30,7 +30,7 @@ public sealed class AdmanagerTests : IDisposable
     {
         using var host = Start(reachable: true);
         var glue = host.Component<Admanager>("Ads");
-        Assert.Same(glue, Admanager.instance(host.Engine));
+        Assert.Same(glue, Admanager.instance);
         Assert.NotNull(glue.interstitial);
         Settle(host, () => glue.interstitial!.IsLoaded());
     }
@@ -125,13 +125,15 @@ public sealed class AdmanagerTests : IDisposable
         using var two = Start(reachable: true);
         var first = one.Component<Admanager>("Ads");
         var second = two.Component<Admanager>("Ads");
-        Assert.Same(first, Admanager.instance(one.Engine));
-        Assert.Same(second, Admanager.instance(two.Engine));
+        Assert.Same(first, Admanager.Of(one.Engine));
+        Assert.Same(second, Admanager.Of(two.Engine));
 
         // The scene goes, and its glue with it; the other game keeps its own.
         one.Engine.Remove(first.GameObject);
         one.Step();
-        Assert.Null(Admanager.instance(one.Engine));
-        Assert.Same(second, Admanager.instance(two.Engine));
+        Assert.Null(Admanager.Of(one.Engine));
+        Assert.Same(second, Admanager.Of(two.Engine));
+        two.Step();
+        Assert.Same(second, Admanager.instance); // on this thread the last game to run is the second
     }
 }
