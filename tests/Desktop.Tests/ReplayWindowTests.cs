@@ -30,14 +30,15 @@ public sealed class ReplayWindowTests : IDisposable
         var recorded = Path.Combine(_tmp, "recorded.png");
         var replayed = Path.Combine(_tmp, "replayed.png");
         // The pilot plays (its keys are input like any other) at the display's pace, real frame lengths and all.
+        // The 3D picture's scale is fixed: chosen by itself it follows the machine's speed, not the game.
         var rec = GameProcess.RunWindowed(new[] { "--scene", "Level0", "--autoplay", "--seed", "3", "--no-ads", "--mute", "--frames", "240",
-            "--record", tapePath, "--screenshot", recorded, "--data-dir", Path.Combine(_tmp, "data1") });
+            "--render-scale", "1", "--record", tapePath, "--screenshot", recorded, "--data-dir", Path.Combine(_tmp, "data1") });
         _out.WriteLine(rec.Stderr);
         Assert.True(rec.ExitCode == 0, $"recording: exit {rec.ExitCode}: {rec.Stderr}");
         Assert.Contains("Tape written to", rec.Stderr);
 
         var rep = GameProcess.RunWindowed(new[] { "--replay", tapePath, "--mute", "--fixed-dt", "--speed", "4",
-            "--screenshot", replayed, "--data-dir", Path.Combine(_tmp, "data2") });
+            "--render-scale", "1", "--screenshot", replayed, "--data-dir", Path.Combine(_tmp, "data2") });
         _out.WriteLine($"screenshots: {recorded} {replayed}\n{rep.Stderr}");
         Assert.True(rep.ExitCode == 0, $"replay: exit {rep.ExitCode}: {rep.Stderr}");
         Assert.Contains("Replay: 240 frames played as recorded", rep.Stderr);
