@@ -147,6 +147,17 @@ public class SandboxWindowTests : IDisposable
         Assert.DoesNotContain("Sandbox presses: 21", gameErr);
     }
 
+    [Fact]
+    public void At_a_fixed_frame_the_sandbox_looks_as_it_should()
+    {
+        var shot = Path.Combine(_tmp, "sandbox-frame-90.png");
+        var r = GameProcess.RunWindowed(new[] { "--scene", "Sandbox", "--fixed-dt", "--frames", "90", "--seed", "1", "--mute", "--no-ads",
+            "--render-scale", "1", "--screenshot", shot, "--data-dir", Path.Combine(_tmp, "data") });
+        _out.WriteLine($"screenshot: {shot}\n{r.Stderr}");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Screens.MatchReference("sandbox-frame-90", shot);
+    }
+
     private static string ReadIfThere(string path) => File.Exists(path) ? File.ReadAllText(path) : "(no file)";
 
     /// <summary>Runs a program on a virtual screen of its own (the script's xdotool and import find it through DISPLAY).</summary>

@@ -46,7 +46,7 @@ internal static class Screens
     {
         var (w, h, rgba) = Small(PngPicture.Read(shotPath));
         var small = Path.ChangeExtension(shotPath, ".small.png");
-        File.WriteAllBytes(small, PngCodec.Encode(w, h, rgba));
+        File.WriteAllBytes(small, PngCodec.Encode(w, h, rgba, small: true));
         var reference = Path.Combine(ReferenceFolder, name + ".png");
         if (Updating)
         {
