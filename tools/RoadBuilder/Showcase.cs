@@ -55,7 +55,7 @@ internal static class Showcase
         Add(new Node("Key Light").Rot(35, 30, 0).Comp("Light", ("Color", "#ffffff"), ("Intensity", 0.75f)));
         // The model's own light: brighter than the key light while on, so its colour is the one that shows.
         Add(new Node("CharLight").Rot(30, -25, 0).Comp("Light", ("Color", "#ff8a80"), ("Intensity", 1.25f)));
-        Add(new Node("Main Camera").Tag("MainCamera").Pos(0, 1.55f, -6.2f).Rot(4, 0, 0)
+        Add(new Node("Main Camera").Tag("MainCamera").Pos(0, 1.95f, -6.4f).Rot(2, 0, 0)
             .Comp("Camera", ("FieldOfView", 50f), ("ClearFlags", "SolidColor"), ("ClearColor", "#17142b")));
         Add(new Node("Floor").Child(Mesh("Ground", "Cube", V(0, -0.06f, 2), V(30, 0.1f, 20), Material("#24203c"))));
 
@@ -89,11 +89,11 @@ internal static class Showcase
         Add(table);
 
         // The caption under the turntable, between previous and next.
-        Add(new Node("Caption").Pos(0, -0.05f, -1.6f)
+        Add(new Node("Caption").Pos(0, 0.22f, -1.25f)
             .Comp("TextMesh", ("Text", "Stand Idle"), ("Color", "#fff3b0"), ("CharacterSize", 0.2f), ("Bold", true)));
-        Add(Button("Previous", V(-1.25f, -0.05f, -1.6f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", "<", 0.22f)
+        Add(Button("Previous", V(-1.2f, 0.22f, -1.25f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", "<", 0.22f)
             .Comp("buttonleft", ("_animator", "/Turntable/Fighter"), ("AnimText", "/Caption")));
-        Add(Button("Next", V(1.25f, -0.05f, -1.6f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", ">", 0.22f)
+        Add(Button("Next", V(1.2f, 0.22f, -1.25f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", ">", 0.22f)
             .Comp("buttonright", ("_animator", "/Turntable/Fighter"), ("AnimText", "/Caption")));
 
         // One button per animation, down the left.
@@ -157,7 +157,7 @@ internal static class Showcase
         // A screen on a stand showing the machine's camera (or its own picture when there is none).
         Add(new Node("CameraScreen").Pos(-1.75f, 1.55f, 1.3f).Rot(0, -20, 0)
             .Child(Mesh("Frame", "Cube", V(0, 0, 0.03f), V(1.12f, 0.86f, 0.04f), Material("#101018")))
-            .Child(new Node("Surface").Pos(0, 0, -0.001f).Rot(0, 180, 0).Scale(1f, 0.75f, 1f)
+            .Child(new Node("Surface").Pos(0, 0, -0.005f).Scale(1f, 0.75f, 1f)
                 .Comp("MeshRenderer", ("Mesh", "Quad"), ("Material", new JsonObject { ["Color"] = "#ffffff", ["MainTexture"] = Tex + "screen.png", ["Unlit"] = true }))
                 .Comp("cameraCapture"))
             .Child(Mesh("Stand", "Cylinder", V(0, -0.95f, 0.05f), V(0.06f, 0.55f, 0.06f), Material("#3a3458"))));
