@@ -150,7 +150,9 @@ internal static class Showcase
         mascot.Json["name"] = "Mascot";
         mascot.Pos(1.85f, 0, 0.9f).Rot(0, 200, 0);
         mascot.Comp("Animation", ("Clips", new JsonArray(MascotClips.Select(c => (JsonNode?)JsonValue.Create($"clips/{c}.json")).ToArray())),
-            ("DefaultClip", "Wave"), ("PlayAutomatically", false));
+            ("DefaultClip", "Wave"), ("PlayAutomatically", false))
+            // it stays on its plinth whatever a clip does to its bones
+            .Comp("Fix_XYZ", ("X_", true), ("Y_", true), ("Z_", true));
         Add(mascot);
         Add(new Node("MascotBase").Child(Mesh("Plinth", "Cylinder", V(1.85f, -0.02f, 0.9f), V(0.7f, 0.03f, 0.7f), Material("#3a3458"))));
 

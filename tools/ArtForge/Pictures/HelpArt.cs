@@ -402,18 +402,19 @@ internal static class HelpArt
         c.Fill(frame.Grow(5), Palette.Ink);
         c.Fill(frame, Paint.Vertical(8, h - 16, CardTop.WithAlpha(0.94f), CardBottom.WithAlpha(0.94f)));
         Text.Centered(c, "CONTROLS", w / 2, 46, 6, Title);
-        float k = 50, kx = 50, ky = 90;
+        float k = 50, kx = 60, ky = 84;
         KeyCap(c, kx + k + 6, ky, k, k, "W");
         KeyCap(c, kx, ky + k + 8, k, k, "A");
         KeyCap(c, kx + k + 6, ky + k + 8, k, k, "S");
         KeyCap(c, kx + 2 * (k + 6), ky + k + 8, k, k, "D");
-        Text.Draw(c, "WALK", kx + 40, ky + 130, 4, Body);
-        KeyCap(c, 330, 110, 230, 60, "SPACE", lit: true);
-        Text.Draw(c, "HOLD TO FIGHT", 345, ky + 130, 4, Body);
-        KeyCap(c, 650, 110, 110, 60, "ESC");
-        Text.Draw(c, "PAUSE", 660, ky + 130, 4, Body);
-        Text.Centered(c, "Wake people to rescue them. Beat the clock.", w / 2, 262, 3, Body);
-        Text.Centered(c, "Press any key to play", w / 2, 292, 3, new TextStyle { Fill = Accent, OutlineCells = 0.3f, ShadowCells = 0.3f });
+        KeyCap(c, 330, 112, 230, 60, "SPACE", lit: true);
+        KeyCap(c, 660, 112, 130, 60, "ESC");
+        var label = new TextStyle { Fill = Rgba.White, OutlineCells = 0.3f, ShadowCells = 0.3f };
+        Text.Centered(c, "WALK", kx + 1.5f * k + 6, 212, 3, label);
+        Text.Centered(c, "HOLD TO FIGHT", 445, 212, 3, label);
+        Text.Centered(c, "PAUSE", 725, 212, 3, label);
+        Text.Centered(c, "Wake people to rescue them. Beat the clock.", w / 2, 256, 3, Body);
+        Text.Centered(c, "Press any key to play", w / 2, 290, 3, new TextStyle { Fill = Accent, OutlineCells = 0.3f, ShadowCells = 0.3f });
     }
 
     // ---- radar pictures ----
