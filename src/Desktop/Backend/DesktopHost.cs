@@ -98,6 +98,7 @@ public static class DesktopHost
                 Seed = options.Seed ?? Environment.TickCount,
                 InputDevice = input,
                 AudioDevice = audio,
+                Cameras = new V4l2Cameras(deviceLog),
             };
             engineOptions.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
             engineOptions.LogSinks.Add(stderrSink);
