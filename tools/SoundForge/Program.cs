@@ -58,6 +58,8 @@ internal static class Program
             ("versus.wav", Effects.Versus),
             ("music_road.wav", Music.Road),
             ("music_menu.wav", Music.Menu),
+            ("music_arena.wav", ArenaMusic.Menu),
+            ("music_yard.wav", ArenaMusic.Yard),
         };
 
         long total = 0;
