@@ -16,6 +16,7 @@ internal static class Catalogue
         jobs.AddRange(HudArt.Jobs());
         jobs.AddRange(StoryArt.Jobs());
         jobs.AddRange(AdArt.Jobs());
+        jobs.AddRange(ArenaArt.Jobs());
         return jobs;
     }
 }
