@@ -17,7 +17,7 @@ internal static class DepotYard
     public const float Length = 56f;
 
     /// <summary>The guards' patrol lines: z of each line, and how fast each guard walks.</summary>
-    public static readonly (float Z, float Speed)[] Guards = { (16f, 2.6f), (31f, 3f), (45f, 2.8f) };
+    public static readonly (float Z, float Speed)[] Guards = { (20f, 2.6f), (33f, 3f), (46f, 2.8f) };
 
     /// <summary>The stage's limits, in the roads' terms (the rig reads them).</summary>
     public static readonly Road Stage = new()
@@ -26,7 +26,7 @@ internal static class DepotYard
         Sky = "#0c0e1c", Horizon = "#202a40", Ambient = "#3a4058", Fog = "#121826", FogDensity = 0.018f,
         Sun = "#9aa8d8", SunIntensity = 0.5f, SunPitch = 50, SunYaw = 140, Night = true,
         Walls = new[] { "#5a5a60" },
-        Timer = 240, Zombies = 9, Bystanders = 4, KillLimit = 8, ZombiePower = 80, ZombieSpeed = 2.8f,
+        Timer = 200, Zombies = 9, Bystanders = 4, KillLimit = 8, ZombiePower = 80, ZombieSpeed = 2.8f,
     };
 
     public static JsonObject Build()
@@ -141,13 +141,13 @@ internal static class DepotYard
 
     // ---- the people ----
 
-    /// <summary>Where zombie k sleeps: spread over the yard in three files.</summary>
-    public static (float X, float Z) ZombiePlace(int k)
+    /// <summary>Where the zombies sleep: in threes between the guards' lines, the first beyond wake reach of the spawn.</summary>
+    private static readonly (float X, float Z)[] ZombiePlaces =
     {
-        float z = 12f + k * 4.6f;
-        float x = (k % 3) switch { 0 => -5f, 1 => 5f, _ => 0f };
-        return (x, z);
-    }
+        (-5f, 15f), (5f, 16f), (0f, 17f), (-5f, 25f), (5f, 27f), (0f, 29f), (-5f, 38f), (5f, 40f), (0f, 51f),
+    };
+
+    public static (float X, float Z) ZombiePlace(int k) => ZombiePlaces[k];
 
     private static Node Zombies()
     {

@@ -74,7 +74,7 @@ internal static class ArenaArt
         yield return new(Dir + "backdrop.png", 1280, 800, Backdrop);
         yield return new(Dir + "quit.png", 700, 400, Quit);
         yield return new(Dir + "vs_bg.png", 1280, 800, VersusBackground);
-        yield return new(Dir + "vs_emblem.png", 360, 300, Emblem);
+        yield return new(Dir + "vs_emblem.png", 300, 200, Emblem);
         yield return new(Dir + "loading.png", 420, 70, c => Caption(c, "LOADING..."));
         yield return new(Dir + "vs_player.png", 460, 560, c => VersusCard(c, "YOU", Art.Hero, Palette.HeroBand, Pose.Guard, 1));
         for (int n = 0; n < Opponents.Length; n++)
@@ -229,10 +229,11 @@ internal static class ArenaArt
     private static void Emblem(Canvas c)
     {
         float w = c.Width, h = c.Height, cx = w / 2, cy = h / 2;
-        Icons.Star(c, cx, cy + 6, 150, 95, 12, Rgba.Black.WithAlpha(0.45f));
-        Icons.Star(c, cx, cy, 150, 95, 12, Paint.Radial(cx, cy, 150, (0, Rgba.Hex("#fff3b0")), (0.6f, Rgba.Hex("#ffb020")), (1, Rgba.Hex("#e05010"))));
-        Icons.Star(c, cx, cy, 120, 80, 12, Rgba.Hex("#c02020"));
-        Text.Centered(c, "VS", cx, cy, 16, Gold3D);
+        // Short enough that the loading caption below the middle of the screen stays clear of it.
+        Icons.Star(c, cx, cy + 4, 94, 64, 12, Rgba.Black.WithAlpha(0.45f));
+        Icons.Star(c, cx, cy, 94, 64, 12, Paint.Radial(cx, cy, 94, (0, Rgba.Hex("#fff3b0")), (0.6f, Rgba.Hex("#ffb020")), (1, Rgba.Hex("#e05010"))));
+        Icons.Star(c, cx, cy, 76, 54, 12, Rgba.Hex("#c02020"));
+        Text.Centered(c, "VS", cx, cy, 10, Gold3D);
     }
 
     /// <summary>A fighter's versus picture: a tilted card with the figure in a fighting pose and the name beneath.</summary>
