@@ -77,7 +77,7 @@ internal static class FighterOpponent
     {
         var root = new Node(PrefabName).Tag("Enemy")
             .Note("A fighter opponent: patrols the route of its strTag, stops at point 1, celebrates at point 0, strikes the player when it sees it near in front. Takes no hits.")
-            .Comp("AI_Script", ("strTag", ""))
+            .Comp("AI_Script", ("strTag", ""), ("Speed", 2.8f))
             .Comp("Animator", ("Controller", Controller))
             .Comp("CharacterController", ("Height", 1.9f), ("Radius", 0.35f), ("Center", V(0, 0.95f, 0)))
             // The receiving box: strikes enter it and change nothing.
