@@ -35,7 +35,10 @@ def result_panel(name, picture):
                 button("Restart","btn_restart",(0,-195),(210,64)),
                 button("Next","btn_next",(236,-195),(210,64)),
                 figure_row("Rescues",30),
-                figure_row("Kills",-74)]}]}
+                figure_row("Kills",-74)]}]
+            # Shown with the passed panel only: a won road opens its arena stage (the referee's LevelUnlock, called by name).
+            + ([{"name":"StageUnlock","components":[{"type":"CallByName","Target":"/GameController","Method":"LevelUnlock","When":"Enable"}]}]
+               if name == "MissionPassed" else [])}
 hud = {"object":{"name":"HUD","components":[{"type":"Canvas","SortOrder":0}],
   "children":[
     # The three counts stand in a column at the top left, clear of the banner strip along the top centre.
