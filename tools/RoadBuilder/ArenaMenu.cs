@@ -32,8 +32,8 @@ internal static class ArenaMenu
         Add(Box("Floor", V(0, -0.05f, 2f), V(30, 0.1f, 14), "#1a1624", "gen:concrete?seed=3&color=#1a1624", new[] { 6f, 3f }));
 
         var stand = new Node("Stand").Pos(StandAt[0], 0, StandAt[2])
-            .Child(Mesh("Plinth", "Cylinder", V(0, 0.15f, 0), V(1.7f, 0.15f, 1.7f), Material("#2a2838", "gen:metal?seed=8&color=#2a2838", smoothness: 0.6f)))
-            .Child(Mesh("Rim", "Cylinder", V(0, 0.285f, 0), V(1.8f, 0.015f, 1.8f), Material("#f2b33d", unlit: true)))
+            .Child(Mesh("Plinth", "Cylinder", V(0, 0.15f, 0), V(1.7f, 0.15f, 1.7f), Material("#2a2838", smoothness: 0.6f)))
+            .Child(Mesh("Rim", "Cylinder", V(0, 0.22f, 0), V(1.78f, 0.02f, 1.78f), Material("#f2b33d", unlit: true)))
             .Child(Mesh("Glow", "Cylinder", V(0, 0.012f, 0), V(2.8f, 0.004f, 2.8f), Material("#f2b33d40", unlit: true)));
         Add(stand);
 

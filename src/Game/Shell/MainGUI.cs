@@ -311,6 +311,19 @@ public class MainGUI : Behaviour
             Gui.DrawTexture(new Rect(opponent_pos[k], 0, W(picture), H(picture)), picture);
         }
 
+        // The arrows come first in the pass: a button is known by its place in the pass, so the fight and back
+        // buttons coming and going (one second after each change) never take a press from an arrow held meanwhile.
+        if (index != -1 && Press(Swidth / 2 - 614, 645, 114, 119, "Left") && index <= -2)
+        {
+            StartRoutine(disableButton());
+            index += 1;
+        }
+        if (index != -6 && Press(Swidth / 2 + 500, 645, 114, 119, "Right") && index >= -5)
+        {
+            index -= 1;
+            StartRoutine(disableButton());
+        }
+
         if (!disable_)
         {
             if (Lock_) Press(200, 510, 287, 72, "Lock");
@@ -322,17 +335,6 @@ public class MainGUI : Behaviour
                 StartRoutine(LoadLevel());
             }
             if (Press(200, 590, 287, 72, "Back")) Reload();
-        }
-
-        if (index != -1 && Press(Swidth / 2 - 614, 645, 114, 119, "Left") && index <= -2)
-        {
-            StartRoutine(disableButton());
-            index += 1;
-        }
-        if (index != -6 && Press(Swidth / 2 + 500, 645, 114, 119, "Right") && index >= -5)
-        {
-            index -= 1;
-            StartRoutine(disableButton());
         }
     }
 

@@ -190,6 +190,21 @@ public sealed class ArenaMenuTests : IDisposable
         Assert.Equal(-3, menu.index);
     }
 
+    [Fact]
+    public void An_arrow_held_while_the_fight_and_back_buttons_come_back_still_counts()
+    {
+        using var host = ToOpponents(Open());
+        var menu = Menu(host);
+        host.Click(Right).StepSeconds(0.9f);
+        host.Input.MousePosition = Right;
+        host.Input.SetMouseButton(0, true);
+        host.StepSeconds(0.3f); // the buttons reappear under the held press
+        Assert.False(menu.disable_);
+        host.Input.SetMouseButton(0, false);
+        host.Step();
+        Assert.Equal(-3, menu.index);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]

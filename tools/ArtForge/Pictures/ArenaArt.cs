@@ -69,7 +69,7 @@ internal static class ArenaArt
         }
 
         yield return new(Dir + "title.png", 640, 220, Title);
-        yield return new(Dir + "rival_frame.png", 520, 1040, RivalFrame);
+        yield return new(Dir + "rival_frame.png", 520, 960, RivalFrame);
         yield return new(Dir + "colour_caption.png", 400, 90, c => Caption(c, "PICK A COLOUR"));
         yield return new(Dir + "backdrop.png", 1280, 800, Backdrop);
         yield return new(Dir + "quit.png", 700, 400, Quit);
