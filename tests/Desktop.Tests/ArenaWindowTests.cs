@@ -80,24 +80,24 @@ public class ArenaWindowTests : IDisposable
             screen.Click(game.Window, At.Right); // the second opponent: its stage has not been won
             Settle(1.4);
             var locked = screen.Shot(Path.Combine(_shots, "05-second-opponent-locked.png"));
-            var lockButton = locked.Around(At.Fight.X + 60, At.Fight.Y, 6);
+            var lockButton = locked.Around(At.Fight.X + 115, At.Fight.Y, 4);
             Assert.True(Math.Abs(lockButton.R - lockButton.B) < 40 && lockButton.R < 200, $"the grey lock button stands where Fight would, found {lockButton}");
 
             for (int i = 0; i < 4; i++) screen.Click(game.Window, At.Right);
             Settle(2.2);
             var sixth = screen.Shot(Path.Combine(_shots, "06-sixth-opponent.png"));
-            var fight = sixth.Around(At.Fight.X + 60, At.Fight.Y, 6);
+            var fight = sixth.Around(At.Fight.X + 115, At.Fight.Y, 4);
             Assert.True(Reddish(fight), $"the red Fight button is back for the opened stage, found {fight}");
 
             screen.Click(game.Window, At.Fight);
-            Settle(0.25);
+            Settle(0.5); // with the click's own pauses, about 0.8 s into the slides
             var mid = screen.Shot(Path.Combine(_shots, "07-versus-sliding.png"));
             game.WaitFor("Scene \"Level5\" loaded", 10);
             Settle(2.0);
             screen.Shot(Path.Combine(_shots, "08-depot-yard.png"));
-            // Mid-slide the versus background is up and the player's card has not reached its place.
-            var bg = mid.Around(640, 60, 4);
-            Assert.True(bg.R + bg.G + bg.B > 60, $"the versus background covers the menu, found {bg}");
+            // Mid-slide the versus background covers the menu and the emblem is on its way down.
+            var bg = mid.Around(1240, 760, 4);
+            Assert.True(bg.R > bg.G + 40, $"the versus background's red half covers the menu, found {bg}");
             Assert.True(game.Saw("Scene \"Level5\" loaded"));
             Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex(@"^\[\d+\] error:", System.Text.RegularExpressions.RegexOptions.Multiline), game.Stderr);
         }

@@ -65,7 +65,7 @@ internal static class DepotYard
             .Comp("BoxCollider", ("Size", V(80, 1, Length + 60)))
             .Child(Box("Earth", V(0, 0, 0), V(80, 1, Length + 60), "#2a2a2a")));
         yard.Child(new Node("Concrete").Pos(0, 0.005f, mid)
-            .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", Material("#6a6a68", "gen:concrete?seed=7&color=#6a6a68", new[] { 4f, 10f })))
+            .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", Material("#6a6a68", "gen:concrete?seed=7&windows=0&color=#6a6a68", new[] { 4f, 10f })))
             .Scale(2 * HalfWidth, 0.01f, Length + 12f));
         // Painted bays and a walkway line down the middle.
         var paint = new Node("Markings");

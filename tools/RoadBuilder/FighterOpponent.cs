@@ -8,7 +8,8 @@ namespace RoadBrawl.Tools.RoadBuilder;
 /// gloves and a belt, taller and heavier than the player's boxer. Its fists and feet carry the enemy strikes
 /// ("E_Punch" right hand, "E_F_Punch" left hand, "E_F_Kick" right foot, "E_B_Kick" left foot); its body
 /// carries a receiving box that takes no hits. Its controller reads "Anim": 1 stand, 2 walk, 4 strike,
-/// 5 victory. Also the opponent model of the arena menu's colour page (the same figure on a stand).
+/// 5 victory. It wears the colour the player picked in the arena menu. Also the opponent model of the arena
+/// menu's colour page (the same figure on a stand).
 /// </summary>
 internal static class FighterOpponent
 {
@@ -82,7 +83,8 @@ internal static class FighterOpponent
             .Comp("CharacterController", ("Height", 1.9f), ("Radius", 0.35f), ("Center", V(0, 0.95f, 0)))
             // The receiving box: strikes enter it and change nothing.
             .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 1f, 0)), ("Size", V(0.9f, 1.9f, 0.8f)))
-            .Comp("AudioSource");
+            .Comp("AudioSource")
+            .Comp("BotColorLook", ("Bot_Color", Enumerable.Range(0, Colours.Length).Select(i => (object?)SuitTexture(i)).ToList()));
         root.Child(Mesh("Shadow", "Cylinder", V(0, 0.012f, 0), V(0.85f, 0.004f, 0.85f), Material("#00000070", unlit: true)));
         root.Child(Model(0, strikeVolumes: true));
         return root;

@@ -16,7 +16,9 @@ public sealed class FighterOpponentTests : IDisposable
 {
     private static readonly string[] Copied =
     {
-        "prefabs/FighterOpponent.json", "controllers/FighterOpponent.json", "textures/arena/suit_yellow.png",
+        "prefabs/FighterOpponent.json", "controllers/FighterOpponent.json",
+        "textures/arena/suit_yellow.png", "textures/arena/suit_blue.png", "textures/arena/suit_green.png",
+        "textures/arena/suit_red.png", "textures/arena/suit_orange.png", "textures/arena/suit_silver.png",
     };
 
     private readonly TinyAssets _assets = new("Yard");
@@ -37,7 +39,9 @@ public sealed class FighterOpponentTests : IDisposable
     private static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
 
     /// <summary>The guard at the origin facing +Z on the route "R" (points given as z positions), the player at <paramref name="player"/>.</summary>
-    private TestHost Load(Vector3? player, string route = "R", params float[] points)
+    private TestHost Load(Vector3? player, string route = "R", params float[] points) => Load(player, null, route, points);
+
+    private TestHost Load(Vector3? player, int? botColor, string route, params float[] points)
     {
         var all = new List<string>
         {
@@ -50,6 +54,7 @@ public sealed class FighterOpponentTests : IDisposable
             all.Add(StreetFixture.Point("R" + i, "R", i, new Vector3(0, 0, points[i])));
         _assets.Scene("Yard", "{ \"objects\": [\n" + string.Join(",\n", all) + "\n] }");
         var host = new TestHost(_assets.Root);
+        if (botColor is { } c) host.Engine.Prefs.SetInt(Game.Shell.PrefKeys.BotColor, c);
         host.Load("Yard").Step();
         return host;
     }
@@ -204,5 +209,17 @@ public sealed class FighterOpponentTests : IDisposable
         Assert.Equal("E_F_Kick", host.Object("/Guard/Model/Hips/R_UpperLeg/R_LowerLeg/R_Foot").Tag);
         Assert.Equal("E_B_Kick", host.Object("/Guard/Model/Hips/L_UpperLeg/L_LowerLeg/L_Foot").Tag);
         Assert.True(host.Component<Platform.Physics.BoxCollider>("Guard").IsTrigger);
+    }
+
+    [Theory]
+    [InlineData(null, "suit_yellow")]
+    [InlineData(3, "suit_red")]
+    [InlineData(5, "suit_silver")]
+    [InlineData(9, "suit_yellow")] // a colour the list does not hold leaves the suit as made
+    public void It_wears_the_colour_picked_for_the_rival_in_the_arena_menu(int? picked, string suit)
+    {
+        using var host = Load(new Vector3(0, 0, 50), picked, "R", 100f, -100f);
+        var torso = host.Object("/Guard/Model/Hips/Spine/Torso").GetComponent<Platform.Rendering.MeshRenderer>()!;
+        Assert.Equal(suit, Path.GetFileNameWithoutExtension(torso.Material.MainTexture!.Name));
     }
 }
