@@ -23,8 +23,8 @@ internal static class DepotYard
     public static readonly Road Stage = new()
     {
         Index = Index, Title = "Depot Yard", Mood = "night", Length = Length, Seed = 61,
-        Sky = "#0c0e1c", Horizon = "#202a40", Ambient = "#3a4058", Fog = "#121826", FogDensity = 0.018f,
-        Sun = "#9aa8d8", SunIntensity = 0.5f, SunPitch = 50, SunYaw = 140, Night = true,
+        Sky = "#0c0e1c", Horizon = "#202a40", Ambient = "#5a6078", Fog = "#121826", FogDensity = 0.014f,
+        Sun = "#b8c4e8", SunIntensity = 0.75f, SunPitch = 50, SunYaw = 160, Night = true,
         Walls = new[] { "#5a5a60" },
         Timer = 200, Zombies = 9, Bystanders = 4, KillLimit = 8, ZombiePower = 80, ZombieSpeed = 2.8f,
     };
