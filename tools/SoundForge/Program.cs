@@ -60,6 +60,8 @@ internal static class Program
             ("jingle_lost.wav", Effects.JingleLost),
             ("music_road.wav", Music.Road),
             ("music_menu.wav", Music.Menu),
+            ("music_arena.wav", ArenaMusic.Menu),
+            ("music_yard.wav", ArenaMusic.Yard),
         };
 
         long total = 0;
