@@ -20,7 +20,10 @@ internal static class Fighter
     };
 
     /// <summary>The capsule of the fighter's mover: wide enough for the guard's elbows, so bodies stand apart on screen.</summary>
-    public const float Radius = 0.38f;
+    public const float Radius = 0.44f;
+
+    /// <summary>Walking speed: faster than the quickest road's zombies, so the fighter can choose his fights.</summary>
+    public const float RunSpeed = 4.5f;
 
     private const string Arms = "~/Bot/Hips/Spine/";
     private const string Legs = "~/Bot/Hips/";
@@ -33,12 +36,13 @@ internal static class Fighter
                 ("Bot", "./Bot"),
                 ("L_Hand", Arms + "L_UpperArm/L_LowerArm/L_Hand"), ("R_Hand", Arms + "R_UpperArm/R_LowerArm/R_Hand"),
                 ("L_Foot", Legs + "L_UpperLeg/L_LowerLeg/L_Foot"), ("R_Foot", Legs + "R_UpperLeg/R_LowerLeg/R_Foot"),
-                ("speed", 8), ("Timer", 0.35f), ("Hit_Time", 0.6f),
+                ("speed", 8), ("runSpeed", RunSpeed), ("Timer", 0.35f), ("Hit_Time", 0.6f),
                 ("Dead_Sound", "sounds/fighter_death.wav"),
                 ("sound_clip", new object?[] { "sounds/hit1.wav", "sounds/hit2.wav", "sounds/block1.wav", "sounds/hit4.wav", "sounds/hit5.wav" }))
             .Comp("CharacterController", ("Height", 1.8f), ("Radius", Radius), ("Center", V(0, 0.9f, 0)))
             .Comp("AudioSource", ("Volume", 1))
-            .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 0.95f, 0)), ("Size", V(0.9f, 1.8f, 0.9f)));
+            .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 0.95f, 0)), ("Size", V(0.9f, 1.8f, 0.9f)))
+            .Comp("HurtFlash");
         var bot = Humanoid.Build(Boxer, strikeVolumes: true, name: "Bot", volumesOn: false);
         bot.Comp("Animator", ("Controller", ControllerPath));
         return root.Child(bot);
@@ -216,7 +220,8 @@ internal static class Fighter
         foreach (var from in new[] { "Ready", "Idle", "Run", "Crouch", "JumpForward" }.Concat(Attacks.Select(a => a.State)))
             foreach (var (h, code) in Hits)
                 tr.Add(Controllers.Go(from, h, 0.05f, null, $"AnimNum == {code}"));
-        foreach (var from in new[] { "Idle", "Run" })
+        // Idle, running, or covering up after a hit (a counter), the fighter can strike.
+        foreach (var from in new[] { "Idle", "Run", "Block" })
         {
             foreach (var (a, code) in Attacks) tr.Add(Controllers.Go(from, a, 0f, null, $"AnimNum == {code}"));
             tr.Add(Controllers.Go(from, "JumpForward", 0.05f, null, "AnimNum == 10"));

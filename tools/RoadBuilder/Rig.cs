@@ -16,6 +16,10 @@ internal static class Rig
     public static IEnumerable<Node> Build(Road r)
     {
         foreach (var n in Hud.Controller(r)) yield return n;
+        yield return new Node("RoadCues")
+            .Note("The clock's warning in the last 30 s, the sounds of a won and a lost road, and the call of the last zombies needed.")
+            .Comp("RoadCues", ("tick_sound", "sounds/clock_tick.wav"), ("won_sound", "sounds/road_won.wav"), ("lost_sound", "sounds/road_lost.wav"))
+            .Comp("AudioSource");
 
         yield return new Node("Lighting")
             .Comp("SceneLighting", ("AmbientColor", r.Ambient), ("FogColor", r.Fog), ("FogDensity", r.FogDensity),

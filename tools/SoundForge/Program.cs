@@ -56,6 +56,10 @@ internal static class Program
             ("click.wav", Effects.Click),
             ("gong.wav", Effects.Gong),
             ("versus.wav", Effects.Versus),
+            ("kill.wav", Effects.KillBlow),
+            ("clock_tick.wav", Effects.ClockTick),
+            ("road_won.wav", Effects.RoadWon),
+            ("road_lost.wav", Effects.RoadLost),
             ("music_road.wav", Music.Road),
             ("music_menu.wav", Music.Menu),
         };

@@ -112,6 +112,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         else Raylib.SetSoundVolume(o.Alias, volume);
     }
 
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!_outputs.TryGetValue(voice, out var o)) return;
+        if (o.IsMusic) Raylib.SetMusicPitch(o.Music, pitch);
+        else Raylib.SetSoundPitch(o.Alias, pitch);
+    }
+
     public void SetLoop(int voice, bool loop)
     {
         _clock.SetLoop(voice, loop);

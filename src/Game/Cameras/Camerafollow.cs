@@ -5,7 +5,8 @@ namespace RoadBrawl.Game.Cameras;
 
 /// <summary>
 /// Keeps the camera at the world offset it had from the fighter when the scene was built. The camera's
-/// rotation is never touched, so it keeps its scene orientation whichever way the fighter turns.
+/// rotation is never touched, so it keeps its scene orientation whichever way the fighter turns. A strike on
+/// the fighter can shake it a little (<see cref="Shake"/>); the shake dies out within a quarter second.
 /// </summary>
 public class Camerafollow : Behaviour
 {
@@ -24,12 +25,44 @@ public class Camerafollow : Behaviour
         if (player != null) offSet = cameraTansform.Position - player.Position;
     }
 
-    protected override void OnAfterMove() => fellow();
+    /// <summary>How far the shake still throws the camera, scene units.</summary>
+    public float ShakeLeft => _shake;
 
-    /// <summary>Places the camera at the fighter's position plus the offset.</summary>
+    private const float ShakeFade = 0.25f;
+    private float _shake;
+    private float _shakeStart;
+    private float _shakeClock;
+
+    protected override void OnAfterMove()
+    {
+        if (_shake > 0f)
+        {
+            float dt = Time.DeltaTime;
+            _shakeClock += dt;
+            _shake = MathF.Max(0f, _shake - _shakeStart * dt / ShakeFade);
+        }
+        fellow();
+    }
+
+    /// <summary>Places the camera at the fighter's position plus the offset (and the shake while one runs).</summary>
     public void fellow()
     {
         if (player == null || cameraTansform == null) return;
-        cameraTansform.Position = player.Position + offSet;
+        var at = player.Position + offSet;
+        if (_shake > 0f)
+        {
+            // Two unrelated wobbles, so the shake does not look like a swing.
+            float t = _shakeClock;
+            at += new Vector3(MathF.Sin(t * 83f), MathF.Sin(t * 61f + 1.3f) * 0.7f, 0f) * _shake;
+        }
+        cameraTansform.Position = at;
+    }
+
+    /// <summary>Shakes the camera by up to <paramref name="amount"/> scene units.</summary>
+    public void Shake(float amount)
+    {
+        if (amount <= _shake) return;
+        _shake = _shakeStart = amount;
+        _shakeClock = 0f;
     }
 }

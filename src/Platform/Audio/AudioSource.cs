@@ -14,6 +14,7 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private bool _loop;
     private float _volume = 1f;
+    private float _pitch = 1f;
     private int _voice;
     private List<int> _oneShots = new();
     private bool _startedOnce;
@@ -53,6 +54,13 @@ public sealed class AudioSource : Component
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (_voice != 0 && IsAttached) Device.SetVolume(_voice, _volume);
         }
+    }
+
+    /// <summary>Playback rate of what this source starts next, which raises or lowers its pitch (1 = as recorded, 0.5 to 2).</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2f);
     }
 
     /// <summary>
@@ -129,8 +137,10 @@ public sealed class AudioSource : Component
 
     internal void StartVoice(AudioClip clip, float volume, bool oneShot)
     {
-        if (oneShot) _oneShots.Add(Device.Play(clip, volume, loop: false));
-        else _voice = Device.Play(clip, volume, _loop);
+        int voice = Device.Play(clip, volume, oneShot ? false : _loop);
+        if (_pitch != 1f) Device.SetPitch(voice, _pitch);
+        if (oneShot) _oneShots.Add(voice);
+        else _voice = voice;
     }
 
     private void StopMain()
