@@ -84,7 +84,8 @@ public static class DesktopHost
 
         RaylibRenderer? renderer = null;
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
-        IInputDevice input = new RaylibInputDevice();
+        var keyboardAndMouse = new RaylibInputDevice();
+        IInputDevice input = keyboardAndMouse;
         var pilot = options.Autoplay ? new PilotInputDevice(input) : null;
         if (pilot != null) input = pilot;
         try
@@ -129,6 +130,7 @@ public static class DesktopHost
             engine?.Dispose();
             renderer?.Dispose();
             if (engine == null) audio.Dispose();
+            keyboardAndMouse.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -156,11 +156,17 @@ public sealed class ImmediateGui
         _pressed = _released = _pointerDown = false;
         if (input.TouchCount > 0)
         {
-            var t = input.GetTouch(0);
-            _pointer = t.Position;
-            _pressed = t.Phase == Input.TouchPhase.Began;
-            _released = t.Phase == Input.TouchPhase.Ended;
-            _pointerDown = !_released;
+            // The first finger listed; a tap inside one frame is listed Began then Ended and counts as both.
+            int finger = input.GetTouch(0).FingerId;
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                var t = input.GetTouch(i);
+                if (t.FingerId != finger) continue;
+                _pointer = t.Position;
+                if (t.Phase == Input.TouchPhase.Began) _pressed = true;
+                if (t.Phase == Input.TouchPhase.Ended) _released = true;
+                _pointerDown = t.Phase != Input.TouchPhase.Ended;
+            }
         }
         if (_inputBlocked) _pressed = _released = _pointerDown = false;
         if (_pressed || (!_pointerDown && !_released)) _hot = -1;

@@ -109,9 +109,10 @@ public sealed class UiSystem
         var size = input.ScreenSize;
         SortCanvases();
 
-        for (int i = 0; i < input.TouchCount; i++)
+        // Every touch and lift of the frame in the order it came, so quick clicks between two frames all land.
+        for (int i = 0; i < input.PointerEdgeCount; i++)
         {
-            var t = input.GetTouch(i);
+            var t = input.GetPointerEdge(i);
             var screen = new Vector2(t.Position.X, size.Y - t.Position.Y);
             var delta = new Vector2(t.DeltaPosition.X, -t.DeltaPosition.Y);
             switch (t.Phase)
