@@ -60,8 +60,16 @@ internal static class Program
         files.Add(("prefabs/PracticeTarget.json", Prefabs.File(Practice.Target())));
         files.Add(("scenes/Practice.json", Practice.Scene()));
         // The first road is written last: it is the one the others are laid out after.
-        for (int i = Roads.All.Length - 1; i >= 0; i--)
-            files.Add(($"scenes/Level{Roads.All[i].Index}.json", RoadScene.Build(Roads.All[i])));
+        try
+        {
+            for (int i = Roads.All.Length - 1; i >= 0; i--)
+                files.Add(($"scenes/Level{Roads.All[i].Index}.json", RoadScene.Build(Roads.All[i])));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("refused: " + e.Message);
+            return 1;
+        }
 
         int differing = 0;
         foreach (var (rel, json) in files)
