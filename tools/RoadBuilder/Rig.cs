@@ -27,7 +27,8 @@ internal static class Rig
         yield return new Node("Sun").Rot(r.SunPitch, r.SunYaw, 0)
             .Comp("Light", ("Color", r.Sun), ("Intensity", r.SunIntensity));
 
-        yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 5.2f, RoadScene.SpawnZ - 7.2f).Rot(24, 0, 0)
+        // High enough that the zombies round the fighter do not hide him, low enough to see the road ahead.
+        yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 6f, RoadScene.SpawnZ - 7f).Rot(29, 0, 0)
             .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
             .Comp("Camerafollow", ("player", "/Fighter"));
 

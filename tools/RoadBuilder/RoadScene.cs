@@ -54,7 +54,8 @@ internal static class RoadScene
         street.Child(new Node("Ground").Pos(0, -0.5f, zMid)
             .Comp("BoxCollider", ("Size", V(60, 1, full + 20)))
             .Child(Box("Earth", V(0, 0, 0), V(60, 1, full + 20), "#3a3a36")));
-        string asphalt = r.Rain ? "#26282c" : "#34363a";
+        // Light enough that dark figures stand out against it, on the night and rain roads too.
+        string asphalt = r.Rain ? "#3a3c42" : "#4a4c52";
         street.Child(new Node("Road").Pos(0, 0.005f, zMid)
             .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", Material(asphalt, $"gen:asphalt?seed={r.Seed}&lanes=2&edge=1&color={asphalt}", new[] { 1f, full / 8f }, smoothness: r.Rain ? 0.7f : 0f)))
             .Scale(2 * RoadHalf, 0.01f, full));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoadBrawl.Game.Opponents;
 using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Game.Cameras;
@@ -42,6 +43,30 @@ public class Camerafollow : Behaviour
             _shake = MathF.Max(0f, _shake - _shakeStart * dt / ShakeFade);
         }
         fellow();
+        SeeThrough();
+    }
+
+    /// <summary>How near the line from the camera to the fighter's chest a zombie's shoulders must be to hide him.</summary>
+    public float HideRadius = 0.75f;
+
+    private void SeeThrough()
+    {
+        if (player == null || cameraTansform == null) return;
+        var crowd = Crowd.Of(Engine);
+        var eye = cameraTansform.Position;
+        var chest = player.Position + new Vector3(0f, 1.2f, 0f);
+        var line = chest - eye;
+        float length = line.Length();
+        if (length < 1e-3f) return;
+        var dir = line / length;
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            var z = crowd[i];
+            var middle = z.Transform.Position + new Vector3(0f, 1.5f, 0f); // the shoulders and head
+            float along = Vector3.Dot(middle - eye, dir);
+            bool hides = along > 0f && along < length - 0.3f && Vector3.Distance(eye + dir * along, middle) < HideRadius;
+            if (hides != z.SeeThrough) z.Fade(hides);
+        }
     }
 
     /// <summary>Places the camera at the fighter's position plus the offset (and the shake while one runs).</summary>

@@ -77,6 +77,11 @@ public class AI_Zombie : Behaviour
     /// <summary>Awake zombies keep this far apart, centre to centre.</summary>
     public float Spacing = 1.4f;
 
+    /// <summary>The health label shows only on an awake zombie this near the fighter, and only on the <see cref="LabelsShown"/> nearest.</summary>
+    public float LabelRange = 7f;
+
+    public const int LabelsShown = 3;
+
     private AudioSource? _source;
     private readonly Collider?[] _limbs = new Collider?[4];
     private BodyFlash? _flash;
@@ -98,6 +103,15 @@ public class AI_Zombie : Behaviour
 
     /// <summary>True while the body shows a strike's flash.</summary>
     public bool Flashing => _flash?.IsLit == true;
+
+    /// <summary>True while the health label shows (see <see cref="LabelRange"/>).</summary>
+    public bool LabelShown => Z_PowerText is { Enabled: true } && Z_PowerText.GameObject.ActiveInHierarchy;
+
+    /// <summary>True while the body is drawn see-through (it stands between the camera and the fighter).</summary>
+    public bool SeeThrough => _flash?.IsFaded == true;
+
+    /// <summary>Draws the body see-through or solid again (the follow camera asks for it).</summary>
+    public void Fade(bool on) => _flash?.Fade(on);
 
     /// <summary>Freezes this zombie's animation and movement for <paramref name="seconds"/>.</summary>
     public void Freeze(float seconds)
@@ -172,6 +186,7 @@ public class AI_Zombie : Behaviour
             Anim?.SetInteger("Anim", 7);
         }
         _flash?.Update(dt);
+        Label();
         if (_stop > 0f)
         {
             _stop -= dt;
@@ -252,6 +267,30 @@ public class AI_Zombie : Behaviour
             walk = (thisTransform ?? Transform).TransformDirection(Vector3.UnitZ) * forwardSpeed;
         if (Anim != null && Anim.GetInteger("Anim") != 2) Anim.SetInteger("Anim", 2);
         return walk;
+    }
+
+    /// <summary>Shows the health label when awake, near the fighter and among the nearest few; a road full of labels reads as noise.</summary>
+    private void Label()
+    {
+        if (Z_PowerText == null) return;
+        bool show = false;
+        if (AI_ && !Die && player != null && _crowd != null)
+        {
+            var at = player.Transform.Position;
+            float mine = Vector3.DistanceSquared(Transform.Position, at);
+            if (mine <= LabelRange * LabelRange)
+            {
+                int nearer = 0;
+                for (int i = 0; i < _crowd.Count && nearer < LabelsShown; i++)
+                {
+                    var other = _crowd[i];
+                    if (other == this || !other.AI_ || other.Die || other.IsRemoved) continue;
+                    if (Vector3.DistanceSquared(other.Transform.Position, at) < mine) nearer++;
+                }
+                show = nearer < LabelsShown;
+            }
+        }
+        Z_PowerText.Enabled = show;
     }
 
     /// <summary>This frame's share of the knock-back: fast at first, then easing out.</summary>

@@ -207,3 +207,45 @@ public sealed class StrikeTests
         }
     }
 }
+
+/// <summary>What the road shows of its zombies: a few health labels, and none in the way of the fighter.</summary>
+public sealed class RoadReadingTests
+{
+    [Fact]
+    public void Only_the_three_nearest_awake_zombies_show_their_health_and_sleepers_show_none()
+    {
+        using var host = new TestHost(seed: 5).Load("Level0");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        host.Step(5);
+        var crowd = Crowd.Of(host.Engine);
+        Assert.All(crowd, z => Assert.False(z.LabelShown, $"{z.Name} sleeps with its label showing"));
+        var me = fighter.Transform.Position;
+        for (int i = 0; i < 5; i++)
+        {
+            var z = crowd[i];
+            z.Transform.Position = me + new Vector3(-2.4f + 1.2f * i, 0, 2.5f + 0.5f * i);
+            z.AIEnable();
+        }
+        host.Step(2);
+        var shown = crowd.Where(z => z.LabelShown).OrderBy(z => z.Name).Select(z => z.Name).ToList();
+        Assert.Equal(new[] { "Zombie0", "Zombie1", "Zombie2" }, shown);
+    }
+
+    [Fact]
+    public void A_zombie_between_the_camera_and_the_fighter_is_drawn_see_through_and_solid_again_once_it_leaves()
+    {
+        using var host = new TestHost(seed: 5).Load("Level0");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        host.Step(5);
+        var z = host.Component<AI_Zombie>("/Zombies/Zombie0");
+        var skull = z.Transform.Find("Model/Hips/Spine/Head/Skull")!.GameObject.GetComponent<MeshRenderer>()!;
+        z.Transform.Position = fighter.Transform.Position + new Vector3(0, 0, -1.3f); // just behind him, toward the camera
+        host.Step(2);
+        Assert.True(z.SeeThrough);
+        Assert.True(skull.Material.Color.A < 0.5f);
+        z.Transform.Position = fighter.Transform.Position + new Vector3(0, 0, 3f);
+        host.Step(2);
+        Assert.False(z.SeeThrough);
+        Assert.Equal(1f, skull.Material.Color.A);
+    }
+}
