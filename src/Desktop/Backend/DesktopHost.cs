@@ -146,6 +146,7 @@ public static class DesktopHost
                 AudioDevice = audio,
                 Repeatable = options.Record != null,
                 LogPath = logPath,
+                Cameras = new V4l2Cameras(deviceLog),
             };
             // A replay plays with the tape's seed, settings and stored preferences (in memory: the player's stay as they are).
             replay?.Prepare(engineOptions);
