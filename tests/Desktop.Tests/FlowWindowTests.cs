@@ -297,16 +297,16 @@ public class FlowWindowTests : IDisposable
             return PngPicture.Read(path);
         }
 
-        /// <summary>Moves the mouse over a window position and presses the left button for a quarter of a second
-        /// (held through a slow frame, so the window sees the press and the release in different frames).</summary>
+        /// <summary>
+        /// Moves the mouse over a window position and clicks the left button, with no hold (the game counts a click
+        /// that goes down and up between two frames). The pause after the move lets the window see the pointer
+        /// arrive before the press.
+        /// </summary>
         public void Click(string window, (int X, int Y) at)
         {
             Tool("xdotool", "mousemove", "--window", window, Num(at.X), Num(at.Y));
             Thread.Sleep(120);
-            Tool("xdotool", "mousedown", "1");
-            Thread.Sleep(250);
-            Tool("xdotool", "mouseup", "1");
-            Thread.Sleep(200);
+            Tool("xdotool", "click", "1");
         }
 
         /// <summary>Presses the left button at one position, drags it to another in small steps, and holds it there.</summary>
