@@ -52,11 +52,8 @@ public sealed class SceneManager
     /// <summary>Asks for a scene by name; it replaces the running one at the end of the frame.</summary>
     public void LoadScene(string name)
     {
-        if (!SceneExists(name))
-        {
-            _engine.Log.Error($"Scene '{name}' does not exist (no {SceneLoader.ScenePath(name)})");
-            return;
-        }
+        // A scene that does not exist fails at the end of the frame like a broken one: the player is told.
+        if (!SceneExists(name)) _engine.Log.Error($"Scene '{name}' does not exist (no {SceneLoader.ScenePath(name)})");
         _pendingName = name;
     }
 
