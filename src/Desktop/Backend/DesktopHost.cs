@@ -7,6 +7,7 @@ using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Prefs;
 using RoadBrawl.Platform.Scenes;
+using RoadBrawl.Platform.Settings;
 
 namespace RoadBrawl.Desktop.Backend;
 
@@ -39,6 +40,7 @@ public static class DesktopHost
         {
             stdout.WriteLine($"data folder:  {paths.DataFolder}");
             stdout.WriteLine($"preferences:  {paths.PreferencesFile}");
+            stdout.WriteLine($"settings:     {Path.Combine(paths.DataFolder, FileSettingsStore.FileName)}");
             stdout.WriteLine($"screenshots:  {paths.ScreenshotsFolder}");
             stdout.WriteLine($"logs:         {paths.LogsFolder}");
             stdout.WriteLine($"assets:       {assetsRoot}");
@@ -100,7 +102,6 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 200);
         if (!options.FixedDt) Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         Engine? engine = null;
         // The audio device is made before the engine, so it logs through a log of its own with the same sinks.
@@ -123,6 +124,7 @@ public static class DesktopHost
                 AssetsRoot = assetsRoot,
                 DataFolder = paths.DataFolder,
                 PreferenceStore = new FilePreferenceStore(paths.DataFolder),
+                SettingsStore = new FileSettingsStore(paths.DataFolder),
                 Seed = options.Seed ?? Environment.TickCount,
                 InputDevice = input,
                 AudioDevice = audio,
@@ -139,8 +141,10 @@ public static class DesktopHost
                 return ExitBrokenScene;
             }
             logReady(engine.Log);
+            // Full screen from the settings or, for this run only, from --fullscreen.
+            if (options.Fullscreen || engine.PlayerSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             pilot?.Attach(engine);
-            renderer = new RaylibRenderer(assetsRoot, engine.Log);
+            renderer = new RaylibRenderer(assetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: !options.NoAds));
             RoadBrawl.Game.GameAssembly.Install(engine);
@@ -212,9 +216,17 @@ public static class DesktopHost
         // Steady-state allocation is measured over the second half of a run with --frames.
         long halfway = options.Frames is int total ? total / 2 : long.MaxValue;
         long allocatedAtHalf = 0;
+        var settings = engine.PlayerSettings;
+        bool fullscreenSetting = settings.Fullscreen;
         while (true)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // F11 and the settings screen both flip the stored choice; the window follows it.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            if (settings.Fullscreen != fullscreenSetting)
+            {
+                fullscreenSetting = settings.Fullscreen;
+                if (fullscreenSetting != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
             float real = Raylib.GetFrameTime();
             float dt = options.FixedDt ? FixedFrame : real;
