@@ -89,7 +89,9 @@ public static class DesktopHost
             try { crashLog?.Error($"The game stopped on an unexpected error: {e.ExceptionObject}"); } catch (Exception) { }
             try { crashLog?.Flush(); logFile?.Dispose(); } catch (Exception) { }
         };
+        EventHandler onExit = (_, _) => { try { crashLog?.Flush(); } catch (Exception) { } }; // a terminate signal skips the finally below
         AppDomain.CurrentDomain.UnhandledException += onCrash;
+        AppDomain.CurrentDomain.ProcessExit += onExit;
         try
         {
             return RunWindow(options, replay, paths, assetsRoot, logFile, logPath, stderrSink, stderr, log => crashLog = log);
@@ -97,6 +99,7 @@ public static class DesktopHost
         finally
         {
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
+            AppDomain.CurrentDomain.ProcessExit -= onExit;
             crashLog?.SummarizeRepeats();
             crashLog?.Flush();
             logFile?.Dispose();
