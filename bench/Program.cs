@@ -38,6 +38,7 @@ public static class Program
           --window          draw in a window too (needs a display); drawing time is then measured
           --render-scale S  scale of the 3D picture in the window: 0 automatic, else 0.25 to 1
           --screenshot FILE with --window: write the last measured frame as PNG
+          --outline-error P how far round shapes' coarser outlines may stray, in pixels (to choose it by measuring)
         """;
 
     private enum Mode { Sleeping, Awake, Fighting }
@@ -64,6 +65,7 @@ public static class Program
                     case "--screenshot": screenshot = Value(); break;
                     case "--window": window = true; break;
                     case "--render-scale": renderScale = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--outline-error": RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--mode":
                         var m = Value();
                         mode = m switch
