@@ -267,7 +267,11 @@ public static class Program
             Console.WriteLine(string.Create(inv, $"us per frame p50 / p99: {Percentile(total, 0.5):F1} / {Percentile(total, 0.99):F1} (logic p50 {Percentile(logic, 0.5):F1})"));
             Console.WriteLine(string.Create(inv, $"bytes allocated per frame: {(double)allocated / Math.Max(1, n):F2}"));
             Console.WriteLine(string.Create(inv, $"garbage collections: gen0 {gcs0}, gen1 {gcs1}, gen2 {gcs2}"));
-            if (_window) Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
+            if (_window)
+            {
+                Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
+                Console.WriteLine(string.Create(inv, $"draws in the last frame: {_drawing.Draws}"));
+            }
             return 0;
         }
 
@@ -304,6 +308,8 @@ public static class Program
         public long Ticks;
 
         public float Scale => RenderScaleOf(_inner);
+
+        public int Draws => _inner.ShapesLastFrame;
 
         public void Render(Engine engine)
         {
