@@ -153,6 +153,8 @@ public static class DesktopHost
             stats.Paint(renderer.Painter, engine, renderer, real);
             Raylib.EndDrawing();
             frames++;
+            if (frames == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {clock.Elapsed.TotalSeconds:0.000} s)"));
             if (frames == halfway) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             bool done = (options.Frames is int n && frames >= n) || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
             if (!done) continue;
@@ -165,6 +167,13 @@ public static class DesktopHost
             if (options.Screenshot != null && !Screenshot(options.Screenshot, engine, stderr)) return ExitFailure;
             return ExitOk;
         }
+    }
+
+    /// <summary>Seconds since the process started.</summary>
+    private static double SinceLaunch()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Writes what the window shows now (the frame just presented) as a PNG file.</summary>
