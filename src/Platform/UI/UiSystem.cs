@@ -45,7 +45,7 @@ public sealed class UiSystem
     internal UiSystem(Engine engine)
     {
         _engine = engine;
-        UiAssetLoaders.Install(engine.Assets);
+        UiAssetLoaders.Install(engine.Assets, engine.Options.DataFolder);
     }
 
     /// <summary>The scene's canvases, in drawing order once a frame has been dispatched.</summary>
