@@ -90,9 +90,9 @@ public static class Program
         }
         if (zombies > 0 && mode == Mode.Sleeping) mode = Mode.Awake;
         if (zombies > 0 && scene == null) scene = "Level4";
-        if (window && !DesktopHost.HasDisplay())
+        if (window && DisplayProbe.Problem() is string noDisplay)
         {
-            Console.Error.WriteLine("--window needs a display (DISPLAY is not set)");
+            Console.Error.WriteLine($"--window needs a display: {noDisplay}");
             return 3;
         }
 

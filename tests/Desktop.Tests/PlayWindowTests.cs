@@ -52,15 +52,14 @@ public class PlayWindowTests : IDisposable
     private sealed class HeldKeys : IInputDevice
     {
         public readonly HashSet<Key> Down = new();
-        public void Poll() { }
-        public bool IsKeyDown(Key key) => Down.Contains(key);
-        public Vector2 MousePosition => Vector2.Zero;
-        public bool IsMouseButtonDown(int button) => false;
-        public float MouseWheel => 0f;
+        private readonly HashSet<Key> _told = new();
         public Vector2 ScreenSize => new(1280, 800);
-        public bool IsGamepadAvailable(int pad) => false;
-        public bool IsGamepadButtonDown(int pad, GamepadButton button) => false;
-        public Vector2 GetGamepadLeftStick(int pad) => Vector2.Zero;
+
+        public void Poll(List<InputEvent> events)
+        {
+            foreach (var k in Down) if (_told.Add(k)) events.Add(InputEvent.KeyDown(k));
+            foreach (var k in _told.Where(k => !Down.Contains(k)).ToList()) { _told.Remove(k); events.Add(InputEvent.KeyUp(k)); }
+        }
     }
 
     [Fact]
@@ -86,6 +85,7 @@ public class PlayWindowTests : IDisposable
         engine.Tick(1f / 60f);
         Assert.True(device.IsKeyDown(Key.D), "the player's own keys count on the road map");
         real.Down.Clear();
+        engine.Tick(1f / 60f); // the device passes on the release at its next poll
 
         engine.Scenes.LoadNow("Level0");
         int frames = 0;
@@ -95,6 +95,7 @@ public class PlayWindowTests : IDisposable
         for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
         Assert.True(engine.Input.GetAxis("Vertical") > 0.5f, "its keys walk the fighter up the road (the \"Vertical\" axis)");
         real.Down.Add(Key.Escape);
+        engine.Tick(1f / 60f);
         Assert.True(device.IsKeyDown(Key.Escape), "the player's own keys still count on a road");
     }
 

@@ -105,6 +105,48 @@ public class SandboxWindowTests : IDisposable
         Assert.True(sky.B > sky.R + 30, $"there is sky above the brick house, found {sky}");
     }
 
+    // Twenty clicks as quick as the X server takes them, no hold at all: the game must count every one.
+    private const string QuickClicks = """
+        #!/bin/bash
+        set -u
+        dll="$1"; data="$2"; out="$3"
+        dotnet "$dll" --scene Sandbox --data-dir "$data" > "$out/stdout.txt" 2> "$out/stderr.txt" &
+        game=$!
+        trap 'kill $game 2>/dev/null' EXIT
+        fail() { echo "$1" >&2; exit 1; }
+        win=$(timeout 60 xdotool search --sync --name RoadBrawl | head -n 1)
+        [ -n "$win" ] || fail "no RoadBrawl window appeared"
+        wait_for() {
+          for i in $(seq 600); do
+            grep -q -- "$1" "$out/stderr.txt" && return 0
+            kill -0 $game 2>/dev/null || fail "the game ended before logging: $1"
+            sleep 0.05
+          done
+          fail "the game never logged: $1"
+        }
+        wait_for "Sandbox button at"
+        read bx by < <(grep -m1 -o "Sandbox button at [0-9]*,[0-9]*" "$out/stderr.txt" | grep -o '[0-9]*,[0-9]*$' | tr ',' ' ')
+        xdotool mousemove --window "$win" "$bx" "$by"
+        for n in $(seq 20); do xdotool click 1; done
+        wait_for "Sandbox presses: 20"
+        sleep 0.5
+        import -window root "$out/twenty.png" || fail "the screen could not be photographed"
+        """;
+
+    [Fact]
+    public void Twenty_quick_clicks_with_no_hold_all_count_on_the_screen_button()
+    {
+        var script = Path.Combine(_tmp, "twenty-clicks.sh");
+        File.WriteAllText(script, QuickClicks.Replace("\r\n", "\n") + "\n");
+        var data = Path.Combine(_tmp, "data");
+        var (exit, stdout, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", script, GameProcess.ProgramDll, data, _tmp);
+        var gameErr = ReadIfThere(Path.Combine(_tmp, "stderr.txt"));
+        _out.WriteLine($"screenshot: {Path.Combine(_tmp, "twenty.png")}\n{stdout}{stderr}\n--- game ---\n{gameErr}");
+        Assert.True(exit == 0, $"the run failed ({exit}): {stderr}\n{gameErr}");
+        for (int n = 1; n <= 20; n++) Assert.Single(Regex.Matches(gameErr, $@"\] Sandbox presses: {n}\r?$", RegexOptions.Multiline));
+        Assert.DoesNotContain("Sandbox presses: 21", gameErr);
+    }
+
     private static string ReadIfThere(string path) => File.Exists(path) ? File.ReadAllText(path) : "(no file)";
 
     private static (int Exit, string Stdout, string Stderr) Run(string file, params string[] args)

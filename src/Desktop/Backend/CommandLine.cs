@@ -58,24 +58,32 @@ public sealed class CommandLine
                     throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            string NonEmpty(string what)
+            {
+                var text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new FormatException($"{a} needs {what}, not an empty text");
+                return text;
+            }
             int Number(int min)
             {
                 var text = Value();
+                if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var big) && (big > int.MaxValue || big < int.MinValue))
+                    throw new FormatException($"{a} needs a whole number{(min > int.MinValue ? $" from {min}" : $" from {int.MinValue}")} to {int.MaxValue}, not \"{text}\"");
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
                     throw new FormatException($"{a} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\"");
                 return n;
             }
             switch (a)
             {
-                case "--scene": o.Scene = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--scene": o.Scene = NonEmpty("a scene name"); break;
+                case "--data-dir": o.DataDir = NonEmpty("a folder"); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--seed": o.Seed = Number(int.MinValue); break;
                 case "--frames": o.Frames = Number(1); break;
                 case "--fixed-dt": o.FixedDt = true; break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--screenshot": o.Screenshot = NonEmpty("a file name"); break;
                 case "--stats": o.Stats = true; break;
                 case "--render-scale":
                 {

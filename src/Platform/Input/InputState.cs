@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Text;
 using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Platform.Input;
 
 /// <summary>
 /// What the game reads of input this frame: keys down and up, axes, pointer, touches, gamepad.
-/// Everything is worked out once a frame at the input phase, so every behaviour of a frame sees the same values.
+/// Everything is worked out once a frame at the input phase from the device's queue of events, so every behaviour
+/// of a frame sees the same values, and a press and a release that both came between two frames still count as
+/// one press and one release (<see cref="GetKeyDown"/> and <see cref="GetKeyUp"/> are then both true, and
+/// <see cref="GetKey"/> reads the key as held for that one frame).
 /// <para>
 /// Positions here are window pixels: origin at the top left, X grows to the right, Y grows downwards.
 /// The screen-space interface (<see cref="UI.UiSystem"/>) uses its own convention, origin at the bottom left
@@ -18,6 +22,10 @@ namespace RoadBrawl.Platform.Input;
 /// the stick is analogue and not smoothed; the larger of the two wins. "Mouse X" and "Mouse Y" are this
 /// frame's mouse movement times <see cref="MouseSensitivity"/> (Y positive when the mouse moves up);
 /// "Mouse ScrollWheel" is the wheel movement.
+/// </para>
+/// <para>
+/// Gamepads may be plugged in and out at any time; the game reads the first one plugged in (the lowest slot).
+/// Unplugging a pad releases its buttons and centres its stick.
 /// </para>
 /// </summary>
 public sealed class InputState
@@ -34,36 +42,66 @@ public sealed class InputState
     /// <summary>Most fingers tracked at once.</summary>
     public const int MaxTouches = 10;
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+    /// <summary>Gamepad slots tracked.</summary>
+    public const int MaxPads = 4;
+
+    private static readonly int KeySlots = MaxEnum<Key>() + 1;
+    private static readonly int PadButtons = MaxEnum<GamepadButton>() + 1;
 
     private readonly Engine _engine;
-    private readonly bool[] _down = new bool[AllKeys.Length + 1];
-    private readonly bool[] _wasDown = new bool[AllKeys.Length + 1];
-    private readonly bool[] _mouse = new bool[3];
-    private readonly bool[] _wasMouse = new bool[3];
-    private readonly bool[] _pad = new bool[AllPadButtons.Length];
-    private readonly bool[] _wasPad = new bool[AllPadButtons.Length];
+    private readonly List<InputEvent> _events = new(64);
 
-    private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly bool[] _down = new bool[KeySlots];
+    private readonly bool[] _keyPressed = new bool[KeySlots];
+    private readonly bool[] _keyReleased = new bool[KeySlots];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mousePressed = new bool[3];
+    private readonly bool[] _mouseReleased = new bool[3];
+
+    private readonly bool[] _padConnected = new bool[MaxPads];
+    private readonly bool[] _pad = new bool[MaxPads * PadButtons];
+    private readonly bool[] _padPressed = new bool[MaxPads * PadButtons];
+    private readonly bool[] _padReleased = new bool[MaxPads * PadButtons];
+    private readonly Vector2[] _padStick = new Vector2[MaxPads];
+    private int _activePad = -1;
+
+    private struct Finger
+    {
+        public int Id;
+        public bool Down, Began, Ended;
+        public Vector2 Position, FrameStart, BeganAt, EndedAt;
+    }
+
+    private readonly Finger[] _fingers = new Finger[MaxTouches];
+    private int _fingerCount;
+    private int _screenFingers; // fingers of a real touch screen that are down (the mouse is finger 0 only while none are)
+    private bool _mouseFinger;  // the left button holds finger 0
+    private readonly List<Touch> _edges = new(16);
+    private readonly Touch[] _touches = new Touch[2 * MaxTouches];
     private int _touchCount;
-    private readonly TouchPoint[] _held = new TouchPoint[MaxTouches];
-    private int _heldCount;
-    private readonly TouchPoint[] _wasHeld = new TouchPoint[MaxTouches];
-    private int _wasHeldCount;
+
+    private readonly StringBuilder _text = new();
+    private string _typed = "";
 
     private float _horizontal, _vertical;
     private float _horizontalRaw, _verticalRaw;
     private bool _havePointer;
+    private Vector2 _lastFramePointer;
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
+
+    private readonly Settings.MoveKeys _moves;
 
     internal InputState(Engine engine, IInputDevice device)
     {
         _engine = engine;
         Device = device;
+        _moves = new Settings.MoveKeys(engine.PlayerSettings);
     }
 
     public IInputDevice Device { get; }
+
+    /// <summary>This frame's events as the device handed them over, oldest first (a tape recorder reads them).</summary>
+    public IReadOnlyList<InputEvent> FrameEvents => _events;
 
     /// <summary>The pointer (the mouse on the desktop) in window pixels, origin at the top left, Y down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -74,49 +112,67 @@ public sealed class InputState
     /// <summary>Wheel movement this frame, in notches.</summary>
     public float MouseWheel { get; private set; }
 
+    /// <summary>Characters typed this frame, in order ("" when none).</summary>
+    public string TypedText => _typed;
+
     public Vector2 ScreenSize { get; private set; } = new(1280, 800);
 
     // ---- keys ----
 
-    public bool GetKey(Key key) => _down[(int)key];
+    /// <summary>True while the key is held, and in the frame of a press even when it was let go before the frame ended.</summary>
+    public bool GetKey(Key key) => Slot(key, out int k) && (_down[k] || _keyPressed[k]);
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => _down[(int)key] && !_wasDown[(int)key];
+    public bool GetKeyDown(Key key) => Slot(key, out int k) && _keyPressed[k];
 
     /// <summary>True in the frame the key was released (the back key is <see cref="Key.Escape"/>).</summary>
-    public bool GetKeyUp(Key key) => !_down[(int)key] && _wasDown[(int)key];
+    public bool GetKeyUp(Key key) => Slot(key, out int k) && _keyReleased[k];
+
+    private static bool Slot(Key key, out int k) { k = (int)key; return (uint)k < (uint)KeySlots; }
 
     // ---- mouse ----
 
-    public bool GetMouseButton(int button) => (uint)button < 3 && _mouse[button];
+    public bool GetMouseButton(int button) => (uint)button < 3 && (_mouse[button] || _mousePressed[button]);
 
-    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouse[button] && !_wasMouse[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mousePressed[button];
 
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_mouse[button] && _wasMouse[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && _mouseReleased[button];
 
-    // ---- gamepad (the first one) ----
+    // ---- gamepad (the first one plugged in) ----
 
-    public bool GamepadConnected { get; private set; }
+    public bool GamepadConnected => _activePad >= 0;
+
+    /// <summary>The slot of the pad the game reads, or -1 when none is plugged in.</summary>
+    public int ActiveGamepad => _activePad;
 
     /// <summary>The first gamepad's left stick, each axis in [-1, 1], +Y up; zero without a gamepad.</summary>
-    public Vector2 LeftStick { get; private set; }
+    public Vector2 LeftStick => _activePad >= 0 ? _padStick[_activePad] : Vector2.Zero;
 
-    public bool GetButton(GamepadButton button) => (uint)button < (uint)_pad.Length && _pad[(int)button];
+    public bool GetButton(GamepadButton button) => PadSlot(button, out int i) && (_pad[i] || _padPressed[i]);
 
     /// <summary>True in the frame the gamepad button went down.</summary>
-    public bool GetButtonDown(GamepadButton button) => (uint)button < (uint)_pad.Length && _pad[(int)button] && !_wasPad[(int)button];
+    public bool GetButtonDown(GamepadButton button) => PadSlot(button, out int i) && _padPressed[i];
 
-    /// <summary>True in the frame the gamepad button was released.</summary>
-    public bool GetButtonUp(GamepadButton button) => (uint)button < (uint)_pad.Length && !_pad[(int)button] && _wasPad[(int)button];
+    /// <summary>True in the frame the gamepad button was released (or its pad unplugged while it was held).</summary>
+    public bool GetButtonUp(GamepadButton button) => PadSlot(button, out int i) && _padReleased[i];
+
+    private bool PadSlot(GamepadButton button, out int i)
+    {
+        i = _activePad * PadButtons + (int)button;
+        return _activePad >= 0 && (uint)button < (uint)PadButtons;
+    }
 
     // ---- touches ----
 
-    /// <summary>Fingers listed this frame, including those lifted this frame (phase <see cref="TouchPhase.Ended"/>).</summary>
+    /// <summary>
+    /// Fingers listed this frame: those down, then those lifted this frame (phase <see cref="TouchPhase.Ended"/>).
+    /// A finger that touched and lifted inside one frame is listed twice, Began then Ended.
+    /// </summary>
     public int TouchCount => _touchCount;
 
     /// <summary>
     /// The finger at an index of this frame's list (0 ≤ index &lt; <see cref="TouchCount"/>): the fingers that are
-    /// down, in the device's order, then those lifted this frame.
+    /// down, in the order they touched, then those lifted this frame.
     /// </summary>
     public Touch GetTouch(int index)
     {
@@ -124,6 +180,15 @@ public sealed class InputState
             throw new ArgumentOutOfRangeException(nameof(index), $"there are {_touchCount} touches this frame, no touch {index}");
         return _touches[index];
     }
+
+    /// <summary>
+    /// Every touch and lift of this frame in the order it happened (the left mouse button as finger 0), with
+    /// moves in between: the interface replays these, so twenty clicks between two frames press a button twenty times.
+    /// </summary>
+    public int PointerEdgeCount => _edges.Count;
+
+    /// <summary>One of this frame's pointer edges (0 ≤ index &lt; <see cref="PointerEdgeCount"/>), delta since the finger's last edge.</summary>
+    public Touch GetPointerEdge(int index) => _edges[index];
 
     // ---- axes ----
 
@@ -158,44 +223,130 @@ public sealed class InputState
         return 0f;
     }
 
-    /// <summary>Frame phase 2: reads the device and works out this frame's changes.</summary>
+    /// <summary>Frame phase 2: takes the device's events and works out this frame's state and changes.</summary>
     internal void Poll()
     {
-        var d = Device;
-        d.Poll();
-        Array.Copy(_down, _wasDown, _down.Length);
-        Array.Copy(_mouse, _wasMouse, _mouse.Length);
-        Array.Copy(_pad, _wasPad, _pad.Length);
-        for (int i = 1; i < AllKeys.Length; i++) _down[(int)AllKeys[i]] = d.IsKeyDown(AllKeys[i]);
-        for (int b = 0; b < 3; b++) _mouse[b] = d.IsMouseButtonDown(b);
+        _events.Clear();
+        Device.Poll(_events);
+        ScreenSize = Device.ScreenSize;
+        Apply();
+    }
 
-        var pointer = d.MousePosition;
-        MouseDelta = _havePointer ? pointer - PointerPosition : Vector2.Zero;
+    private void Apply()
+    {
+        Array.Clear(_keyPressed);
+        Array.Clear(_keyReleased);
+        Array.Clear(_mousePressed);
+        Array.Clear(_mouseReleased);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
+        BeginTouchFrame();
+        MouseWheel = 0f;
+        _text.Clear();
+
+        for (int i = 0; i < _events.Count; i++) Apply(_events[i]);
+
+        _typed = _text.Length == 0 ? "" : _text.ToString();
+        MouseDelta = _havePointer ? PointerPosition - _lastFramePointer : Vector2.Zero;
         _havePointer = true;
-        PointerPosition = pointer;
-        MouseWheel = d.MouseWheel;
-        ScreenSize = d.ScreenSize;
-
-        GamepadConnected = d.IsGamepadAvailable(0);
-        if (GamepadConnected)
-        {
-            for (int i = 0; i < AllPadButtons.Length; i++) _pad[(int)AllPadButtons[i]] = d.IsGamepadButtonDown(0, AllPadButtons[i]);
-            var stick = d.GetGamepadLeftStick(0);
-            LeftStick = new Vector2(Math.Clamp(stick.X, -1f, 1f), Math.Clamp(stick.Y, -1f, 1f));
-        }
-        else
-        {
-            Array.Clear(_pad);
-            LeftStick = Vector2.Zero;
-        }
+        _lastFramePointer = PointerPosition;
+        _activePad = Array.IndexOf(_padConnected, true);
 
         float dt = _engine.Time.UnscaledDeltaTime;
-        _horizontalRaw = Keys(Key.D, Key.Right) - Keys(Key.A, Key.Left);
-        _verticalRaw = Keys(Key.W, Key.Up) - Keys(Key.S, Key.Down);
+        // The walking keys as the player bound them (WASD unless changed); the arrows always walk too.
+        _horizontalRaw = Keys(_moves.Right, Key.Right) - Keys(_moves.Left, Key.Left);
+        _verticalRaw = Keys(_moves.Up, Key.Up) - Keys(_moves.Down, Key.Down);
         _horizontal = Ramp(_horizontal, _horizontalRaw, dt);
         _vertical = Ramp(_vertical, _verticalRaw, dt);
 
-        PollTouches(d);
+        ListTouches();
+    }
+
+    private void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown:
+                if (Slot(e.Key, out int kd) && !_down[kd]) { _down[kd] = true; _keyPressed[kd] = true; }
+                break;
+            case InputEventKind.KeyUp:
+                if (Slot(e.Key, out int ku) && _down[ku]) { _down[ku] = false; _keyReleased[ku] = true; }
+                break;
+            case InputEventKind.MouseDown:
+                PointerPosition = e.Position;
+                if ((uint)e.Button < 3 && !_mouse[e.Button])
+                {
+                    _mouse[e.Button] = true;
+                    _mousePressed[e.Button] = true;
+                    if (e.Button == 0 && _screenFingers == 0 && !_mouseFinger) { _mouseFinger = true; Began(0, e.Position); }
+                }
+                break;
+            case InputEventKind.MouseUp:
+                PointerPosition = e.Position;
+                if ((uint)e.Button < 3 && _mouse[e.Button])
+                {
+                    _mouse[e.Button] = false;
+                    _mouseReleased[e.Button] = true;
+                    if (e.Button == 0 && _mouseFinger) { _mouseFinger = false; Ended(0, e.Position); }
+                }
+                break;
+            case InputEventKind.PointerMove:
+                PointerPosition = e.Position;
+                if (_mouseFinger) Moved(0, e.Position);
+                break;
+            case InputEventKind.Wheel:
+                MouseWheel += e.Wheel;
+                break;
+            case InputEventKind.Text:
+                if (e.Codepoint > 0 && e.Codepoint <= 0x10FFFF && !(e.Codepoint >= 0xD800 && e.Codepoint <= 0xDFFF))
+                    _text.Append(char.ConvertFromUtf32(e.Codepoint));
+                break;
+            case InputEventKind.TouchDown:
+                if (_mouseFinger) { _mouseFinger = false; Ended(0, PointerPosition); } // a real finger takes over from the mouse
+                if (IndexOfFinger(e.Finger) is int td && td >= 0 && _fingers[td].Down) break;
+                if (Began(e.Finger, e.Position)) _screenFingers++;
+                break;
+            case InputEventKind.TouchMove:
+                if (IndexOfFinger(e.Finger) is int tm && tm >= 0 && _fingers[tm].Down) Moved(e.Finger, e.Position);
+                break;
+            case InputEventKind.TouchUp:
+                if (IndexOfFinger(e.Finger) is int tu && tu >= 0 && _fingers[tu].Down) { Ended(e.Finger, e.Position); _screenFingers--; }
+                break;
+            case InputEventKind.PadConnected:
+                if ((uint)e.Pad < MaxPads) _padConnected[e.Pad] = true;
+                break;
+            case InputEventKind.PadDisconnected:
+                if ((uint)e.Pad < MaxPads)
+                {
+                    _padConnected[e.Pad] = false;
+                    _padStick[e.Pad] = Vector2.Zero;
+                    for (int b = 0; b < PadButtons; b++)
+                    {
+                        int i = e.Pad * PadButtons + b;
+                        if (_pad[i]) { _pad[i] = false; _padReleased[i] = true; }
+                    }
+                }
+                break;
+            case InputEventKind.PadButtonDown:
+                if ((uint)e.Pad < MaxPads && (uint)e.Code < (uint)PadButtons)
+                {
+                    _padConnected[e.Pad] = true; // a pad that presses is there, whatever the device said
+                    int i = e.Pad * PadButtons + e.Code;
+                    if (!_pad[i]) { _pad[i] = true; _padPressed[i] = true; }
+                }
+                break;
+            case InputEventKind.PadButtonUp:
+                if ((uint)e.Pad < MaxPads && (uint)e.Code < (uint)PadButtons)
+                {
+                    int i = e.Pad * PadButtons + e.Code;
+                    if (_pad[i]) { _pad[i] = false; _padReleased[i] = true; }
+                }
+                break;
+            case InputEventKind.PadStick:
+                if ((uint)e.Pad < MaxPads && _padConnected[e.Pad])
+                    _padStick[e.Pad] = new Vector2(Math.Clamp(e.Stick.X, -1f, 1f), Math.Clamp(e.Stick.Y, -1f, 1f));
+                break;
+        }
     }
 
     private float Keys(Key a, Key b) => _down[(int)a] || _down[(int)b] ? 1f : 0f;
@@ -214,50 +365,102 @@ public sealed class InputState
     private static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
-    private void PollTouches(IInputDevice d)
-    {
-        // Remember last frame's fingers, then read this frame's: the device's own, or the left mouse button as finger 0.
-        Array.Copy(_held, _wasHeld, _heldCount);
-        _wasHeldCount = _heldCount;
-        _heldCount = 0;
-        int n = d.TouchPointCount;
-        if (n > 0)
-        {
-            for (int i = 0; i < n && _heldCount < MaxTouches; i++) _held[_heldCount++] = d.GetTouchPoint(i);
-        }
-        else if (_mouse[0])
-        {
-            _held[_heldCount++] = new TouchPoint(0, PointerPosition);
-        }
+    // ---- touches ----
 
-        _touchCount = 0;
-        // Fingers still down or newly down, in the order the device lists them.
-        for (int i = 0; i < _heldCount; i++)
+    private void BeginTouchFrame()
+    {
+        _edges.Clear();
+        int kept = 0;
+        for (int i = 0; i < _fingerCount; i++)
         {
-            var now = _held[i];
-            int was = IndexOf(_wasHeld, _wasHeldCount, now.Id);
-            if (was < 0)
-                _touches[_touchCount++] = new Touch(now.Id, now.Position, Vector2.Zero, TouchPhase.Began);
+            var f = _fingers[i];
+            if (!f.Down) continue;
+            f.Began = f.Ended = false;
+            f.FrameStart = f.Position;
+            _fingers[kept++] = f;
+        }
+        _fingerCount = kept;
+    }
+
+    private int IndexOfFinger(int id)
+    {
+        for (int i = 0; i < _fingerCount; i++) if (_fingers[i].Id == id) return i;
+        return -1;
+    }
+
+    private bool Began(int id, Vector2 at)
+    {
+        int i = IndexOfFinger(id);
+        if (i < 0)
+        {
+            if (_fingerCount == MaxTouches) return false;
+            i = _fingerCount++;
+            _fingers[i] = new Finger { Id = id };
+        }
+        ref var f = ref _fingers[i];
+        f.Down = true;
+        f.Began = true;
+        f.Ended = false;
+        f.BeganAt = f.Position = f.FrameStart = at;
+        _edges.Add(new Touch(id, at, Vector2.Zero, TouchPhase.Began));
+        return true;
+    }
+
+    private void Moved(int id, Vector2 to)
+    {
+        int i = IndexOfFinger(id);
+        if (i < 0) return;
+        ref var f = ref _fingers[i];
+        var delta = to - f.Position;
+        if (delta == Vector2.Zero) return;
+        f.Position = to;
+        _edges.Add(new Touch(id, to, delta, TouchPhase.Moved));
+    }
+
+    private void Ended(int id, Vector2 at)
+    {
+        int i = IndexOfFinger(id);
+        if (i < 0) return;
+        ref var f = ref _fingers[i];
+        var delta = at - f.Position;
+        f.Down = false;
+        f.Ended = true;
+        f.EndedAt = f.Position = at;
+        _edges.Add(new Touch(id, at, delta, TouchPhase.Ended));
+    }
+
+    private void ListTouches()
+    {
+        _touchCount = 0;
+        for (int i = 0; i < _fingerCount; i++)
+        {
+            var f = _fingers[i];
+            if (!f.Down) continue;
+            if (f.Began) _touches[_touchCount++] = new Touch(f.Id, f.Position, Vector2.Zero, TouchPhase.Began);
             else
             {
-                var delta = now.Position - _wasHeld[was].Position;
-                _touches[_touchCount++] = new Touch(now.Id, now.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+                var delta = f.Position - f.FrameStart;
+                _touches[_touchCount++] = new Touch(f.Id, f.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
             }
         }
-        // Fingers lifted this frame are listed once more, where they were let go.
-        for (int i = 0; i < _wasHeldCount && _touchCount < MaxTouches; i++)
+        // Fingers lifted this frame are listed once more, where they were let go; a tap inside the frame shows both ends.
+        for (int i = 0; i < _fingerCount; i++)
         {
-            var old = _wasHeld[i];
-            if (IndexOf(_held, _heldCount, old.Id) >= 0) continue;
-            // The mouse is released where it is now; a finger where it was last seen.
-            var at = n == 0 && old.Id == 0 ? PointerPosition : old.Position;
-            _touches[_touchCount++] = new Touch(old.Id, at, at - old.Position, TouchPhase.Ended);
+            var f = _fingers[i];
+            if (f.Down || !f.Ended) continue;
+            if (f.Began)
+            {
+                _touches[_touchCount++] = new Touch(f.Id, f.BeganAt, Vector2.Zero, TouchPhase.Began);
+                _touches[_touchCount++] = new Touch(f.Id, f.EndedAt, f.EndedAt - f.BeganAt, TouchPhase.Ended);
+            }
+            else _touches[_touchCount++] = new Touch(f.Id, f.EndedAt, f.EndedAt - f.FrameStart, TouchPhase.Ended);
         }
     }
 
-    private static int IndexOf(TouchPoint[] list, int count, int id)
+    private static int MaxEnum<T>() where T : struct, Enum
     {
-        for (int i = 0; i < count; i++) if (list[i].Id == id) return i;
-        return -1;
+        int max = 0;
+        foreach (var v in Enum.GetValues<T>()) max = Math.Max(max, Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture));
+        return max;
     }
 }

@@ -2,5 +2,5 @@ using System.Numerics;
 
 namespace RoadBrawl.Platform.Input;
 
-/// <summary>A finger as a device reports it: an identifier that stays the same while it is down, and its window position (top left origin, Y down).</summary>
+/// <summary>A finger on a touch screen: its id (kept while it stays down) and where it is, in window pixels.</summary>
 public readonly record struct TouchPoint(int Id, Vector2 Position);

@@ -128,6 +128,25 @@ public sealed class SandboxSceneTests
     }
 
     [Fact]
+    public void Twenty_clicks_between_two_frames_press_the_screen_button_twenty_times()
+    {
+        using var host = Sandbox();
+        host.Step(2);
+        var screen = host.Component<SandboxButtonCounter>("/Canvas/Press Button");
+        var centre = host.Component<RectTransform>("/Canvas/Press Button").WindowRect.Center;
+        for (int i = 0; i < 20; i++) host.Input.ClickAt(centre);
+        host.Step();
+        Assert.Equal(20, screen.Presses);
+        Assert.Equal("Presses: 20", host.Component<Text>("/Canvas/Press Button/Label").text);
+
+        // And the interface button drawn by a behaviour's pass takes a click inside one frame too.
+        var gui = host.Component<SandboxInterfaceButton>("/Interface Button");
+        host.Input.ClickAt(gui.Area.Center);
+        host.Step();
+        Assert.Equal(1, gui.Presses);
+    }
+
+    [Fact]
     public void A_press_on_the_street_counts_on_neither_button()
     {
         using var host = Sandbox();

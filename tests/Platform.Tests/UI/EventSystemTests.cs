@@ -241,8 +241,8 @@ public sealed class EventSystemTests : IDisposable
 
         _host.Input.SetTouch(5, At(200, 200));
         _host.Step();
+        _host.Input.SetTouch(5, At(250, 200)); // events reach the interface in the order they came
         _host.Input.SetTouch(9, At(1100, 200));
-        _host.Input.SetTouch(5, At(250, 200));
         _host.Step();
         _host.Input.LiftTouch(9);
         _host.Step();
