@@ -303,6 +303,8 @@ public static class DesktopHost
             Raylib.EndDrawing();
             engine.EndFrame();
             drawn++;
+            if (drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {watch.Elapsed.TotalSeconds:0.000} s)"));
             engine.Log.Flush();
             bool done = FramesDone() || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
             if (!done) continue;
@@ -321,6 +323,13 @@ public static class DesktopHost
             }
             return ExitOk;
         }
+    }
+
+    /// <summary>Seconds since the process started.</summary>
+    private static double SinceLaunch()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Writes what the window shows now (the frame just presented) as a PNG file.</summary>
