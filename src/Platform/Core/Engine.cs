@@ -174,7 +174,7 @@ public sealed class Engine : IDisposable
     internal void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { Log.Error($"{b}: {e}"); }
+        catch (Exception e) { Log.Exception(b.ToString(), e); }
     }
 
     private void EndFrame()
