@@ -211,6 +211,16 @@ public static class DesktopHost
         const float FixedFrame = 1f / 60f;
         var stats = new StatsOverlay { Visible = options.Stats };
         var notice = new NoticeOverlay();
+        PadScript? pads = null;
+        if (options.PadScript != null)
+        {
+            try { pads = PadScript.Load(options.PadScript, engine.Log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                stderr.WriteLine($"--pad-script: {e.Message}");
+                return ExitFailure;
+            }
+        }
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Steady-state allocation is measured over the second half of a run with --frames.
@@ -231,6 +241,7 @@ public static class DesktopHost
             float real = Raylib.GetFrameTime();
             float dt = options.FixedDt ? FixedFrame : real;
             Raylib.BeginDrawing();
+            pads?.BeforeFrame(engine.Scenes.CurrentName);
             engine.Tick(dt);
             notice.Paint(renderer.Painter, engine, options.FixedDt ? FixedFrame : real);
             stats.Paint(renderer.Painter, engine, renderer, real);
