@@ -63,10 +63,11 @@ internal static class HudPrefab
                 .Child(Stat("HealthBox", [0, 0], "hud_heart", "Health", "100%"))
                 .Child(Stat("KillsBox", [0, -66], "hud_zombie", "Kills", "0/0"))
                 .Child(Stat("RescuesBox", [0, -132], "hud_people", "Rescues", "0/0")))
-            .Child(new Node("ClockBox").WithRt([-104, -16], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
+            // The clock stands under the pause button, clear of the banner strip however narrow the window.
+            .Child(new Node("ClockBox").WithRt([-16, -96], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
                 .Child(new Node("Icon").WithRt([6, 0], [50, 50], amin: [0, 0.5f], pivot: [0, 0.5f]).Img("#ffffff", Ui("hud_clock"), raycast: false))
                 .Child(new Node("Clock").WithRt([60, 0], [186, 60], amin: [0, 0.5f], pivot: [0, 0.5f]).Txt("Time:  00:00", 28, "#ffffff", "MiddleLeft")))
-            // The clock stands below the banner strip's height, so the banner never covers "Time:".
+
             .Child(new Node("PauseButton").WithRt([-16, -10], [76, 76], amin: [1, 1], pivot: [1, 1]).Img("#ffffff", Ui("btn_pause")).Comp("Button", ("Focusable", false))
                 .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start"), ("Action", "Pause")))
             .Child(new Node("Stick").WithRt([170, 170], [260, 260], amin: [0, 0]).Img("#ffffffd0", Ui("stick_base")).Comp("JoystickController")
