@@ -45,7 +45,7 @@ internal static class HudPrefab
     /// A result panel: menu, restart and the way on to the map (children 0 to 2, read by position), the two rows of
     /// figures (3 and 4), then why the road ended (5) and the time left and health (6).
     /// </summary>
-    private static Node ResultPanel(string name, string picture, string mapButton) =>
+    private static Node ResultPanel(string name, string picture, string mapButton, string reasonColour) =>
         new Node(name).Active(false).Fill().Img("#000000a0")
             .Child(new Node("Box").WithRt([0, 0], [800, 600]).Img("#ffffff", Ui(picture))
                 .Child(Button("Menu", "btn_menu", [-230, -200], [200, 62]))
@@ -53,7 +53,7 @@ internal static class HudPrefab
                 .Child(Button("Next", mapButton, [230, -200], [200, 62]))
                 .Child(FigureRow("Rescues", 30))
                 .Child(FigureRow("Kills", -74))
-                .Child(new Node("Reason").WithRt([0, 150], [600, 50]).Txt("", 34, "#ffe28a"))
+                .Child(new Node("Reason").WithRt([0, 114], [600, 50]).Txt("", 34, reasonColour))
                 .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff")));
 
     public static Node Build() =>
@@ -84,8 +84,8 @@ internal static class HudPrefab
                     .Child(Button("Resume", "btn_resume", [0, -80], [300, 92]).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B")))
                     .Child(new Node("Title").WithRt([0, 235], [480, 80]).Txt("PAUSED", 56, "#ffe28a"))
                     .Child(Button("Settings", "btn_settings_row", [0, -185], [300, 92]))))
-            .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next"))
-            .Child(ResultPanel("MissionFailed", "mission_failed", "btn_map"))
+            .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next", "#9ff0a6"))
+            .Child(ResultPanel("MissionFailed", "mission_failed", "btn_map", "#ffb0a8"))
             // The settings screen over the pause panel; the pause panel's settings button opens it.
             .Child(new Node("SettingsPanel").Fill().Img("#000000c0")
                 .Comp("SettingsScreen", ("openButton", "~/PausePanel/Box/Settings"), ("btnSound", "~/ClickSound")))
