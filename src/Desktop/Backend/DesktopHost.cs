@@ -230,8 +230,12 @@ public static class DesktopHost
         bool fullscreenSetting = settings.Fullscreen;
         while (true)
         {
-            // F11 and the settings screen both flip the stored choice; the window follows it.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            // F11 flips the window and keeps the choice; a change on the settings screen moves the window to match.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                settings.Fullscreen = fullscreenSetting = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            }
             if (settings.Fullscreen != fullscreenSetting)
             {
                 fullscreenSetting = settings.Fullscreen;
