@@ -13,7 +13,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// with Smith Road open. Then the window is closed and the game started again on the same data folder: the road and
 /// the sound switch are remembered. Every screen is photographed on the way.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Flow)]
 public class FlowWindowTests : IDisposable
 {
     // Window positions (top left, Y down) of the controls, from the scenes' RectTransforms on the 1280 × 800 screen

@@ -45,8 +45,9 @@ internal static class HudPrefab
     /// A result panel: menu, restart and the way on to the map (children 0 to 2, read by position), the two rows of
     /// figures (3 and 4), then why the road ended (5) and the time left and health (6).
     /// </summary>
-    private static Node ResultPanel(string name, string picture, string mapButton, string reasonColour) =>
-        new Node(name).Active(false).Fill().Img("#000000a0")
+    private static Node ResultPanel(string name, string picture, string mapButton, string reasonColour)
+    {
+        var panel = new Node(name).Active(false).Fill().Img("#000000a0")
             .Child(new Node("Box").WithRt([0, 0], [800, 600]).Img("#ffffff", Ui(picture))
                 .Child(Button("Menu", "btn_menu", [-230, -200], [200, 62]))
                 .Child(Button("Restart", "btn_restart", [0, -200], [200, 62]))
@@ -55,6 +56,11 @@ internal static class HudPrefab
                 .Child(FigureRow("Kills", -74))
                 .Child(new Node("Reason").WithRt([0, 114], [600, 50]).Txt("", 34, reasonColour))
                 .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff")));
+        // Shown with the passed panel only: a won road opens its arena stage (the referee's LevelUnlock, called by name).
+        if (name == "MissionPassed")
+            panel.Child(new Node("StageUnlock").Comp("CallByName", ("TargetTag", "GameController"), ("Method", "LevelUnlock"), ("When", "Enable")));
+        return panel;
+    }
 
     public static Node Build() =>
         new Node("HUD").Comp("Canvas", ("SortOrder", 0))

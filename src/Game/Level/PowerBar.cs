@@ -153,11 +153,17 @@ public class PowerBar : Behaviour
         Prefs.SetInt(PrefKeys.Lose, 0);
     }
 
-    /// <summary>Opens the arena stage after this level's build position (no code calls it; a scene may).</summary>
+    /// <summary>Build position of the last road (South Road, "Level4").</summary>
+    public const int LastRoadPosition = 6;
+
+    /// <summary>
+    /// Opens the arena stage after this level's build position (no code calls it; the passed panel does, by
+    /// name). The roads stand at positions 2 to 6, so road k opens arena stage k + 1; past the roads it only clears.
+    /// </summary>
     public virtual void LevelUnlock()
     {
         int p = Scenes.CurrentBuildIndex;
-        if (p <= 4) Prefs.SetInt(PrefKeys.Stage(p - 1), 1);
+        if (p >= 1 && p <= LastRoadPosition) Prefs.SetInt(PrefKeys.Stage(p - 1), 1);
         ClearPref();
     }
 
