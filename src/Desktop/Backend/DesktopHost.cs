@@ -265,6 +265,16 @@ public static class DesktopHost
     {
         var stats = new StatsOverlay { Visible = options.Stats };
         var notice = new NoticeOverlay();
+        PadScript? pads = null;
+        if (options.PadScript != null)
+        {
+            try { pads = PadScript.Load(options.PadScript, engine.Log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                stderr.WriteLine($"--pad-script: {e.Message}");
+                return ExitFailure;
+            }
+        }
         var pacer = new FramePacer(options.Speed);
         long drawn = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -276,8 +286,12 @@ public static class DesktopHost
         bool FramesDone() => (options.Frames is int n && engine.Time.FrameCount >= n) || (replay != null && replay.Finished);
         while (true)
         {
-            // F11 and the settings screen both flip the stored choice; the window follows it.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            // F11 flips the window and keeps the choice; a change on the settings screen moves the window to match.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                settings.Fullscreen = fullscreenSetting = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            }
             if (settings.Fullscreen != fullscreenSetting)
             {
                 fullscreenSetting = settings.Fullscreen;
@@ -288,6 +302,7 @@ public static class DesktopHost
             float frame = replay != null ? 1f / 60f : clock.NextFrame();
             int updates = pacer.Updates(frame, out float each, wholeSteps: replay != null);
             Raylib.BeginDrawing();
+            pads?.BeforeFrame(engine.Scenes.CurrentName);
             // Faster than real time: several updates for one picture, each a whole frame of the game.
             for (int i = 0; i < updates && !FramesDone(); i++)
             {
