@@ -16,10 +16,13 @@ internal static class Guides
         ("L_Foot", "~/Bot/Hips/L_Hip/L_Knee/L_Ankle/L_Foot"), ("R_Foot", "~/Bot/Hips/R_Hip/R_Knee/R_Ankle/R_Foot"),
     ];
 
-    /// <summary>Tags the radar shows, with their markers: zombies red, bystanders blue, fighter opponents orange.</summary>
+    /// <summary>
+    /// Tags the radar shows, with their markers: bystanders blue, zombies red, fighter opponents orange (drawn in
+    /// this order, so a zombie's marker stays on top of a bystander's beside it).
+    /// </summary>
     public static readonly (string Tag, string Marker)[] RadarTags =
     [
-        ("Zombie", "textures/radar/zombie.png"), ("Bystander", "textures/radar/person.png"), ("Opponent", "textures/radar/rival.png"),
+        ("Bystander", "textures/radar/person.png"), ("Zombie", "textures/radar/zombie.png"), ("Opponent", "textures/radar/rival.png"),
     ];
 
     /// <summary>

@@ -90,7 +90,8 @@ internal static class Showcase
 
         // The caption under the turntable, between previous and next.
         Add(new Node("Caption").Pos(0, 0.22f, -1.25f)
-            .Comp("TextMesh", ("Text", "Stand Idle"), ("Color", "#fff3b0"), ("CharacterSize", 0.2f), ("Bold", true)));
+            .Comp("TextMesh", ("Text", "Stand Idle"), ("Color", "#fff3b0"), ("CharacterSize", 0.2f), ("Bold", true))
+            .Comp("ShowcaseLabels", ("_animator", "/Turntable/Fighter"), ("Caption", "/Caption"), ("Buttons", "/Animations")));
         Add(Button("Previous", V(-1.2f, 0.22f, -1.25f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", "<", 0.22f)
             .Comp("buttonleft", ("_animator", "/Turntable/Fighter"), ("AnimText", "/Caption")));
         Add(Button("Next", V(1.2f, 0.22f, -1.25f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", ">", 0.22f)

@@ -56,7 +56,7 @@ public sealed class ControlsOverlayTests
         using var host = new TestHost();
         host.Load(road).Step(2);
         var radar = host.Component<Navigator>("/Fighter");
-        Assert.Equal(new[] { "Zombie", "Bystander", "Opponent" }, radar.EnemyTag);
+        Assert.Equal(new[] { "Bystander", "Zombie", "Opponent" }, radar.EnemyTag);
         Assert.Equal(3, radar.Navtexture.Count);
         // right edge, below the clock, above the attack button
         Assert.Equal(new System.Numerics.Vector2(1280 - 200 - 16, 130), radar.inposition);

@@ -27,6 +27,7 @@ internal static class HelpArt
     public static IEnumerable<PictureJob> Jobs()
     {
         yield return new(Dir + "how_to_play.png", 900, 200, Heading);
+        yield return new(Dir + "help_bg.png", 1280, 800, Backdrop);
         yield return new(Dir + "btn_skip.png", 220, 90, ButtonArt.Pill("SKIP", Rgba.Hex("#f08a24"), null));
         yield return new(Dir + "dot.png", 18, 18, c => c.Fill(Shape.Circle(9, 9, 6), Rgba.White.WithAlpha(0.35f)));
         yield return new(Dir + "dot_on.png", 18, 18, c => { c.Fill(Shape.Circle(9, 9, 8), Palette.Ink); c.Fill(Shape.Circle(9, 9, 6.5f), Accent); });
@@ -109,6 +110,17 @@ internal static class HelpArt
         }
         if (line.Length > 0) lines.Add(line);
         return lines;
+    }
+
+    /// <summary>A dim night street with the fighter squaring up to a zombie, behind the cards.</summary>
+    private static void Backdrop(Canvas c)
+    {
+        var street = new Scenes.CityStreet(c, Scenes.Mood.Night, seed: 41, horizon: 0.55f);
+        street.PaintAll();
+        Art.RimFigure(c, street, Art.Hero, -1.2f, 9f, 1, Pose.Guard, Rgba.Hex("#7aa2ff"), metres: 2.0f);
+        Art.RimFigure(c, street, Art.Zombie, 1.0f, 9.5f, -1, Pose.Shamble, Rgba.Hex("#9fe07a"), metres: 1.9f);
+        c.FillAll(Palette.Ink.WithAlpha(0.55f));
+        Art.Vignette(c, 0.7f);
     }
 
     private static void Heading(Canvas c)
@@ -440,9 +452,9 @@ internal static class HelpArt
     public static IEnumerable<PictureJob> RadarJobs()
     {
         const string radar = "assets/textures/radar/";
-        yield return new(radar + "zombie.png", 24, 24, c => Marker(c, 12, 12, ZombieRed, 8));
-        yield return new(radar + "person.png", 24, 24, c => Marker(c, 12, 12, PersonBlue, 8));
-        yield return new(radar + "rival.png", 28, 28, c => Marker(c, 14, 14, RivalOrange, 10));
+        yield return new(radar + "zombie.png", 18, 18, c => Marker(c, 9, 9, ZombieRed, 5.5f));
+        yield return new(radar + "person.png", 18, 18, c => Marker(c, 9, 9, PersonBlue, 5.5f));
+        yield return new(radar + "rival.png", 22, 22, c => Marker(c, 11, 11, RivalOrange, 7.5f));
         yield return new(radar + "face.png", 240, 240, c =>
         {
             // drawn over the markers: a faint wash, the grid and the rim
