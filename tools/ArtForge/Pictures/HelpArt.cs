@@ -459,7 +459,7 @@ internal static class HelpArt
         {
             // drawn over the markers: a faint wash, the grid and the rim
             float s = c.Width;
-            c.Fill(Shape.RoundRect(0, 0, s, s, 18), Rgba.Hex("#0d1a14").WithAlpha(0.32f));
+            c.Fill(Shape.RoundRect(0, 0, s, s, 18), Rgba.Hex("#0d1a14").WithAlpha(0.15f));
             for (int i = 1; i < 4; i++)
             {
                 c.Fill(Shape.Rect(i * s / 4, 6, 1.5f, s - 12), Rgba.Hex("#7ee08a").WithAlpha(0.22f));
