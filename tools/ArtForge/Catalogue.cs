@@ -19,6 +19,7 @@ internal static class Catalogue
         jobs.AddRange(HelpArt.Jobs());
         jobs.AddRange(HelpArt.RadarJobs());
         jobs.AddRange(SceneArt.Jobs());
+        jobs.AddRange(ArenaArt.Jobs());
         return jobs;
     }
 }

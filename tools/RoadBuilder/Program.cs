@@ -50,6 +50,7 @@ internal static class Program
 
         var files = new List<(string Path, JsonNode Json)>();
         files.Add(("prefabs/Zombie.json", Prefabs.File(Prefabs.Zombie())));
+        files.Add(("prefabs/HUD.json", Prefabs.File(HudPrefab.Build())));
         foreach (var (name, look) in Prefabs.Bystanders)
             files.Add(($"prefabs/{name}.json", Prefabs.File(Prefabs.Bystander(name, look))));
         foreach (var (name, root) in StreetProps.All())
@@ -57,6 +58,7 @@ internal static class Program
         foreach (var (path, json) in Controllers.All())
             files.Add((path, json));
         files.AddRange(Showcase.Files());
+        files.AddRange(ArenaFiles.All());
         // The first road is written last: it is the one the others are laid out after.
         for (int i = Roads.All.Length - 1; i >= 0; i--)
             files.Add(($"scenes/Level{Roads.All[i].Index}.json", RoadScene.Build(Roads.All[i])));

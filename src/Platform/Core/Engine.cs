@@ -33,6 +33,7 @@ public sealed class Engine : IDisposable
     private readonly List<(GameObject obj, double due)> _removals = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _listsDirty;
+    private bool _settingsSaveFailing;
 
     public Engine(EngineOptions options)
     {
@@ -178,7 +179,7 @@ public sealed class Engine : IDisposable
     internal void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { Log.Error($"{b}: {e}"); }
+        catch (Exception e) { Log.Exception(b.ToString(), e); }
     }
 
     private void EndFrame()
@@ -195,6 +196,7 @@ public sealed class Engine : IDisposable
         }
         if (_listsDirty) Compact();
         Prefs.SaveIfChanged();
+        SaveSettingsIfChanged();
         Scenes.ApplyPendingLoad();
     }
 
@@ -420,9 +422,28 @@ public sealed class Engine : IDisposable
         Rendering.Clear();
     }
 
+    /// <summary>End of frame: writes the player's settings when they changed; a failed write is said once and tried again next frame.</summary>
+    private void SaveSettingsIfChanged()
+    {
+        var store = Options.SettingsStore;
+        if (!PlayerSettings.Dirty || store == null) return;
+        try
+        {
+            store.Save(PlayerSettings);
+            PlayerSettings.Dirty = false;
+            _settingsSaveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_settingsSaveFailing) Log.Warn($"Settings could not be saved: {e.Message}");
+            _settingsSaveFailing = true;
+        }
+    }
+
     public void Dispose()
     {
         Prefs.SaveIfChanged();
+        SaveSettingsIfChanged();
         Audio.Dispose();
     }
 }

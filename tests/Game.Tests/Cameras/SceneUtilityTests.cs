@@ -195,7 +195,7 @@ public sealed class SceneUtilityTests : IDisposable
         var files = Directory.GetFiles(Path.Combine(data, "screenshots"));
         var file = Assert.Single(files);
         Assert.Matches(@"screen_51x66_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", file);
-        Assert.Equal((51, 66), PngHeader.ReadSize(file));
+        Assert.Equal((51, 66), PngCodec.ReadSize(file));
         Assert.Single(host.LogLines.Lines, l => l.Message == "Took screenshot to: " + file.Replace('\\', '/'));
         Assert.False(host.Component<HiResScreenShots>("/Camera").takeHiResShot);
         Assert.Null(host.Component<Camera>("/Camera").TargetTexture);
