@@ -22,7 +22,7 @@ internal static class Guides
     /// </summary>
     public static readonly (string Tag, string Marker)[] RadarTags =
     [
-        ("Bystander", "textures/radar/person.png"), ("Zombie", "textures/radar/zombie.png"), ("Opponent", "textures/radar/rival.png"),
+        ("Bystander", "textures/radar/person.png"), ("Zombie", "textures/radar/zombie.png"), ("Enemy", "textures/radar/rival.png"),
     ];
 
     /// <summary>

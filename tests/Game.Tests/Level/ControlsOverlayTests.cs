@@ -51,12 +51,13 @@ public sealed class ControlsOverlayTests
     [Theory]
     [InlineData("Level0")]
     [InlineData("Level4")]
+    [InlineData("Level5")]
     public void Every_road_carries_the_radar_the_screenshot_tool_and_trigger_limbs(string road)
     {
         using var host = new TestHost();
         host.Load(road).Step(2);
         var radar = host.Component<Navigator>("/Fighter");
-        Assert.Equal(new[] { "Bystander", "Zombie", "Opponent" }, radar.EnemyTag);
+        Assert.Equal(new[] { "Bystander", "Zombie", "Enemy" }, radar.EnemyTag);
         Assert.Equal(3, radar.Navtexture.Count);
         // right edge, below the clock, above the attack button
         Assert.Equal(new System.Numerics.Vector2(1280 - 200 - 16, 130), radar.inposition);
