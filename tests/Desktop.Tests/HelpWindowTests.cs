@@ -120,7 +120,7 @@ public class HelpWindowTests : IDisposable
         for (int y = 130; y < 330; y++)
             for (int x = 1064; x < 1264; x++)
             {
-                if (Math.Abs(x - 1164) < 27 && Math.Abs(y - 230) < 27) continue;
+                if (Math.Abs(x - 1164) < 17 && Math.Abs(y - 230) < 17) continue;
                 var (r, g, b) = p[x, y];
                 if (r > 170 && g < 120 && b < 110) found.Add((x, y)); // the zombie red under the radar's faint wash
             }

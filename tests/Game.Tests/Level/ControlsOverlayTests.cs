@@ -66,6 +66,7 @@ public sealed class ControlsOverlayTests
         Assert.All(new[] { limbs.L_Hand, limbs.R_Hand, limbs.L_Foot, limbs.R_Foot }, l => Assert.True(l!.GetComponent<Platform.Physics.Collider>()!.IsTrigger));
         var zombie = host.Engine.FindWithTag("Zombie")!;
         Assert.NotNull(zombie.Transform.Find("HealthLabel")!.GameObject.GetComponent<LookAtCam>());
-        Assert.NotNull(zombie.Transform.Find("Stench/Flies")!.GameObject.GetComponent<SpriteTexturesim>());
+        Assert.NotNull(zombie.Transform.Find("Stench/Flies")!.GameObject.GetComponent<LookAtCam>());
+        Assert.NotNull(zombie.Transform.Find("Stench/Flies/Sheet")!.GameObject.GetComponent<SpriteTexturesim>());
     }
 }

@@ -467,6 +467,7 @@ internal static class HelpArt
             }
             c.Fill(Shape.RoundRect(2, 2, s - 4, s - 4, 16).Outline(3), Rgba.Hex("#7ee08a").WithAlpha(0.9f));
         });
-        yield return new(radar + "compass.png", 48, 48, c => CompassFace(c, 24, 24, 22));
+        // small, so markers of zombies close by still show round it
+        yield return new(radar + "compass.png", 30, 30, c => CompassFace(c, 15, 15, 13.5f));
     }
 }
