@@ -108,7 +108,7 @@ public class HelpWindowTests : IDisposable
         var path = line[(line.IndexOf("Took screenshot to: ", StringComparison.Ordinal) + "Took screenshot to: ".Length)..].Trim();
         Assert.Equal(Path.Combine(_data, "screenshots"), Path.GetDirectoryName(path));
         Assert.Matches(@"screen_2550x3300_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", path);
-        Assert.Equal((2550, 3300), PngHeader.ReadSize(path));
+        Assert.Equal((2550, 3300), PngCodec.ReadSize(path));
         File.Copy(path, Shot("road-04-large-shot.png"), overwrite: true);
         _out.WriteLine($"radar and shot checked in {clock.Elapsed.TotalSeconds:0.0} s");
     }
