@@ -90,8 +90,9 @@ public class HelpWindowTests : IDisposable
         var redBefore = RedMarkers(before);
         Assert.True(redBefore.Count > 0, "zombie markers on the radar at the start");
 
+        // a short walk: towards the sleeping zombies, not yet among them
         screen.KeyDown(game.Window, "w");
-        Thread.Sleep(5000);
+        Thread.Sleep(1500);
         screen.KeyUp("w");
         Thread.Sleep(200);
         var after = screen.Shot(Shot("road-03-radar-after-walking.png"));
