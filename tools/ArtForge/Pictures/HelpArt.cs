@@ -48,10 +48,10 @@ internal static class HelpArt
         new("ATTACK", ["Hold SPACE, the red attack button", "or the gamepad's A button to fight.", "Keep it held and the blows keep coming."], AttackPicture),
         new("SEVEN STRIKES", ["Each blow is one of seven strikes:", "jabs, hooks and low punches,", "a front kick, a back kick and more.", "Kicks hit harder: 15 to 19 damage."], Strikes),
         new("GUARD AND STUN", ["A hit costs you health and stuns you.", "Then your fighter raises a guard:", "blows on the guard cost nothing,", "but hold you still for a moment."], Guard),
-        new("HEALTH", ["The hearts at the top left are", "your health. Lose them all and", "the road is lost. Health lost stays", "lost until you try the road again."], HealthPicture),
+        new("HEALTH", ["The heart at the top left shows", "your health in percent. At 0% the", "road is lost. Health lost stays", "lost until you try the road again."], HealthPicture),
         new("ZOMBIES WAKE", ["Zombies sleep where they stand", "until you come close. Then they", "wake, chase you and strike.", "Wake a few at a time, not all."], Zombies),
         new("RESCUE PEOPLE", ["Walk right up to a bystander:", "they wake and run to safety.", "That is a rescue. A road wants", "exactly its number of rescues."], Rescue),
-        new("THE CLOCK AND COUNTS", ["Top left: zombies killed of those", "needed, people rescued, the clock.", "Meet both counts before the clock", "runs out and the road is won."], Counts),
+        new("THE CLOCK AND COUNTS", ["Top left: zombies killed of those", "needed and people rescued. Top", "right: the clock. Meet both counts", "before it runs out to win the road."], Counts),
         new("PAUSE", ["Press ESCAPE, the gamepad's START", "or the pause button to stop the game.", "Resume, restart the road, or go", "back to the menu from the panel."], PausePicture),
         new("THE RADAR", ["The square radar in the corner", "shows zombies in red, people in", "blue and rivals in orange around", "you. Use it to find the last one."], Radar),
         new("THE MAP AND ROADS", ["Five roads: Jacob, Smith, Abbey,", "Pine and South Road. Win a road", "to open the next one on the map.", "Your progress is kept."], MapPicture),
@@ -263,8 +263,7 @@ internal static class HelpArt
 
     private static void HealthPicture(Canvas c, float x, float y, float w, float h)
     {
-        for (int i = 0; i < 5; i++)
-            Icons.Heart(c, x + 70 + i * 80, y + 110, 64, Paint.Vertical(y + 78, y + 142, i < 3 ? Rgba.Hex("#ff6b6b") : Rgba.Hex("#5a5470"), i < 3 ? Rgba.Hex("#c81e2e") : Rgba.Hex("#3a3550")));
+        HudRow(c, x + 85, y + 40, cv => Icons.Heart(cv, 32, 34, 50, Paint.Vertical(8, 58, Rgba.Hex("#ff6b6b"), Rgba.Hex("#c81e2e"))), "64%");
         float g = y + h - 40;
         Ground(c, x + 20, g, w - 40);
         Art.RimFigure(c, Art.Hero, x + 230, g, 200, 1, Pose.Stumble, Rgba.Hex("#7aa2ff"));
@@ -304,7 +303,7 @@ internal static class HelpArt
         var ink = Palette.Ink;
         HudRow(c, x + 40, y + 40, cv => Icons.ZombieHead(cv, 32, 34, 50, Palette.Zombie.Lighter(0.25f), ink), "2/6");
         HudRow(c, x + 40, y + 130, cv => Icons.People(cv, 32, 34, 50, Rgba.Hex("#4fb3ff"), Rgba.Hex("#ffc94f"), ink), "1/3");
-        HudRow(c, x + 40, y + 220, cv => Icons.Clock(cv, 32, 32, 52, Rgba.Hex("#f2b33d"), Rgba.Hex("#fff8e6"), ink), "1:24");
+        HudRow(c, x + 40, y + 220, cv => Icons.Clock(cv, 32, 32, 52, Rgba.Hex("#f2b33d"), Rgba.Hex("#fff8e6"), ink), "01:24");
         Text.Draw(c, "killed / needed", x + 40, y + 318, 3, Body);
         Text.Draw(c, "rescued / wanted", x + 40, y + 352, 3, Body);
     }
@@ -367,7 +366,8 @@ internal static class HelpArt
         var rival = Art.Rival with { Body = Rgba.Hex("#b0341f"), FarLimbs = Rgba.Hex("#7a2010") };
         Art.RimFigure(c, rival, x + 340, g, 250, -1, Pose.Guard, Rgba.Hex("#ffb07a"));
         Text.Centered(c, "VS", x + w / 2, y + 80, 9, Title);
-        for (int i = 0; i < 6; i++) c.Fill(Shape.Circle(x + 120 + i * 46, y + 170, 14), Palette.RoadColours[i % Palette.RoadColours.Length]);
+        // the colours a rival can wear, along the floor
+        for (int i = 0; i < 6; i++) c.Fill(Shape.Circle(x + 120 + i * 46, y + h - 18, 11), Palette.RoadColours[i % Palette.RoadColours.Length]);
     }
 
     private static void Sound(Canvas c, float x, float y, float w, float h)
