@@ -407,13 +407,22 @@ public class FlowWindowTests : IDisposable
 
         public int ExitCode => _process.ExitCode;
 
-        public static GameWindow Start(Xvfb screen, params string[] args)
+        public int ProcessId => _process.Id;
+
+        public static GameWindow Start(Xvfb screen, params string[] args) => Start(screen, null, args);
+
+        /// <summary>Starts the game with the environment changed as given (null removes a variable).</summary>
+        public static GameWindow Start(Xvfb screen, IDictionary<string, string?>? env, params string[] args)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(GameProcess.ProgramDll);
             foreach (var a in args) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = screen.Display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (env != null)
+                foreach (var (k, v) in env)
+                    if (v == null) psi.Environment.Remove(k);
+                    else psi.Environment[k] = v;
             var p = Process.Start(psi) ?? throw new InvalidOperationException("the game could not be started");
             var game = new GameWindow(p, "");
             p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (game._lines) game._lines.Add(e.Data); };

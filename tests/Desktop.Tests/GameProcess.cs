@@ -39,6 +39,18 @@ internal static class GameProcess
         return Run("xvfb-run", all, env, timeoutSeconds);
     }
 
+    /// <summary>
+    /// Runs the game under xvfb-run as another user (for tests of files the player may not write, which
+    /// root always may). The screen takes any client, since the other user cannot read root's X cookie.
+    /// </summary>
+    public static Result RunWindowedAs(string user, IEnumerable<string> args, int timeoutSeconds = 180)
+    {
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x800x24 -ac", "setpriv", "--reuid=" + user, "--regid=nogroup", "--clear-groups",
+            "env", "HOME=" + Path.GetTempPath(), "DOTNET_CLI_HOME=" + Path.GetTempPath(), "dotnet", ProgramDll };
+        all.AddRange(args);
+        return Run("xvfb-run", all, null, timeoutSeconds);
+    }
+
     /// <summary>Runs the game directly, with the environment changed as given (null removes a variable).</summary>
     public static Result RunDirect(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {

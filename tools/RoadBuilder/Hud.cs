@@ -18,11 +18,13 @@ internal static class Hud
                 ("pepl_Style", "/HUD/TopBar/RescuesBox/Rescues"), ("timeText", "/HUD/ClockBox/Clock"),
                 ("pauseBtn", "/HUD/PauseButton"), ("PausePanel", "/HUD/PausePanel"),
                 ("MissionPassed", "/HUD/MissionPassed"), ("MissionFailed", "/HUD/MissionFailed"),
-                ("btnSound", "/HUD/ClickSound"))
+                ("btnSound", "/HUD/ClickSound"), ("wonJingle", "sounds/jingle_won.wav"), ("lostJingle", "sounds/jingle_lost.wav"))
             .Comp("Admanager");
         yield return new Node("Music").Tag("Bg_Sound")
-            .Comp("AudioSource", ("Clip", "sounds/music_road.wav"), ("Loop", true), ("Volume", 0.6f));
-        yield return Node.Prefab("HUD", "HUD");
+            .Comp("AudioSource", ("Clip", "sounds/music_road.wav"), ("Loop", true), ("Volume", 0.6f), ("Category", "Music"));
+        // The passed panel's stage unlock calls the level's referee.
+        yield return Node.Prefab("HUD", "HUD")
+            .Override("MissionPassed/StageUnlock", "CallByName", new JsonObject { ["Target"] = "/GameController" });
     }
 
     /// <summary>The fighter's references into the level: field name and path.</summary>

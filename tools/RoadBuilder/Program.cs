@@ -50,6 +50,7 @@ internal static class Program
 
         var files = new List<(string Path, JsonNode Json)>();
         files.Add(("prefabs/Zombie.json", Prefabs.File(Prefabs.Zombie())));
+        files.Add(("prefabs/HUD.json", Prefabs.File(HudPrefab.Build())));
         foreach (var (name, look) in Prefabs.Bystanders)
             files.Add(($"prefabs/{name}.json", Prefabs.File(Prefabs.Bystander(name, look))));
         foreach (var (name, root) in StreetProps.All())

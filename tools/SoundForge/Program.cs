@@ -56,6 +56,8 @@ internal static class Program
             ("click.wav", Effects.Click),
             ("gong.wav", Effects.Gong),
             ("versus.wav", Effects.Versus),
+            ("jingle_won.wav", Effects.JingleWon),
+            ("jingle_lost.wav", Effects.JingleLost),
             ("music_road.wav", Music.Road),
             ("music_menu.wav", Music.Menu),
             ("music_arena.wav", ArenaMusic.Menu),

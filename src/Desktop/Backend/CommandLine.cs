@@ -20,6 +20,8 @@ public sealed class CommandLine
           --msaa             smooth edges (4x multisampling; halves the frame rate without a graphics card)
           --no-msaa          draw without edge smoothing (the default)
           --stats            show frame statistics in a corner (F3 toggles them)
+          --render-scale S   draw the 3D at S times the window's size (0.25 to 1), or 0 to choose by itself
+                             so that frames keep to 60 a second (instead of the setting)
           --autoplay         play road levels by themselves, for demos and window tests
           --print-paths      print where the game keeps its files, and exit
           --help             print this help, and exit
@@ -37,6 +39,7 @@ public sealed class CommandLine
     public bool FixedDt { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Stats { get; private set; }
+    public float? RenderScale { get; private set; }
     public bool Msaa { get; private set; }
     public bool Autoplay { get; private set; }
     public bool PrintPaths { get; private set; }
@@ -55,25 +58,42 @@ public sealed class CommandLine
                     throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            string NonEmpty(string what)
+            {
+                var text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new FormatException($"{a} needs {what}, not an empty text");
+                return text;
+            }
             int Number(int min)
             {
                 var text = Value();
+                if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var big) && (big > int.MaxValue || big < int.MinValue))
+                    throw new FormatException($"{a} needs a whole number{(min > int.MinValue ? $" from {min}" : $" from {int.MinValue}")} to {int.MaxValue}, not \"{text}\"");
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
                     throw new FormatException($"{a} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not \"{text}\"");
                 return n;
             }
             switch (a)
             {
-                case "--scene": o.Scene = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--scene": o.Scene = NonEmpty("a scene name"); break;
+                case "--data-dir": o.DataDir = NonEmpty("a folder"); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--seed": o.Seed = Number(int.MinValue); break;
                 case "--frames": o.Frames = Number(1); break;
                 case "--fixed-dt": o.FixedDt = true; break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--screenshot": o.Screenshot = NonEmpty("a file name"); break;
                 case "--stats": o.Stats = true; break;
+                case "--render-scale":
+                {
+                    var text = Value();
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale)
+                        || !(scale == 0f || (scale >= 0.25f && scale <= 1f)))
+                        throw new FormatException($"--render-scale needs 0 (automatic) or a scale from 0.25 to 1, not \"{text}\"");
+                    o.RenderScale = scale;
+                    break;
+                }
                 case "--msaa": o.Msaa = true; break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--autoplay": o.Autoplay = true; break;

@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
     private readonly List<(GameObject obj, double due)> _removals = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _listsDirty;
+    private bool _settingsSaveFailing;
 
     public Engine(EngineOptions options)
     {
@@ -173,7 +174,7 @@ public sealed class Engine : IDisposable
     internal void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { Log.Error($"{b}: {e}"); }
+        catch (Exception e) { Log.Exception(b.ToString(), e); }
     }
 
     private void EndFrame()
@@ -190,6 +191,7 @@ public sealed class Engine : IDisposable
         }
         if (_listsDirty) Compact();
         Prefs.SaveIfChanged();
+        SaveSettingsIfChanged();
         Scenes.ApplyPendingLoad();
     }
 
@@ -415,9 +417,28 @@ public sealed class Engine : IDisposable
         Rendering.Clear();
     }
 
+    /// <summary>End of frame: writes the player's settings when they changed; a failed write is said once and tried again next frame.</summary>
+    private void SaveSettingsIfChanged()
+    {
+        var store = Options.SettingsStore;
+        if (!PlayerSettings.Dirty || store == null) return;
+        try
+        {
+            store.Save(PlayerSettings);
+            PlayerSettings.Dirty = false;
+            _settingsSaveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_settingsSaveFailing) Log.Warn($"Settings could not be saved: {e.Message}");
+            _settingsSaveFailing = true;
+        }
+    }
+
     public void Dispose()
     {
         Prefs.SaveIfChanged();
+        SaveSettingsIfChanged();
         Audio.Dispose();
     }
 }

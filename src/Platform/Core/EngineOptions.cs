@@ -43,6 +43,9 @@ public sealed class EngineOptions
 
     public List<ILogSink> LogSinks { get; } = new();
 
+    /// <summary>This run's log file, named on the screen of a scene that could not be loaded; null when there is none.</summary>
+    public string? LogPath { get; set; }
+
     /// <summary>When true, a scene load that fails during play throws instead of keeping the running scene (tests).</summary>
     public bool StrictScenes { get; set; }
 }

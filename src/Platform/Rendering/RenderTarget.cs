@@ -68,7 +68,7 @@ public sealed class RenderTarget
     }
 
     /// <summary>The last rendered picture as the bytes of a PNG file.</summary>
-    public byte[] EncodePng() => PngEncoder.Encode(Width, Height, ReadPixels());
+    public byte[] EncodePng() => PngCodec.Encode(Width, Height, ReadPixels());
 
     /// <summary>A texture holding a copy of the last rendered picture.</summary>
     public Texture ToTexture(string name = "") => Texture.FromPixels(Width, Height, (byte[])ReadPixels().Clone(), name);
