@@ -5,7 +5,8 @@ using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>
-/// The arena menu in a real window, pressed with a real mouse from the main menu's Arena button: the main page, the colour page (the model painted
+/// The arena menu in a real window, pressed with a real mouse from the main menu's Arena button: the main page, its
+/// quit screen (the back key), the colour page (the model painted
 /// red), the opponent page with a shut stage's lock, the sixth opponent, Fight, the versus screen while it slides
 /// in, and the depot yard it loads. Every screen is photographed on the way.
 /// </summary>
@@ -69,6 +70,14 @@ public class ArenaWindowTests : IDisposable
             Assert.True(play.G > play.R + 40 && play.G > play.B + 40, $"the green Play button is on the main page, found {play}");
             var yellow = main.Around(At.Suit.X, At.Suit.Y, 4);
             Assert.True(yellow.R > 120 && yellow.G > 90 && yellow.B < yellow.G * 0.6, $"the rival stands in yellow (colour 0), found {yellow}");
+
+            screen.Tap(game.Window, "Escape"); // the back key on the main page asks whether to leave
+            Settle(0.4);
+            var quit = screen.Shot(Path.Combine(_shots, "01b-quit-screen.png"));
+            var card = quit.Around(640, 250, 4);
+            Assert.True(card.R + card.G + card.B < 200, $"the quit card stands in the middle, found {card}");
+            screen.Tap(game.Window, "Escape"); // and again closes it
+            Settle(0.6);
 
             screen.Click(game.Window, At.Play);
             Settle(1.0);

@@ -286,7 +286,9 @@ internal static class ArenaArt
         c.Fill(tile, Paint.Vertical(4, h - 4, colour.Darker(0.1f), colour.Darker(0.6f)));
         c.Fill(Shape.Circle(40, h / 2, 28), Palette.Ink);
         Text.Centered(c, number.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, h / 2, 5, Word);
-        Text.Fit(c, name, 78, 24, w - 92, 40, Word, maxCell: 4);
+        // The short name (the last word) reads at the size of the others.
+        string shortName = name[(name.LastIndexOf(' ') + 1)..];
+        Text.Fit(c, shortName, 78, 24, w - 92, 40, Word, maxCell: 4);
         c.Fill(tile.Outline(4), Palette.Ink);
     }
 }
