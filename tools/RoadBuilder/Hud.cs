@@ -22,9 +22,7 @@ internal static class Hud
             .Comp("Admanager");
         yield return new Node("Music").Tag("Bg_Sound")
             .Comp("AudioSource", ("Clip", "sounds/music_road.wav"), ("Loop", true), ("Volume", 0.6f), ("Category", "Music"));
-        // The passed panel's stage unlock calls the level's referee.
-        yield return Node.Prefab("HUD", "HUD")
-            .Override("MissionPassed/StageUnlock", "CallByName", new JsonObject { ["Target"] = "/GameController" });
+        yield return Node.Prefab("HUD", "HUD");
     }
 
     /// <summary>The fighter's references into the level: field name and path.</summary>

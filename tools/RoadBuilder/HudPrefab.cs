@@ -45,8 +45,9 @@ internal static class HudPrefab
     /// A result panel: menu, restart and the way on to the map (children 0 to 2, read by position), the two rows of
     /// figures (3 and 4), then why the road ended (5) and the time left and health (6).
     /// </summary>
-    private static Node ResultPanel(string name, string picture, string mapButton) =>
-        new Node(name).Active(false).Fill().Img("#000000a0")
+    private static Node ResultPanel(string name, string picture, string mapButton)
+    {
+        var panel = new Node(name).Active(false).Fill().Img("#000000a0")
             .Child(new Node("Box").WithRt([0, 0], [800, 600]).Img("#ffffff", Ui(picture))
                 .Child(Button("Menu", "btn_menu", [-230, -200], [200, 62]))
                 .Child(Button("Restart", "btn_restart", [0, -200], [200, 62]))
@@ -55,6 +56,11 @@ internal static class HudPrefab
                 .Child(FigureRow("Kills", -74))
                 .Child(new Node("Reason").WithRt([0, 150], [600, 50]).Txt("", 34, "#ffe28a"))
                 .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff")));
+        // Shown with the passed panel only: a won road opens its arena stage (the referee's LevelUnlock, called by name).
+        if (name == "MissionPassed")
+            panel.Child(new Node("StageUnlock").Comp("CallByName", ("TargetTag", "GameController"), ("Method", "LevelUnlock"), ("When", "Enable")));
+        return panel;
+    }
 
     public static Node Build() =>
         new Node("HUD").Comp("Canvas", ("SortOrder", 0))
@@ -83,10 +89,7 @@ internal static class HudPrefab
                     .Child(Button("Resume", "btn_resume", [0, -80], [300, 92]).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B")))
                     .Child(new Node("Title").WithRt([0, 235], [480, 80]).Txt("PAUSED", 56, "#ffe28a"))
                     .Child(Button("Settings", "btn_settings_row", [0, -185], [300, 92]))))
-            // Shown with the passed panel only: a won road opens its arena stage (the referee's LevelUnlock, called
-            // by name; each level points its Target at its GameController).
-            .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next")
-                .Child(new Node("StageUnlock").Comp("CallByName", ("Method", "LevelUnlock"), ("When", "Enable"))))
+            .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next"))
             .Child(ResultPanel("MissionFailed", "mission_failed", "btn_map"))
             // The settings screen over the pause panel; the pause panel's settings button opens it.
             .Child(new Node("SettingsPanel").Fill().Img("#000000c0")

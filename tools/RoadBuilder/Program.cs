@@ -57,6 +57,7 @@ internal static class Program
             files.Add(($"prefabs/{name}.json", Prefabs.File(root)));
         foreach (var (path, json) in Controllers.All())
             files.Add((path, json));
+        files.AddRange(Showcase.Files());
         files.AddRange(ArenaFiles.All());
         // The first road is written last: it is the one the others are laid out after.
         for (int i = Roads.All.Length - 1; i >= 0; i--)

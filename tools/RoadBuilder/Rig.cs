@@ -25,7 +25,8 @@ internal static class Rig
 
         yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 5.2f, RoadScene.SpawnZ - 7.2f).Rot(24, 0, 0)
             .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
-            .Comp("Camerafollow", ("player", "/Fighter"));
+            .Comp("Camerafollow", ("player", "/Fighter"))
+            .Comp("HiResScreenShots");
 
         yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);
 
@@ -33,10 +34,12 @@ internal static class Rig
         var references = new JsonObject();
         foreach (var (field, value) in Hud.FighterReferences()) references[field] = value;
         fighter.Override(".", "PlayerRelativeControl", references);
+        Guides.Fighter(fighter);
         fighter.Child(new Node("CallOut").Tag("wakeup")
             .Note("The fighter's call: bystanders it reaches ahead wake before the fighter is near.")
             .Pos(CallOutCenter[0], CallOutCenter[1], CallOutCenter[2])
             .Comp("BoxCollider", ("IsTrigger", true), ("Size", CallOutSize)));
         yield return fighter;
+        yield return Guides.ControlsCard();
     }
 }

@@ -129,6 +129,7 @@ public static class DesktopHost
                 InputDevice = input,
                 AudioDevice = audio,
                 LogPath = logPath,
+                Cameras = new V4l2Cameras(deviceLog),
             };
             engineOptions.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
             engineOptions.LogSinks.Add(stderrSink);

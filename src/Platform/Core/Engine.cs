@@ -4,6 +4,7 @@ using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Devices;
 using RoadBrawl.Platform.Gui;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Physics;
@@ -56,6 +57,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld(this);
         Renderer = options.Renderer;
         Ads = options.Ads ?? new OfflineAdService(this, reachable: false);
+        Cameras = options.Cameras ?? NoCameras.Instance;
         Scenes = new SceneManager(this, options.BehaviourAssemblies);
     }
 
@@ -80,6 +82,9 @@ public sealed class Engine : IDisposable
     public RenderWorld Rendering { get; }
     public IRenderer? Renderer { get; set; }
     public IAdService Ads { get; private set; }
+
+    /// <summary>The machine's video cameras (none on a headless engine).</summary>
+    public ICameraDevices Cameras { get; }
 
     /// <summary>Puts an advertising service in place (the host does this before the first scene starts).</summary>
     public void UseAds(IAdService ads) => Ads = ads;

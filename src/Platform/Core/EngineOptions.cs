@@ -1,5 +1,6 @@
 using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Devices;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Prefs;
 using RoadBrawl.Platform.Rendering;
@@ -28,6 +29,9 @@ public sealed class EngineOptions
     public IRenderer? Renderer { get; set; }
 
     public IAdService? Ads { get; set; }
+
+    /// <summary>The machine's video cameras; null means none.</summary>
+    public ICameraDevices? Cameras { get; set; }
 
     /// <summary>Settings of the build (ad unit identifiers …); null reads assets/settings.json.</summary>
     public GameSettings? Settings { get; set; }
