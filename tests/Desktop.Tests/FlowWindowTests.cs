@@ -13,7 +13,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// with Smith Road open. Then the window is closed and the game started again on the same data folder: the road and
 /// the sound switch are remembered. Every screen is photographed on the way.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Flow)]
 public class FlowWindowTests : IDisposable
 {
     // Window positions (top left, Y down) of the controls, from the scenes' RectTransforms on the 1280 × 800 screen
@@ -27,7 +27,7 @@ public class FlowWindowTests : IDisposable
         public static readonly (int X, int Y) SmithRoad = (640, 280);   // Map: Roads/Smith, centre + (0, 120)
         public static readonly (int X, int Y) AdClose = (1232, 48);     // the interstitial's X: 64 px square, 16 px in from the top right
         public static readonly (int X, int Y) PassedNext = (876, 595);  // HUD: MissionPassed/Box/Next, centre + (236, −195)
-        public static readonly (int X, int Y) PauseResume = (640, 590); // HUD: PausePanel/Box/Resume, centre + (0, −190)
+        public static readonly (int X, int Y) PauseResume = (640, 480); // HUD: PausePanel/Box/Resume, centre + (0, −80)
         public static readonly (int X, int Y) Stick = (170, 630);       // HUD: Stick, bottom left + (170, 170)
         public static readonly (int X, int Y) Attack = (1110, 630);     // HUD: AttackButton, bottom right + (−170, 170)
     }

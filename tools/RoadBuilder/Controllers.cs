@@ -17,6 +17,7 @@ internal static class Controllers
     {
         yield return (Prefabs.ZombieController, Zombie());
         yield return (Prefabs.BystanderController, Bystander());
+        yield return (Fighter.ControllerPath, Fighter.Controller());
     }
 
     internal static JsonObject State(string name, string? tag = null, bool loop = false)

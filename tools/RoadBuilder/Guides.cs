@@ -9,13 +9,6 @@ namespace RoadBrawl.Tools.RoadBuilder;
 /// </summary>
 internal static class Guides
 {
-    /// <summary>The fighter's four strike limbs, from the fighter's own root.</summary>
-    public static readonly (string Field, string Path)[] Limbs =
-    [
-        ("L_Hand", "~/Bot/Hips/Spine/L_Shoulder/L_Elbow/L_Wrist/L_Hand"), ("R_Hand", "~/Bot/Hips/Spine/R_Shoulder/R_Elbow/R_Wrist/R_Hand"),
-        ("L_Foot", "~/Bot/Hips/L_Hip/L_Knee/L_Ankle/L_Foot"), ("R_Foot", "~/Bot/Hips/R_Hip/R_Knee/R_Ankle/R_Foot"),
-    ];
-
     /// <summary>Tags the radar shows, with their markers: zombies red, bystanders blue, fighter opponents orange.</summary>
     public static readonly (string Tag, string Marker)[] RadarTags =
     [
@@ -29,7 +22,7 @@ internal static class Guides
     /// </summary>
     public static Node Fighter(Node fighter)
     {
-        var limbs = Limbs.Select(l => (l.Field, (object?)l.Path)).ToArray();
+        var limbs = RoadBuilder.Fighter.Limbs.Select(l => (l.Field, (object?)l.Path)).ToArray();
         fighter.Comp("IgnoreCollision", limbs);
         fighter.Comp("Navigator",
             ("Size", 200f), ("Distance", 100f), ("Scale", 0.5f),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Desktop.Backend;
 
@@ -15,8 +16,11 @@ public sealed class CommandLine
           --no-ads           no advertisements (every ad load fails as with no network)
           --seed N           seed of the game's random numbers (for a repeatable run)
           --frames N         quit after N frames
-          --fixed-dt         every frame lasts 1/60 s of game time, however long it took
+          --fixed-dt         every frame lasts 1/60 s of game time, however long it took, run as fast as it goes
+          --speed N          run the game N times as fast as real time (0.25 to 64; 2 plays two updates a picture)
           --screenshot FILE  write the last frame to FILE as PNG
+          --record FILE      record the game onto a tape (seed, start scene, settings, every input event)
+          --replay FILE      play a tape back frame for frame (its own seed, scene and settings), then exit
           --msaa             smooth edges (4x multisampling; halves the frame rate without a graphics card)
           --no-msaa          draw without edge smoothing (the default)
           --stats            show frame statistics in a corner (F3 toggles them)
@@ -37,7 +41,10 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public bool FixedDt { get; private set; }
+    public float Speed { get; private set; } = 1f;
     public string? Screenshot { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Stats { get; private set; }
     public float? RenderScale { get; private set; }
     public bool Msaa { get; private set; }
@@ -83,7 +90,17 @@ public sealed class CommandLine
                 case "--seed": o.Seed = Number(int.MinValue); break;
                 case "--frames": o.Frames = Number(1); break;
                 case "--fixed-dt": o.FixedDt = true; break;
+                case "--speed":
+                {
+                    var text = Value();
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed >= 0.25f) || speed > FramePacer.MaxSpeed)
+                        throw new FormatException($"--speed needs a number from 0.25 to {FramePacer.MaxSpeed}, not \"{text}\"");
+                    o.Speed = speed;
+                    break;
+                }
                 case "--screenshot": o.Screenshot = NonEmpty("a file name"); break;
+                case "--record": o.Record = NonEmpty("a file name"); break;
+                case "--replay": o.Replay = NonEmpty("a file name"); break;
                 case "--stats": o.Stats = true; break;
                 case "--render-scale":
                 {
@@ -102,6 +119,7 @@ public sealed class CommandLine
                 default: throw new FormatException($"unknown option \"{a}\" (see --help)");
             }
         }
+        if (o.Record != null && o.Replay != null) throw new FormatException("--record and --replay cannot be used together");
         return o;
     }
 }

@@ -87,6 +87,8 @@ public sealed class RoadPilot
                 Walk(to);
                 return;
             }
+            // Within reach the attack itself turns the fighter toward the nearest awake zombie.
+            if (foe.AI_) { _strike = true; return; }
             var ahead = Flat(_fighter.Forward);
             float facing = ahead.LengthSquared() > 0f && d > 0f ? Vector3.Dot(Vector3.Normalize(ahead), to / d) : 1f;
             if (facing < Facing) Walk(to); // turn toward it first

@@ -72,6 +72,18 @@ public sealed class OfflineAdService : IAdService
         return new Rect((screen.X - w) / 2f, y, w, h);
     }
 
+    public void ListOnScreen(Vector2 screen, List<AdOnScreen> into)
+    {
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            var banner = _banners[i];
+            if (banner.Content is not { } content || !banner.IsVisible) continue;
+            into.Add(new AdOnScreen(AdKind.Banner, BannerRect(banner.Size, banner.Position, screen), content.BannerImage, "", content.BannerText));
+        }
+        if (Showing?.Content is { } ad)
+            into.Add(new AdOnScreen(AdKind.Interstitial, new Rect(0, 0, screen.X, screen.Y), ad.InterstitialImage, ad.InterstitialTitle, ad.InterstitialText, CloseButton(screen)));
+    }
+
     public void Tick(InputSnapshot input)
     {
         ReleasePastScenes();
@@ -101,7 +113,7 @@ public sealed class OfflineAdService : IAdService
             return;
         }
         var path = Path.Combine(_engine.Options.AssetsRoot, ContentFile);
-        Task.Run(() =>
+        void Read()
         {
             try
             {
@@ -122,7 +134,10 @@ public sealed class OfflineAdService : IAdService
                     failed($"Internal error ({e.GetType().Name}: {e.Message})");
                 });
             }
-        });
+        }
+        // A repeatable game reads the file here; either way the answer comes at a later frame.
+        if (_engine.Options.Repeatable) Read();
+        else Task.Run(Read);
     }
 
     public sealed class Banner : IBannerView

@@ -52,4 +52,11 @@ public sealed class EngineOptions
 
     /// <summary>When true, a scene load that fails during play throws instead of keeping the running scene (tests).</summary>
     public bool StrictScenes { get; set; }
+
+    /// <summary>
+    /// Frame for frame the same game from the same seed and input: work that would finish on a worker thread at
+    /// whatever frame it happens to (decoding a compressed sound, loading the house ads) finishes on the game
+    /// thread instead and is answered at the next frame. Recording and playing back a tape switch it on.
+    /// </summary>
+    public bool Repeatable { get; set; }
 }

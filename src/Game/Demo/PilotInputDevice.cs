@@ -1,9 +1,8 @@
 using System.Numerics;
-using RoadBrawl.Game.Demo;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Game.Demo;
 
 /// <summary>
 /// The window's real input with the road pilot's hands on the keyboard too (--autoplay): while a road level
