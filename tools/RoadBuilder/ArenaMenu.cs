@@ -42,7 +42,7 @@ internal static class ArenaMenu
             .Comp("Animator", ("Controller", FighterOpponent.Controller))
             .Child(FighterOpponent.Model(0, strikeVolumes: false)));
 
-        Add(new Node("Main_Music").Comp("AudioSource", ("Clip", "sounds/music_arena.wav"), ("Loop", true), ("Volume", 0.6f)));
+        Add(new Node("Main_Music").Comp("AudioSource", ("Clip", "sounds/music_arena.wav"), ("Loop", true), ("Volume", 0.6f), ("Category", "Music")));
 
         var suits = new object?[FighterOpponent.Colours.Length];
         for (int i = 0; i < suits.Length; i++) suits[i] = FighterOpponent.SuitTexture(i);

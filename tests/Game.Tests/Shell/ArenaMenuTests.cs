@@ -19,13 +19,6 @@ public sealed class ArenaMenuTests : IDisposable
 
     private readonly ShellStage _stage = new();
 
-    public ArenaMenuTests()
-    {
-        // The help button's scene, where the help screen is not yet part of the game's files.
-        var testing = Path.Combine(_stage.Root, "scenes", "Testing.json");
-        if (!File.Exists(testing)) File.WriteAllText(testing, """{ "objects": [ { "name": "Help" } ] }""");
-    }
-
     public void Dispose() => _stage.Dispose();
 
     private TestHost Open(Action<TestHost>? before = null)
