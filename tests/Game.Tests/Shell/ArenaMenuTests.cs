@@ -226,6 +226,18 @@ public sealed class ArenaMenuTests : IDisposable
     }
 
     [Fact]
+    public void Presses_on_the_versus_screen_reach_no_button_of_the_page_under_it()
+    {
+        using var host = ToOpponents(Open());
+        host.Click(Fight);
+        host.Click(OpponentBack).Click(Fight).Click(Right);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("versus"));
+        Assert.Equal(-1, Menu(host).index);
+        host.StepSeconds(3f);
+        Assert.Equal("Level0", host.Engine.Scenes.CurrentName);
+    }
+
+    [Fact]
     public void A_shut_stage_shows_the_lock_and_an_open_one_the_fight_button()
     {
         using var host = ToOpponents(Open(h => h.Engine.Prefs.SetInt(PrefKeys.Stage(3), 1)));
