@@ -30,7 +30,7 @@ internal static class Rig
         // High enough that the zombies round the fighter do not hide him, low enough to see the road ahead.
         yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 6f, RoadScene.SpawnZ - 7f).Rot(29, 0, 0)
             .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
-            .Comp("Camerafollow", ("player", "/Fighter"));
+            .Comp("Camerafollow", ("player", "/Fighter"), ("SideLimit", RoadScene.RoadHalf - 1f));
 
         yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);
 
