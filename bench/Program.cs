@@ -1,77 +1,316 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Raylib_cs;
+using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Game.Demo;
+using RoadBrawl.Game.Level;
+using RoadBrawl.Game.Stress;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Rendering;
 
 namespace RoadBrawl.Bench;
 
 /// <summary>
-/// Runs a scene headless for a number of frames at a fixed frame time and prints frames per second and
-/// bytes allocated per frame after a warm-up. Without --scene it builds N objects that each turn every frame.
+/// Runs the game for a number of frames at a fixed frame time and prints what a frame costs: frames per second,
+/// microseconds per frame split into logic and drawing (drawing only with --window), the median and the slowest
+/// hundredth of frames, bytes allocated per frame and garbage collections.
+/// <para>
+/// A road is measured only while it is being played: a round loads it afresh, and ends before its clock runs
+/// out or the road is won or lost (that frame is not counted); the next round loads it again. The first round
+/// begins with a warm-up long enough for the just-in-time compiler to settle, and every round with a short one
+/// (the load's own first frames). Without --scene it builds N objects that each turn every frame.
+/// </para>
 /// </summary>
 public static class Program
 {
+    private const string Usage = """
+        RoadBrawl.Bench [--scene NAME] [--mode sleeping|awake|fighting] [--zombies N] [--window] [--render-scale S]
+                        [--frames N] [--warmup N] [--objects N] [--screenshot FILE]
+          Runs a scene (or N objects with a per-frame behaviour) at 1/60 s of game time per frame and prints
+          frames per second, microseconds per frame (logic and drawing), the median and 99th percentile frame,
+          bytes allocated per frame and garbage collections, all over the measured frames only.
+          --mode sleeping   the road as it loads: zombies asleep until the fighter comes near (nobody plays)
+          --mode awake      every zombie woken at the start and coming for the fighter (nobody plays)
+          --mode fighting   the road pilot plays: walks, strikes, kills, rescues
+          --zombies N       the road with N zombies, all awake (the road's own, then copies of them)
+          --window          draw in a window too (needs a display); drawing time is then measured
+          --render-scale S  scale of the 3D picture in the window: 0 automatic, else 0.25 to 1
+          --screenshot FILE with --window: write the last measured frame as PNG
+        """;
+
+    private enum Mode { Sleeping, Awake, Fighting }
+
     public static int Main(string[] args)
     {
-        int frames = 20000, warmup = 2000, objects = 500;
-        string? scene = null;
-        for (int i = 0; i < args.Length; i++)
+        int frames = 20000, warmup = 3000, objects = 500, zombies = 0;
+        string? scene = null, screenshot = null;
+        var mode = Mode.Sleeping;
+        bool window = false;
+        float renderScale = -1f;
+        try
         {
-            switch (args[i])
+            for (int i = 0; i < args.Length; i++)
             {
-                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--objects": objects = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--scene": scene = args[++i]; break;
-                case "--help":
-                    Console.WriteLine("RoadBrawl.Bench [--scene NAME] [--objects N] [--frames N] [--warmup N]");
-                    Console.WriteLine("  Runs a scene (or N objects with a per-frame behaviour) headless at 1/60 s per frame;");
-                    Console.WriteLine("  prints frames per second and bytes allocated per frame after the warm-up.");
-                    return 0;
-                default:
-                    Console.Error.WriteLine($"unknown option {args[i]} (see --help)");
-                    return 2;
+                string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
+                switch (args[i])
+                {
+                    case "--frames": frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--warmup": warmup = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--objects": objects = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--scene": scene = Value(); break;
+                    case "--screenshot": screenshot = Value(); break;
+                    case "--window": window = true; break;
+                    case "--render-scale": renderScale = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--mode":
+                        var m = Value();
+                        mode = m switch
+                        {
+                            "sleeping" => Mode.Sleeping,
+                            "awake" => Mode.Awake,
+                            "fighting" => Mode.Fighting,
+                            _ => throw new FormatException($"--mode is sleeping, awake or fighting, not \"{m}\""),
+                        };
+                        break;
+                    case "--help":
+                        Console.WriteLine(Usage);
+                        return 0;
+                    default: throw new FormatException($"unknown option {args[i]} (see --help)");
+                }
             }
         }
-
-        var options = new EngineOptions { AssetsRoot = AssetLocator.Find(), Seed = 1 };
-        options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
-        options.BehaviourAssemblies.Add(typeof(Program).Assembly);
-        using var engine = new Engine(options);
-        RoadBrawl.Game.GameAssembly.Install(engine);
-        string what;
-        if (scene != null)
+        catch (FormatException e)
         {
-            engine.Scenes.LoadNow(scene);
-            what = $"scene {scene} ({engine.Objects.Count} objects)";
+            Console.Error.WriteLine(e.Message);
+            return 2;
         }
-        else
+        if (zombies > 0 && mode == Mode.Sleeping) mode = Mode.Awake;
+        if (zombies > 0 && scene == null) scene = "Level4";
+        if (window && DisplayProbe.Problem() is string noDisplay)
         {
-            engine.Scenes.LoadNow(engine.Scenes.BuildList.Contains("Bench") ? "Bench" : engine.Scenes.BuildList[0]);
-            for (int i = 0; i < objects; i++)
-            {
-                var o = engine.CreateObject("Spinner" + i.ToString(CultureInfo.InvariantCulture));
-                o.Transform.LocalPosition = new Vector3(i % 25, 0, i / 25);
-                o.AddComponent<Spinner>();
-            }
-            what = $"{objects} objects with a per-frame behaviour";
+            Console.Error.WriteLine($"--window needs a display: {noDisplay}");
+            return 3;
         }
 
-        const float dt = 1f / 60f;
-        for (int i = 0; i < warmup; i++) engine.Tick(dt);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) engine.Tick(dt);
-        sw.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double fps = frames / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"bench: {what}");
-        Console.WriteLine($"frames: {frames} after {warmup} warm-up frames");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames per second: {fps:F0}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes allocated per frame: {(double)allocated / frames:F2}"));
-        return 0;
+        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot);
+        return bench.Go();
     }
+
+    private sealed class Run
+    {
+        private readonly int _frames, _warmup, _objects, _zombies;
+        private readonly Mode _mode;
+        private readonly string? _scene, _screenshot;
+        private readonly bool _window;
+        private readonly float _renderScale;
+        private Engine _engine = null!;
+        private TimedRenderer? _drawing;
+        private PowerBar? _referee;
+
+        public Run(int frames, int warmup, Mode mode, int zombies, string? scene, int objects, bool window, float renderScale, string? screenshot)
+        {
+            _frames = frames;
+            _warmup = warmup;
+            _mode = mode;
+            _zombies = zombies;
+            _scene = scene;
+            _objects = objects;
+            _window = window;
+            _renderScale = renderScale;
+            _screenshot = screenshot;
+        }
+
+        public int Go()
+        {
+            if (_window)
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+                Raylib.InitWindow(DesktopHost.WindowWidth, DesktopHost.WindowHeight, DesktopHost.Title + " bench");
+                Raylib.SetExitKey(KeyboardKey.Null);
+            }
+            RaylibRenderer? renderer = null;
+            try
+            {
+                IInputDevice input = _window ? new RaylibInputDevice() : new NullInputDevice();
+                var pilot = _mode == Mode.Fighting ? new PilotInputDevice(input) : null;
+                var options = new EngineOptions { AssetsRoot = AssetLocator.Find(), Seed = 1, InputDevice = pilot ?? input };
+                options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
+                options.BehaviourAssemblies.Add(typeof(Program).Assembly);
+                using var engine = new Engine(options);
+                _engine = engine;
+                pilot?.Attach(engine);
+                if (_window)
+                {
+                    renderer = new RaylibRenderer(options.AssetsRoot, engine.Log);
+                    _drawing = new TimedRenderer(renderer);
+                    engine.Renderer = _drawing;
+                    if (_renderScale >= 0f) engine.PlayerSettings.RenderScale = _renderScale;
+                    else engine.PlayerSettings.RenderScale = 1f; // unless asked, the picture at the window's size
+                }
+                RoadBrawl.Game.GameAssembly.Install(engine);
+                return Measure();
+            }
+            finally
+            {
+                renderer?.Dispose();
+                if (_window) Raylib.CloseWindow();
+            }
+        }
+
+        /// <summary>Loads the scene for a round and readies it as the mode asks; returns what is measured.</summary>
+        private string Begin()
+        {
+            var e = _engine;
+            if (_scene == null)
+            {
+                e.Scenes.LoadNow(e.Scenes.BuildList.Contains("Bench") ? "Bench" : e.Scenes.BuildList[0]);
+                for (int i = 0; i < _objects; i++)
+                {
+                    var o = e.CreateObject("Spinner" + i.ToString(CultureInfo.InvariantCulture));
+                    o.Transform.LocalPosition = new Vector3(i % 25, 0, i / 25);
+                    o.AddComponent<Spinner>();
+                }
+                _referee = null;
+                return $"{_objects} objects with a per-frame behaviour";
+            }
+            e.Scenes.LoadNow(_scene);
+            _referee = e.FindWithTag("GameController")?.GetComponent<PowerBar>();
+            string what = $"scene {_scene}";
+            if (_mode != Mode.Sleeping)
+            {
+                // Let the road's behaviours start before they are woken or copied.
+                Step();
+                int n = ZombieCrowd.Raise(e, _zombies);
+                what += $", {n} zombies awake";
+            }
+            what += _mode switch { Mode.Fighting => ", the pilot fighting", Mode.Awake => ", nobody playing", _ => ", zombies asleep, nobody playing" };
+            return what + $" ({e.Objects.Count} objects)";
+        }
+
+        /// <summary>True while the round may go on: the road is neither over nor near the end of its clock.</summary>
+        private bool Playing() =>
+            _referee == null || (!_referee.game_Over && !_referee.Time_Over && _referee.RemainingTime > 5f && _engine.Time.TimeScale > 0f);
+
+        private void Step()
+        {
+            const float dt = 1f / 60f;
+            if (_window) Raylib.BeginDrawing();
+            _engine.Tick(dt);
+            if (_window)
+            {
+                long t = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing(); // the software rasteriser finishes the picture here
+                _drawing!.Ticks += Stopwatch.GetTimestamp() - t;
+            }
+        }
+
+        private int Measure()
+        {
+            const int RoundWarmup = 30;
+            var total = new List<double>(_frames);
+            var logic = new List<double>(_frames);
+            var draw = new List<double>(_frames);
+            string what = Begin();
+            int rounds = 1;
+            for (int i = 0; i < _warmup; i++)
+            {
+                if (!Playing()) { Begin(); rounds++; }
+                Step();
+            }
+            // Rounds are counted from the measured part on.
+            Begin();
+            rounds = 1;
+            for (int i = 0; i < RoundWarmup; i++) Step();
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+            long allocated = 0;
+            double tick = 1e6 / Stopwatch.Frequency;
+            double wall = 0;
+            while (total.Count < _frames)
+            {
+                if (!Playing())
+                {
+                    Begin();
+                    rounds++;
+                    for (int i = 0; i < RoundWarmup; i++) Step();
+                    continue;
+                }
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long drawBefore = _drawing?.Ticks ?? 0;
+                long t0 = Stopwatch.GetTimestamp();
+                Step();
+                long t1 = Stopwatch.GetTimestamp();
+                if (!Playing()) continue; // this frame ended the road (a win, a loss): not part of playing it
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                double frame = (t1 - t0) * tick, drawn = ((_drawing?.Ticks ?? 0) - drawBefore) * tick;
+                total.Add(frame);
+                draw.Add(drawn);
+                logic.Add(frame - drawn);
+                wall += frame;
+            }
+            int gcs0 = GC.CollectionCount(0) - gc0, gcs1 = GC.CollectionCount(1) - gc1, gcs2 = GC.CollectionCount(2) - gc2;
+            if (_window && _screenshot != null) Shoot(_screenshot);
+
+            int n = total.Count;
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine($"bench: {what}{(_window ? ", drawn in a window" : ", headless")}");
+            Console.WriteLine(string.Create(inv, $"frames: {n} measured in {rounds} round(s), after {_warmup} warm-up frames"));
+            Console.WriteLine(string.Create(inv, $"frames per second: {n / (wall / 1e6):F0}"));
+            Console.WriteLine(string.Create(inv, $"us per frame: {Mean(total):F1} (logic {Mean(logic):F1}, drawing {Mean(draw):F1})"));
+            Console.WriteLine(string.Create(inv, $"us per frame p50 / p99: {Percentile(total, 0.5):F1} / {Percentile(total, 0.99):F1} (logic p50 {Percentile(logic, 0.5):F1})"));
+            Console.WriteLine(string.Create(inv, $"bytes allocated per frame: {(double)allocated / Math.Max(1, n):F2}"));
+            Console.WriteLine(string.Create(inv, $"garbage collections: gen0 {gcs0}, gen1 {gcs1}, gen2 {gcs2}"));
+            if (_window) Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
+            return 0;
+        }
+
+        private void Shoot(string path)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.GetFullPath(path));
+            Raylib.UnloadImage(image);
+        }
+
+        private static double Mean(List<double> v)
+        {
+            double s = 0;
+            for (int i = 0; i < v.Count; i++) s += v[i];
+            return v.Count > 0 ? s / v.Count : 0;
+        }
+
+        private static double Percentile(List<double> v, double q)
+        {
+            if (v.Count == 0) return 0;
+            var sorted = v.ToArray();
+            Array.Sort(sorted);
+            return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        }
+    }
+
+    /// <summary>The window's renderer with a stopwatch around it.</summary>
+    private sealed class TimedRenderer : IRenderer
+    {
+        private readonly RaylibRenderer _inner;
+
+        public TimedRenderer(RaylibRenderer inner) => _inner = inner;
+
+        public long Ticks;
+
+        public float Scale => RenderScaleOf(_inner);
+
+        public void Render(Engine engine)
+        {
+            long t = Stopwatch.GetTimestamp();
+            _inner.Render(engine);
+            Ticks += Stopwatch.GetTimestamp() - t;
+        }
+    }
+
+    private static float RenderScaleOf(RaylibRenderer r) => r.ScaleLastFrame;
 }

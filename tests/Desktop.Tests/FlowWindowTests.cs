@@ -13,7 +13,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// with Smith Road open. Then the window is closed and the game started again on the same data folder: the road and
 /// the sound switch are remembered. Every screen is photographed on the way.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Flow)]
 public class FlowWindowTests : IDisposable
 {
     // Window positions (top left, Y down) of the controls, from the scenes' RectTransforms on the 1280 × 800 screen
@@ -27,7 +27,7 @@ public class FlowWindowTests : IDisposable
         public static readonly (int X, int Y) SmithRoad = (640, 280);   // Map: Roads/Smith, centre + (0, 120)
         public static readonly (int X, int Y) AdClose = (1232, 48);     // the interstitial's X: 64 px square, 16 px in from the top right
         public static readonly (int X, int Y) PassedNext = (876, 595);  // HUD: MissionPassed/Box/Next, centre + (236, −195)
-        public static readonly (int X, int Y) PauseResume = (640, 590); // HUD: PausePanel/Box/Resume, centre + (0, −190)
+        public static readonly (int X, int Y) PauseResume = (640, 480); // HUD: PausePanel/Box/Resume, centre + (0, −80)
         public static readonly (int X, int Y) Stick = (170, 630);       // HUD: Stick, bottom left + (170, 170)
         public static readonly (int X, int Y) Attack = (1110, 630);     // HUD: AttackButton, bottom right + (−170, 170)
     }
@@ -407,13 +407,22 @@ public class FlowWindowTests : IDisposable
 
         public int ExitCode => _process.ExitCode;
 
-        public static GameWindow Start(Xvfb screen, params string[] args)
+        public int ProcessId => _process.Id;
+
+        public static GameWindow Start(Xvfb screen, params string[] args) => Start(screen, null, args);
+
+        /// <summary>Starts the game with the environment changed as given (null removes a variable).</summary>
+        public static GameWindow Start(Xvfb screen, IDictionary<string, string?>? env, params string[] args)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(GameProcess.ProgramDll);
             foreach (var a in args) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = screen.Display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (env != null)
+                foreach (var (k, v) in env)
+                    if (v == null) psi.Environment.Remove(k);
+                    else psi.Environment[k] = v;
             var p = Process.Start(psi) ?? throw new InvalidOperationException("the game could not be started");
             var game = new GameWindow(p, "");
             p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (game._lines) game._lines.Add(e.Data); };

@@ -31,12 +31,28 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs the game with a virtual screen of 1280 × 800 (xvfb-run).</summary>
+    /// <summary>Runs the game on a virtual screen of 1280 × 800 of its own (several can run side by side).</summary>
     public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)
     {
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x800x24", "dotnet", ProgramDll };
+        using var screen = FlowWindowTests.Xvfb.Start();
+        var all = new List<string> { ProgramDll };
         all.AddRange(args);
-        return Run("xvfb-run", all, env, timeoutSeconds);
+        var withScreen = env != null ? new Dictionary<string, string?>(env) : new Dictionary<string, string?>();
+        withScreen["DISPLAY"] = screen.Display;
+        withScreen["WAYLAND_DISPLAY"] = null;
+        return Run("dotnet", all, withScreen, timeoutSeconds);
+    }
+
+    /// <summary>
+    /// Runs the game under xvfb-run as another user (for tests of files the player may not write, which
+    /// root always may). The screen takes any client, since the other user cannot read root's X cookie.
+    /// </summary>
+    public static Result RunWindowedAs(string user, IEnumerable<string> args, int timeoutSeconds = 180)
+    {
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x800x24 -ac", "setpriv", "--reuid=" + user, "--regid=nogroup", "--clear-groups",
+            "env", "HOME=" + Path.GetTempPath(), "DOTNET_CLI_HOME=" + Path.GetTempPath(), "dotnet", ProgramDll };
+        all.AddRange(args);
+        return Run("xvfb-run", all, null, timeoutSeconds);
     }
 
     /// <summary>Runs the game directly, with the environment changed as given (null removes a variable).</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using RoadBrawl.ArtForge;
 using RoadBrawl.ArtForge.Drawing;
+using RoadBrawl.Platform.Rendering;
 
 // ArtForge: paints every picture of the game's menus, story, loading screens and house ads, writes them as
 // PNG under assets/, reads each file back to prove it, and prints a table of what it wrote.
@@ -38,7 +39,7 @@ Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.
     var canvas = new Canvas(job.Width, job.Height);
     job.Paint(canvas);
     var rgba = canvas.ToRgba8();
-    var png = PngEncoder.Encode(job.Width, job.Height, rgba);
+    var png = PngCodec.Encode(job.Width, job.Height, rgba, small: true);
     var full = Path.Combine(outRoot, job.Path);
     Directory.CreateDirectory(Path.GetDirectoryName(full)!);
     File.WriteAllBytes(full, png);
@@ -72,7 +73,7 @@ static string? Verify(string full, PictureJob job, byte[] drawn)
 {
     try
     {
-        var (w, h, back) = PngCheck.Decode(File.ReadAllBytes(full));
+        var (w, h, back) = PngCodec.Decode(File.ReadAllBytes(full));
         if (w != job.Width || h != job.Height) return $"FAIL: file is {w} x {h}, expected {job.Width} x {job.Height}";
         if (!back.AsSpan().SequenceEqual(drawn)) return "FAIL: pixels read back differ from those drawn";
         bool anyOpaque = false;

@@ -28,14 +28,20 @@ internal static class Fighter
     private const string Arms = "~/Bot/Hips/Spine/";
     private const string Legs = "~/Bot/Hips/";
 
+    /// <summary>The four strike limbs by the fighter's field names, as paths from the fighter's own root.</summary>
+    public static readonly (string Field, string Path)[] Limbs =
+    [
+        ("L_Hand", Arms + "L_UpperArm/L_LowerArm/L_Hand"), ("R_Hand", Arms + "R_UpperArm/R_LowerArm/R_Hand"),
+        ("L_Foot", Legs + "L_UpperLeg/L_LowerLeg/L_Foot"), ("R_Foot", Legs + "R_UpperLeg/R_LowerLeg/R_Foot"),
+    ];
+
     public static Node Prefab()
     {
         var root = new Node("Fighter").Tag("Player")
             .Note("The player's fighter: behaviour, mover, voice and receiving volume on the root; the jointed model under Bot. Written by tools/RoadBuilder.")
             .Comp("PlayerRelativeControl",
                 ("Bot", "./Bot"),
-                ("L_Hand", Arms + "L_UpperArm/L_LowerArm/L_Hand"), ("R_Hand", Arms + "R_UpperArm/R_LowerArm/R_Hand"),
-                ("L_Foot", Legs + "L_UpperLeg/L_LowerLeg/L_Foot"), ("R_Foot", Legs + "R_UpperLeg/R_LowerLeg/R_Foot"),
+                Limbs[0], Limbs[1], Limbs[2], Limbs[3],
                 ("speed", 8), ("runSpeed", RunSpeed), ("Timer", 0.35f), ("Hit_Time", 0.6f),
                 ("Dead_Sound", "sounds/fighter_death.wav"),
                 ("sound_clip", new object?[] { "sounds/hit1.wav", "sounds/hit2.wav", "sounds/block1.wav", "sounds/hit4.wav", "sounds/hit5.wav" }))

@@ -52,12 +52,14 @@ internal static class Prefabs
 
         // 0: the health label, hidden at death.
         root.Child(new Node("HealthLabel").Pos(0, 2.15f, 0)
-            .Comp("TextMesh", ("Text", "100%"), ("Color", "#c8ff70"), ("CharacterSize", 0.26f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true)));
+            .Comp("TextMesh", ("Text", "100%"), ("Color", "#c8ff70"), ("CharacterSize", 0.26f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true))
+            .Comp("LookAtCam"));
         // 1: the stench hanging round it, shown at start, hidden at death.
         var stench = new Node("Stench").Active(false);
         float[][] flies = { V(0.3f, 1.7f, 0.2f), V(-0.25f, 1.9f, -0.1f), V(0.1f, 2.0f, 0.3f), V(-0.35f, 1.5f, 0.25f), V(0.2f, 1.35f, -0.3f) };
         for (int i = 0; i < flies.Length; i++)
             stench.Child(Ball("Fly" + i, flies[i], V(0.04f, 0.04f, 0.04f), "#101008"));
+        stench.Child(Guides.Flies());
         root.Child(stench);
         // 2: its shadow on the street, hidden at death.
         root.Child(Mesh("Shadow", "Cylinder", V(0, 0.012f, 0), V(0.8f, 0.004f, 0.8f), Material("#00000070", unlit: true)));

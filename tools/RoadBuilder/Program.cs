@@ -51,12 +51,15 @@ internal static class Program
         var files = new List<(string Path, JsonNode Json)>();
         files.Add(("prefabs/Fighter.json", Prefabs.File(Fighter.Prefab())));
         files.Add(("prefabs/Zombie.json", Prefabs.File(Prefabs.Zombie())));
+        files.Add(("prefabs/HUD.json", Prefabs.File(HudPrefab.Build())));
         foreach (var (name, look) in Prefabs.Bystanders)
             files.Add(($"prefabs/{name}.json", Prefabs.File(Prefabs.Bystander(name, look))));
         foreach (var (name, root) in StreetProps.All())
             files.Add(($"prefabs/{name}.json", Prefabs.File(root)));
         foreach (var (path, json) in Controllers.All())
             files.Add((path, json));
+        files.AddRange(Showcase.Files());
+        files.AddRange(ArenaFiles.All());
         files.Add(("prefabs/PracticeTarget.json", Prefabs.File(Practice.Target())));
         files.Add(("scenes/Practice.json", Practice.Scene()));
         // The first road is written last: it is the one the others are laid out after.

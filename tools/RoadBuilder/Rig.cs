@@ -13,7 +13,8 @@ internal static class Rig
     public static readonly float[] CallOutCenter = V(0, 1f, 8.5f);
     public static readonly float[] CallOutSize = V(2f, 2f, 15f);
 
-    public static IEnumerable<Node> Build(Road r)
+    /// <param name="sideLimit">How far across the street the camera may follow the fighter (0: as far as he goes).</param>
+    public static IEnumerable<Node> Build(Road r, float sideLimit = 0f)
     {
         foreach (var n in Hud.Controller(r)) yield return n;
         yield return new Node("RoadCues")
@@ -30,7 +31,8 @@ internal static class Rig
         // High enough that the zombies round the fighter do not hide him, low enough to see the road ahead.
         yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 6f, RoadScene.SpawnZ - 7f).Rot(29, 0, 0)
             .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
-            .Comp("Camerafollow", ("player", "/Fighter"), ("SideLimit", RoadScene.RoadHalf - 1f));
+            .Comp("Camerafollow", sideLimit > 0f ? new (string, object?)[] { ("player", "/Fighter"), ("SideLimit", sideLimit) } : new (string, object?)[] { ("player", "/Fighter") })
+            .Comp("HiResScreenShots");
 
         yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);
 
@@ -38,10 +40,12 @@ internal static class Rig
         var references = new JsonObject();
         foreach (var (field, value) in Hud.FighterReferences()) references[field] = value;
         fighter.Override(".", "PlayerRelativeControl", references);
+        Guides.Fighter(fighter);
         fighter.Child(new Node("CallOut").Tag("wakeup")
             .Note("The fighter's call: bystanders it reaches ahead wake before the fighter is near.")
             .Pos(CallOutCenter[0], CallOutCenter[1], CallOutCenter[2])
             .Comp("BoxCollider", ("IsTrigger", true), ("Size", CallOutSize)));
         yield return fighter;
+        yield return Guides.ControlsCard();
     }
 }

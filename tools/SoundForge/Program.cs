@@ -56,12 +56,16 @@ internal static class Program
             ("click.wav", Effects.Click),
             ("gong.wav", Effects.Gong),
             ("versus.wav", Effects.Versus),
+            ("jingle_won.wav", Effects.JingleWon),
+            ("jingle_lost.wav", Effects.JingleLost),
             ("kill.wav", Effects.KillBlow),
             ("clock_tick.wav", Effects.ClockTick),
             ("road_won.wav", Effects.RoadWon),
             ("road_lost.wav", Effects.RoadLost),
             ("music_road.wav", Music.Road),
             ("music_menu.wav", Music.Menu),
+            ("music_arena.wav", ArenaMusic.Menu),
+            ("music_yard.wav", ArenaMusic.Yard),
         };
 
         long total = 0;

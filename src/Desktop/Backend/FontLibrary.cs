@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 
@@ -23,6 +24,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         public required string Path;
         public readonly FontAtlas?[] Atlases = new FontAtlas?[Sizes.Length];
         public bool Missing;
+        public byte[]? Bytes;
     }
 
     private readonly Log _log;
@@ -78,15 +80,39 @@ internal sealed unsafe class FontLibrary : IDisposable
                 face.Missing = true;
                 _log.Warn($"Font file {face.Path} is missing; using the built-in font");
             }
-            else
+            else if (Checked(face) is byte[] bytes)
             {
-                var font = Raylib.LoadFontEx(face.Path, size, Codepoints, Codepoints.Length);
+                // The bytes checked are the bytes loaded: the rasteriser never sees a file that was not looked at.
+                var font = Raylib.LoadFontFromMemory(".ttf", bytes, size, Codepoints, Codepoints.Length);
                 if (Raylib.IsFontValid(font) && font.GlyphCount > 0) return new FontAtlas(font, owned: true);
                 face.Missing = true;
                 _log.Warn($"Font file {face.Path} could not be loaded; using the built-in font");
             }
         }
         return _builtIn ??= new FontAtlas(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>The font file's bytes once they pass the check; else null, with the face marked missing and a warning.</summary>
+    private byte[]? Checked(Face face)
+    {
+        if (face.Bytes != null) return face.Bytes;
+        try
+        {
+            var bytes = File.ReadAllBytes(face.Path);
+            if (FontCheck.Problem(bytes) is string problem)
+            {
+                face.Missing = true;
+                _log.Warn($"Font file {face.Path} is damaged ({problem}); using the built-in font");
+                return null;
+            }
+            return face.Bytes = bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            face.Missing = true;
+            _log.Warn($"Font file {face.Path} cannot be read ({e.Message}); using the built-in font");
+            return null;
+        }
     }
 
     private static int[] BuildCodepoints()

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RoadBrawl.Platform.Rendering;
 using RoadBrawl.Platform.Core;
 using Texture = RoadBrawl.Platform.Rendering.Texture;
 
@@ -45,9 +46,18 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (texture.Pixels != null) { h.Gpu = FromPixels(texture.Width, texture.Height, texture.Pixels); h.Owned = true; }
         else if (texture.FullPath != null && File.Exists(texture.FullPath))
         {
-            var gpu = Raylib.LoadTexture(texture.FullPath);
-            if (Raylib.IsTextureValid(gpu)) { Prepare(ref gpu); h.Gpu = gpu; h.Owned = true; }
-            else { _log.Warn($"Picture {texture.AssetPath} could not be read; shown as a magenta square"); h.Gpu = Missing; }
+            // Decoded in managed code: a damaged file is named and replaced, and never reaches the native decoder.
+            try
+            {
+                var (w, ht, rgba) = PngCodec.Decode(texture.FullPath);
+                h.Gpu = FromPixels(w, ht, rgba);
+                h.Owned = true;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                _log.Warn($"Picture {texture.AssetPath} could not be read ({e.Message}); shown as a magenta square");
+                h.Gpu = Missing;
+            }
         }
         else
         {

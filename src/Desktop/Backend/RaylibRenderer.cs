@@ -38,6 +38,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private readonly Matrix4x4[] _partNormal = new Matrix4x4[BatchChunk.MaxParts];
     private Matrix4x4 _view, _projection;
 
+    // The 3D picture at the render scale, scaled up to the window; the interface is drawn over it at full size.
+    private readonly RenderScaler _scaler = new();
+    private RenderTexture2D _scene;
+    private bool _hasScene;
+    private readonly System.Diagnostics.Stopwatch _drawClock = new();
+
     // Cached, so that sorting allocates nothing (a comparer object would be wrapped in a new delegate each time).
     private static readonly Comparison<Opaque> InSceneOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.ChunkIndex.CompareTo(b.ChunkIndex);
@@ -86,25 +92,63 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     /// <summary>Batches of merged shapes rebuilt in the last frame (0 while nothing moves).</summary>
     public int RebuiltLastFrame { get; private set; }
 
+    /// <summary>
+    /// A render scale from the command line that holds instead of the player's setting (0 automatic,
+    /// else 0.25 to 1), or null to follow the setting.
+    /// </summary>
+    public float? ScaleOverride { get; set; }
+
+    /// <summary>The scale the last frame's 3D picture was drawn at, against the window.</summary>
+    public float ScaleLastFrame { get; private set; } = 1f;
+
+    /// <summary>True while the render scale is chosen automatically.</summary>
+    public bool ScaleIsAutomatic => _scaler.Automatic;
+
     public void Render(Engine engine)
     {
+        _scaler.Choose(ScaleOverride ?? engine.PlayerSettings.RenderScale);
+        if (_scaler.Automatic) _drawClock.Restart();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var world = engine.Rendering;
         world.SortCameras();
         ShapesLastFrame = 0;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
-        _batcher.Update(world.Renderers, cameras, screen);
+        float scale = _scaler.Scale;
+        int sw = Math.Max(1, (int)MathF.Round(screen.X * scale)), sh = Math.Max(1, (int)MathF.Round(screen.Y * scale));
+        bool scaled = sw < (int)screen.X || sh < (int)screen.Y;
+        var drawn = scaled ? new Vector2(sw, sh) : screen;
+        ScaleLastFrame = scaled ? scale : 1f;
+        // Detail follows the pixels the shapes are drawn into.
+        _batcher.Update(world.Renderers, cameras, drawn);
         RebuiltLastFrame = _batcher.RebuiltLastUpdate;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (cam.IsActive && cam.TargetTexture is { IsReleased: false }) RenderIntoTarget(engine, cam);
         }
-        for (int i = 0; i < cameras.Count; i++)
+        if (scaled && SceneTarget(sw, sh))
         {
-            var cam = cameras[i];
-            if (cam.IsActive && cam.TargetTexture == null) DrawCamera(engine, cam, cam.PixelRect(screen), screen);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(_scene);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            DrawCameras(engine, cameras, drawn);
+            Raylib.EndTextureMode();
+            // The card keeps the picture bottom row first: read it upside down.
+            Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, screen.X, screen.Y),
+                Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        }
+        else
+        {
+            ScaleLastFrame = 1f;
+            DrawCameras(engine, cameras, screen);
+        }
+        if (_scaler.Automatic)
+        {
+            // How long the picture takes is only known once the rasteriser has finished it.
+            Rlgl.DrawRenderBatchActive();
+            NativeGl.Finish();
+            _scaler.Observe(_drawClock.Elapsed.TotalSeconds, Raylib.GetFrameTime());
         }
         Painter.Begin(screen);
         engine.Ui.Paint(Painter);
@@ -113,6 +157,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         _ads.Paint(engine.Ads, Painter);
         Painter.End();
         FramesDrawn++;
+    }
+
+    private void DrawCameras(Engine engine, IReadOnlyList<Camera> cameras, Vector2 frame)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.IsActive && cam.TargetTexture == null) DrawCamera(engine, cam, cam.PixelRect(frame), frame);
+        }
+    }
+
+    /// <summary>The picture the 3D is drawn into at the render scale, made again when its size changes.</summary>
+    private bool SceneTarget(int w, int h)
+    {
+        if (_hasScene && _scene.Texture.Width == w && _scene.Texture.Height == h) return true;
+        if (_hasScene) Raylib.UnloadRenderTexture(_scene);
+        _scene = Raylib.LoadRenderTexture(w, h);
+        _hasScene = Raylib.IsRenderTextureValid(_scene);
+        if (!_hasScene)
+        {
+            _log.Warn($"The 3D picture could not be drawn at {w} × {h}; it is drawn at the window's size");
+            return false;
+        }
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     /// <summary>Renders one camera into its target picture now (also mid-frame, for a picture to save).</summary>
@@ -580,6 +649,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
 
     public void Dispose()
     {
+        if (_hasScene) Raylib.UnloadRenderTexture(_scene);
+        _hasScene = false;
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _shader.Dispose();
         _batcher.Dispose();

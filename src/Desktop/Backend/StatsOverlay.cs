@@ -28,7 +28,7 @@ internal sealed class StatsOverlay
         {
             double fps = _since > 0 ? _framesSince / _since : 0;
             _line = string.Create(CultureInfo.InvariantCulture,
-                $"{fps:0} fps   frame {engine.Time.FrameCount}   {renderer.ShapesLastFrame} shapes\nscene {engine.Scenes.CurrentName}");
+                $"{fps:0} fps   frame {engine.Time.FrameCount}   {renderer.ShapesLastFrame} shapes\nscene {engine.Scenes.CurrentName}   3D at {renderer.ScaleLastFrame:0.##}{(renderer.ScaleIsAutomatic ? " (auto)" : "")}");
             _since = 0;
             _framesSince = 0;
         }

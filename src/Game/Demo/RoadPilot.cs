@@ -47,7 +47,7 @@ public sealed class RoadPilot
         _attack = attack;
     }
 
-    /// <summary>The road being played ("Level0" … "Level4"), or null outside a road level.</summary>
+    /// <summary>The road being played ("Level0" … "Level4", or the depot yard "Level5"), or null outside a level.</summary>
     public string? Road { get; private set; }
 
     /// <summary>The running road's referee, or null outside a road level.</summary>
@@ -138,7 +138,7 @@ public sealed class RoadPilot
         if (newScene)
         {
             var name = _engine.Scenes.CurrentName;
-            Road = SceneNames.RoadIndex(name) >= 0 ? name : null;
+            Road = SceneNames.RoadIndex(name) >= 0 || name == SceneNames.Level(5) ? name : null;
         }
         Referee = null;
         _fighter = _camera = null;

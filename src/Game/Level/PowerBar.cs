@@ -126,6 +126,8 @@ public class PowerBar : Behaviour
     public virtual void uWin()
     {
         GameWonFuntionality();
+        ExplainResult(won: true);
+        Jingle(wonJingle);
         game_Over = true;
         Win_bool = true;
         Admanager.instance?.showBanner();
@@ -137,6 +139,8 @@ public class PowerBar : Behaviour
     public virtual void uLose()
     {
         GameOverFuntionality();
+        ExplainResult(won: false);
+        Jingle(lostJingle);
         game_Over = true;
         Lose_bool = true;
         Admanager.instance?.showBanner();
@@ -149,11 +153,17 @@ public class PowerBar : Behaviour
         Prefs.SetInt(PrefKeys.Lose, 0);
     }
 
-    /// <summary>Opens the arena stage after this level's build position (no code calls it; a scene may).</summary>
+    /// <summary>Build position of the last road (South Road, "Level4").</summary>
+    public const int LastRoadPosition = 6;
+
+    /// <summary>
+    /// Opens the arena stage after this level's build position (no code calls it; the passed panel does, by
+    /// name). The roads stand at positions 2 to 6, so road k opens arena stage k + 1; past the roads it only clears.
+    /// </summary>
     public virtual void LevelUnlock()
     {
         int p = Scenes.CurrentBuildIndex;
-        if (p <= 4) Prefs.SetInt(PrefKeys.Stage(p - 1), 1);
+        if (p >= 1 && p <= LastRoadPosition) Prefs.SetInt(PrefKeys.Stage(p - 1), 1);
         ClearPref();
     }
 
@@ -190,7 +200,33 @@ public class PowerBar : Behaviour
         killerText = box.GetChild(4).GetChild(0).GameObject.GetComponent<Text>();
         totalKillerText = box.GetChild(4).GetChild(1).GameObject.GetComponent<Text>();
         Array.Fill(_shownResult, int.MinValue);
+        // Panels built with them also say why the road ended, and with how much time and health.
+        _reasonText = box.ChildCount > 5 ? box.GetChild(5).GameObject.GetComponent<Text>() : null;
+        _detailText = box.ChildCount > 6 ? box.GetChild(6).GameObject.GetComponent<Text>() : null;
     }
+
+    private Text? _reasonText, _detailText;
+
+    /// <summary>The short tune of a road cleared, played over the click's source when the passed panel comes up.</summary>
+    public AudioClip? wonJingle;
+
+    /// <summary>The short tune of a road lost.</summary>
+    public AudioClip? lostJingle;
+
+    private void Jingle(AudioClip? clip)
+    {
+        if (clip != null && Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.PlayOneShot(clip);
+    }
+
+    /// <summary>Why the road ended (cleared, out of time, knocked out), the time left and the health, on the result panel.</summary>
+    private void ExplainResult(bool won)
+    {
+        SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
+        var (m, sec) = ClockParts(Math.Max(0f, time_));
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%");
+    }
+
+    private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);
 
     private static Button? ButtonAt(Transform box, int index) => box.GetChild(index).GameObject.GetComponent<Button>();
 

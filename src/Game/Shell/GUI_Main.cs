@@ -47,8 +47,14 @@ public class GUI_Main : Behaviour
     private Button? playBtn, soundOn, soundOff, storyBook, PrivacyBtn, yesBtn, noBtn;
     private Button? jacob, smith, abbay, pine, south;
     private Button? back;
+    private Button? arenaBtn, howToBtn, showcaseBtn, settingsBtn;
 
     private bool _inMain;
+
+    /// <summary>The road map's answer to a shut road (its text says which road to win first); hidden until then.</summary>
+    public Text? lockedNote;
+
+    private float _noteTime;
 
     protected override void OnStart()
     {
@@ -81,6 +87,15 @@ public class GUI_Main : Behaviour
             yesBtn = ButtonAt(box, 0);
             noBtn = ButtonAt(box, 1);
 
+            // The buttons added after the five above, when the scene has them: arena, how to play, showcase, settings.
+            if (menu.ChildCount > 8)
+            {
+                arenaBtn = ButtonAt(menu, 5);
+                howToBtn = ButtonAt(menu, 6);
+                showcaseBtn = ButtonAt(menu, 7);
+                settingsBtn = ButtonAt(menu, 8);
+            }
+
             playBtn.OnClick.AddListener(SceneMap);
             soundOn.OnClick.AddListener(soundON);
             soundOff.OnClick.AddListener(soundON);
@@ -89,6 +104,10 @@ public class GUI_Main : Behaviour
             noBtn.OnClick.AddListener(OnClickNoBtn);
             PrivacyBtn.OnClick.AddListener(OnClickPrivacyBtn);
             back.OnClick.AddListener(OnClickBackOrCrossBtn);
+            arenaBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Arena));
+            howToBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Testing));
+            showcaseBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Showcase));
+            settingsBtn?.OnClick.AddListener(() => SceneBeside(SceneNames.Settings));
         }
         else
         {
@@ -122,8 +141,12 @@ public class GUI_Main : Behaviour
 
     protected override void OnFrame()
     {
+        if (_noteTime > 0 && (_noteTime -= Time.DeltaTime) <= 0) lockedNote?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         if (!_inMain || privacyBool) return;
-        if (!Input.GetKeyUp(Key.Escape)) return;
+        // The back key, or the gamepad's B; not when a control of the screen answered the key itself
+        // (the privacy panel's close button closes on it).
+        bool backKey = Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape);
+        if (!backKey && !(Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) return;
         if (selection_) selection_ = false;
         else
         {
@@ -220,6 +243,13 @@ public class GUI_Main : Behaviour
         Quit_bool = false;
     }
 
+    /// <summary>The arena, how to play, showcase and settings buttons: the banner goes, then the scene loads after the click.</summary>
+    private void SceneBeside(string scene)
+    {
+        Admanager.instance?.hideBanner();
+        StartRoutine(WaitThenLoad.ByName(this, 0.3f, scene, SoundClick));
+    }
+
     private IEnumerator LoadMapScene() => WaitThenLoad.ByName(this, 0.3f, SceneNames.Map, SoundClick);
 
     private IEnumerator LoadStoryScene() => WaitThenLoad.ByName(this, 0.3f, SceneNames.StoryBoard, SoundClick);
@@ -275,7 +305,17 @@ public class GUI_Main : Behaviour
     /// <summary>The gate of every road handler: a shut road ignores the press without a sound.</summary>
     private void Road(int index)
     {
-        if (Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) < index) return;
+        if (Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) < index)
+        {
+            // A shut road answers with a word on which road opens it, and nothing else.
+            if (lockedNote != null)
+            {
+                lockedNote.text = index == 0 ? "Jacob Road is shut." : $"Win {RoadNames[index - 1]} to open {RoadNames[index]}.";
+                lockedNote.GameObject.Transform.Parent?.GameObject.SetActive(true);
+                _noteTime = 2.5f;
+            }
+            return;
+        }
         SoundClick();
         level_num = index;
         StartRoutine(LoadLevel(index));

@@ -9,6 +9,11 @@ public static class SceneNames
     public const string Map = "Map";
     public const string StoryBoard = "StoryBoard";
     public const string Testing = "Testing";
+    public const string Arena = "Arena";
+    public const string Showcase = "Showcase";
+
+    /// <summary>The settings screen, from the main menu (the road's pause panel shows the same screen in place).</summary>
+    public const string Settings = "Settings";
 
     /// <summary>Road levels and arena stages: "Level" followed by the digit.</summary>
     public const string LevelPrefix = "Level";

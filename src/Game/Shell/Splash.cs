@@ -2,6 +2,7 @@ using System.Collections;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Gui;
+using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Rendering;
 
 namespace RoadBrawl.Game.Shell;
@@ -45,7 +46,17 @@ public class Splash : Behaviour
     /// <summary>The back button's click.</summary>
     public AudioSource? btnSound;
 
+    /// <summary>What the narration says, one line per picture, shown under it while captions are on (a setting).</summary>
+    public List<string> captions = new();
+
+    /// <summary>Look of the caption band.</summary>
+    public GuiStyle? CaptionStyle;
+
+    /// <summary>Look of the button that skips to the next picture.</summary>
+    public GuiStyle? SkipBtn;
+
     private AudioSource? _voice;
+    private bool _leaving;
 
     protected override void OnStart()
     {
@@ -60,10 +71,14 @@ public class Splash : Behaviour
     /// The story: each clip plays once it is ready (checked every 0.5 s), the routine waits for its length,
     /// then the next picture starts sliding in and its clip follows 1 s later. After the last, "Main".
     /// </summary>
-    public virtual IEnumerator PlayAudio()
+    public virtual IEnumerator PlayAudio() => PlayFrom(0, waitFirst: false);
+
+    /// <summary>The story from one picture on; after a skip it starts with the usual second between pictures.</summary>
+    private IEnumerator PlayFrom(int first, bool waitFirst)
     {
         int n = Clip_.Count;
-        count = 0;
+        count = first;
+        if (waitFirst) yield return new WaitSeconds(1f);
         while (count < n)
         {
             var clip = Clip_[count];
@@ -95,6 +110,11 @@ public class Splash : Behaviour
 
     protected override void OnFrame()
     {
+        // Escape or B leave the story; Enter, Space, the right arrow or A skip to the next picture.
+        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Back();
+        else if (Gui.FocusedButton < 0 && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Right)))
+            Skip();
+        else if (Gui.FocusedButton < 0 && Input.GetButtonDown(GamepadButton.A)) Skip();
         float dt = Time.DeltaTime;
         if (posX > 0) posX -= 800f * dt;
         if (posY <= 900) posY += 1000f * dt;
@@ -105,7 +125,29 @@ public class Splash : Behaviour
         Gui.DrawTexture(new Rect(0, 0, Swidth, Sheight), bg);
         if (count >= 1 && count - 1 < text_.Count) Gui.DrawTexture(new Rect(0, posY, Swidth, Sheight), text_[count - 1]);
         if (count <= 4 && count < text_.Count) Gui.DrawTexture(new Rect(posX, 0, Swidth, Sheight), text_[count]);
-        if (Gui.Button(new Rect(15, 700, 80, 80), (string?)null, BackBtn)) StartRoutine(LoadMenuyScene());
+        if (Engine.PlayerSettings.Captions && count < captions.Count && count < Clip_.Count && !string.IsNullOrEmpty(captions[count]))
+            Gui.Box(new Rect(110, Sheight - 190, Swidth - 220, 80), captions[count], CaptionStyle);
+        if (Gui.Button(new Rect(15, 700, 80, 80), (string?)null, BackBtn)) Back();
+        if (count < Clip_.Count && Gui.Button(new Rect(Swidth - 215, 709, 200, 62), (string?)null, SkipBtn)) Skip();
+    }
+
+    private void Back()
+    {
+        _leaving = true;
+        StartRoutine(LoadMenuyScene());
+    }
+
+    /// <summary>Ends the current picture's narration and moves on as if it had finished.</summary>
+    public void Skip()
+    {
+        if (_leaving || count >= Clip_.Count) return;
+        StopAllRoutines();
+        _voice?.Stop();
+        play_ = false;
+        count++;
+        posX = 1300;
+        posY = 0;
+        StartRoutine(PlayFrom(count, waitFirst: true));
     }
 
     /// <summary>Starts the story (a scene that keeps this component switched off calls it) and tells a main menu on this object to stand down.</summary>

@@ -17,6 +17,7 @@ public sealed class OfflineAdService : IAdService
     private readonly Engine _engine;
     private readonly bool _reachable;
     private readonly List<Banner> _banners = new();
+    private object? _scene;
 
     public OfflineAdService(Engine engine, bool reachable)
     {
@@ -24,7 +25,11 @@ public sealed class OfflineAdService : IAdService
         _reachable = reachable;
     }
 
-    /// <summary>Every banner view made so far, oldest first; the renderer draws those that are <see cref="Banner.IsVisible"/>.</summary>
+    /// <summary>
+    /// The banner views of the running scene, oldest first; the renderer draws those that are
+    /// <see cref="Banner.IsVisible"/>. A scene's banners, and the handlers subscribed to them, are released
+    /// when the scene ends, so nothing of a past scene stays reachable through them.
+    /// </summary>
     public IReadOnlyList<Banner> Banners => _banners;
 
     public int VisibleBannerCount
@@ -43,6 +48,7 @@ public sealed class OfflineAdService : IAdService
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
     {
+        ReleasePastScenes();
         var b = new Banner(this, adUnitId, size, position);
         _banners.Add(b);
         return b;
@@ -66,14 +72,37 @@ public sealed class OfflineAdService : IAdService
         return new Rect((screen.X - w) / 2f, y, w, h);
     }
 
+    public void ListOnScreen(Vector2 screen, List<AdOnScreen> into)
+    {
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            var banner = _banners[i];
+            if (banner.Content is not { } content || !banner.IsVisible) continue;
+            into.Add(new AdOnScreen(AdKind.Banner, BannerRect(banner.Size, banner.Position, screen), content.BannerImage, "", content.BannerText));
+        }
+        if (Showing?.Content is { } ad)
+            into.Add(new AdOnScreen(AdKind.Interstitial, new Rect(0, 0, screen.X, screen.Y), ad.InterstitialImage, ad.InterstitialTitle, ad.InterstitialText, CloseButton(screen)));
+    }
+
     public void Tick(InputSnapshot input)
     {
+        ReleasePastScenes();
         if (Showing == null) return;
         if (input.BackReleased || (input.PointerReleased && CloseButton(input.ScreenSize).Contains(input.Pointer)))
         {
             Showing = null;
             _engine.Log.Info("Interstitial closed");
         }
+    }
+
+    /// <summary>Releases the banners of a scene that has ended (checked once a frame and at each new banner).</summary>
+    private void ReleasePastScenes()
+    {
+        var current = _engine.Scenes.Current;
+        if (ReferenceEquals(current, _scene)) return;
+        _scene = current;
+        for (int i = 0; i < _banners.Count; i++) _banners[i].Release();
+        _banners.Clear();
     }
 
     private void Load(Action<HouseAd> loaded, Action<string> failed)
@@ -84,7 +113,7 @@ public sealed class OfflineAdService : IAdService
             return;
         }
         var path = Path.Combine(_engine.Options.AssetsRoot, ContentFile);
-        Task.Run(() =>
+        void Read()
         {
             try
             {
@@ -96,7 +125,19 @@ public sealed class OfflineAdService : IAdService
             {
                 _engine.Post(() => failed($"No fill ({ContentFile}: {e.Message})"));
             }
-        });
+            catch (Exception e)
+            {
+                // Anything else is a fault of ours; it must not stay inside the task, nor leave a banner that never answers.
+                _engine.Post(() =>
+                {
+                    _engine.Log.Exception("House ad loader", e);
+                    failed($"Internal error ({e.GetType().Name}: {e.Message})");
+                });
+            }
+        }
+        // A repeatable game reads the file here; either way the answer comes at a later frame.
+        if (_engine.Options.Repeatable) Read();
+        else Task.Run(Read);
     }
 
     public sealed class Banner : IBannerView
@@ -117,7 +158,10 @@ public sealed class OfflineAdService : IAdService
         public HouseAd? Content { get; private set; }
         public bool IsLoaded => Content != null;
         public bool IsHidden { get; private set; }
-        public bool IsVisible => IsLoaded && !IsHidden;
+        public bool IsVisible => IsLoaded && !IsHidden && !IsReleased;
+
+        /// <summary>True once the scene that asked for the banner has ended: it shows nothing and tells nobody.</summary>
+        public bool IsReleased { get; private set; }
 
         public event EventHandler<EventArgs>? OnAdLoaded;
         public event EventHandler<AdFailedEventArgs>? OnAdFailedToLoad;
@@ -125,8 +169,22 @@ public sealed class OfflineAdService : IAdService
         public event EventHandler<EventArgs>? OnAdClosed;
 
         public void LoadAd(AdRequest request) => _service.Load(
-            ad => { Content = ad; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
-            message => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(message)));
+            ad =>
+            {
+                if (IsReleased) return;
+                Content = ad;
+                OnAdLoaded?.Invoke(this, EventArgs.Empty);
+            },
+            message => { if (!IsReleased) OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(message)); });
+
+        internal void Release()
+        {
+            IsReleased = true;
+            OnAdLoaded = null;
+            OnAdFailedToLoad = null;
+            OnAdOpening = null;
+            OnAdClosed = null;
+        }
 
         public void Hide() => IsHidden = true;
 

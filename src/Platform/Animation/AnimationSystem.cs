@@ -58,14 +58,14 @@ public sealed class AnimationSystem
                 var a = _animators[i];
                 if (a == null) continue;
                 try { a.Tick(dt); }
-                catch (Exception e) when (e is not OutOfMemoryException) { _engine.Log.Error($"{a}: {e}"); }
+                catch (Exception e) when (e is not OutOfMemoryException) { _engine.Log.Exception(a.ToString()!, e); }
             }
             for (int i = 0; i < _players.Count; i++)
             {
                 var p = _players[i];
                 if (p == null) continue;
                 try { p.Tick(dt); }
-                catch (Exception e) when (e is not OutOfMemoryException) { _engine.Log.Error($"{p}: {e}"); }
+                catch (Exception e) when (e is not OutOfMemoryException) { _engine.Log.Exception(p.ToString()!, e); }
             }
         }
         finally

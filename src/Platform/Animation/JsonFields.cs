@@ -11,7 +11,10 @@ internal static class JsonFields
         if (!File.Exists(fullPath)) throw new AssetException(file, "$", "the file does not exist");
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var doc = JsonDocument.Parse(File.ReadAllBytes(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            try { JsonCheck.Walk(doc.RootElement, file); }
+            catch { doc.Dispose(); throw; }
+            return doc;
         }
         catch (JsonException e)
         {

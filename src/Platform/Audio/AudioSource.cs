@@ -7,7 +7,8 @@ namespace RoadBrawl.Platform.Audio;
 /// <see cref="Stop"/>) plus any number of overlapping one-shots. Hiding or removing the object stops it.
 /// A play asked for while the clip is not yet ready waits and starts in the first frame it is ready.
 /// <para>Scene fields: <c>Clip</c> (asset path), <c>PlayOnStart</c> (plays when the object first becomes
-/// active; off by default), <c>Loop</c>, <c>Volume</c> (0 to 1).</para>
+/// active; off by default), <c>Loop</c>, <c>Volume</c> (0 to 1), <c>Category</c> (<c>Effects</c> or <c>Music</c>:
+/// the player's volume it follows, at once, also while it plays).</para>
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -21,6 +22,9 @@ public sealed class AudioSource : Component
 
     /// <summary>Plays <see cref="Clip"/> when the object first becomes active.</summary>
     public bool PlayOnStart;
+
+    /// <summary>Which of the player's volumes this source follows (music or effects, both under the master).</summary>
+    public SoundCategory Category;
 
     /// <summary>The source's own clip. Putting another clip on the source stops the one playing.</summary>
     public AudioClip? Clip
@@ -52,7 +56,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (_voice != 0 && IsAttached) Device.SetVolume(_voice, _volume);
+            if (_voice != 0 && IsAttached) Device.SetVolume(_voice, _volume * Engine.Audio.Gain(Category));
         }
     }
 
@@ -109,7 +113,7 @@ public sealed class AudioSource : Component
             Engine.Log.Warn($"{GameObject.Name}: the sound source has no clip to play");
             return;
         }
-        Engine.Audio.Record(this, clip);
+        Engine.Audio.Record(this, clip, _volume);
         if (clip.IsReady) StartVoice(clip, _volume, oneShot: false);
         else Engine.Audio.AddPending(this, clip, _volume, oneShot: false);
     }
@@ -119,7 +123,7 @@ public sealed class AudioSource : Component
     {
         if (clip == null || !IsAttached || !GameObject.ActiveInHierarchy) return;
         float volume = Math.Clamp(_volume * volumeScale, 0f, 1f);
-        Engine.Audio.Record(this, clip);
+        Engine.Audio.Record(this, clip, volume);
         if (clip.IsReady) StartVoice(clip, volume, oneShot: true);
         else Engine.Audio.AddPending(this, clip, volume, oneShot: true);
     }
@@ -135,13 +139,28 @@ public sealed class AudioSource : Component
         Engine.Audio.CancelPending(this, mainOnly: false);
     }
 
+    /// <summary>Starts a voice; the device hears the volume times the player's volume for this source's category.</summary>
     internal void StartVoice(AudioClip clip, float volume, bool oneShot)
     {
-        int voice = Device.Play(clip, volume, oneShot ? false : _loop);
+        float heard = volume * Engine.Audio.Gain(Category);
+        int voice = Device.Play(clip, heard, oneShot ? false : _loop);
         if (_pitch != 1f) Device.SetPitch(voice, _pitch);
         if (oneShot) _oneShots.Add(voice);
-        else _voice = voice;
+        else
+        {
+            _voice = voice;
+            Engine.Audio.Sounding(this);
+        }
     }
+
+    /// <summary>The player's volumes changed: the clip playing now follows at once.</summary>
+    internal void ApplyGain()
+    {
+        if (_voice != 0 && IsAttached && Device.IsPlaying(_voice)) Device.SetVolume(_voice, _volume * Engine.Audio.Gain(Category));
+    }
+
+    /// <summary>The device voice of the source's own clip, 0 when none plays (for tests and diagnostics).</summary>
+    public int Voice => IsMainPlaying ? _voice : 0;
 
     private void StopMain()
     {

@@ -16,7 +16,9 @@ public sealed class AudioSystem : IDisposable
     private readonly List<PlayEvent> _played = new();
     private readonly List<Pending> _pending = new();
     private readonly List<Task> _decoding = new();
+    private readonly List<AudioSource> _sounding = new();
     private bool _muted;
+    private float _musicGain = 1f, _effectsGain = 1f;
 
     /// <summary>A play asked for before its clip was ready; it starts in the first frame the clip is.</summary>
     private readonly record struct Pending(AudioSource Source, AudioClip Clip, float Volume, bool OneShot);
@@ -26,6 +28,38 @@ public sealed class AudioSystem : IDisposable
         _engine = engine;
         Device = device;
         engine.Assets.Register<AudioClip>(LoadClip);
+        engine.PlayerSettings.Changed += OnSettingsChanged;
+        ReadGains();
+    }
+
+    /// <summary>What a source of this category is multiplied by: its volume setting times the master volume.</summary>
+    public float Gain(SoundCategory category) => category == SoundCategory.Music ? _musicGain : _effectsGain;
+
+    private void ReadGains()
+    {
+        var s = _engine.PlayerSettings;
+        _musicGain = s.MasterVolume * s.MusicVolume;
+        _effectsGain = s.MasterVolume * s.EffectsVolume;
+    }
+
+    /// <summary>A volume moved: every source playing its own clip takes the new level at once.</summary>
+    private void OnSettingsChanged()
+    {
+        float music = _musicGain, effects = _effectsGain;
+        ReadGains();
+        if (music == _musicGain && effects == _effectsGain) return;
+        for (int i = _sounding.Count - 1; i >= 0; i--)
+        {
+            var s = _sounding[i];
+            if (s.Voice == 0) { _sounding.RemoveAt(i); continue; }
+            s.ApplyGain();
+        }
+    }
+
+    /// <summary>A source started its own clip (kept so that a volume change reaches it while it plays).</summary>
+    internal void Sounding(AudioSource source)
+    {
+        if (!_sounding.Contains(source)) _sounding.Add(source);
     }
 
     public IAudioDevice Device { get; }
@@ -80,16 +114,18 @@ public sealed class AudioSystem : IDisposable
 
     public void Dispose()
     {
+        _engine.PlayerSettings.Changed -= OnSettingsChanged;
         _pending.Clear();
+        _sounding.Clear();
         Device.Dispose();
     }
 
     // ---- for AudioSource ----
 
-    internal void Record(AudioSource source, AudioClip clip)
+    internal void Record(AudioSource source, AudioClip clip, float volume)
     {
         if (_played.Count >= Kept) _played.RemoveRange(0, Kept / 4);
-        _played.Add(new PlayEvent(_engine.Time.FrameCount, source.GameObject.Name, clip.Name));
+        _played.Add(new PlayEvent(_engine.Time.FrameCount, source.GameObject.Name, clip.Name, volume * Gain(source.Category)));
     }
 
     internal void AddPending(AudioSource source, AudioClip clip, float volume, bool oneShot) =>
@@ -152,7 +188,7 @@ public sealed class AudioSystem : IDisposable
                 catch (InvalidDataException e) { throw new AssetException($"{path}: not a usable OGG file: {e.Message}"); }
                 var clip = AudioClip.Pending(path, header.Channels, header.SampleRate, header.Frames);
                 var engine = _engine;
-                _decoding.Add(Task.Run(() =>
+                var decode = () =>
                 {
                     try
                     {
@@ -169,7 +205,10 @@ public sealed class AudioSystem : IDisposable
                             clip.MarkReady();
                         });
                     }
-                }));
+                };
+                // A repeatable game decodes here, so the clip turns ready at the same frame every time.
+                if (engine.Options.Repeatable) decode();
+                else _decoding.Add(Task.Run(decode));
                 PruneDecoding();
                 return clip;
             }

@@ -19,6 +19,8 @@ public sealed class GameSettings
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new Scenes.AssetException("settings.json", "$", "expected an object with \"bannerAdUnitId\" and \"interstitialAdUnitId\"");
             var s = new GameSettings();
             if (doc.RootElement.TryGetProperty("bannerAdUnitId", out var b) && b.ValueKind == JsonValueKind.String) s.BannerAdUnitId = b.GetString()!;
             if (doc.RootElement.TryGetProperty("interstitialAdUnitId", out var i) && i.ValueKind == JsonValueKind.String) s.InterstitialAdUnitId = i.GetString()!;
@@ -27,6 +29,10 @@ public sealed class GameSettings
         catch (JsonException e)
         {
             throw new Scenes.AssetException($"{path}: not valid JSON ({e.Message})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new Scenes.AssetException($"{path}: cannot be read ({e.Message})");
         }
     }
 }

@@ -11,6 +11,7 @@ public sealed class Log
     private readonly Func<long> _frame;
     private readonly List<ILogSink> _sinks = new();
     private readonly Queue<string> _recent = new();
+    private readonly Dictionary<string, int> _repeats = new(StringComparer.Ordinal);
 
     public Log(Func<long> frame) => _frame = frame;
 
@@ -37,6 +38,58 @@ public sealed class Log
     public void Warn(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>
+    /// An exception caught by the engine: written in full the first time it comes from this source and
+    /// place; after that only counted, with a short line at the 10th, 100th, 1000th … time.
+    /// </summary>
+    public void Exception(string source, Exception e)
+    {
+        var key = $"{source}|{e.GetType().FullName}|{e.Message}|{e.TargetSite?.DeclaringType?.FullName}.{e.TargetSite?.Name}";
+        _repeats.TryGetValue(key, out int n);
+        _repeats[key] = ++n;
+        if (n == 1) Error($"{source}: {e}");
+        else if (IsPowerOfTen(n)) Error($"{source}: {e.GetType().Name}: {e.Message} (the same error again: {n} times so far)");
+    }
+
+    /// <summary>How often the exception of this source and message has come so far.</summary>
+    public int ExceptionCount(string source, string message)
+    {
+        int n = 0;
+        foreach (var kv in _repeats)
+            if (kv.Key.StartsWith(source + "|", StringComparison.Ordinal) && kv.Key.Contains("|" + message + "|", StringComparison.Ordinal)) n += kv.Value;
+        return n;
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    /// <summary>Writes the buffered lines of every sink that buffers (once a frame, and on exit).</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            if (_sinks[i] is not TextLogSink t) continue;
+            try { t.Flush(); }
+            catch (IOException) { /* a full disk must not stop the game */ }
+            catch (ObjectDisposedException) { }
+        }
+    }
+
+    /// <summary>At the end of a run: one line for each exception that came more than once.</summary>
+    public void SummarizeRepeats()
+    {
+        foreach (var kv in _repeats)
+        {
+            if (kv.Value < 2) continue;
+            var parts = kv.Key.Split('|');
+            Warn($"{parts[0]}: {parts[1]}: {parts[2]} came {kv.Value} times in this run");
+        }
+        _repeats.Clear();
+    }
 
     public void Write(LogLevel level, string message)
     {

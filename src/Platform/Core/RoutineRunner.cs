@@ -139,7 +139,7 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 r.IsDone = true;
-                _engine.Log.Error($"Routine of {r.Owner} failed: {e}");
+                _engine.Log.Exception($"Routine of {r.Owner} failed", e);
                 return;
             }
             if (r.IsDone) return; // stopped from inside

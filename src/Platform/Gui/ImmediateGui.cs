@@ -140,8 +140,37 @@ public sealed class ImmediateGui
     // ---- frame ----
 
     /// <summary>Before the frame's interface passes: clears last frame's draw commands and reads the pointer.</summary>
+    // Keyboard and gamepad focus over the pass's buttons, by the order they are drawn: arrows, Tab and the pad
+    // step it, Enter or the gamepad's A press the focused button. Only on screens whose screen-space interface
+    // offers no focus of its own, so the two never answer the same key.
+    private int _focus = -1;
+    private int _lastButtonCount;
+    private bool _submit;
+
+    /// <summary>The drawing-order number of the button the keyboard or gamepad focus is on, or -1.</summary>
+    public int FocusedButton => _focus;
+
+    private void StepFocus()
+    {
+        var input = _engine.Input;
+        _lastButtonCount = _buttonOrdinal;
+        _submit = false;
+        if (_lastButtonCount == 0 || _engine.Ui.FocusOrder.Count > 0) { _focus = -1; return; }
+        int step = 0;
+        if (input.GetKeyDown(Input.Key.Tab)) step = input.GetKey(Input.Key.LeftShift) || input.GetKey(Input.Key.RightShift) ? -1 : 1;
+        else if (input.GetKeyDown(Input.Key.Down) || input.GetKeyDown(Input.Key.Right)
+            || input.GetButtonDown(Input.GamepadButton.DPadDown) || input.GetButtonDown(Input.GamepadButton.DPadRight)) step = 1;
+        else if (input.GetKeyDown(Input.Key.Up) || input.GetKeyDown(Input.Key.Left)
+            || input.GetButtonDown(Input.GamepadButton.DPadUp) || input.GetButtonDown(Input.GamepadButton.DPadLeft)) step = -1;
+        if (step != 0) _focus = _focus < 0 ? (step > 0 ? 0 : _lastButtonCount - 1) : (_focus + step + _lastButtonCount) % _lastButtonCount;
+        else if (_focus >= _lastButtonCount) _focus = -1;
+        if (input.MouseDelta != Vector2.Zero) _focus = -1; // the mouse's hover takes over
+        _submit = _focus >= 0 && (input.GetKeyUp(Input.Key.Enter) || input.GetButtonUp(Input.GamepadButton.A));
+    }
+
     internal void BeginPass()
     {
+        StepFocus();
         _commands.Clear();
         _groups.Clear();
         _origin = Vector2.Zero;
@@ -248,8 +277,10 @@ public sealed class ImmediateGui
         bool over = IsPointerIn(area);
         if (_pressed && over && _hot < 0) _hot = id;
         bool mine = _hot == id;
-        DrawStyled(area, style ?? CurrentSkin.Button, text, image, hover: over && (_hot < 0 || mine), active: mine && over && _pointerDown);
-        return mine && over && _released;
+        bool focused = id == _focus && !_inputBlocked;
+        DrawStyled(area, style ?? CurrentSkin.Button, text, image, hover: focused || (over && (_hot < 0 || mine)), active: mine && over && _pointerDown);
+        if (focused) FocusRing(area);
+        return (mine && over && _released) || (focused && _submit);
     }
 
     /// <summary>Whether the primary pointer is inside a rectangle (absolute units) and inside every open group.</summary>
@@ -303,6 +334,15 @@ public sealed class ImmediateGui
                 Matrix = _matrix,
             });
         }
+    }
+
+    private void FocusRing(Rect a)
+    {
+        const float t = 4;
+        var c = UI.UiSystem.FocusRing;
+        Span<Rect> sides = [new(a.X - t, a.Y - t, a.Width + 2 * t, t), new(a.X - t, a.YMax, a.Width + 2 * t, t),
+            new(a.X - t, a.Y, t, a.Height), new(a.XMax, a.Y, t, a.Height)];
+        foreach (var r in sides) _commands.Add(new GuiCommand { Kind = GuiCommandKind.Fill, Rect = r, Color = c, Matrix = _matrix });
     }
 
     private void AddTexture(Rect area, Texture image, Rect source, Color tint)

@@ -89,10 +89,13 @@ public sealed class InputState
     private Vector2 _lastFramePointer;
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
 
+    private readonly Settings.MoveKeys _moves;
+
     internal InputState(Engine engine, IInputDevice device)
     {
         _engine = engine;
         Device = device;
+        _moves = new Settings.MoveKeys(engine.PlayerSettings);
     }
 
     public IInputDevice Device { get; }
@@ -250,8 +253,9 @@ public sealed class InputState
         _activePad = Array.IndexOf(_padConnected, true);
 
         float dt = _engine.Time.UnscaledDeltaTime;
-        _horizontalRaw = Keys(Key.D, Key.Right) - Keys(Key.A, Key.Left);
-        _verticalRaw = Keys(Key.W, Key.Up) - Keys(Key.S, Key.Down);
+        // The walking keys as the player bound them (WASD unless changed); the arrows always walk too.
+        _horizontalRaw = Keys(_moves.Right, Key.Right) - Keys(_moves.Left, Key.Left);
+        _verticalRaw = Keys(_moves.Up, Key.Up) - Keys(_moves.Down, Key.Down);
         _horizontal = Ramp(_horizontal, _horizontalRaw, dt);
         _vertical = Ramp(_vertical, _verticalRaw, dt);
 

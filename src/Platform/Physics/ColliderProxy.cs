@@ -20,6 +20,27 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public JQuaternion Orientation = JQuaternion.Identity;
     private JBoundingBox _box;
 
+    /// <summary>
+    /// True when the shape is a standing capsule or a sphere (a vertical segment, <see cref="UprightHalf"/>
+    /// half long, swelled by the shape's radius): every mover is one, and movers test these in closed form.
+    /// </summary>
+    public bool Upright;
+
+    /// <summary>Half the length of the upright shape's vertical segment.</summary>
+    public float UprightHalf;
+
+    /// <summary>
+    /// True when the shape is turned about the vertical only (its own Y stays vertical): then a mover's
+    /// upright capsule stays upright in the shape's own frame, and the two are tested in closed form there.
+    /// </summary>
+    public bool Level;
+
+    /// <summary>The turn from the world into the shape's own frame (valid while <see cref="Level"/>).</summary>
+    public Quaternion ToLocal = Quaternion.Identity;
+
+    /// <summary>The turn from the shape's own frame into the world.</summary>
+    public Quaternion ToWorld = Quaternion.Identity;
+
     public int NodePtr { get; set; }
 
     public int SetIndex { get; set; } = -1;
@@ -34,10 +55,27 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
         Owner.GetWorldShape(out Shape, out var position, out var rotation);
         Position = position;
         Orientation = rotation;
+        var axis = Vector3.Transform(Vector3.UnitY, rotation);
+        Level = MathF.Abs(axis.X) <= 1e-6f && MathF.Abs(axis.Z) <= 1e-6f;
+        ToWorld = rotation;
+        ToLocal = Quaternion.Conjugate(Quaternion.Normalize(rotation));
+        Upright = IsUpright(Shape, Level, axis, out UprightHalf);
         var e = Shape.WorldExtent(rotation);
         var box = new JBoundingBox(position - e, position + e);
         if (box.Min == _box.Min && box.Max == _box.Max) return false;
         _box = box;
+        return true;
+    }
+
+    private static bool IsUpright(in ShapeSupport shape, bool level, Vector3 axis, out float half)
+    {
+        half = 0f;
+        Vector3 h = shape.Half;
+        if (h.X != 0f || h.Z != 0f || !(shape.Radius > 0f)) return false;
+        if (h.Y == 0f) return true; // a sphere
+        // The segment runs along the shape's own Y: upright when that stays vertical in the world.
+        if (!level) return false;
+        half = h.Y * MathF.Abs(axis.Y);
         return true;
     }
 

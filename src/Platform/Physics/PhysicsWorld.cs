@@ -45,6 +45,13 @@ public sealed class PhysicsWorld
     private readonly List<Pair> _entered = new();
     private readonly List<long> _stale = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    // What a mover may meet in the move it is making: gathered from the tree once for the whole move.
+    private readonly List<ColliderProxy> _near = new();
+    private JBoundingBox _nearBox;
+
+    /// <summary>Room gathered around a move beyond where it can reach, so that a push out does not gather again.</summary>
+    private const float NearMargin = 0.25f;
     private int _nextId;
     private int _stamp;
     private long _syncedFrame = -1;
@@ -54,7 +61,6 @@ public sealed class PhysicsWorld
     private Transform? _ignore;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
 
     private readonly Action<Behaviour> _deliver;
     private Collider? _deliverOther;
@@ -70,7 +76,6 @@ public sealed class PhysicsWorld
         _tree = NewTree();
         _rayPre = proxy => proxy is ColliderProxy p && Accepts(p.Owner);
         _rayPost = static result => result.Normal.LengthSquared() > 0f; // a ray that starts inside a shape does not hit it
-        _sweepPre = proxy => proxy is ColliderProxy p && Accepts(p.Owner);
         _deliver = b => b.OnTriggerEnter(_deliverOther!);
     }
 
@@ -180,12 +185,18 @@ public sealed class PhysicsWorld
         _ignore = mover.Transform;
         _includeTriggers = false;
 
+        // Everything the move can reach, stepping up included, is gathered once; the sweeps test only that.
+        float step = MathF.Max(0f, mover.StepOffset) * MathF.Abs(mover.Transform.LossyScale.Y);
+        float reach = motion.Length() + step + 2f * Skin + NearMargin;
+        JVector jStart = start;
+        var extent = new JVector(shape.Radius + reach, shape.Half.Y + shape.Radius + reach, shape.Radius + reach);
+        GatherNear(new JBoundingBox(jStart - extent, jStart + extent));
+
         PushOut(ref pos, shape, ref flags);
         var from = pos;
         var fromFlags = flags;
         Slide(ref pos, motion, shape, ref flags);
 
-        float step = MathF.Max(0f, mover.StepOffset) * MathF.Abs(mover.Transform.LossyScale.Y);
         var across = new Vector3(motion.X, 0f, motion.Z);
         float wanted = across.Length();
         if (step > 0f && motion.Y <= 0f && wanted > 1e-5f && Along(pos - from, across, wanted) < wanted * 0.99f)
@@ -205,6 +216,7 @@ public sealed class PhysicsWorld
             }
         }
         _ignore = null;
+        _near.Clear();
 
         var moved = pos - start;
         if (moved != Vector3.Zero)
@@ -236,8 +248,7 @@ public sealed class PhysicsWorld
             if (len < 1e-6f) break;
             Vector3 dir = remaining / len;
             JVector jp = pos, jd = dir;
-            if (!_tree.SweepCastCapsule(radius, half, upright, jp, jd, len + Skin, _sweepPre, null,
-                    out var hitProxy, out _, out _, out var n, out float lambda))
+            if (!SweepNear(shape, pos, dir, len + Skin, out var hitProxy, out var n, out float lambda))
             {
                 pos += remaining;
                 break;
@@ -248,11 +259,9 @@ public sealed class PhysicsWorld
             if (normal.LengthSquared() < 1e-12f)
             {
                 // Already touching: the sweep gives no normal, so ask the contact itself which way is out.
-                if (hitProxy is not ColliderProxy hp
-                    || !NarrowPhase.Collision(shape, hp.Shape, upright, hp.Orientation, jp, hp.Position, out _, out _, out var cn, out float depth)
-                    || cn.LengthSquared() < 1e-12f)
+                var hp = hitProxy!;
+                if (!Contact(shape, pos, hp, out var contact, out float depth) || contact.LengthSquared() < 1e-12f)
                     break;
-                Vector3 contact = cn;
                 surface = -Vector3.Normalize(contact);
                 pos += surface * (MathF.Max(depth, 0f) + Skin);
             }
@@ -294,37 +303,149 @@ public sealed class PhysicsWorld
         {
             JVector jp = pos;
             var box = new JBoundingBox(jp - reach, jp + reach);
-            _candidates.Clear();
-            _tree.Query(_candidates, box);
+            EnsureNear(box);
             bool pushed = false;
-            for (int i = 0; i < _candidates.Count; i++)
+            for (int i = 0; i < _near.Count; i++)
             {
-                if (_candidates[i] is not ColliderProxy p || !Accepts(p.Owner)) continue;
+                var p = _near[i];
                 var other = p.WorldBoundingBox;
                 if (JBoundingBox.Disjoint(box, other)) continue;
                 jp = pos;
                 // Depth is signed: positive is overlap, negative the gap between separated shapes. The
-                // distance test is cheap and answers for the usual case, standing a skin clear of the ground.
-                JVector n;
+                // distance test is cheap and answers for the usual case, standing a skin clear of the ground;
+                // two upright round shapes (movers side by side) answer in closed form.
+                Vector3 normal;
                 float depth;
-                if (NarrowPhase.Distance(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out float gap))
+                if (Closed(shape, pos, p, out normal, out float apart))
                 {
-                    if (gap >= 0.5f * Skin) continue;
-                    depth = -gap;
+                    if (apart >= 0.5f * Skin) continue;
+                    depth = -apart;
                 }
-                else if (!NarrowPhase.MprEpa(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out depth)
-                         && !NarrowPhase.Collision(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out depth))
-                    continue;
-                Vector3 normal = n;
+                else
+                {
+                    JVector n;
+                    if (NarrowPhase.Distance(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out float gap))
+                    {
+                        if (gap >= 0.5f * Skin) continue;
+                        depth = -gap;
+                    }
+                    else if (!NarrowPhase.MprEpa(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out depth)
+                             && !NarrowPhase.Collision(shape, p.Shape, upright, p.Orientation, jp, p.Position, out _, out _, out n, out depth))
+                        continue;
+                    normal = n;
+                }
                 if (depth <= -0.5f * Skin || normal.LengthSquared() < 1e-12f) continue;
                 var surface = -Vector3.Normalize(normal);
                 pos += surface * (depth + Skin);
                 flags |= Classify(surface);
                 pushed = true;
             }
-            _candidates.Clear();
             if (!pushed) break;
         }
+    }
+
+    /// <summary>
+    /// The gap (negative: the depth of overlap) between a mover's upright capsule and a solid, and the direction
+    /// towards the solid, in closed form where the solid is upright round or stands level; false otherwise.
+    /// </summary>
+    private static bool Closed(in ShapeSupport shape, Vector3 pos, ColliderProxy p, out Vector3 normal, out float gap)
+    {
+        if (p.Upright)
+            return UprightRound.Distance(pos, shape.Half.Y, shape.Radius, p.Position, p.UprightHalf, p.Shape.Radius, out normal, out gap);
+        if (p.Level)
+        {
+            Vector3 centre = p.Position;
+            UprightRound.DistanceBox(Vector3.Transform(pos - centre, p.ToLocal), shape.Half.Y, shape.Radius, p.Shape.Half, p.Shape.Radius, out var local, out gap);
+            normal = Vector3.Transform(local, p.ToWorld);
+            return true;
+        }
+        normal = default;
+        gap = 0f;
+        return false;
+    }
+
+    /// <summary>How deep a mover's capsule overlaps a solid and the direction towards it; false when they do not touch or no direction is defined.</summary>
+    private static bool Contact(in ShapeSupport shape, Vector3 pos, ColliderProxy p, out Vector3 normal, out float depth)
+    {
+        if (Closed(shape, pos, p, out normal, out float gap))
+        {
+            depth = -gap;
+            return true;
+        }
+        JVector jp = pos;
+        bool touching = NarrowPhase.Collision(shape, p.Shape, JQuaternion.Identity, p.Orientation, jp, p.Position, out _, out _, out var n, out depth);
+        normal = n;
+        return touching;
+    }
+
+    /// <summary>Gathers the solids a move may meet within a box (the mover's own object and its children left out).</summary>
+    private void GatherNear(in JBoundingBox box)
+    {
+        _near.Clear();
+        _candidates.Clear();
+        _tree.Query(_candidates, box);
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i] is ColliderProxy p && Accepts(p.Owner)) _near.Add(p);
+        _candidates.Clear();
+        _nearBox = box;
+    }
+
+    /// <summary>Gathers again, wider, when a box reaches outside what was gathered (a deep push out).</summary>
+    private void EnsureNear(in JBoundingBox box)
+    {
+        if (box.Min.X >= _nearBox.Min.X && box.Min.Y >= _nearBox.Min.Y && box.Min.Z >= _nearBox.Min.Z
+            && box.Max.X <= _nearBox.Max.X && box.Max.Y <= _nearBox.Max.Y && box.Max.Z <= _nearBox.Max.Z) return;
+        var m = new JVector(NearMargin);
+        GatherNear(new JBoundingBox(JVector.Min(box.Min, _nearBox.Min) - m, JVector.Max(box.Max, _nearBox.Max) + m));
+    }
+
+    /// <summary>
+    /// The first solid an upright capsule meets when swept from a position along a unit direction, no further
+    /// than a distance: the distance to it and the normal towards it (none when they already overlap).
+    /// </summary>
+    private bool SweepNear(in ShapeSupport shape, Vector3 pos, Vector3 dir, float maxDistance,
+        out ColliderProxy? hit, out JVector normal, out float distance)
+    {
+        hit = null;
+        normal = default;
+        distance = float.PositiveInfinity;
+        float radius = shape.Radius, half = shape.Half.Y;
+        var e = new Vector3(radius, half + radius, radius);
+        var end = pos + dir * maxDistance;
+        var swept = new JBoundingBox(Vector3.Min(pos, end) - e, Vector3.Max(pos, end) + e);
+        EnsureNear(swept);
+        var upright = JQuaternion.Identity;
+        JVector jp = pos, jd = dir;
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var p = _near[i];
+            if (JBoundingBox.Disjoint(swept, p.WorldBoundingBox)) continue;
+            bool met;
+            JVector n;
+            float lambda;
+            if (p.Upright)
+            {
+                met = UprightRound.Sweep(pos, half, radius, dir, maxDistance, p.Position, p.UprightHalf, p.Shape.Radius, out var un, out lambda);
+                n = un;
+            }
+            else if (p.Level)
+            {
+                // A box (or anything else that stands level): in its own frame the mover is still upright.
+                Vector3 centre = p.Position;
+                var from = Vector3.Transform(pos - centre, p.ToLocal);
+                var along = Vector3.Transform(dir, p.ToLocal);
+                met = UprightRound.SweepBox(from, half, radius, along, maxDistance, p.Shape.Half, p.Shape.Radius, out var ln, out lambda);
+                n = Vector3.Transform(ln, p.ToWorld);
+            }
+            else
+                met = p.Sweep(shape, upright, jp, jd, out _, out _, out n, out lambda) && lambda <= maxDistance;
+            if (!met || !(lambda < distance)) continue;
+            hit = p;
+            normal = n;
+            distance = lambda;
+            if (lambda <= 0f) break; // already touching: nothing comes sooner
+        }
+        return hit != null;
     }
 
     private static CollisionFlags Classify(Vector3 surface) =>

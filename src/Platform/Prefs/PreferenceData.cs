@@ -6,4 +6,7 @@ public sealed class PreferenceData
     public Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Set by a load that had to set the stored file aside: a short sentence for the player.</summary>
+    public string? SetAsideNotice { get; set; }
 }

@@ -23,6 +23,15 @@ public sealed class Preferences
 
     public IPreferenceStore Store => _store;
 
+    /// <summary>Every stored integer by key, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, int> Ints => _data.Ints;
+
+    /// <summary>Every stored float by key, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, float> Floats => _data.Floats;
+
+    /// <summary>Set when the stored file had to be set aside or left unread at start: a sentence to show the player once.</summary>
+    public string? SetAsideNotice => _data.SetAsideNotice;
+
     public int GetInt(string key, int defaultValue) => _data.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue) => _data.Floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -39,6 +48,8 @@ public sealed class Preferences
     public void SetFloat(string key, float value)
     {
         if (_data.Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        if (float.IsNaN(value)) _log.Warn($"Preferences: \"{key}\" was set to a value that is not a number; it is kept for this run but not saved");
+        else if (!float.IsFinite(value)) _log.Warn($"Preferences: \"{key}\" was set to {(value > 0 ? "+" : "-")}infinity; it is saved as the largest float");
         _data.Floats[key] = value;
         _changed = true;
     }

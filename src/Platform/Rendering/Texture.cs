@@ -45,7 +45,7 @@ public sealed class Texture
     /// <summary>A PNG file; throws <see cref="InvalidDataException"/> when the file is not a PNG.</summary>
     public static Texture FromFile(string assetPath, string fullPath)
     {
-        var (w, h) = PngHeader.ReadSize(fullPath);
+        var (w, h) = PngCodec.ReadSize(fullPath);
         return new Texture(assetPath, w, h, null) { FullPath = fullPath, Name = System.IO.Path.GetFileNameWithoutExtension(assetPath) };
     }
 

@@ -29,6 +29,9 @@ internal sealed class SceneLoader
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Scene _templateScene = new("(prefabs)", -1, "");
 
+    // The prefabs being built right now, outermost first: a prefab met again inside itself is a cycle.
+    private readonly List<string> _building = new();
+
     private readonly record struct Deferred(object Target, MemberBinding Member, JsonElement Value, string Path, LoadContext Context);
 
     public SceneLoader(Engine engine, List<Assembly> behaviourAssemblies)
@@ -89,14 +92,29 @@ internal sealed class SceneLoader
     {
         if (_templates.TryGetValue(prefabName, out var t)) return t;
         var deferred = new List<Deferred>();
-        var obj = BuildPrefab(prefabName, _templateScene, null, deferred, 0, fromFile, fromPath);
-        Resolve(deferred);
+        var outer = _building.ToArray();
+        // A template is resolved on its own: the prefabs around the field that names it are part of its chain.
+        GameObject obj;
+        try
+        {
+            obj = BuildPrefab(prefabName, _templateScene, null, deferred, 0, fromFile, fromPath);
+            _building.Add(prefabName);
+            try { Resolve(deferred); }
+            finally { _building.RemoveAt(_building.Count - 1); }
+        }
+        finally
+        {
+            _building.Clear();
+            _building.AddRange(outer);
+        }
         _templates[prefabName] = obj;
         return obj;
     }
 
     private GameObject BuildPrefab(string prefabName, Scene scene, Transform? parent, List<Deferred> deferred, int depth, string fromFile, string fromPath)
     {
+        if (_building.Contains(prefabName))
+            throw new AssetException(fromFile, fromPath, $"the prefab \"{prefabName}\" contains itself: {string.Join(" → ", _building)} → {prefabName}");
         if (depth > 16) throw new AssetException(fromFile, fromPath, $"prefabs nest more than 16 deep (does \"{prefabName}\" contain itself?)");
         var rel = PrefabPath(prefabName);
         if (!_prefabDocs.TryGetValue(prefabName, out var doc))
@@ -108,7 +126,9 @@ internal sealed class SceneLoader
         }
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("object", out var node))
             throw new AssetException(rel, "$.object", "expected the prefab's object");
-        return ReadObject(node, rel, "$.object", scene, parent, null, deferred, depth + 1, isFileRoot: true);
+        _building.Add(prefabName);
+        try { return ReadObject(node, rel, "$.object", scene, parent, null, deferred, depth + 1, isFileRoot: true); }
+        finally { _building.RemoveAt(_building.Count - 1); }
     }
 
     private GameObject ReadObject(JsonElement node, string file, string path, Scene scene, Transform? parent, GameObject? prefabRoot, List<Deferred> deferred, int depth, bool isFileRoot = false)
@@ -211,7 +231,11 @@ internal sealed class SceneLoader
         Component component;
         try { component = (Component)Activator.CreateInstance(type)!; }
         catch (TargetInvocationException e) { throw new AssetException(ctx.File, path, $"{tn} could not be created: {e.InnerException?.Message}"); }
-        obj.AddComponent(component);
+        try { obj.AddComponent(component); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            throw new AssetException(ctx.File, path, $"{tn} cannot be added to \"{obj.Name}\": {e.Message}");
+        }
         SetComponentFields(component, c, path, ctx, deferred);
     }
 
@@ -228,7 +252,7 @@ internal sealed class SceneLoader
         {
             bool on = (bool)_values.Read(typeof(bool), en, path + ".enabled", ctx)!;
             if (component is Behaviour b) b.Enabled = on;
-            else if (MemberBinding.For(component.GetType()).TryGetValue("Enabled", out var m) && m.Type == typeof(bool)) m.Set(component, on);
+            else if (MemberBinding.For(component.GetType()).TryGetValue("Enabled", out var m) && m.Type == typeof(bool)) ValueReader.Set(m, component, on, path + ".enabled", ctx);
             else throw new AssetException(ctx.File, path + ".enabled", $"{component.GetType().Name} cannot be switched off");
         }
         var captured = ctx;
@@ -238,14 +262,17 @@ internal sealed class SceneLoader
     private void Resolve(List<Deferred> deferred)
     {
         foreach (var d in deferred)
-            d.Member.Set(d.Target, _values.Read(d.Member.Type, d.Value, d.Path, d.Context));
+            ValueReader.Set(d.Member, d.Target, _values.Read(d.Member.Type, d.Value, d.Path, d.Context), d.Path, d.Context);
     }
 
     private static JsonDocument Parse(string full, string rel)
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(full), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var doc = JsonDocument.Parse(File.ReadAllBytes(full), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            try { JsonCheck.Walk(doc.RootElement, rel); }
+            catch { doc.Dispose(); throw; }
+            return doc;
         }
         catch (JsonException e)
         {

@@ -12,6 +12,9 @@ public sealed class SceneManager
 {
     public const string BuildListFile = "scenes/build.json";
 
+    /// <summary>The main menu: the way back from a scene that could not be loaded.</summary>
+    public const string MainMenu = "Main";
+
     private readonly Engine _engine;
     private string? _pendingName;
     private readonly List<string> _buildList = new();
@@ -37,6 +40,9 @@ public sealed class SceneManager
     public IReadOnlyList<string> BuildList => _buildList;
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Set when the main menu or the start-up scene could not be loaded during play: the loader's message, and the program ends.</summary>
+    public string? FatalLoadError { get; private set; }
 
     /// <summary>The scene that will replace the running one at the end of this frame, if any.</summary>
     public string? PendingLoad => _pendingName;
@@ -94,10 +100,32 @@ public sealed class SceneManager
         }
         catch (AssetException e)
         {
-            // The running scene stays; the fault is the scene file's, not the player's.
+            // The fault is the scene file's, not the player's: say so in the window, with a way back to the
+            // main menu; only when the main menu (or the first scene) itself is broken is there nowhere to go.
             _engine.Log.Error(e.Message);
             if (_engine.Options.StrictScenes) throw;
+            if (name == MainMenu || (_buildList.Count > 0 && name == _buildList[0]) || !SceneExists(MainMenu))
+            {
+                FatalLoadError = e.Message;
+                Quit();
+                return;
+            }
+            ShowLoadError(name, e.Message);
         }
+    }
+
+    /// <summary>Replaces the running scene by the error screen of a scene that could not be loaded.</summary>
+    private void ShowLoadError(string failed, string message)
+    {
+        _engine.UnloadAll();
+        var scene = new Scene(LoadErrorScreen.SceneName, -1, "");
+        Current = scene;
+        var obj = new GameObject(_engine, "LoadError") { Scene = scene };
+        var screen = new LoadErrorScreen { Failed = failed, Message = message, LogPath = _engine.Options.LogPath };
+        obj.AddComponent(screen);
+        scene.Roots.Add(obj);
+        _engine.MakeLive(scene.Roots);
+        _engine.Log.Info($"Load error screen shown for \"{failed}\"");
     }
 
     private void ReadBuildList(string path)
@@ -105,19 +133,29 @@ public sealed class SceneManager
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetException(BuildListFile, "$", "expected an object with \"scenes\"");
             if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
-                throw new AssetException(path, "$.scenes", "expected an array of scene names");
+                throw new AssetException(BuildListFile, "$.scenes", "expected an array of scene names");
             int i = 0;
             foreach (var s in scenes.EnumerateArray())
             {
-                if (s.ValueKind != JsonValueKind.String) throw new AssetException(path, $"$.scenes[{i}]", "expected a scene name");
+                if (s.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(s.GetString()))
+                    throw new AssetException(BuildListFile, $"$.scenes[{i}]", "expected a scene name");
                 _buildList.Add(s.GetString()!);
                 i++;
             }
         }
         catch (JsonException e)
         {
-            throw new AssetException(path, "$", $"not valid JSON ({e.Message})");
+            throw new AssetException(BuildListFile, "$", $"not valid JSON ({e.Message})");
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new AssetException(BuildListFile, "$", $"expected texts in UTF-8 ({e.Message})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException(BuildListFile, "$", $"cannot be read ({e.Message})");
         }
     }
 }

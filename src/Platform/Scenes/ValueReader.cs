@@ -13,6 +13,12 @@ namespace RoadBrawl.Platform.Scenes;
 /// </summary>
 internal sealed class ValueReader
 {
+    /// <summary>
+    /// The largest number a data file may give (metres, seconds, degrees …): far beyond any street, and
+    /// far below what the physics library's bookkeeping can take.
+    /// </summary>
+    public const double Largest = 1e6;
+
     private readonly Engine _engine;
     private readonly SceneLoader _loader;
 
@@ -50,8 +56,13 @@ internal sealed class ValueReader
             return e.ValueKind switch { JsonValueKind.String => e.GetString(), JsonValueKind.Null => null, _ => throw Fail(ctx, path, "expected a text", e) };
         if (type.IsEnum)
         {
-            if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var ev)) return ev;
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var iv) && Enum.IsDefined(type, iv)) return Enum.ToObject(type, iv);
+            // By its exact name only: no numbers, no lists of names, no other case.
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                var text = e.GetString();
+                foreach (var n in Enum.GetNames(type))
+                    if (n == text) return Enum.Parse(type, n);
+            }
             throw Fail(ctx, path, $"expected one of {string.Join(", ", Enum.GetNames(type))}", e);
         }
         if (type == typeof(Vector2)) { var a = Floats(e, path, ctx, 2, 2); return new Vector2(a[0], a[1]); }
@@ -60,7 +71,10 @@ internal sealed class ValueReader
         if (type == typeof(Quaternion))
         {
             var a = Floats(e, path, ctx, 3, 4);
-            return a.Length == 3 ? MathUtil.FromEuler(a[0], a[1], a[2]) : Quaternion.Normalize(new Quaternion(a[0], a[1], a[2], a[3]));
+            if (a.Length == 3) return MathUtil.FromEuler(a[0], a[1], a[2]);
+            var q = new Quaternion(a[0], a[1], a[2], a[3]);
+            if (q.LengthSquared() < 1e-12f) throw Fail(ctx, path, "expected a rotation: Euler angles [x, y, z] or a quaternion [x, y, z, w] not all zero", e);
+            return Quaternion.Normalize(q);
         }
         if (type == typeof(Rect)) { var a = Floats(e, path, ctx, 4, 4); return new Rect(a[0], a[1], a[2], a[3]); }
         if (type == typeof(Color))
@@ -123,7 +137,21 @@ internal sealed class ValueReader
             if (!members.TryGetValue(p.Name, out var m))
                 throw new AssetException(ctx.File, memberPath, $"{target.GetType().Name} has no field \"{p.Name}\" (it has: {string.Join(", ", members.Keys.OrderBy(k => k, StringComparer.Ordinal))})");
             if (deferred != null && NeedsScene(m.Type)) { deferred(m, p.Value, memberPath); continue; }
-            m.Set(target, Read(m.Type, p.Value, memberPath, ctx));
+            Set(m, target, Read(m.Type, p.Value, memberPath, ctx), memberPath, ctx);
+        }
+    }
+
+    /// <summary>Sets a member; a setter that refuses the value is reported as the file's fault, at its path.</summary>
+    public static void Set(MemberBinding m, object target, object? value, string path, in LoadContext ctx)
+    {
+        try { m.Set(target, value); }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null and not OutOfMemoryException)
+        {
+            throw new AssetException(ctx.File, path, $"{target.GetType().Name}.{m.Name} refused the value: {e.InnerException.Message}");
+        }
+        catch (ArgumentException e)
+        {
+            throw new AssetException(ctx.File, path, $"{target.GetType().Name}.{m.Name} refused the value: {e.Message}");
         }
     }
 
@@ -173,8 +201,14 @@ internal sealed class ValueReader
     private static int Int(JsonElement e, string path, in LoadContext ctx) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : throw Fail(ctx, path, "expected a whole number", e);
 
-    private static double Number(JsonElement e, string path, in LoadContext ctx) =>
-        e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Fail(ctx, path, "expected a number", e);
+    private static double Number(JsonElement e, string path, in LoadContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw Fail(ctx, path, "expected a number", e);
+        double d = e.GetDouble();
+        if (!double.IsFinite(d) || !float.IsFinite((float)d)) throw Fail(ctx, path, "expected a finite number", e);
+        if (Math.Abs(d) > Largest) throw Fail(ctx, path, $"expected a number between -{Largest:0} and {Largest:0}", e);
+        return d;
+    }
 
     private static float[] Floats(JsonElement e, string path, in LoadContext ctx, int min, int max)
     {
@@ -185,8 +219,8 @@ internal sealed class ValueReader
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw Fail(ctx, $"{path}[{i}]", "expected a number", item);
-            a[i++] = item.GetSingle();
+            a[i] = (float)Number(item, $"{path}[{i}]", ctx);
+            i++;
         }
         return a;
     }

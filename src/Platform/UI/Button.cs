@@ -25,6 +25,15 @@ public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>The tint while the button has the focus (the mouse over it, or the keyboard's or gamepad's choice).</summary>
+    public Color HighlightedColor { get; set; } = new(1f, 0.93f, 0.72f);
+
+    /// <summary>Whether the keyboard and gamepad focus may land on it.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>True while the button has the keyboard, gamepad or mouse focus.</summary>
+    public bool IsFocused => IsAttached && Engine.Ui.FocusedButton == this;
+
     public bool Interactable
     {
         get => _interactable;
@@ -67,10 +76,26 @@ public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler
     {
         if (!IsAttached) return;
         var target = TargetGraphic ?? GetComponent<Image>();
-        if (target != null) target.StateTint = !_interactable ? DisabledColor : _holding > 0 ? PressedColor : NormalColor;
+        if (target != null) target.StateTint = !_interactable ? DisabledColor : _holding > 0 ? PressedColor : _focusTint ? HighlightedColor : NormalColor;
     }
 
-    protected internal override void OnAttached() => RefreshTint();
+    private bool _focusTint;
+
+    /// <summary>Called as the focus comes and goes, so the picture shows it.</summary>
+    internal void SetFocusTint(bool on)
+    {
+        if (_focusTint == on) return;
+        _focusTint = on;
+        RefreshTint();
+    }
+
+    protected internal override void OnAttached()
+    {
+        Engine.Ui.Register(this);
+        RefreshTint();
+    }
+
+    protected internal override void OnDetached() => Engine.Ui.Unregister(this);
 
     protected internal override void OnDeactivated()
     {
@@ -83,6 +108,7 @@ public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler
         // Listeners are added at run time by the scene's behaviours; a copy starts with none.
         OnClick = new ButtonClickedEvent();
         _holding = 0;
+        _focusTint = false;
         _reportError = ReportError;
     }
 }

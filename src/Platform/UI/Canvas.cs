@@ -5,9 +5,11 @@ namespace RoadBrawl.Platform.UI;
 /// <summary>
 /// The root of a screen-space interface. Its object covers the whole window; everything under it is laid out
 /// in reference units of a <see cref="ReferenceResolution"/> screen (1280 × 800) and scaled to the window by
-/// one factor, so the layout keeps its aspect. <see cref="MatchWidthOrHeight"/> decides the factor when the
-/// window's aspect differs from the reference: 0 follows the width, 1 the height, values between blend the two
-/// (on a logarithmic scale, so 0.5 treats a window twice as wide and half as high as unchanged).
+/// one factor, so the layout keeps its aspect. By default (<see cref="CanvasScaleMode.Fit"/>) the factor is the
+/// smaller of the width and height ratios: the whole reference screen fits in any window, and elements anchored
+/// to an edge stay on that edge while the extra room opens up between them. With
+/// <see cref="CanvasScaleMode.MatchWidthOrHeight"/>, <see cref="MatchWidthOrHeight"/> decides instead: 0 follows
+/// the width, 1 the height, values between blend the two (on a logarithmic scale).
 /// Canvases with a higher <see cref="SortOrder"/> draw above, and take presses before, lower ones;
 /// equal orders keep scene order. A canvas under another canvas is drawn as part of that one.
 /// </summary>
@@ -19,7 +21,10 @@ public sealed class Canvas : UiComponent
     /// <summary>The screen the interface is laid out for, in pixels.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1280, 800);
 
-    /// <summary>0 scales by the width ratio, 1 by the height ratio.</summary>
+    /// <summary>How the factor is chosen when the window's aspect differs from the reference.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 scales by the width ratio, 1 by the height ratio.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>Tie-breaker for equal sort orders: the order canvases came into the scene.</summary>
@@ -33,6 +38,7 @@ public sealed class Canvas : UiComponent
     {
         var reference = ReferenceResolution;
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        if (ScaleMode == CanvasScaleMode.Fit) return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float w = MathF.Log2(screen.X / reference.X);
         float h = MathF.Log2(screen.Y / reference.Y);
@@ -42,4 +48,14 @@ public sealed class Canvas : UiComponent
     protected internal override void OnAttached() => Engine.Ui.Register(this);
 
     protected internal override void OnDetached() => Engine.Ui.Unregister(this);
+}
+
+/// <summary>How a canvas picks its one scale factor for a window of another aspect.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The smaller of the width and height ratios, so nothing is cut off or squashed.</summary>
+    Fit,
+
+    /// <summary>A blend of the two ratios set by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
 }

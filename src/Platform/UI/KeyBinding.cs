@@ -17,14 +17,28 @@ public sealed class KeyBinding : UiComponent
     /// <summary>The first gamepad's button that presses the control; null for none.</summary>
     public GamepadButton? GamepadButton { get; set; }
 
+    /// <summary>
+    /// A rebindable action ("Attack", "Pause"): when set, the player's binding of that action replaces
+    /// <see cref="Key"/> and <see cref="GamepadButton"/>, which stay the defaults.
+    /// </summary>
+    public string? Action { get; set; }
+
     /// <summary>True while the key or button holds the control pressed.</summary>
     public bool IsHolding { get; internal set; }
 
     /// <summary>The reserved pointer id this binding presses with (at or below <see cref="PointerEventData.KeyBindingIdBase"/>).</summary>
     public int PointerId { get; internal set; }
 
-    internal bool IsHeldOn(InputState input) =>
-        (Key != Key.None && input.GetKey(Key)) || (GamepadButton is { } b && input.GetButton(b));
+    /// <summary>The key that works the control now (the player's binding of <see cref="Action"/>, else <see cref="Key"/>).</summary>
+    public Key BoundKey => Action == null ? Key : Settings.Controls.KeyFor(Engine.PlayerSettings, Action, Key);
+
+    public GamepadButton? BoundButton => Action == null ? GamepadButton : Settings.Controls.PadFor(Engine.PlayerSettings, Action, GamepadButton);
+
+    internal bool IsHeldOn(InputState input)
+    {
+        var key = BoundKey;
+        return (key != Key.None && input.GetKey(key)) || (BoundButton is { } b && input.GetButton(b));
+    }
 
     protected internal override void OnAttached() => Engine.Ui.Register(this);
 

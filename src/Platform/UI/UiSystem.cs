@@ -31,6 +31,12 @@ public sealed class UiSystem
     private int _canvasSerial;
     private int _bindingSerial;
     private GameObject? _hit;
+    private readonly UiFocus _focus;
+    private readonly bool[] _keyActed = new bool[Enum.GetValues<Key>().Length + 1];
+    private readonly bool[] _padActed = new bool[Enum.GetValues<GamepadButton>().Length];
+
+    /// <summary>Outline drawn round the focused button.</summary>
+    public static readonly Color FocusRing = new(1f, 0.89f, 0.54f, 1f);
 
     private sealed class Pointer
     {
@@ -45,7 +51,45 @@ public sealed class UiSystem
     internal UiSystem(Engine engine)
     {
         _engine = engine;
+        _focus = new UiFocus(engine, this);
         UiAssetLoaders.Install(engine.Assets);
+    }
+
+    /// <summary>The button that Enter or the gamepad's A would press, or null (see <see cref="UiFocus"/>).</summary>
+    public Button? FocusedButton => _focus.Focused;
+
+    /// <summary>Moves the keyboard focus to a button (ignored when it cannot take focus now); null clears it.</summary>
+    public void SetFocus(Button? button) => _focus.Focus(button);
+
+    /// <summary>The buttons that can take focus now, in the order Tab visits them.</summary>
+    public IReadOnlyList<Button> FocusOrder => _focus.Candidates();
+
+    /// <summary>
+    /// Whether a key binding pressed or released its control with this key in this frame, so that a screen reading
+    /// the same key (the back key) does not act on it a second time.
+    /// </summary>
+    public bool KeyWorkedControl(Key key) => (uint)key < (uint)_keyActed.Length && _keyActed[(int)key];
+
+    /// <summary>The same for a gamepad button.</summary>
+    public bool ButtonWorkedControl(GamepadButton button) => (uint)button < (uint)_padActed.Length && _padActed[(int)button];
+
+    internal void Register(Button b) => _focus.Register(b);
+
+    internal void Unregister(Button b) => _focus.Unregister(b);
+
+    /// <summary>Presses an element with a reserved pointer (the focused button's Enter).</summary>
+    internal void PressWith(int pointerId, Vector2 window, GameObject target)
+    {
+        var size = _engine.Input.ScreenSize;
+        Press(Claim(pointerId), new Vector2(window.X, size.Y - window.Y), window, target);
+    }
+
+    /// <summary>Releases a reserved pointer; a click follows when it is released on the element it pressed.</summary>
+    internal void ReleaseWith(int pointerId, Vector2 window, GameObject? over)
+    {
+        var p = Find(pointerId);
+        var size = _engine.Input.ScreenSize;
+        if (p != null && p.Down) Release(p, new Vector2(window.X, size.Y - window.Y), window, over);
     }
 
     /// <summary>The scene's canvases, in drawing order once a frame has been dispatched.</summary>
@@ -137,6 +181,8 @@ public sealed class UiSystem
             }
         }
 
+        Array.Clear(_keyActed);
+        Array.Clear(_padActed);
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
@@ -145,13 +191,31 @@ public sealed class UiSystem
             b.IsHolding = held;
             var screen = CentreOf(b.GameObject, size);
             var window = new Vector2(screen.X, size.Y - screen.Y);
-            if (held) Press(Claim(b.PointerId), screen, window, b.GameObject);
+            if (held)
+            {
+                // A control covered by a panel or picture drawn above it does not answer its key either.
+                var top = HitTest(screen, size);
+                if (top != null && !IsOnChain(top, b.GameObject)) continue;
+                Press(Claim(b.PointerId), screen, window, b.GameObject);
+                MarkKey(b);
+            }
             else
             {
                 var p = Find(b.PointerId);
-                if (p != null && p.Down) Release(p, screen, window, b.IsActiveAndEnabled ? b.GameObject : null);
+                if (p == null || !p.Down) continue;
+                Release(p, screen, window, b.IsActiveAndEnabled ? b.GameObject : null);
+                MarkKey(b);
             }
         }
+
+        _focus.Dispatch();
+    }
+
+    private void MarkKey(KeyBinding b)
+    {
+        var key = b.BoundKey;
+        if (key != Key.None && (uint)key < (uint)_keyActed.Length) _keyActed[(int)key] = true;
+        if (b.BoundButton is { } pad && (uint)pad < (uint)_padActed.Length) _padActed[(int)pad] = true;
     }
 
     /// <summary>Forgets the scene's canvases, bindings and presses (scene unload).</summary>
@@ -159,6 +223,7 @@ public sealed class UiSystem
     {
         _canvases.Clear();
         _bindings.Clear();
+        _focus.Clear();
         for (int i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
@@ -363,6 +428,12 @@ public sealed class UiSystem
             var screenRect = UiLayout.Scale(units, scale);
             if (painter != null) g.Paint(painter, UiLayout.ToWindow(screenRect, size.Y), scale);
             else if (g.RaycastTarget && UiLayout.Contains(screenRect, point)) _hit = o;
+        }
+        if (painter != null && _focus.Focused is { } focused && focused.GameObject == o)
+        {
+            var ring = UiLayout.ToWindow(UiLayout.Scale(units, scale), size.Y);
+            float t = MathF.Max(2f, 4f * scale);
+            painter.DrawRectOutline(new Rect(ring.X - t, ring.Y - t, ring.Width + 2 * t, ring.Height + 2 * t), t, FocusRing);
         }
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, units, scale, size, painter, point);

@@ -54,7 +54,7 @@ public sealed class MainMenuTests : IDisposable
         host.Tap(Key.Escape).Step();
         Press(host, "/Canvas/QuitPanel/Box/No");
         Assert.Equal(0, Clicks(host));
-        Assert.Empty(host.Engine.Audio.Played);
+        Assert.DoesNotContain(host.Engine.Audio.Played, p => p.ClipName != "music_menu"); // music has its own switch
 
         Press(host, "/Canvas/Menu/SoundOff"); // on again: heard at once
         Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Sound, 0));
@@ -72,7 +72,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_does_nothing_while_the_privacy_panel_is_open()
+    public void The_back_key_closes_the_privacy_panel_as_its_close_button_does_and_opens_nothing_else()
     {
         using var host = Open();
         Press(host, "/Canvas/Menu/Privacy");
@@ -80,12 +80,14 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(1, Clicks(host));
 
         host.Tap(Key.Escape).Step();
+        Assert.False(Shown(host, "/Canvas/PrivacyPanel"));
         Assert.False(Shown(host, "/Canvas/QuitPanel"));
-        Assert.Equal(1, Clicks(host));
+        Assert.Equal(2, Clicks(host));
 
+        Press(host, "/Canvas/Menu/Privacy");
         Press(host, "/Canvas/PrivacyPanel/Close");
         Assert.False(Shown(host, "/Canvas/PrivacyPanel"));
-        Assert.Equal(2, Clicks(host));
+        Assert.Equal(4, Clicks(host));
 
         // Closed again, the back key works as before.
         host.Tap(Key.Escape).Step();
@@ -155,5 +157,63 @@ public sealed class MainMenuTests : IDisposable
         story.EnableStory();
         Assert.False(menu.Enabled);
         Assert.True(story.Enabled);
+    }
+
+    [Fact]
+    public void The_focus_reads_the_menu_row_by_row_and_enter_presses_play()
+    {
+        using var host = Open();
+        Assert.Equal(new[] { "Play", "Arena", "SoundOn", "How to play", "StoryBook", "Showcase", "Privacy", "Settings" },
+            host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
+        host.Tap(Key.Down).Step();
+        Assert.Equal("Play", host.Engine.Ui.FocusedButton?.GameObject.Name);
+        host.Tap(Key.Right).Step();
+        Assert.Equal("Arena", host.Engine.Ui.FocusedButton?.GameObject.Name);
+        host.Tap(Key.Left).Step();
+        host.Tap(Key.Enter);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Map, 60, "Map");
+    }
+
+    [Fact]
+    public void The_quit_panel_holds_the_focus_while_it_is_up()
+    {
+        using var host = Open();
+        host.Tap(Key.Escape).Step();
+        Assert.Equal(new[] { "Yes", "No" }, host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
+        host.Input.Hold(GamepadButton.B);
+        host.Step();
+        host.Input.Release(GamepadButton.B);
+        host.Step();
+        Assert.False(Shown(host, "/Canvas/QuitPanel"));
+    }
+
+    [Theory]
+    [InlineData("/Canvas/Menu/Arena", "Arena")]
+    [InlineData("/Canvas/Menu/How to play", "Testing")]
+    [InlineData("/Canvas/Menu/Showcase", "Showcase")]
+    [InlineData("/Canvas/Menu/Settings", "Settings")]
+    public void The_new_buttons_click_and_ask_for_their_scene_after_the_wait(string button, string scene)
+    {
+        using var host = Open();
+        Press(host, button);
+        Assert.Equal(1, Clicks(host));
+        host.StepSeconds(0.35f);
+        // The scene loads, or (while another branch still builds it) the loader says it was asked for.
+        Assert.True(host.Engine.Scenes.CurrentName == scene || host.LogLines.Lines.Exists(l => l.Message.Contains($"'{scene}'")),
+            $"{scene} was not asked for");
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void The_menu_music_starts_with_the_menu_only_while_music_is_on_and_follows_the_music_volume(int music, int plays)
+    {
+        using var host = _stage.Host();
+        host.Engine.Prefs.SetInt(PrefKeys.Music, music);
+        host.Engine.PlayerSettings.MusicVolume = 0.5f;
+        host.Load(SceneNames.Main).Step(2);
+        var played = host.Engine.Audio.Played.Where(p => p.ClipName == "music_menu").ToList();
+        Assert.Equal(plays, played.Count);
+        if (plays > 0) Assert.Equal(0.5f * 0.5f, played[0].Volume, 4); // the scene's 0.5 under the music volume
     }
 }

@@ -1,6 +1,7 @@
 using RoadBrawl.Game.Shell;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.UI;
 using RoadBrawl.TestKit;
 
@@ -56,7 +57,7 @@ public sealed class RoadMapTests : IDisposable
             var animator = host.Component<Animator>(Road(k));
             bool isOpen = k < open;
             Assert.Equal(isOpen, animator.Enabled);
-            Assert.Equal(isOpen ? Names[k] : "Locked", label.text);
+            Assert.Equal(Names[k], label.text); // a shut road is named too; its padlock says it is shut
             Assert.Equal(!isOpen, host.Object(Road(k) + "/Lock").ActiveSelf);
             if (k == 1) Assert.Equal(tint, image.Color); // Smith Road keeps its own colour, open or shut
             else Assert.Equal(isOpen ? Color.White : ShutGrey, image.Color);
@@ -116,17 +117,49 @@ public sealed class RoadMapTests : IDisposable
     }
 
     [Fact]
-    public void A_second_road_within_the_wait_switches_the_picture_and_the_first_road_loads()
+    public void The_loading_picture_takes_the_presses_meant_for_the_roads_and_the_back_button_under_it()
     {
         using var host = Open(2);
         Press(host, 0);
         host.StepSeconds(1f);
         Assert.Equal("textures/loading/road0.png", host.Component<Image>("/Canvas/LoadingPanel/Picture").Sprite?.AssetPath);
-        Press(host, 2); // the loading picture lets the press through to the road under it
-        Assert.Equal(2, Clicks(host));
-        Assert.Equal("textures/loading/road2.png", host.Component<Image>("/Canvas/LoadingPanel/Picture").Sprite?.AssetPath);
+        Press(host, 2);
+        host.Click(ShellStage.CentreOf(host, "/Canvas/Menu/Back"));
+        host.Tap(Key.Escape).Step(); // the back button's key is covered too
+        Assert.Equal(1, Clicks(host));
+        Assert.Equal("textures/loading/road0.png", host.Component<Image>("/Canvas/LoadingPanel/Picture").Sprite?.AssetPath);
         host.Until(() => host.Engine.Scenes.CurrentName != SceneNames.Map, 300, "a road loaded");
         Assert.Equal("Level0", host.Engine.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void Escape_and_the_gamepads_B_go_back_to_the_main_menu()
+    {
+        using (var host = Open(0))
+        {
+            host.Tap(Key.Escape).Step();
+            Assert.Equal(1, Clicks(host));
+            host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "Main");
+        }
+        using (var host = Open(0))
+        {
+            host.Input.Hold(GamepadButton.B);
+            host.Step();
+            host.Input.Release(GamepadButton.B);
+            host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "Main");
+        }
+    }
+
+    [Fact]
+    public void The_focus_walks_the_open_and_shut_roads_then_back_and_enter_opens_a_road()
+    {
+        using var host = Open(0);
+        Assert.Equal(new[] { "Jacob", "Smith", "Abbey", "Pine", "South", "Back" }, host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
+        host.Tap(Key.Down).Step();
+        Assert.Equal("Jacob", host.Engine.Ui.FocusedButton?.GameObject.Name);
+        host.Tap(Key.Enter).Step();
+        Assert.True(host.Object("/Canvas/LoadingPanel").ActiveSelf);
+        Assert.Empty(host.Engine.Ui.FocusOrder); // the loading picture covers everything
     }
 
     [Fact]
@@ -138,5 +171,18 @@ public sealed class RoadMapTests : IDisposable
         Assert.Equal(0, host.Ads.VisibleBannerCount);
         Assert.Equal(1, Clicks(host));
         host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "Main");
+    }
+
+    [Fact]
+    public void A_shut_road_answers_with_the_road_to_win_first_and_no_click()
+    {
+        using var host = Open(0);
+        Press(host, 2);
+        Assert.Equal(0, Clicks(host));
+        Assert.True(host.Object("/Canvas/LockedNote").ActiveInHierarchy);
+        Assert.Equal("Win Smith Road to open Abbey Road.", host.Component<Text>("/Canvas/LockedNote/Text").text);
+        host.StepSeconds(2.6f);
+        Assert.False(host.Object("/Canvas/LockedNote").ActiveInHierarchy);
+        Assert.Equal(SceneNames.Map, host.Engine.Scenes.CurrentName);
     }
 }

@@ -119,4 +119,68 @@ public sealed class StoryTests : IDisposable
         host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 60, "Main");
         Assert.InRange(host.Engine.Time.GameTime - pressed, 0.3 - 1e-6, 0.3 + 2 * TestHost.Frame);
     }
+
+    [Fact]
+    public void Enter_skips_to_the_next_picture_whose_narration_follows_a_second_later()
+    {
+        using var host = StoryWith(Tone("a", 5f), Tone("b", 5f));
+        host.Step(30);
+        var story = Story(host);
+        Assert.Equal(0, story.count);
+        host.Tap(Platform.Input.Key.Enter);
+        Assert.Equal(1, story.count);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("a"));
+        host.StepSeconds(1.1f);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("b"));
+        host.Tap(Platform.Input.Key.Enter); // past the last picture: the menu a second later
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 90, "Main");
+    }
+
+    [Fact]
+    public void Escape_and_b_leave_the_story_for_the_menu_with_the_back_buttons_click()
+    {
+        using (var host = StoryWith(Tone("a", 5f)))
+        {
+            host.Step(3);
+            host.Tap(Platform.Input.Key.Escape);
+            Assert.Equal(1, host.Engine.Audio.CountPlayedBy("Click"));
+            host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "Main");
+        }
+        using (var host = StoryWith(Tone("a", 5f)))
+        {
+            host.Step(3);
+            host.Input.Hold(Platform.Input.GamepadButton.B);
+            host.Step();
+            host.Input.Release(Platform.Input.GamepadButton.B);
+            host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "Main");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Captions_show_the_pictures_words_while_the_setting_is_on(bool captions)
+    {
+        using var host = _stage.Host();
+        host.Engine.PlayerSettings.Captions = captions;
+        host.Load(SceneNames.StoryBoard).Step(3);
+        var painter = new CountingTextPainter();
+        host.Engine.Gui.Paint(painter);
+        Assert.Equal(captions, painter.Texts.Contains(Story(host).captions[0]));
+        Assert.StartsWith("Our city was quiet once.", Story(host).captions[0]);
+    }
+
+    private sealed class CountingTextPainter : Platform.Rendering.IPainter2D
+    {
+        public readonly List<string> Texts = new();
+        public System.Numerics.Vector2 ScreenSize => new(1280, 800);
+        public void FillRect(Rect rect, Color color) { }
+        public void DrawRectOutline(Rect rect, float thickness, Color color) { }
+        public void DrawTexture(Platform.Rendering.Texture texture, Rect source, Rect destination, Color tint, float rotationDegrees = 0f, System.Numerics.Vector2 pivot = default) { }
+        public void DrawText(Platform.Rendering.FontAsset? font, string text, Rect area, float size, Color color, Platform.Rendering.TextAlign align, bool bold = false, bool wrap = false) => Texts.Add(text);
+        public System.Numerics.Vector2 MeasureText(Platform.Rendering.FontAsset? font, string text, float size) => new(text.Length * size / 2, size);
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+        public void SetTransform(System.Numerics.Matrix3x2 matrix) { }
+    }
 }

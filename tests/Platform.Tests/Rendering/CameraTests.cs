@@ -132,7 +132,7 @@ public class CameraTests : IDisposable
         var png = cam.TargetTexture.EncodePng();
         var file = Path.Combine(Path.GetTempPath(), $"rt-{Guid.NewGuid():N}.png");
         File.WriteAllBytes(file, png);
-        try { Assert.Equal((64, 32), PngHeader.ReadSize(file)); }
+        try { Assert.Equal((64, 32), PngCodec.ReadSize(file)); }
         finally { File.Delete(file); }
         var px = cam.TargetTexture.ReadPixels();
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, px[..4]);

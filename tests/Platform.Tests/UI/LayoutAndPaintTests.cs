@@ -45,6 +45,7 @@ public sealed class LayoutAndPaintTests : IDisposable
     public void The_match_factor_blends_width_and_height_when_the_aspect_differs()
     {
         var canvas = Canvas(Engine).GetComponent<Canvas>()!;
+        canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         Assert.Equal(1f, canvas.ScaleFor(new Vector2(1280, 800)), 4);
         Assert.Equal(1.5f, canvas.ScaleFor(new Vector2(1920, 1200)), 4);
         canvas.MatchWidthOrHeight = 0;
@@ -53,6 +54,25 @@ public sealed class LayoutAndPaintTests : IDisposable
         Assert.Equal(1f, canvas.ScaleFor(new Vector2(1920, 800)), 4);
         canvas.MatchWidthOrHeight = 0.5f;
         Assert.Equal(MathF.Sqrt(1.5f), canvas.ScaleFor(new Vector2(1920, 800)), 4);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 1f)]
+    [InlineData(700, 800, 700f / 1280f)]     // narrow: the width decides, nothing is squashed sideways
+    [InlineData(1920, 1080, 1.35f)]          // wide: the height decides
+    [InlineData(2560, 1080, 1.35f)]
+    [InlineData(2560, 1600, 2f)]
+    public void By_default_the_smaller_factor_fits_the_whole_reference_screen(float w, float h, float scale)
+    {
+        var canvas = Canvas(Engine).GetComponent<Canvas>()!;
+        Assert.Equal(scale, canvas.ScaleFor(new Vector2(w, h)), 4);
+        var pause = Element(Canvas(Engine), "Pause", new(-10, -10), new(80, 80)).GetComponent<RectTransform>()!;
+        pause.AnchorMin = pause.AnchorMax = pause.Pivot = Vector2.One;
+        Screen(w, h);
+        // A corner button stays in its corner at its own proportions.
+        Assert.Equal(new Rect(w - 90 * scale, 10 * scale, 80 * scale, 80 * scale).Width, pause.WindowRect.Width, 3);
+        Assert.Equal(w - 10 * scale, pause.WindowRect.X + pause.WindowRect.Width, 3);
+        Assert.Equal(10 * scale, pause.WindowRect.Y, 3);
     }
 
     [Fact]

@@ -13,7 +13,20 @@ internal static class ButtonArt
     public static readonly TextStyle Word = new() { Fill = Rgba.White, FillBottom = Rgba.Hex("#e9ecf5"), Outline = Palette.Ink, OutlineCells = 0.45f, ShadowCells = 0.55f, Shadow = Rgba.Black.WithAlpha(0.35f) };
 
     /// <summary>Paints a pill button; <paramref name="icon"/> draws into the badge (centre x, centre y, size).</summary>
-    public static Action<Canvas> Pill(string word, Rgba colour, Action<Canvas, float, float, float>? icon) => c =>
+    /// <summary>
+    /// The largest letter cell at which every one of these words fits a pill with an icon: pills that stand
+    /// together (a menu's column, a panel's row) are painted at that one cell so their words match in size.
+    /// </summary>
+    public static float SharedCell(params string[] words)
+    {
+        float x = 6, w = Width - 12, h = Height - 20, r = h / 2f;
+        float br = h / 2 - 11, textLeft = x + r + 2 + br + 10, right = x + w - 24;
+        float cell = 9;
+        foreach (var word in words) cell = MathF.Min(cell, Text.FitCell(word, right - textLeft, h - 22, Word, 9));
+        return cell;
+    }
+
+    public static Action<Canvas> Pill(string word, Rgba colour, Action<Canvas, float, float, float>? icon, float maxCell = 9) => c =>
     {
         float x = 6, y = 5, w = c.Width - 12, h = c.Height - 20, r = h / 2f;
         var body = Shape.RoundRect(x, y, w, h, r);
@@ -33,7 +46,7 @@ internal static class ButtonArt
             textLeft = bx + br + 10;
         }
         float right = x + w - 24;
-        Text.Fit(c, word, textLeft, y + 12, right - textLeft, h - 22, Word, maxCell: 9);
+        Text.Fit(c, word, textLeft, y + 12, right - textLeft, h - 22, Word, maxCell: maxCell);
     };
 
     /// <summary>A round button (pause, attack) with a bevel, of the canvas' size.</summary>

@@ -190,4 +190,17 @@ internal static class Icons
         }
         c.Fill(Shape.Polygon(v), p);
     }
+
+    /// <summary>A cog: a toothed wheel with a hole in its hub.</summary>
+    public static void Gear(Canvas c, float x, float y, float s, Paint p, Rgba hole)
+    {
+        var teeth = new List<Shape> { Shape.Circle(x, y, 0.3f * s) };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4, r = 0.36f * s;
+            teeth.Add(Shape.Circle(x + MathF.Sin(a) * r, y - MathF.Cos(a) * r, 0.085f * s));
+        }
+        c.Fill(Shape.Union(teeth), p);
+        c.Fill(Shape.Circle(x, y, 0.12f * s), hole);
+    }
 }

@@ -88,12 +88,28 @@ internal static class MapArt
         Art.Vignette(c, 0.35f);
     }
 
+    // What the road map lays over the picture (window pixels at 1280 x 800): the five road cards, the back
+    // button, the banner strip and the compass. A pin stands where none of them covers it.
+    private static readonly (float X0, float Y0, float X1, float Y1)[] Covered =
+    {
+        (150, 180, 470, 370), (485, 185, 795, 370), (815, 185, 1125, 370), (320, 415, 630, 600), (650, 415, 960, 600),
+        (30, 680, 290, 760), (390, 0, 890, 85), (1110, 20, 1260, 180),
+    };
+
+    /// <summary>The first point along the road, from its start, where the whole pin stands clear of the cards and buttons.</summary>
     private static (float X, float Y) PinPoint(int road)
     {
-        var route = Routes[road];
-        var (ax, ay) = route[1];
-        var (bx, by) = route[2];
-        return ((ax + bx) / 2, (ay + by) / 2);
+        var route = Smooth(Routes[road]);
+        foreach (var (x, y) in route)
+        {
+            if (x < 40 || x > 1240 || y < 90 || y > 790) continue;
+            bool clear = true;
+            foreach (var (x0, y0, x1, y1) in Covered)
+                if (x + 32 > x0 && x - 32 < x1 && y + 6 > y0 && y - 78 < y1) { clear = false; break; }
+            if (clear) return (x, y);
+        }
+        var (ax, ay) = Routes[road][1];
+        return (ax, ay);
     }
 
     private static IEnumerable<Shape> Segments((float X, float Y)[] pts, float r)

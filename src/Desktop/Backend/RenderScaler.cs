@@ -1,0 +1,109 @@
+namespace RoadBrawl.Desktop.Backend;
+
+/// <summary>
+/// Chooses the scale the 3D picture is drawn at against the window. A chosen scale (0.25 to 1) is kept as it
+/// is; scale 0 is automatic: the scaler watches how long drawing takes and how long frames last, goes one step
+/// coarser when a frame would not fit in a sixtieth of a second, and one step finer again when the finer step
+/// should fit with room to spare. A step finer that did not hold is not tried again for a while, so the
+/// picture does not pump between two sizes.
+/// </summary>
+internal sealed class RenderScaler
+{
+    /// <summary>The automatic scale's steps, finest first.</summary>
+    public static readonly float[] Steps = { 1f, 0.85f, 0.72f, 0.6f, 0.5f, 0.42f, 0.35f, 0.3f, 0.25f };
+
+    /// <summary>A frame at 60 frames per second.</summary>
+    public const double FrameBudget = 1.0 / 60.0;
+
+    /// <summary>
+    /// What drawing (the 3D picture finished, the interface handed over) may take: the rest of the frame goes
+    /// to the game's logic, the interface and showing the picture.
+    /// </summary>
+    public const double DrawBudget = 0.0125;
+
+    /// <summary>Frames longer than this (a scene loading, the window moving) say nothing about drawing and are left out.</summary>
+    private const double Outlier = 0.1;
+
+    private const int FramesBeforeCoarser = 12;
+    private const int FramesBeforeFiner = 90;
+    private const double Smoothing = 0.1;
+    private const double FinerHeadroom = 0.8;
+    private const int FramesFinerIsBarred = 600;
+
+    private int _step;
+    private int _framesAtStep;
+    private double _draw, _frame;
+    private bool _seeded;
+    private int _finerBarredFor;
+    private int _cameFromFinerAgo = int.MaxValue;
+
+    /// <summary>The setting: 0 automatic, else the scale itself (0.25 to 1).</summary>
+    public float Setting { get; private set; }
+
+    public bool Automatic => Setting <= 0f;
+
+    /// <summary>The scale to draw the next frame at.</summary>
+    public float Scale => Automatic ? Steps[_step] : Setting;
+
+    /// <summary>Takes the setting (out-of-range values are brought into range); a change to automatic starts from the finest step.</summary>
+    public void Choose(float setting)
+    {
+        float s = !float.IsFinite(setting) || setting <= 0f ? 0f : Math.Clamp(setting, 0.25f, 1f);
+        if (s == Setting) return;
+        Setting = s;
+        _step = 0;
+        Restart();
+    }
+
+    /// <summary>
+    /// Tells the scaler how long the last frame's drawing took and how long the whole frame lasted (seconds);
+    /// in automatic mode it may change <see cref="Scale"/> for the next frame.
+    /// </summary>
+    public void Observe(double drawSeconds, double frameSeconds)
+    {
+        if (!Automatic) return;
+        if (!(drawSeconds >= 0) || !(frameSeconds >= 0) || frameSeconds > Outlier || drawSeconds > Outlier) return;
+        if (!_seeded)
+        {
+            _draw = drawSeconds;
+            _frame = frameSeconds;
+            _seeded = true;
+        }
+        else
+        {
+            _draw += (drawSeconds - _draw) * Smoothing;
+            _frame += (frameSeconds - _frame) * Smoothing;
+        }
+        _framesAtStep++;
+        if (_finerBarredFor > 0) _finerBarredFor--;
+        if (_cameFromFinerAgo < int.MaxValue) _cameFromFinerAgo++;
+
+        bool over = _draw > DrawBudget || _frame > FrameBudget * 1.1;
+        if (over && _framesAtStep >= FramesBeforeCoarser && _step < Steps.Length - 1)
+        {
+            // Going coarser soon after going finer: the finer step does not hold; leave it be for a while.
+            if (_cameFromFinerAgo < FramesBeforeFiner * 2) _finerBarredFor = FramesFinerIsBarred;
+            _step++;
+            _cameFromFinerAgo = int.MaxValue;
+            Restart();
+            return;
+        }
+        if (!over && _step > 0 && _framesAtStep >= FramesBeforeFiner && _finerBarredFor == 0)
+        {
+            // Drawing grows at most with the number of pixels.
+            double ratio = Steps[_step - 1] / Steps[_step];
+            if (_draw * ratio * ratio < DrawBudget * FinerHeadroom && _frame < FrameBudget * 1.05)
+            {
+                _step--;
+                _cameFromFinerAgo = 0;
+                Restart();
+            }
+        }
+    }
+
+    private void Restart()
+    {
+        _framesAtStep = 0;
+        _seeded = false;
+    }
+}

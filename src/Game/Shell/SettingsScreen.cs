@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Numerics;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Rendering;
+using RoadBrawl.Platform.Settings;
+using RoadBrawl.Platform.UI;
+
+namespace RoadBrawl.Game.Shell;
+
+/// <summary>
+/// The settings screen: volumes (master, music, effects), the music and sound switches (the stored "Music" and
+/// "Sound", the same 0 and 1 the other screens write), full screen, screen shake, flashes, the controls overlay,
+/// story captions, and the key and gamepad bindings of walking, attack and pause. It builds its own rows under
+/// the object it sits on (which must be under a canvas) when it starts.
+/// <para>
+/// Two ways in: as the scene "Settings" (from the main menu), where back loads <see cref="backScene"/>; or as a
+/// panel inside another screen (the road's pause panel), where <see cref="openButton"/> shows it and back hides it
+/// again. Escape or the gamepad's B go back, except while a binding waits for its new key, when Escape cancels.
+/// Volumes take effect at once; the player's settings are written by the engine at the end of the frame.
+/// </para>
+/// </summary>
+public class SettingsScreen : Behaviour
+{
+    /// <summary>Scene loaded by back; empty for a panel that hides itself instead.</summary>
+    public string backScene = "";
+
+    /// <summary>A button elsewhere on the screen that shows this panel (the pause panel's settings button).</summary>
+    public Button? openButton;
+
+    /// <summary>The click of the screen's buttons.</summary>
+    public AudioSource? btnSound;
+
+    private const float VolumeStep = 0.1f;
+    private static readonly Color RowColour = new(0.08f, 0.1f, 0.16f, 0.85f);
+    private static readonly Color ButtonColour = new(0.2f, 0.45f, 0.85f, 1f);
+    private static readonly Color Gold = new(1f, 0.89f, 0.54f, 1f);
+
+    private readonly List<(Text Label, Func<string> Value)> _values = new();
+    private readonly List<(string Action, bool Pad, Text Label)> _bindingLabels = new();
+    private Text? _note;
+    private GameObject? _root;
+    private Button? _back;
+    private string? _waitingAction;
+    private bool _waitingPad;
+    private bool _built;
+    private bool _ignoreEscapeUp;
+
+    private PlayerSettings S => Engine.PlayerSettings;
+
+    /// <summary>The back button (for tests and for the focus to start on).</summary>
+    public Button? BackButton => _back;
+
+    /// <summary>The action whose new key or button is awaited, or null.</summary>
+    public string? Waiting => _waitingAction;
+
+    protected override void OnStart()
+    {
+        Build();
+        openButton?.OnClick.AddListener(Open);
+        if (openButton != null) GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the panel (the pause panel's settings button).</summary>
+    public void Open()
+    {
+        Click();
+        GameObject.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Back: to the scene it came from, or closes the panel over the screen that opened it.</summary>
+    public void Back()
+    {
+        Click();
+        _waitingAction = null;
+        if (!string.IsNullOrEmpty(backScene)) StartRoutine(WaitThenLoad.ByName(this, 0.15f, backScene));
+        else GameObject.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_waitingAction != null)
+        {
+            Listen();
+            return;
+        }
+        // The release of a key that was just bound (or that cancelled) does not also leave the screen.
+        if (_ignoreEscapeUp && (Input.GetKeyUp(Key.Escape) || !Input.GetKey(Key.Escape)))
+        {
+            _ignoreEscapeUp = false;
+            return;
+        }
+        // The back key, unless a control of the screen used it this frame.
+        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Back();
+    }
+
+    // ---- rebinding: the next key or button pressed becomes the binding ----
+
+    private void Listen()
+    {
+        if (_waitingPad)
+        {
+            foreach (var b in Enum.GetValues<GamepadButton>())
+            {
+                if (!Input.GetButtonDown(b)) continue;
+                var clash = Controls.PadConflict(S, _waitingAction!, b);
+                S.SetBinding(Controls.PadName(_waitingAction!), b.ToString());
+                Done(clash, b.ToString());
+                return;
+            }
+            if (Input.GetKeyDown(Key.Escape)) Done(null, null);
+            return;
+        }
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (k == Key.None || !Input.GetKeyDown(k)) continue;
+            if (k == Key.Escape && _waitingAction != "Pause") { Done(null, null); return; }
+            var clash = Controls.KeyConflict(S, _waitingAction!, k);
+            S.SetBinding(_waitingAction!, k.ToString());
+            Done(clash, k.ToString());
+            return;
+        }
+    }
+
+    private void Done(string? clash, string? bound)
+    {
+        var action = Controls.Find(_waitingAction!)?.Label ?? _waitingAction;
+        _waitingAction = null;
+        _ignoreEscapeUp = Input.GetKey(Key.Escape);
+        if (_note != null)
+            _note.text = bound == null ? "Binding left as it was."
+                : clash != null ? $"{action}: {bound}. {clash} is on {bound} too!"
+                : $"{action}: {bound}.";
+        if (_note != null) _note.Color = clash != null ? new Color(1f, 0.45f, 0.4f, 1f) : Color.White;
+        Refresh();
+    }
+
+    private void StartRebind(string action, bool pad)
+    {
+        Click();
+        _waitingAction = action;
+        _waitingPad = pad;
+        if (_note != null)
+        {
+            _note.text = pad ? $"Press a gamepad button for {Controls.Find(action)?.Label} (Escape keeps it)."
+                : $"Press a key for {Controls.Find(action)?.Label} (Escape keeps it).";
+            _note.Color = Gold;
+        }
+        Refresh();
+    }
+
+    // ---- the rows ----
+
+    private void Build()
+    {
+        if (_built) return;
+        _built = true;
+        _root = GameObject;
+        // Below the banner strip along the top (the banner shows while a road is paused).
+        var box = Element(_root, "Box", new Vector2(0, -40), new Vector2(1180, 700), RowColour);
+        Label(box, "Title", new Vector2(0, 310), new Vector2(600, 60), "SETTINGS", 44, Gold, TextAlign.MiddleCenter);
+
+        float y = 240;
+        const float row = 50;
+        VolumeRow(box, "Master volume", y, () => S.MasterVolume, v => S.MasterVolume = v); y -= row;
+        VolumeRow(box, "Music volume", y, () => S.MusicVolume, v => S.MusicVolume = v); y -= row;
+        VolumeRow(box, "Effects volume", y, () => S.EffectsVolume, v => S.EffectsVolume = v); y -= row;
+        ToggleRow(box, "Music", y, () => Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1,
+            () => Prefs.SetInt(PrefKeys.Music, Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1 ? 0 : 1)); y -= row;
+        ToggleRow(box, "Sound effects", y, () => Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1,
+            () => Prefs.SetInt(PrefKeys.Sound, Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1 ? 0 : 1)); y -= row;
+        ToggleRow(box, "Full screen", y, () => S.Fullscreen, () => S.Fullscreen = !S.Fullscreen); y -= row;
+        ToggleRow(box, "Screen shake", y, () => S.ScreenShake, () => S.ScreenShake = !S.ScreenShake); y -= row;
+        ToggleRow(box, "Flashes", y, () => S.Flashes, () => S.Flashes = !S.Flashes); y -= row;
+        ToggleRow(box, "Show controls", y, () => S.ShowControls, () => S.ShowControls = !S.ShowControls); y -= row;
+        ToggleRow(box, "Story captions", y, () => S.Captions, () => S.Captions = !S.Captions);
+
+        // Bindings: a key column and a gamepad column, each pressed to wait for the new control.
+        y = 240;
+        Label(box, "KeysHead", new Vector2(330, y + 40), new Vector2(140, 40), "Key", 24, Gold, TextAlign.MiddleCenter);
+        Label(box, "PadHead", new Vector2(490, y + 40), new Vector2(140, 40), "Gamepad", 24, Gold, TextAlign.MiddleCenter);
+        foreach (var a in Controls.All)
+        {
+            Label(box, a.Name + "Label", new Vector2(120, y), new Vector2(220, 44), a.Label, 26, Color.White, TextAlign.MiddleLeft);
+            var name = a.Name;
+            var key = SmallButton(box, a.Name + "Key", new Vector2(330, y), new Vector2(140, 44), "", () => StartRebind(name, pad: false));
+            _bindingLabels.Add((a.Name, false, key));
+            if (a.DefaultPad != null)
+            {
+                var pad = SmallButton(box, a.Name + "Pad", new Vector2(490, y), new Vector2(140, 44), "", () => StartRebind(name, pad: true));
+                _bindingLabels.Add((a.Name, true, pad));
+            }
+            y -= row;
+        }
+        SmallButton(box, "ResetBindings", new Vector2(410, y - 10), new Vector2(300, 48), "Reset bindings", () =>
+        {
+            Click();
+            S.ResetBindings();
+            if (_note != null) { _note.text = "Bindings back to their defaults."; _note.Color = Color.White; }
+            Refresh();
+        });
+        _note = Label(box, "Note", new Vector2(300, y - 90), new Vector2(560, 80), "", 22, Color.White, TextAlign.MiddleCenter);
+        _note.Wrap = true;
+
+        var back = SmallButton(box, "Back", new Vector2(0, -310), new Vector2(260, 56), "BACK", Back);
+        _back = back.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
+        Refresh();
+    }
+
+    private void VolumeRow(GameObject box, string name, float y, Func<float> get, Action<float> set)
+    {
+        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        SmallButton(box, name + " -", new Vector2(-230, y), new Vector2(56, 44), "-", () => { set(Step(get(), -VolumeStep)); Click(); Refresh(); });
+        var value = Label(box, name + " Value", new Vector2(-150, y), new Vector2(90, 44), "", 26, Gold, TextAlign.MiddleCenter);
+        SmallButton(box, name + " +", new Vector2(-70, y), new Vector2(56, 44), "+", () => { set(Step(get(), VolumeStep)); Click(); Refresh(); });
+        _values.Add((value, () => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(get() * 100f):0}%")));
+    }
+
+    private static float Step(float v, float by) => Math.Clamp(MathF.Round((v + by) * 10f) / 10f, 0f, 1f);
+
+    private void ToggleRow(GameObject box, string name, float y, Func<bool> get, Action flip)
+    {
+        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () => { flip(); Click(); Refresh(); });
+        _values.Add((label, () => get() ? "ON" : "OFF"));
+    }
+
+    /// <summary>Writes every value and binding into its label.</summary>
+    private void Refresh()
+    {
+        foreach (var (label, value) in _values) label.text = value();
+        foreach (var (action, pad, label) in _bindingLabels)
+        {
+            bool waiting = _waitingAction == action && _waitingPad == pad;
+            label.text = waiting ? "..." : pad ? Controls.PadFor(S, action)?.ToString() ?? "" : Controls.KeyFor(S, action).ToString();
+        }
+    }
+
+    private void Click()
+    {
+        if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.Play();
+    }
+
+    // ---- building blocks ----
+
+    private GameObject Element(GameObject parent, string name, Vector2 centre, Vector2 size, Color? colour)
+    {
+        var o = Engine.CreateObject(name, parent.Transform);
+        var rt = o.AddComponent<RectTransform>();
+        rt.AnchoredPosition = centre;
+        rt.SizeDelta = size;
+        if (colour is { } c) o.AddComponent<Image>().Color = c;
+        return o;
+    }
+
+    private Text Label(GameObject parent, string name, Vector2 centre, Vector2 size, string text, float fontSize, Color colour, TextAlign align)
+    {
+        var o = Element(parent, name, centre, size, null);
+        var t = o.AddComponent<Text>();
+        t.text = text;
+        t.FontSize = fontSize;
+        t.Color = colour;
+        t.Alignment = align;
+        t.Bold = true;
+        t.Wrap = false;
+        return t;
+    }
+
+    /// <summary>A flat button with a word on it; returns its label.</summary>
+    private Text SmallButton(GameObject parent, string name, Vector2 centre, Vector2 size, string word, Action onClick)
+    {
+        var o = Element(parent, name, centre, size, ButtonColour);
+        o.AddComponent<Button>().OnClick.AddListener(onClick);
+        var rt = Engine.CreateObject("Label", o.Transform).AddComponent<RectTransform>();
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        var t = rt.GameObject.AddComponent<Text>();
+        t.text = word;
+        t.FontSize = 24;
+        t.Color = Color.White;
+        t.Alignment = TextAlign.MiddleCenter;
+        t.Bold = true;
+        t.Wrap = false;
+        return t;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
+
+namespace RoadBrawl.Platform.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus over the screen-space buttons, so every menu works without a mouse.
+/// <para>
+/// The buttons that can take focus are those a press at their centre would reach: shown, switched on,
+/// interactable, <see cref="Button.Focusable"/> (the road's pause button is not, so the arrows that walk the
+/// fighter never light it), and not covered by a panel or picture drawn above them. Arrows, the gamepad's pad and its left stick move the focus to the
+/// nearest button that way (round to the other end when there is none); Tab and Shift+Tab step through them in
+/// reading order. Enter or the gamepad's A press the focused button as a held pointer would: it shows pressed while
+/// held and fires on release. The first move (or Enter) with nothing focused picks the first button in reading order.
+/// Moving the mouse over a button focuses it, so hover and focus are one highlight.
+/// </para>
+/// </summary>
+internal sealed class UiFocus
+{
+    /// <summary>The reserved pointer id that presses the focused button.</summary>
+    internal const int PointerId = PointerEventData.KeyBindingIdBase - 1_000_000;
+
+    private const float StickThreshold = 0.5f;
+    private const float FirstRepeat = 0.4f, Repeat = 0.15f;
+
+    private readonly Engine _engine;
+    private readonly UiSystem _ui;
+    private readonly List<Button> _buttons = new();
+    private readonly List<Button> _live = new();
+    private readonly List<Vector2> _centres = new();
+    private Vector2 _stickDir;
+    private float _stickTimer;
+    private bool _pressing;
+
+    public UiFocus(Engine engine, UiSystem ui)
+    {
+        _engine = engine;
+        _ui = ui;
+    }
+
+    private Button? _focused;
+
+    public Button? Focused
+    {
+        get => _focused;
+        private set
+        {
+            if (_focused == value) return;
+            _focused?.SetFocusTint(false);
+            _focused = value;
+            _focused?.SetFocusTint(true);
+        }
+    }
+
+    public void Register(Button b)
+    {
+        if (!_buttons.Contains(b)) _buttons.Add(b);
+    }
+
+    public void Unregister(Button b)
+    {
+        _buttons.Remove(b);
+        if (Focused == b) Focused = null;
+    }
+
+    public void Clear()
+    {
+        _buttons.Clear();
+        _live.Clear();
+        _focused = null;
+        _pressing = false;
+    }
+
+    /// <summary>Moves focus to a button (null clears it); one that cannot take focus now is ignored.</summary>
+    public void Focus(Button? b)
+    {
+        if (b == null) { Focused = null; return; }
+        Gather();
+        if (_live.Contains(b)) Focused = b;
+    }
+
+    /// <summary>The buttons that can take focus now, in reading order (top to bottom, then left to right).</summary>
+    public IReadOnlyList<Button> Candidates()
+    {
+        Gather();
+        return _live;
+    }
+
+    /// <summary>Frame phase 2, after the pointers: hover, navigation and the press of the focused button.</summary>
+    public void Dispatch()
+    {
+        var input = _engine.Input;
+        bool nav = NavigationAsked(input, out var dir, out int step);
+        bool pressDown = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A);
+        bool pressUp = input.GetKeyUp(Key.Enter) || input.GetButtonUp(GamepadButton.A);
+        bool mouseMoved = input.MouseDelta != Vector2.Zero && !input.GetMouseButton(0);
+        if (!nav && !pressDown && !pressUp && !mouseMoved && Focused == null && !_pressing) return;
+
+        Gather();
+        if (Focused != null && !_live.Contains(Focused)) Focused = null;
+
+        if (mouseMoved)
+        {
+            var hit = _ui.Raycast(input.PointerPosition);
+            Button? hovered = null;
+            for (int i = 0; i < _live.Count && hovered == null; i++)
+                if (hit != null && IsOnChain(hit, _live[i].GameObject)) hovered = _live[i];
+            Focused = hovered;
+        }
+
+        if (nav && _live.Count > 0)
+        {
+            if (Focused == null) Focused = _live[0];
+            else if (step != 0) Focused = _live[(IndexOf(Focused) + step + _live.Count) % _live.Count];
+            else Focused = Toward(Focused, dir) ?? _live[(IndexOf(Focused) + (dir.X + dir.Y > 0 ? 1 : -1) + _live.Count) % _live.Count];
+        }
+
+        if (pressDown)
+        {
+            if (Focused == null) { if (_live.Count > 0) Focused = _live[0]; }
+            else
+            {
+                _pressing = true;
+                var window = CentreOf(Focused);
+                _ui.PressWith(PointerId, window, Focused.GameObject);
+            }
+        }
+        // A press and release inside one frame (a quick tap) presses and fires in this frame.
+        if (pressUp && _pressing)
+        {
+            _pressing = false;
+            var target = Focused;
+            _ui.ReleaseWith(PointerId, target != null ? CentreOf(target) : Vector2.Zero, target?.GameObject);
+        }
+    }
+
+    private bool NavigationAsked(InputState input, out Vector2 dir, out int step)
+    {
+        dir = Vector2.Zero;
+        step = 0;
+        if (input.GetKeyDown(Key.Tab)) { step = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1; return true; }
+        if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DPadUp)) dir = new Vector2(0, -1);
+        else if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DPadDown)) dir = new Vector2(0, 1);
+        else if (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DPadLeft)) dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DPadRight)) dir = new Vector2(1, 0);
+        if (dir != Vector2.Zero) return true;
+
+        // The stick: one step when pushed past half way, then repeats while held (window convention: Y down).
+        var s = input.LeftStick;
+        Vector2 stick = MathF.Abs(s.X) < StickThreshold && MathF.Abs(s.Y) < StickThreshold ? Vector2.Zero
+            : MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, -MathF.Sign(s.Y));
+        if (stick == Vector2.Zero) { _stickDir = Vector2.Zero; return false; }
+        if (stick != _stickDir)
+        {
+            _stickDir = stick;
+            _stickTimer = FirstRepeat;
+            dir = stick;
+            return true;
+        }
+        _stickTimer -= _engine.Time.UnscaledDeltaTime;
+        if (_stickTimer > 0) return false;
+        _stickTimer = Repeat;
+        dir = stick;
+        return true;
+    }
+
+    /// <summary>The nearest button in a direction (window pixels, Y down), favouring those straight ahead.</summary>
+    private Button? Toward(Button from, Vector2 dir)
+    {
+        var c = CentreOf(from);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var b = _live[i];
+            if (b == from) continue;
+            var d = _centres[i] - c;
+            float along = Vector2.Dot(d, dir);
+            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            if (along < 1f || across > along * 3f) continue;
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    private int IndexOf(Button b)
+    {
+        for (int i = 0; i < _live.Count; i++) if (_live[i] == b) return i;
+        return 0;
+    }
+
+    private void Gather()
+    {
+        _live.Clear();
+        _centres.Clear();
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (!b.IsActiveAndEnabled || !b.Interactable || !b.Focusable) continue;
+            var centre = CentreOf(b);
+            var hit = _ui.Raycast(centre);
+            if (hit == null || !IsOnChain(hit, b.GameObject)) continue;
+            // Insert in reading order: rows first (centres within a few pixels count as one row), then left to right.
+            int at = _live.Count;
+            while (at > 0 && Before(centre, _centres[at - 1])) at--;
+            _live.Insert(at, b);
+            _centres.Insert(at, centre);
+        }
+    }
+
+    private static bool Before(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 8f ? a.Y < b.Y : a.X < b.X;
+
+    private Vector2 CentreOf(Button b)
+    {
+        var size = _engine.Input.ScreenSize;
+        if (!UiLayout.TryGetRect(b.GameObject, size, out var units, out float scale)) return Vector2.Zero;
+        var r = UiLayout.ToWindow(UiLayout.Scale(units, scale), size.Y);
+        return r.Center;
+    }
+
+    private static bool IsOnChain(GameObject from, GameObject ancestor)
+    {
+        for (var t = from.Transform; t != null; t = t.Parent)
+            if (t.GameObject == ancestor) return true;
+        return false;
+    }
+}

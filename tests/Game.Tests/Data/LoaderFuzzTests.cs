@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using RoadBrawl.Platform.Assets;
+using RoadBrawl.Platform.Scenes;
+using RoadBrawl.TestKit;
+using Xunit.Abstractions;
+
+namespace RoadBrawl.Game.Tests.Data;
+
+/// <summary>
+/// Mutated copies of the game's own scene, prefab and controller files go to the loader: each is either
+/// refused with the loader's own message or loads and runs a few frames. Nothing else may come out.
+/// A short run by default; ROADBRAWL_FUZZ_CASES=N (and ROADBRAWL_FUZZ_SEED) runs a long one.
+/// </summary>
+public sealed partial class LoaderFuzzTests : IDisposable
+{
+    private static readonly string Real = AssetLocator.Find();
+    private static readonly string[] Folders = { "scenes", "prefabs", "controllers" };
+
+    private readonly ITestOutputHelper _out;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "roadbrawl-fuzz-" + Guid.NewGuid().ToString("N"));
+
+    public LoaderFuzzTests(ITestOutputHelper output)
+    {
+        _out = output;
+        Directory.CreateDirectory(_root);
+        // The data files are copied (they are mutated one at a time); pictures, sounds and the rest are linked.
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Real))
+        {
+            var name = Path.GetFileName(entry);
+            var target = Path.Combine(_root, name);
+            if (Array.IndexOf(Folders, name) >= 0)
+            {
+                Directory.CreateDirectory(target);
+                foreach (var f in Directory.GetFiles(entry, "*.json")) File.Copy(f, Path.Combine(target, Path.GetFileName(f)));
+            }
+            else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(target, entry);
+            else File.CreateSymbolicLink(target, entry);
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+
+    [Fact]
+    public void Mutated_data_files_are_refused_by_the_loader_or_load_and_run()
+    {
+        int cases = Setting("ROADBRAWL_FUZZ_CASES", 24);
+        int seed = Setting("ROADBRAWL_FUZZ_SEED", 20261224);
+        var random = new Random(seed);
+        var files = Folders.SelectMany(f => Directory.GetFiles(Path.Combine(_root, f), "*.json"))
+            .Where(f => Path.GetFileName(f) != "build.json").Order(StringComparer.Ordinal).ToArray();
+        int refused = 0, ran = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int n = 0; n < cases; n++)
+        {
+            var file = files[random.Next(files.Length)];
+            var original = File.ReadAllBytes(file);
+            var (mutated, what) = Mutate(original, random);
+            File.WriteAllBytes(file, mutated);
+            var rel = Path.GetRelativePath(_root, file).Replace('\\', '/');
+            var scene = SceneFor(rel);
+            try
+            {
+                using var host = new TestHost(_root, adsReachable: false);
+                try { host.Load(scene); }
+                catch (AssetException e)
+                {
+                    Assert.False(string.IsNullOrWhiteSpace(e.Message));
+                    refused++;
+                    continue;
+                }
+                host.Step(5);
+                ran++;
+            }
+            catch (Exception e) when (e is not AssetException)
+            {
+                Assert.Fail($"case {n} (seed {seed}): {rel} with {what}, scene {scene}: {e}");
+            }
+            finally { File.WriteAllBytes(file, original); }
+        }
+        _out.WriteLine($"{cases} mutated files in {clock.Elapsed.TotalSeconds:0.0} s: {refused} refused by the loader, {ran} loaded and ran");
+    }
+
+    /// <summary>The scene that reads a data file: the scene itself, or the first that names the prefab or controller.</summary>
+    private string SceneFor(string rel)
+    {
+        var name = Path.GetFileNameWithoutExtension(rel);
+        if (rel.StartsWith("scenes/", StringComparison.Ordinal)) return name;
+        // A prefab or controller: a scene that names it, directly or through a prefab.
+        var needle = rel.StartsWith("prefabs/", StringComparison.Ordinal) ? $"\"{name}\"" : rel;
+        var users = new List<string> { needle };
+        foreach (var p in Directory.GetFiles(Path.Combine(Real, "prefabs"), "*.json"))
+            if (File.ReadAllText(p).Contains(needle, StringComparison.Ordinal)) users.Add($"\"{Path.GetFileNameWithoutExtension(p)}\"");
+        foreach (var s in Directory.GetFiles(Path.Combine(Real, "scenes"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var text = File.ReadAllText(s);
+            if (users.Any(u => text.Contains(u, StringComparison.Ordinal))) return Path.GetFileNameWithoutExtension(s);
+        }
+        return "Level0";
+    }
+
+    private static readonly string[] Numbers = { "1e39", "-1e39", "1e29", "1e400", "0", "-1", "1e-45", "3.5", "99999999999", "-0", "2147483648" };
+    private static readonly string[] Texts = { "\"\"", "\"5\"", "\"Calm, Angry\"", "\"/Nowhere\"", "\"prefab:Nowhere\"", "\"./..\"", "\"~\"", "\"textures/none.png\"", "\"" + new string('x', 5000) + "\"" };
+    private static readonly string[] Values = { "true", "null", "[]", "{}", "[0,0,0,0]", "[1e30,1,1]", "\"x\"", "-7" };
+
+    [GeneratedRegex(@"-?\d+(\.\d+)?([eE][-+]?\d+)?")]
+    private static partial Regex NumberToken();
+
+    [GeneratedRegex("\"(?:[^\"\\\\]|\\\\.)*\"")]
+    private static partial Regex StringToken();
+
+    [GeneratedRegex("\"(?:[^\"\\\\]|\\\\.)*\"\\s*:\\s*(?:-?[\\d.eE+-]+|true|false|null|\"(?:[^\"\\\\]|\\\\.)*\")")]
+    private static partial Regex SimpleMember();
+
+    private static (byte[] Bytes, string What) Mutate(byte[] original, Random random)
+    {
+        var text = Encoding.UTF8.GetString(original);
+        switch (random.Next(8))
+        {
+            case 0:
+            {
+                int at = random.Next(original.Length);
+                return (original[..at], $"the file cut at byte {at}");
+            }
+            case 1:
+            {
+                var b = (byte[])original.Clone();
+                int at = random.Next(b.Length);
+                b[at] = (byte)random.Next(256);
+                return (b, $"byte {at} set to 0x{b[at]:x2}");
+            }
+            case 2: return Replace(text, NumberToken(), Numbers, random, "a number");
+            case 3: return Replace(text, StringToken(), Texts, random, "a text");
+            case 4: return Replace(text, NumberToken(), Values, random, "a number replaced by another kind");
+            case 5:
+            {
+                var members = SimpleMember().Matches(text);
+                if (members.Count == 0) goto case 0;
+                var m = members[random.Next(members.Count)];
+                return (Encoding.UTF8.GetBytes(text.Insert(m.Index, m.Value + ", ")), $"the key {m.Value} given twice");
+            }
+            case 6:
+            {
+                var strings = StringToken().Matches(text);
+                if (strings.Count == 0) goto case 0;
+                var m = strings[random.Next(strings.Count)];
+                var b = Encoding.UTF8.GetBytes(text[..(m.Index + 1)]).Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes(text[(m.Index + 1)..])).ToArray();
+                return (b, $"a byte that is not UTF-8 inside {m.Value}");
+            }
+            default:
+            {
+                var strings = StringToken().Matches(text);
+                if (strings.Count < 2) goto case 0;
+                var a = strings[random.Next(strings.Count)];
+                var b = strings[random.Next(strings.Count)];
+                return (Encoding.UTF8.GetBytes(text[..a.Index] + b.Value + text[(a.Index + a.Length)..]), $"the text {a.Value} replaced by {b.Value}");
+            }
+        }
+    }
+
+    private static (byte[], string) Replace(string text, Regex token, string[] with, Random random, string what)
+    {
+        var matches = token.Matches(text);
+        if (matches.Count == 0) return (Encoding.UTF8.GetBytes(text + "}"), "a closing brace added");
+        var m = matches[random.Next(matches.Count)];
+        var by = with[random.Next(with.Length)];
+        return (Encoding.UTF8.GetBytes(text[..m.Index] + by + text[(m.Index + m.Length)..]), $"{what} {Shorten(m.Value)} at {m.Index} replaced by {Shorten(by)}");
+    }
+
+    private static string Shorten(string s) => s.Length > 40 ? s[..40] + "…" : s;
+}

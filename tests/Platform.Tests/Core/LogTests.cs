@@ -1,0 +1,104 @@
+using RoadBrawl.Platform.Core;
+using RoadBrawl.TestKit;
+
+namespace RoadBrawl.Platform.Tests.Core;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadbrawl-logs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void An_exception_in_every_frame_is_written_in_full_once_then_counted()
+    {
+        using var assets = new TinyAssets("S").Scene("S", """{ "objects": [ { "name": "Bug", "components": [ { "type": "FaultyEveryFrame" } ] } ] }""");
+        using var host = assets.Host();
+        host.Load("S").Step(1000);
+
+        var errors = host.LogLines.Lines.Where(l => l.Message.Contains("the fighter has no animator")).ToList();
+        Assert.True(host.Engine.Objects.Single(o => o.Name == "Bug").GetComponent<FaultyEveryFrame>()!.Frames >= 999);
+        Assert.Contains("at RoadBrawl.Platform.Tests.Core.FaultyEveryFrame.OnFrame", errors[0].Message); // the first in full, with its stack
+        Assert.Equal(4, errors.Count); // the first, then the 10th, 100th and 1000th as one line each
+        Assert.All(errors.Skip(1), l => Assert.DoesNotContain("\n", l.Message));
+        Assert.Contains("1000 times so far", errors[^1].Message);
+
+        host.Engine.Log.SummarizeRepeats();
+        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("the fighter has no animator came") && l.Message.Contains("times in this run"));
+    }
+
+    [Fact]
+    public void Two_runs_in_the_same_second_get_a_log_file_each()
+    {
+        var now = new DateTime(2026, 1, 2, 3, 4, 5);
+        using var a = LogFiles.Open(_dir, out var first, now);
+        using var b = LogFiles.Open(_dir, out var second, now);
+        a.Write(1, LogLevel.Info, "first run");
+        b.Write(1, LogLevel.Info, "second run");
+        a.Dispose();
+        b.Dispose();
+        Assert.NotEqual(first, second);
+        Assert.Contains("first run", File.ReadAllText(first));
+        Assert.Contains("second run", File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void Old_log_files_are_rotated_by_count_and_by_total_size()
+    {
+        Directory.CreateDirectory(_dir);
+        for (int i = 0; i < 15; i++)
+        {
+            var f = Path.Combine(_dir, $"roadbrawl-20250101-0000{i:00}-1.log");
+            File.WriteAllText(f, new string('x', 1000));
+            File.SetLastWriteTimeUtc(f, new DateTime(2025, 1, 1, 0, 0, i, DateTimeKind.Utc));
+        }
+        File.WriteAllText(Path.Combine(_dir, "notes.txt"), "not a log");
+
+        using (LogFiles.Open(_dir, out _, totalBytes: 6000 + LogFiles.FileBytes)) { }
+        var left = Directory.GetFiles(_dir, LogFiles.Pattern).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(7, left.Count); // six old ones fit the total, and this run's
+        Assert.DoesNotContain("roadbrawl-20250101-000008-1.log", left); // the oldest went first
+        Assert.Contains("roadbrawl-20250101-000014-1.log", left);
+        Assert.True(File.Exists(Path.Combine(_dir, "notes.txt")));
+
+        using (LogFiles.Open(_dir, out _)) { }
+        Assert.True(Directory.GetFiles(_dir, LogFiles.Pattern).Length <= LogFiles.KeptFiles);
+    }
+
+    [Fact]
+    public void A_log_file_stops_at_its_size_limit_saying_so()
+    {
+        string path;
+        using (var sink = LogFiles.Open(_dir, out path, fileBytes: 2000))
+            for (int i = 0; i < 500; i++) sink.Write(i, LogLevel.Info, "a line of the log " + i);
+        var text = File.ReadAllText(path);
+        Assert.InRange(text.Length, 1000, 2200);
+        Assert.EndsWith("later lines go to standard error only\n", text);
+    }
+
+    [Fact]
+    public void Lines_of_a_file_sink_are_written_in_batches_and_at_once_for_warnings()
+    {
+        var path = "";
+        var sink = LogFiles.Open(_dir, out path);
+        try
+        {
+            sink.Write(1, LogLevel.Info, "quiet line");
+            Assert.DoesNotContain("quiet line", Read(path)); // batched
+            sink.Flush();
+            Assert.Contains("quiet line", Read(path));
+            sink.Write(2, LogLevel.Warning, "loud line");
+            Assert.Contains("loud line", Read(path)); // a warning is on disk at once
+        }
+        finally { sink.Dispose(); }
+    }
+
+    private static string Read(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(f).ReadToEnd();
+    }
+}
