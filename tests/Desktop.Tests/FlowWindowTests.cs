@@ -169,7 +169,7 @@ public class FlowWindowTests : IDisposable
 
     // SOUND ON is a blue button, SOUND OFF a grey one (textures/ui/btn_sound_on.png and btn_sound_off.png);
     // looked at right of the caption, on the button's face.
-    private static (int R, int G, int B) SoundButton(PngPicture p) => p.Around(600, 447, 4);
+    private static (int R, int G, int B) SoundButton(PngPicture p) => p.Around(At.Sound.X + 140, At.Sound.Y - 3, 4);
 
     private static bool IsSoundOnButton(PngPicture p)
     {
