@@ -26,7 +26,7 @@ public class FlowWindowTests : IDisposable
         public static readonly (int X, int Y) JacobRoad = (310, 280);   // Map: Roads/Jacob, centre + (−330, 120)
         public static readonly (int X, int Y) SmithRoad = (640, 280);   // Map: Roads/Smith, centre + (0, 120)
         public static readonly (int X, int Y) AdClose = (1232, 48);     // the interstitial's X: 64 px square, 16 px in from the top right
-        public static readonly (int X, int Y) PassedNext = (876, 595);  // HUD: MissionPassed/Box/Next, centre + (236, −195)
+        public static readonly (int X, int Y) PassedNext = (870, 600);  // HUD: MissionPassed/Box/Next, centre + (230, −200)
         public static readonly (int X, int Y) PauseResume = (640, 480); // HUD: PausePanel/Box/Resume, centre + (0, −80)
         public static readonly (int X, int Y) Stick = (170, 630);       // HUD: Stick, bottom left + (170, 170)
         public static readonly (int X, int Y) Attack = (1110, 630);     // HUD: AttackButton, bottom right + (−170, 170)
@@ -246,10 +246,10 @@ public class FlowWindowTests : IDisposable
 
         public string Display { get; }
 
-        public static Xvfb Start()
+        public static Xvfb Start(int width = 1280, int height = 800)
         {
             var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not be started");
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
