@@ -66,8 +66,9 @@ public class FlowWindowTests : IDisposable
                 {
                     game.WaitFor("Scene \"Splash\" loaded", 60);
                     Settle(0.8);
-                    var splash = screen.Shot(Path.Combine(_shots, "01-splash.png"));
+                    // Looked at before the picture is taken: on a busy machine taking it can outlast the splash's 2.5 s.
                     Assert.False(game.Saw("Scene \"Main\" loaded"), "the splash stays up until it is clicked or its time is up");
+                    var splash = screen.Shot(Path.Combine(_shots, "01-splash.png"));
                     var title = splash.Around(640, 400, 30);
                     Assert.True(title.R + title.G + title.B > 60, $"the splash shows its title picture, found {title}");
                     screen.Click(game.Window, At.Anywhere); // skip the splash
