@@ -67,6 +67,11 @@ public sealed class ControlsOverlayTests
         var zombie = host.Engine.FindWithTag("Zombie")!;
         Assert.NotNull(zombie.Transform.Find("HealthLabel")!.GameObject.GetComponent<LookAtCam>());
         Assert.NotNull(zombie.Transform.Find("Stench/Flies")!.GameObject.GetComponent<LookAtCam>());
+        if (host.Engine.FindWithTag("Enemy") is { } guard) // the depot yard's fighter opponents
+        {
+            var theirs = guard.GetComponent<IgnoreCollision>()!;
+            Assert.All(new[] { theirs.L_Hand, theirs.R_Hand, theirs.L_Foot, theirs.R_Foot }, l => Assert.True(l!.GetComponent<Platform.Physics.Collider>()!.IsTrigger));
+        }
         Assert.NotNull(zombie.Transform.Find("Stench/Flies/Sheet")!.GameObject.GetComponent<SpriteTexturesim>());
     }
 }
