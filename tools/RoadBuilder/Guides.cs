@@ -20,15 +20,15 @@ internal static class Guides
 
     /// <summary>
     /// Adds the radar and the trigger limbs to the fighter of a road. The radar stands at the right edge below
-    /// the clock and the pause button, above the attack button: clear of the counts (top left), the banner
-    /// (top centre) and the stick. 200 pixels show 50 units round the fighter each way.
+    /// the pause button and the clock under it, above the attack button: clear of the counts (top left), the
+    /// banner (top centre) and the stick. 200 pixels show 50 units round the fighter each way.
     /// </summary>
     public static Node Fighter(Node fighter)
     {
         TriggerLimbs(fighter, "Bot");
         fighter.Comp("Navigator",
             ("Size", 200f), ("Distance", 100f), ("Scale", 0.5f),
-            ("PositionAlignment", "RightTop"), ("PositionOffset", new[] { -16f, 130f }),
+            ("PositionAlignment", "RightTop"), ("PositionOffset", new[] { -16f, 175f }),
             ("EnemyTag", new JsonArray(RadarTags.Select(t => (JsonNode?)JsonValue.Create(t.Tag)).ToArray())),
             ("Navtexture", new JsonArray(RadarTags.Select(t => (JsonNode?)JsonValue.Create(t.Marker)).ToArray())),
             ("NavBG", "textures/radar/face.png"), ("NavCompass", "textures/radar/compass.png"));
