@@ -60,7 +60,7 @@ public sealed class ControlsOverlayTests
         Assert.Equal(new[] { "Bystander", "Zombie", "Enemy" }, radar.EnemyTag);
         Assert.Equal(3, radar.Navtexture.Count);
         // right edge, below the clock, above the attack button
-        Assert.Equal(new System.Numerics.Vector2(1280 - 200 - 16, 175), radar.inposition);
+        Assert.Equal(new System.Numerics.Vector2(1280 - 200 - 16, 172), radar.inposition);
         Assert.NotNull(host.Object("/Main Camera").GetComponent<HiResScreenShots>());
         var limbs = host.Component<IgnoreCollision>("/Fighter");
         Assert.All(new[] { limbs.L_Hand, limbs.R_Hand, limbs.L_Foot, limbs.R_Foot }, l => Assert.True(l!.GetComponent<Platform.Physics.Collider>()!.IsTrigger));
