@@ -64,6 +64,8 @@ public sealed class StrikeTests
         var fx = ImpactFx.Of(host.Engine);
         host.Input.Hold(Key.Space);
         bool sawFlash = false, sawFreeze = false, sawKnock = false;
+        var pitches = new HashSet<float>();
+        var voice = zombie.GetComponent<Platform.Audio.AudioSource>()!;
         int seen = 0;
         for (int frame = 0; frame < 240 && !zombie.Die; frame++)
         {
@@ -72,6 +74,7 @@ public sealed class StrikeTests
             if (zombie.StrikesTaken > seen)
             {
                 seen = zombie.StrikesTaken;
+                pitches.Add(voice.Pitch);
                 sawFlash |= zombie.Flashing;
                 sawFreeze |= zombie.Frozen && fighter.Frozen && zombie.GetComponent<Platform.Animation.Animator>()!.Speed == 0f;
                 var away = Vector3.Normalize(at - fighter.Transform.Position);
@@ -83,6 +86,7 @@ public sealed class StrikeTests
         Assert.Equal(zombie.StrikesTaken, fx.Landings);
         Assert.Equal(0, fx.Blocks);
         Assert.True(sawFlash && sawFreeze && sawKnock, $"flash {sawFlash}, freeze {sawFreeze}, knock-back {sawKnock}");
+        Assert.True(pitches.Count >= 2, "the hit sound's pitch varies from strike to strike");
         Assert.False(fighter.Frozen);
     }
 
@@ -266,5 +270,30 @@ public sealed class RoadReadingTests
         host.Step(2);
         Assert.Null(camera.Blocker);
         Assert.Equal(1f, body.Material.Color.A);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.A, -1f, 0f)]
+    [InlineData(Key.S, 0f, -1f)]
+    public void A_direction_key_walks_the_fighter_the_same_way_on_screen_however_he_turns_and_the_camera_never_swings(Key key, float dx, float dz)
+    {
+        using var host = new TestHost(seed: 5).Load("Level0");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        var camera = host.Object("/Main Camera").Transform;
+        host.Step(30);
+        var turn = camera.Rotation;
+        var from = fighter.Transform.Position;
+        host.Input.Hold(key);
+        host.StepSeconds(0.6f);
+        host.Input.Release(key);
+        host.Step();
+        var moved = fighter.Transform.Position - from;
+        moved.Y = 0;
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), new Vector3(dx, 0, dz)) > 0.99f, $"walked {moved}");
+        Assert.Equal(turn, camera.Rotation);
+        var stopped = fighter.Transform.Position;
+        host.Step(10);
+        Assert.True(Vector3.Distance(stopped, fighter.Transform.Position) < 0.01f, "let go, he stops at once");
     }
 }
