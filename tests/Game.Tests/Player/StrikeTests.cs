@@ -244,9 +244,11 @@ public sealed class RoadReadingTests
         var z = host.Component<AI_Zombie>("/Zombies/Zombie0");
         var skull = z.Transform.Find("Model/Hips/Spine/Head/Skull")!.GameObject.GetComponent<MeshRenderer>()!;
         z.Transform.Position = fighter.Transform.Position + new Vector3(0, 0, -1.3f); // just behind him, toward the camera
+        z.AIEnable();
         host.Step(2);
         Assert.True(z.SeeThrough);
         Assert.True(skull.Material.Color.A < 0.5f);
+        Assert.False(z.LabelShown, "its label would sit on the fighter");
         z.Transform.Position = fighter.Transform.Position + new Vector3(0, 0, 3f);
         host.Step(2);
         Assert.False(z.SeeThrough);
