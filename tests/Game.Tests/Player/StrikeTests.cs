@@ -201,6 +201,9 @@ public sealed class StrikeTests
         for (int i = 0; i < zombies.Count; i++)
         {
             Assert.True(Vector3.Distance(zombies[i].Transform.Position, me) < 3.2f, $"{zombies[i].Name} did not come");
+            var to = me - zombies[i].Transform.Position;
+            to.Y = 0;
+            Assert.True(Vector3.Dot(Vector3.Normalize(to), zombies[i].Transform.Forward) > 0.9f, $"{zombies[i].Name} does not face the fighter");
             for (int j = i + 1; j < zombies.Count; j++)
             {
                 float d = Vector3.Distance(zombies[i].Transform.Position with { Y = 0 }, zombies[j].Transform.Position with { Y = 0 });
