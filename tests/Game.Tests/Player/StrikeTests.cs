@@ -301,4 +301,20 @@ public sealed class RoadReadingTests
         host.Step(10);
         Assert.True(Vector3.Distance(stopped, fighter.Transform.Position) < 0.01f, "let go, he stops at once");
     }
+
+    [Fact]
+    public void A_street_lamp_whose_arm_the_camera_looks_through_to_the_fighter_is_drawn_see_through()
+    {
+        using var host = new TestHost(seed: 5).Load("Level0");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        var camera = host.Component<Camerafollow>("/Main Camera");
+        host.Step(5);
+        var lamp = host.Object("/Furniture/Lamp2");
+        var head = lamp.Transform.Find("Head")!;
+        // The camera stands 6 up and 7 behind; its line to the fighter's chest passes the lamp head's height 4.64 behind him.
+        fighter.Transform.Position = new Vector3(head.Position.X, 0, head.Position.Z + 4.64f);
+        host.Step(2);
+        Assert.Same(lamp, camera.Blocker);
+        Assert.True(head.GameObject.GetComponent<MeshRenderer>()!.Material.Color.A < 0.5f);
+    }
 }
