@@ -5,16 +5,18 @@ using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>
-/// The arena menu in a real window, pressed with a real mouse: the main page, the colour page (the model painted
+/// The arena menu in a real window, pressed with a real mouse from the main menu's Arena button: the main page, its
+/// quit screen (the back key), the colour page (the model painted
 /// red), the opponent page with a shut stage's lock, the sixth opponent, Fight, the versus screen while it slides
 /// in, and the depot yard it loads. Every screen is photographed on the way.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Window)]
 public class ArenaWindowTests : IDisposable
 {
     // Window positions of the menu's buttons: the menu lays itself out on 1280 × 800, the window's own size.
     private static class At
     {
+        public static readonly (int X, int Y) MainArena = (820, 340); // Main: Menu/Arena, centre + (180, 60)
         public static readonly (int X, int Y) Play = (250, 430);
         public static readonly (int X, int Y) Red = (61, 418);
         public static readonly (int X, int Y) Next = (200, 556);
@@ -54,16 +56,28 @@ public class ArenaWindowTests : IDisposable
         var clock = Stopwatch.StartNew();
         using var screen = Xvfb.Start();
         _out.WriteLine($"screenshots: {_shots}");
-        using var game = GameWindow.Start(screen, "--scene", "Arena", "--data-dir", _data, "--seed", "7", "--no-ads");
+        using var game = GameWindow.Start(screen, "--scene", "Main", "--data-dir", _data, "--seed", "7", "--no-ads");
         try
         {
-            game.WaitFor("Scene \"Arena\" loaded", 60);
+            game.WaitFor("Scene \"Main\" loaded", 60);
+            Settle(0.8);
+            screen.Shot(Path.Combine(_shots, "00-main-menu.png"));
+            screen.Click(game.Window, At.MainArena);
+            game.WaitFor("Scene \"Arena\" loaded", 10);
             Settle(1.2);
             var main = screen.Shot(Path.Combine(_shots, "01-arena-main.png"));
-            var play = main.Around(At.Play.X + 60, At.Play.Y, 6);
+            var play = main.Around(At.Play.X + 165, At.Play.Y + 15, 3);
             Assert.True(play.G > play.R + 40 && play.G > play.B + 40, $"the green Play button is on the main page, found {play}");
             var yellow = main.Around(At.Suit.X, At.Suit.Y, 4);
             Assert.True(yellow.R > 120 && yellow.G > 90 && yellow.B < yellow.G * 0.6, $"the rival stands in yellow (colour 0), found {yellow}");
+
+            screen.Tap(game.Window, "Escape"); // the back key on the main page asks whether to leave
+            Settle(0.4);
+            var quit = screen.Shot(Path.Combine(_shots, "01b-quit-screen.png"));
+            var card = quit.Around(640, 250, 4);
+            Assert.True(card.R + card.G + card.B < 200, $"the quit card stands in the middle, found {card}");
+            screen.Tap(game.Window, "Escape"); // and again closes it
+            Settle(0.6);
 
             screen.Click(game.Window, At.Play);
             Settle(1.0);
@@ -90,8 +104,10 @@ public class ArenaWindowTests : IDisposable
             Assert.True(Reddish(fight), $"the red Fight button is back for the opened stage, found {fight}");
 
             screen.Click(game.Window, At.Fight);
-            Settle(0.5); // with the click's own pauses, about 0.8 s into the slides
+            Settle(0.5); // with the click's own pauses, about 0.7 s into the slides: the emblem and caption on their way
             var mid = screen.Shot(Path.Combine(_shots, "07-versus-sliding.png"));
+            Settle(0.4); // the two fighters' cards coming in from the sides
+            screen.Shot(Path.Combine(_shots, "07b-versus-sliding.png"));
             game.WaitFor("Scene \"Level5\" loaded", 10);
             Settle(2.0);
             screen.Shot(Path.Combine(_shots, "08-depot-yard.png"));
@@ -106,5 +122,26 @@ public class ArenaWindowTests : IDisposable
             _out.WriteLine(Quiet(game.Stderr));
             _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0.0} s");
         }
+    }
+
+    [Fact]
+    public void A_guard_of_the_depot_yard_celebrates_at_the_end_of_its_line()
+    {
+        // With a fixed frame time the yard plays the same frames as headless: frame 180 is mid-celebration for the
+        // first guard, at the left end of its line (its suit is the default yellow).
+        var shot = Path.Combine(_shots, "09-guard-victory.png");
+        var r = GameProcess.RunWindowed(new[] { "--scene", "Level5", "--data-dir", _data, "--fixed-dt", "--seed", "7", "--no-ads", "--mute",
+            "--frames", "180", "--screenshot", shot }, timeoutSeconds: 90);
+        _out.WriteLine($"screenshot: {shot}");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var picture = PngPicture.Read(shot);
+        int yellow = 0;
+        for (int y = 150; y < 300; y += 2)
+            for (int x = 200; x < 300; x += 2)
+            {
+                var (cr, cg, cb) = picture.Around(x, y, 0);
+                if (cr > 100 && cg > 80 && cb < cg / 2) yellow++;
+            }
+        Assert.True(yellow > 10, $"the yellow guard stands at the left end of its line, found {yellow} yellow samples");
     }
 }

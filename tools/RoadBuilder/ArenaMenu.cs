@@ -29,7 +29,7 @@ internal static class ArenaMenu
         Add(new Node("Backdrop").Pos(0, 2.4f, 7f)
             .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", Material("#ffffff", Tex + "backdrop.png", unlit: true)))
             .Scale(19.2f, 12f, 0.05f));
-        Add(Box("Floor", V(0, -0.05f, 2f), V(30, 0.1f, 14), "#1a1624", "gen:concrete?seed=3&windows=0&color=#1a1624", new[] { 6f, 3f }));
+        Add(Box("Floor", V(0, -0.05f, 2f), V(30, 0.1f, 14), "#34304a", "gen:concrete?seed=3&windows=0&color=#34304a", new[] { 6f, 3f }));
 
         var stand = new Node("Stand").Pos(StandAt[0], 0, StandAt[2])
             .Child(Mesh("Plinth", "Cylinder", V(0, 0.15f, 0), V(1.7f, 0.15f, 1.7f), Material("#2a2838", smoothness: 0.6f)))
@@ -42,7 +42,7 @@ internal static class ArenaMenu
             .Comp("Animator", ("Controller", FighterOpponent.Controller))
             .Child(FighterOpponent.Model(0, strikeVolumes: false)));
 
-        Add(new Node("Main_Music").Comp("AudioSource", ("Clip", "sounds/music_arena.wav"), ("Loop", true), ("Volume", 0.6f)));
+        Add(new Node("Main_Music").Comp("AudioSource", ("Clip", "sounds/music_arena.wav"), ("Loop", true), ("Volume", 0.6f), ("Category", "Music")));
 
         var suits = new object?[FighterOpponent.Colours.Length];
         for (int i = 0; i < suits.Length; i++) suits[i] = FighterOpponent.SuitTexture(i);

@@ -39,7 +39,7 @@ internal static class DepotYard
             if (n.Json["name"]?.GetValue<string>() == "Music")
             {
                 objects.Add(new Node("Music").Tag("Bg_Sound")
-                    .Comp("AudioSource", ("Clip", "sounds/music_yard.wav"), ("Loop", true), ("Volume", 0.6f)).Json);
+                    .Comp("AudioSource", ("Clip", "sounds/music_yard.wav"), ("Loop", true), ("Volume", 0.6f), ("Category", "Music")).Json);
                 continue;
             }
             objects.Add(n.Json);

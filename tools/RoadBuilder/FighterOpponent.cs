@@ -27,7 +27,7 @@ internal static class FighterOpponent
     public static readonly Look Look = new()
     {
         Skin = "#8a5a3c", Shirt = SuitMark, Trousers = SuitMark, Shoes = "#18181c", Hair = "#101014",
-        Eyes = "#f0f0f0", Size = 1.08f,
+        Eyes = "#f0f0f0", Size = 1.08f, Gloves = "#141418", Band = "#e8e8e8",
     };
 
     private const float H = Humanoid.HipHeight;
@@ -51,18 +51,12 @@ internal static class FighterOpponent
             }
         }
 
-        var glove = Material("#141418", smoothness: 0.5f);
         var mask = Material("#1a1a22", smoothness: 0.3f);
         Bone(json, "Head")
             .Add(Mesh("Mask", "Sphere", V(0, 0.16f, -0.005f), V(0.27f, 0.3f, 0.275f), mask).Json);
         Bone(json, "Head").Add(Mesh("Visor", "Cube", V(0, 0.175f, 0.118f), V(0.2f, 0.05f, 0.04f), Material("#e03030", unlit: true)).Json);
         Bone(json, "Spine").Add(Mesh("Belt", "Cube", V(0, 0.02f, 0), V(0.44f, 0.07f, 0.26f), Material("#202024", smoothness: 0.4f)).Json);
         Bone(json, "Spine").Add(Mesh("Buckle", "Cube", V(0, 0.02f, 0.13f), V(0.1f, 0.06f, 0.02f), Material("#d8b040", smoothness: 0.8f)).Json);
-        foreach (var side in new[] { "L", "R" })
-        {
-            Bone(json, side + "_Hand").Add(Mesh(side + "_Glove", "Sphere", V(0, -0.06f, 0.005f), V(0.13f, 0.14f, 0.13f), glove).Json);
-            Bone(json, side + "_LowerArm").Add(Mesh(side + "_Wrap", "Cylinder", V(0, -0.24f, 0), V(0.1f, 0.03f, 0.1f), Material("#e8e8e8")).Json);
-        }
         if (strikeVolumes)
         {
             Bone(json, "R_Hand")["tag"] = "E_Punch";

@@ -195,13 +195,15 @@ public class MainGUI : Behaviour
     {
         AutoResize(Gui, Swidth, Sheight);
         if (Quit_bool) Quit_Screen();
+        // The versus screen covers the whole screen: the pages under it are not drawn, so no hidden button
+        // (the opponent page's back, a second Fight) takes a press while the fight loads.
+        else if (Vs_bool) Vs_Screen();
         else if (opponent_) Opponent_Page();
         else
         {
             Main_Page();
             Color_Page();
         }
-        if (Vs_bool) Vs_Screen();
     }
 
     private GuiStyle? Style(string name) => gui?.FindStyle(name);

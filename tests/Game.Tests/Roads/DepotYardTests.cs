@@ -82,4 +82,27 @@ public sealed class DepotYardTests
         Assert.True(host.Object("/HUD/MissionPassed").ActiveInHierarchy);
         Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.Level, 0)); // the yard is not a road: road progress stays
     }
+
+    [Fact]
+    public void A_guard_strikes_a_fighter_who_walks_up_in_front_of_it_and_shrugs_off_the_fighters_blows()
+    {
+        using var host = new TestHost(seed: 3);
+        host.Load(SceneNames.Level(5)).Step();
+        var bar = host.Component<PowerBar>("GameController");
+        var guard = host.Object("Guard1");
+        var fighter = host.Object("Fighter");
+        // Stand the fighter an arm's length in front of the guard, facing it.
+        var ahead = guard.Transform.TransformDirection(System.Numerics.Vector3.UnitZ);
+        fighter.Transform.Position = guard.Transform.Position + ahead * 0.9f;
+        host.Step();
+        var ai = guard.GetComponent<AI_Script>()!;
+        Assert.True(ai.IsAttacking);
+        host.Input.Hold(Platform.Input.Key.Space); // the fighter punches back all the while
+        host.StepSeconds(4f);
+        host.Input.Release(Platform.Input.Key.Space);
+        Assert.True(bar.playerHeartLife < 100, "the guard's fists landed");
+        Assert.True(ai.IsAttacking);
+        Assert.False(guard.IsRemoved); // it takes no hits
+        Assert.Equal(0, bar.Killed_);
+    }
 }

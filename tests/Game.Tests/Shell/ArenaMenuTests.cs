@@ -19,13 +19,6 @@ public sealed class ArenaMenuTests : IDisposable
 
     private readonly ShellStage _stage = new();
 
-    public ArenaMenuTests()
-    {
-        // The help button's scene, where the help screen is not yet part of the game's files.
-        var testing = Path.Combine(_stage.Root, "scenes", "Testing.json");
-        if (!File.Exists(testing)) File.WriteAllText(testing, """{ "objects": [ { "name": "Help" } ] }""");
-    }
-
     public void Dispose() => _stage.Dispose();
 
     private TestHost Open(Action<TestHost>? before = null)
@@ -230,6 +223,18 @@ public sealed class ArenaMenuTests : IDisposable
         Assert.Equal("Arena", host.Engine.Scenes.CurrentName); // still the menu at 2.9 s
         host.StepSeconds(0.2f);
         Assert.Equal("Level2", host.Engine.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void Presses_on_the_versus_screen_reach_no_button_of_the_page_under_it()
+    {
+        using var host = ToOpponents(Open());
+        host.Click(Fight);
+        host.Click(OpponentBack).Click(Fight).Click(Right);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("versus"));
+        Assert.Equal(-1, Menu(host).index);
+        host.StepSeconds(3f);
+        Assert.Equal("Level0", host.Engine.Scenes.CurrentName);
     }
 
     [Fact]

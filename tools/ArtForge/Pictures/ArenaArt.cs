@@ -75,14 +75,14 @@ internal static class ArenaArt
         yield return new(Dir + "quit.png", 700, 400, Quit);
         yield return new(Dir + "vs_bg.png", 1280, 800, VersusBackground);
         yield return new(Dir + "vs_emblem.png", 300, 200, Emblem);
-        yield return new(Dir + "loading.png", 420, 70, c => Caption(c, "LOADING..."));
-        yield return new(Dir + "vs_player.png", 460, 560, c => VersusCard(c, "YOU", Art.Hero, Palette.HeroBand, Pose.Guard, 1));
+        yield return new(Dir + "loading.png", 360, 70, c => Caption(c, "LOADING..."));
+        yield return new(Dir + "vs_player.png", 400, 560, c => VersusCard(c, "YOU", Art.Hero, Palette.HeroBand, Pose.Guard, 1));
         for (int n = 0; n < Opponents.Length; n++)
         {
             int k = n;
             var o = Opponents[k];
             yield return new(Dir + $"opponent{k}.png", 700, 500, c => OpponentCard(c, k, o.Name, o.Stage, o.Colour, o.Pose));
-            yield return new(Dir + $"vs_opponent{k}.png", 460, 560, c => VersusCard(c, o.Name, Rival(o.Colour), o.Colour, o.Pose, -1));
+            yield return new(Dir + $"vs_opponent{k}.png", 400, 560, c => VersusCard(c, o.Name, Rival(o.Colour), o.Colour, o.Pose, -1));
             yield return new(Dir + $"face{k}.png", 200, 88, c => RosterTile(c, k + 1, o.Name, o.Colour));
         }
     }
@@ -286,7 +286,9 @@ internal static class ArenaArt
         c.Fill(tile, Paint.Vertical(4, h - 4, colour.Darker(0.1f), colour.Darker(0.6f)));
         c.Fill(Shape.Circle(40, h / 2, 28), Palette.Ink);
         Text.Centered(c, number.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, h / 2, 5, Word);
-        Text.Fit(c, name, 78, 24, w - 92, 40, Word, maxCell: 4);
+        // The short name (the last word) reads at the size of the others.
+        string shortName = name[(name.LastIndexOf(' ') + 1)..];
+        Text.Fit(c, shortName, 78, 24, w - 92, 40, Word, maxCell: 4);
         c.Fill(tile.Outline(4), Palette.Ink);
     }
 }
