@@ -52,15 +52,6 @@ public sealed class Log
         else if (IsPowerOfTen(n)) Error($"{source}: {e.GetType().Name}: {e.Message} (the same error again: {n} times so far)");
     }
 
-    /// <summary>How often the exception of this source and message has come so far.</summary>
-    public int ExceptionCount(string source, string message)
-    {
-        int n = 0;
-        foreach (var kv in _repeats)
-            if (kv.Key.StartsWith(source + "|", StringComparison.Ordinal) && kv.Key.Contains("|" + message + "|", StringComparison.Ordinal)) n += kv.Value;
-        return n;
-    }
-
     private static bool IsPowerOfTen(int n)
     {
         while (n >= 10 && n % 10 == 0) n /= 10;
