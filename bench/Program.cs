@@ -40,6 +40,8 @@ public static class Program
           --round N         start the road again after N measured frames (fighting: 1800 unless given), so
                             that the measure is of the fight and not of a pilot left with nothing to do
           --screenshot FILE with --window: write the last measured frame as PNG
+          --loads           times going from the road map to each road (the load and the road's first frame),
+                            five times each, headless; pictures made in code are kept in --data-dir DIR
           --outline-error P how far round shapes' coarser outlines may stray, in pixels (to choose it by measuring)
         """;
 
@@ -48,6 +50,8 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0;
+        bool loads = false;
+        string? dataDir = null;
         string? scene = null, screenshot = null;
         var mode = Mode.Sleeping;
         bool window = false;
@@ -63,6 +67,8 @@ public static class Program
                     case "--warmup": warmup = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--objects": objects = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--loads": loads = true; break;
+                    case "--data-dir": dataDir = Value(); break;
                     case "--round": roundFrames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--scene": scene = Value(); break;
                     case "--screenshot": screenshot = Value(); break;
@@ -99,6 +105,7 @@ public static class Program
             return 3;
         }
 
+        if (loads) return Loads.Run(dataDir);
         if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
         var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot) { RoundFrames = roundFrames };
         return bench.Go();
