@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Game.Demo;
 using RoadBrawl.Game.Level;
 using RoadBrawl.Game.Stress;
 using RoadBrawl.Platform.Assets;
