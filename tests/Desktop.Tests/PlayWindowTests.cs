@@ -24,8 +24,8 @@ public class PlayWindowTests : IDisposable
     // The fighter stands in the middle of the lower half (the camera follows it from behind and above).
     private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (560, 380, 740, 600);
 
-    // The clock's figures, under the counts at the top left (HUD: ClockBox).
-    private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (150, 224, 250, 264);
+    // The clock's figures in the top right (HUD: ClockBox).
+    private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1148, 105, 1248, 145);
 
     private readonly ITestOutputHelper _out;
     private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-play-" + Guid.NewGuid().ToString("N"));

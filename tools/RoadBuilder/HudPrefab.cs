@@ -69,8 +69,8 @@ internal static class HudPrefab
                 .Child(Stat("HealthBox", [0, 0], "hud_heart", "Health", "100%"))
                 .Child(Stat("KillsBox", [0, -66], "hud_zombie", "Kills", "0/0"))
                 .Child(Stat("RescuesBox", [0, -132], "hud_people", "Rescues", "0/0")))
-            // The clock closes the column of counts on the left, clear of the banner strip and of the radar on the right.
-            .Child(new Node("ClockBox").WithRt([16, -214], [250, 60], amin: [0, 1], pivot: [0, 1]).Img("#141a24c8", raycast: false)
+            // The clock stands under the pause button, clear of the banner strip however narrow the window.
+            .Child(new Node("ClockBox").WithRt([-16, -96], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
                 .Child(new Node("Icon").WithRt([6, 0], [50, 50], amin: [0, 0.5f], pivot: [0, 0.5f]).Img("#ffffff", Ui("hud_clock"), raycast: false))
                 .Child(new Node("Clock").WithRt([60, 0], [186, 60], amin: [0, 0.5f], pivot: [0, 0.5f]).Txt("Time:  00:00", 28, "#ffffff", "MiddleLeft")))
 
