@@ -29,7 +29,7 @@ internal static class Guides
         fighter.Comp("IgnoreCollision", limbs);
         fighter.Comp("Navigator",
             ("Size", 200f), ("Distance", 100f), ("Scale", 0.5f),
-            ("PositionAlignment", "RightTop"), ("PositionOffset", new[] { -16f, 130f }),
+            ("PositionAlignment", "RightTop"), ("PositionOffset", new[] { -16f, 172f }),
             ("EnemyTag", new JsonArray(RadarTags.Select(t => (JsonNode?)JsonValue.Create(t.Tag)).ToArray())),
             ("Navtexture", new JsonArray(RadarTags.Select(t => (JsonNode?)JsonValue.Create(t.Marker)).ToArray())),
             ("NavBG", "textures/radar/face.png"), ("NavCompass", "textures/radar/compass.png"));
