@@ -56,7 +56,9 @@ public class ArenaWindowTests : IDisposable
         var clock = Stopwatch.StartNew();
         using var screen = Xvfb.Start();
         _out.WriteLine($"screenshots: {_shots}");
-        using var game = GameWindow.Start(screen, "--scene", "Main", "--data-dir", _data, "--seed", "7", "--no-ads");
+        // The 3D at the window's own size: chosen by itself the scale follows the machine's speed, and a coarse
+        // picture blurs the rival's suit on its stand into the dark behind it.
+        using var game = GameWindow.Start(screen, "--scene", "Main", "--data-dir", _data, "--seed", "7", "--no-ads", "--render-scale", "1");
         try
         {
             game.WaitFor("Scene \"Main\" loaded", 60);
@@ -128,10 +130,11 @@ public class ArenaWindowTests : IDisposable
     public void A_guard_of_the_depot_yard_celebrates_at_the_end_of_its_line()
     {
         // With a fixed frame time the yard plays the same frames as headless: frame 180 is mid-celebration for the
-        // first guard, at the left end of its line (its suit is the default yellow).
+        // first guard, at the left end of its line (its suit is the default yellow). The 3D is drawn at the window's
+        // size: on a busy machine the automatic scale goes coarse and blurs the small far figure's yellow away.
         var shot = Path.Combine(_shots, "09-guard-victory.png");
         var r = GameProcess.RunWindowed(new[] { "--scene", "Level5", "--data-dir", _data, "--fixed-dt", "--seed", "7", "--no-ads", "--mute",
-            "--frames", "180", "--screenshot", shot }, timeoutSeconds: 90);
+            "--render-scale", "1", "--frames", "180", "--screenshot", shot }, timeoutSeconds: 90);
         _out.WriteLine($"screenshot: {shot}");
         Assert.True(r.ExitCode == 0, r.Stderr);
         var picture = PngPicture.Read(shot);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
-using GameWindow = RoadBrawl.Desktop.Tests.FlowWindowTests.GameWindow;
-using Xvfb = RoadBrawl.Desktop.Tests.FlowWindowTests.Xvfb;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -87,36 +87,52 @@ public class FightWindowTests
         return (Red(0, 24) + Red(p.Width - 24, p.Width)) / 2 - Red(600, 680);
     }
 
+    /// <summary>
+    /// Frames of 1/60 s and a seed play the pilot's road the same every time, whatever the machine's load: a first
+    /// run reads from the game's log at which frames the first strike lands and the fighter is first struck, and a
+    /// run to a frame just after each photographs it. The 3D is drawn at the window's size (chosen by itself, the
+    /// scale follows the machine's speed, and a coarse picture blurs the spark's few bright pixels away).
+    /// </summary>
     [Fact]
-    public void A_landed_strike_shows_its_spark_and_a_strike_taken_glows_red_at_the_screen_edge()
+    public async Task A_landed_strike_shows_its_spark_and_a_strike_taken_glows_red_at_the_screen_edge()
     {
         var clock = Stopwatch.StartNew();
-        using var screen = Xvfb.Start();
-        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", Path.Combine(_shots, "data"), "--seed", "7", "--no-ads", "--mute", "--autoplay");
-        int sparks = 0;
-        double edge = double.MinValue;
-        try
+        string[] Run(int frames, string data, string? shot)
         {
-            game.WaitFor("Autoplay: the pilot plays Level0", 60);
-            // Photograph each of the first landed strikes as it lands, until one shows its spark.
-            for (int strike = 1; strike <= 8 && sparks == 0; strike++)
-            {
-                game.WaitFor(": a strike lands", 60, strike);
-                var p = screen.Shot(Path.Combine(_shots, $"strike{strike}.png"));
-                sparks = Math.Max(sparks, SparkPixels(p));
-            }
-            for (int hit = 1; hit <= 8 && edge < 25; hit++)
-            {
-                game.WaitFor("The fighter is struck", 90, hit);
-                var p = screen.Shot(Path.Combine(_shots, $"struck{hit}.png"));
-                edge = Math.Max(edge, EdgeRed(p));
-            }
+            var args = new List<string> { "--scene", "Level0", "--autoplay", "--fixed-dt", "--speed", "8", "--seed", "7", "--no-ads", "--mute",
+                "--render-scale", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_shots, data) };
+            if (shot != null) args.AddRange(new[] { "--screenshot", shot });
+            return args.ToArray();
         }
-        finally
-        {
-            _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s; spark pixels {sparks}, edge red {edge:0.0}");
-        }
-        Assert.True(sparks > 20, $"no spark seen on a landed strike ({sparks} spark pixels)");
-        Assert.True(edge >= 25, $"the screen's edge did not glow red when the fighter was struck ({edge:0.0})");
+        var scout = GameProcess.RunWindowed(Run(600, "data-scout", null));
+        Assert.True(scout.ExitCode == 0, scout.Stderr);
+        int landed = FirstFrame(scout.Stderr, @": a strike lands"), struck = FirstFrame(scout.Stderr, @" The fighter is struck");
+        _out.WriteLine($"first strike lands at frame {landed}, the fighter is first struck at frame {struck}");
+        Assert.True(landed > 0, "no strike landed in the first 600 frames");
+        Assert.True(struck > 0, "the fighter was not struck in the first 600 frames");
+
+        // The spark grows over the frames after the blow; the red glow is brightest just after it.
+        var strikeShot = Path.Combine(_shots, $"strike-frame{landed + 3}.png");
+        var struckShot = Path.Combine(_shots, $"struck-frame{struck + 2}.png");
+        var runs = new[] { (Frames: landed + 3, Shot: strikeShot), (Frames: struck + 2, Shot: struckShot) }
+            .Select((r, i) => Task.Run(() => GameProcess.RunWindowed(Run(r.Frames, "data" + i, r.Shot)))).ToArray();
+        var done = await Task.WhenAll(runs);
+        foreach (var r in done) Assert.True(r.ExitCode == 0, r.Stderr);
+        // The same road to the same frame: the photographed runs met the blows where the first run did.
+        Assert.Equal(landed, FirstFrame(done[0].Stderr, @": a strike lands"));
+        Assert.Equal(struck, FirstFrame(done[1].Stderr, @" The fighter is struck"));
+
+        int sparks = SparkPixels(PngPicture.Read(strikeShot));
+        double edge = EdgeRed(PngPicture.Read(struckShot));
+        _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s; spark pixels {sparks}, edge red {edge:0.0}; screenshots {strikeShot} {struckShot}");
+        Assert.True(sparks > 20, $"no spark seen on a landed strike ({sparks} spark pixels at frame {landed + 3}, see {strikeShot})");
+        Assert.True(edge >= 25, $"the screen's edge did not glow red when the fighter was struck ({edge:0.0} at frame {struck + 2}, see {struckShot})");
+    }
+
+    /// <summary>The frame of the first log line holding the text, or 0.</summary>
+    private static int FirstFrame(string log, string text)
+    {
+        var m = Regex.Match(log, @"^\[(\d+)\][^\n]*" + Regex.Escape(text), RegexOptions.Multiline);
+        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
     }
 }

@@ -106,7 +106,9 @@ public class PlayWindowTests : IDisposable
     {
         var clock = Stopwatch.StartNew();
         using var screen = Xvfb.Start();
-        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads");
+        // The 3D is drawn at the window's size: chosen by itself the scale follows the machine's speed, and a step
+        // between two pictures changes every pixel of the road, far more than the fighter's pose does.
+        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads", "--render-scale", "1");
         try
         {
             game.WaitFor("Scene \"Level0\" loaded", 60);
@@ -149,11 +151,17 @@ public class PlayWindowTests : IDisposable
             var idleA = screen.Shot(Shot("04a-standing.png"));
             Thread.Sleep(300);
             var idleB = screen.Shot(Shot("04b-standing.png"));
+            // On a busy machine the first strike can take a while to show, and a picture can catch the fighter between
+            // two strikes: while Space stays held it is photographed again, a few times, until a strike shows.
+            double idle = Difference(idleA, idleB, FighterArea), strike = 0;
             screen.KeyDown(game.Window, "space");
-            Thread.Sleep(350);
-            var striking = screen.Shot(Shot("05-holding-space.png"));
+            for (int look = 1; look <= 6 && !(strike > 1.5 && strike > 3 * idle); look++)
+            {
+                Thread.Sleep(350);
+                var striking = screen.Shot(Shot($"05-holding-space-{look}.png"));
+                strike = Math.Max(strike, Difference(idleB, striking, FighterArea));
+            }
             screen.KeyUp("space");
-            double idle = Difference(idleA, idleB, FighterArea), strike = Difference(idleB, striking, FighterArea);
             _out.WriteLine($"fighter area: standing {idle:0.0}, striking {strike:0.0}");
             Assert.True(strike > 1.5 && strike > 3 * idle, $"the fighter strikes while Space is held (change {strike:0.0} against {idle:0.0} standing)");
             Thread.Sleep(1000);
