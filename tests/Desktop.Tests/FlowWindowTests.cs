@@ -73,14 +73,13 @@ public class FlowWindowTests : IDisposable
                     Assert.True(title.R + title.G + title.B > 60, $"the splash shows its title picture, found {title}");
                     screen.Click(game.Window, At.Anywhere); // skip the splash
                     game.WaitFor("Scene \"Main\" loaded", 20);
-                    Settle();
-                    var main = screen.Shot(Path.Combine(_shots, "02-main.png"));
+                    var main = ShotOfMainMenu(screen, Path.Combine(_shots, "02-main.png"));
                     Assert.True(IsSoundOnButton(main), $"the menu starts with SOUND ON, found {SoundButton(main)}");
 
                     screen.Click(game.Window, At.Sound);
                     WaitForPrefs("\"Sound\": 0", 10);
                     Settle(0.5);
-                    var soundOff = screen.Shot(Path.Combine(_shots, "03-main-sound-off.png"));
+                    var soundOff = ShotOfMainMenu(screen, Path.Combine(_shots, "03-main-sound-off.png"), p => !IsSoundOnButton(p));
                     Assert.False(IsSoundOnButton(soundOff), $"the menu shows SOUND OFF after the press, found {SoundButton(soundOff)}");
 
                     screen.Click(game.Window, At.Play);
@@ -141,8 +140,7 @@ public class FlowWindowTests : IDisposable
                     var splash = Stopwatch.StartNew();
                     game.WaitFor("Scene \"Main\" loaded", 20);
                     Assert.True(splash.Elapsed.TotalSeconds > 1.5, $"left alone, the splash stays up its 2.5 s (it went after {splash.Elapsed.TotalSeconds:0.0} s)");
-                    Settle();
-                    var main = screen.Shot(Path.Combine(_shots, "10-main-again.png"));
+                    var main = ShotOfMainMenu(screen, Path.Combine(_shots, "10-main-again.png"));
                     Assert.False(IsSoundOnButton(main), $"the menu remembers SOUND OFF, found {SoundButton(main)}");
                     screen.Click(game.Window, At.Play);
                     game.WaitFor("Scene \"Map\" loaded", 20);
@@ -176,6 +174,37 @@ public class FlowWindowTests : IDisposable
     {
         var c = SoundButton(p);
         return c.B > c.R + 80;
+    }
+
+    // The main menu is on view once its green PLAY button shows, looked at right of the caption as the sound switch is.
+    private static (int R, int G, int B) PlayButton(PngPicture p) => p.Around(At.Play.X + 140, At.Play.Y - 3, 4);
+
+    private static bool IsMainMenu(PngPicture p)
+    {
+        var c = PlayButton(p);
+        return c.G > c.R + 60 && c.G > c.B + 60;
+    }
+
+    /// <summary>
+    /// Photographs the main menu once it is on view and, where given, shows what the test waits for. "Scene loaded"
+    /// comes before the scene's first picture, which a busy machine can take a second or more over (and the splash
+    /// picture under it is no sound switch of any colour); the screen is taken again until the menu is there, for at
+    /// most ten seconds, and the last picture of the menu is returned for the test to judge.
+    /// </summary>
+    private static PngPicture ShotOfMainMenu(Xvfb screen, string path, Func<PngPicture, bool>? shows = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (true)
+        {
+            var p = screen.Shot(path);
+            if (IsMainMenu(p) && (shows == null || shows(p))) return p;
+            if (DateTime.UtcNow > deadline)
+            {
+                Assert.True(IsMainMenu(p), $"the main menu did not show within 10 s (its PLAY button reads {PlayButton(p)}); see {path}");
+                return p;
+            }
+            Thread.Sleep(250);
+        }
     }
 
     // The panel's green title ribbon, at its left end.

@@ -37,13 +37,16 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.True(rec.ExitCode == 0, $"recording: exit {rec.ExitCode}: {rec.Stderr}");
         Assert.Contains("Tape written to", rec.Stderr);
 
-        var rep = GameProcess.RunWindowed(new[] { "--replay", tapePath, "--mute", "--fixed-dt", "--speed", "4",
+        // Played back as fast as it goes, but one update a picture as when recorded: the renderer picks the detail
+        // of round shapes with a memory of the pictures it drew before, so drawing only every fourth frame can give
+        // a lamp post's foot other facets at the same frame.
+        var rep = GameProcess.RunWindowed(new[] { "--replay", tapePath, "--mute", "--fixed-dt",
             "--render-scale", "1", "--screenshot", replayed, "--data-dir", Path.Combine(_tmp, "data2") });
         _out.WriteLine($"screenshots: {recorded} {replayed}\n{rep.Stderr}");
         Assert.True(rep.ExitCode == 0, $"replay: exit {rep.ExitCode}: {rep.Stderr}");
         Assert.Contains("Replay: 240 frames played as recorded", rep.Stderr);
-        // The same frame of the same game. The renderer merges and splits its batches of small shapes by the
-        // clock on the wall, which can move a rasterised edge by a pixel here and there: a few hundred at most.
+        // The same frame of the same game, drawn after the same pictures: the same picture, give or take a few
+        // rasterised edge pixels.
         int differing = Screens.PixelsDiffering(recorded, replayed);
         _out.WriteLine($"{differing} pixels differ between the recorded and the replayed frame 240");
         Assert.True(differing <= 1280 * 800 / 1000, $"the replayed frame 240 differs from the recorded one in {differing} pixels");
