@@ -130,6 +130,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         ScaleLastFrame = scaled ? scale : 1f;
         // Detail follows the pixels the shapes are drawn into.
         _batcher.Update(world.Renderers, cameras, drawn);
+        engine.Ledger?.Mark("drawing: batches");
         RebuiltLastFrame = _batcher.RebuiltLastUpdate;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -159,12 +160,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             NativeGl.Finish();
             _scaler.Observe(_drawClock.Elapsed.TotalSeconds, Raylib.GetFrameTime());
         }
+        engine.Ledger?.Mark("drawing: 3D");
         Painter.Begin(screen);
         engine.Ui.Paint(Painter);
+        engine.Ledger?.Mark("drawing: interface");
         engine.Gui.Paint(Painter);
+        engine.Ledger?.Mark("drawing: interface passes");
         Painter.SetTransform(Matrix3x2.Identity);
         _ads.Paint(engine.Ads, Painter);
         Painter.End();
+        engine.Ledger?.Mark("drawing: ads");
         FramesDrawn++;
     }
 

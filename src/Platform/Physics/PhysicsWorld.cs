@@ -529,7 +529,9 @@ public sealed class PhysicsWorld
             if (components[i] is not Behaviour b || b.Hooks is not { TriggerEnter: true }) continue;
             if (!IsCurrent(pair)) return;
             _deliverOther = other;
+            _engine.Ledger?.Mark("physics world");
             _engine.Guard(b, _deliver);
+            _engine.Ledger?.Mark("trigger enter", b.GetType());
         }
     }
 
