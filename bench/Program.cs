@@ -38,8 +38,12 @@ public static class Program
           --zombies N       the road with N zombies, all awake (the road's own, then copies of them)
           --window          draw in a window too (needs a display); drawing time is then measured
           --render-scale S  scale of the 3D picture in the window: 0 automatic, else 0.25 to 1
+          --round N         start the road again after N measured frames (fighting: 1800 unless given), so
+                            that the measure is of the fight and not of a pilot left with nothing to do
           --screenshot FILE with --window: write the last measured frame as PNG
           --allocations N   also print the N phases (and behaviours) of the frame that allocate most
+          --loads           times going from the road map to each road (the load and the road's first frame),
+                            five times each, headless; pictures made in code are kept in --data-dir DIR
           --outline-error P how far round shapes' coarser outlines may stray, in pixels (to choose it by measuring)
         """;
 
@@ -47,7 +51,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int frames = 20000, warmup = 3000, objects = 500, zombies = 0, allocations = 0;
+        int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0, allocations = 0;
+        bool loads = false;
+        string? dataDir = null;
         string? scene = null, screenshot = null;
         var mode = Mode.Sleeping;
         bool window = false;
@@ -64,6 +70,9 @@ public static class Program
                     case "--objects": objects = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--allocations": allocations = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--loads": loads = true; break;
+                    case "--data-dir": dataDir = Value(); break;
+                    case "--round": roundFrames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--scene": scene = Value(); break;
                     case "--screenshot": screenshot = Value(); break;
                     case "--window": window = true; break;
@@ -99,7 +108,9 @@ public static class Program
             return 3;
         }
 
-        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations);
+        if (loads) return Loads.Run(dataDir);
+        if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
+        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames };
         return bench.Go();
     }
 
@@ -113,6 +124,10 @@ public static class Program
         private Engine _engine = null!;
         private TimedRenderer? _drawing;
         private PowerBar? _referee;
+        private int _roundMeasured;
+
+        /// <summary>Measured frames after which a round starts again (0: only the road's end does).</summary>
+        public int RoundFrames { get; init; }
 
         public Run(int frames, int warmup, Mode mode, int zombies, string? scene, int objects, bool window, float renderScale, string? screenshot, int allocations)
         {
@@ -242,9 +257,10 @@ public static class Program
             double wall = 0;
             while (total.Count < _frames)
             {
-                if (!Playing())
+                if (!Playing() || (RoundFrames > 0 && _roundMeasured >= RoundFrames))
                 {
                     _engine.Ledger = null;
+                    _roundMeasured = 0;
                     Begin();
                     rounds++;
                     for (int i = 0; i < RoundWarmup; i++) Step();
@@ -262,6 +278,7 @@ public static class Program
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 double frame = (t1 - t0) * tick, drawn = ((_drawing?.Ticks ?? 0) - drawBefore) * tick;
                 total.Add(frame);
+                _roundMeasured++;
                 draw.Add(drawn);
                 logic.Add(frame - drawn);
                 wall += frame;
@@ -285,6 +302,8 @@ public static class Program
                 foreach (var (phase, type, bytes, times) in ledger.Top(_allocations))
                     Console.WriteLine(string.Create(inv, $"  {(double)bytes / Math.Max(1, n),10:F2} {times,7} {bytes / Math.Max(1, times),8}  {phase}{(type != null ? ": " + type.Name : "")}"));
             }
+            if (_referee != null)
+                Console.WriteLine(string.Create(inv, $"the road at the end: kills {_referee.Killed_}/{_referee.Kill_Limit}, rescues {_referee.rescued_}/{_referee.rescue_limit}, {_referee.RemainingTime:0} s left"));
             if (_window)
             {
                 Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));

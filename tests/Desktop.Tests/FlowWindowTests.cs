@@ -66,8 +66,9 @@ public class FlowWindowTests : IDisposable
                 {
                     game.WaitFor("Scene \"Splash\" loaded", 60);
                     Settle(0.8);
-                    var splash = screen.Shot(Path.Combine(_shots, "01-splash.png"));
+                    // Looked at before the picture is taken: on a busy machine taking it can outlast the splash's 2.5 s.
                     Assert.False(game.Saw("Scene \"Main\" loaded"), "the splash stays up until it is clicked or its time is up");
+                    var splash = screen.Shot(Path.Combine(_shots, "01-splash.png"));
                     var title = splash.Around(640, 400, 30);
                     Assert.True(title.R + title.G + title.B > 60, $"the splash shows its title picture, found {title}");
                     screen.Click(game.Window, At.Anywhere); // skip the splash
@@ -297,16 +298,16 @@ public class FlowWindowTests : IDisposable
             return PngPicture.Read(path);
         }
 
-        /// <summary>Moves the mouse over a window position and presses the left button for a quarter of a second
-        /// (held through a slow frame, so the window sees the press and the release in different frames).</summary>
+        /// <summary>
+        /// Moves the mouse over a window position and clicks the left button, with no hold (the game counts a click
+        /// that goes down and up between two frames). The pause after the move lets the window see the pointer
+        /// arrive before the press.
+        /// </summary>
         public void Click(string window, (int X, int Y) at)
         {
             Tool("xdotool", "mousemove", "--window", window, Num(at.X), Num(at.Y));
             Thread.Sleep(120);
-            Tool("xdotool", "mousedown", "1");
-            Thread.Sleep(250);
-            Tool("xdotool", "mouseup", "1");
-            Thread.Sleep(200);
+            Tool("xdotool", "click", "1");
         }
 
         /// <summary>Presses the left button at one position, drags it to another in small steps, and holds it there.</summary>

@@ -114,14 +114,14 @@ public class HelpWindowTests : IDisposable
         _out.WriteLine($"radar and shot checked in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
-    /// <summary>Pixels of the zombies' red markers inside the radar square (right edge, 130 down, 200 across), the compass's red needle in the middle left out.</summary>
+    /// <summary>Pixels of the zombies' red markers inside the radar square (right edge, 172 down, 200 across), the compass's red needle in the middle left out.</summary>
     private static List<(int X, int Y)> RedMarkers(PngPicture p)
     {
         var found = new List<(int, int)>();
-        for (int y = 130; y < 330; y++)
+        for (int y = 172; y < 372; y++)
             for (int x = 1064; x < 1264; x++)
             {
-                if (Math.Abs(x - 1164) < 17 && Math.Abs(y - 230) < 17) continue;
+                if (Math.Abs(x - 1164) < 17 && Math.Abs(y - 272) < 17) continue;
                 var (r, g, b) = p[x, y];
                 if (r > 170 && g < 120 && b < 110) found.Add((x, y)); // the zombie red under the radar's faint wash
             }

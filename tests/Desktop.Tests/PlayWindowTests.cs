@@ -21,8 +21,9 @@ namespace RoadBrawl.Desktop.Tests;
 [Collection(WindowCollection.Play)]
 public class PlayWindowTests : IDisposable
 {
-    // The fighter stands in the middle of the lower half (the camera follows it from behind and above).
-    private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (560, 380, 740, 600);
+    // The fighter stands in the lower half, in the middle or, once it has run to the right along the pavement,
+    // towards the right edge (the camera follows it from behind and above, and stops at the street's edge).
+    private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (480, 360, 1060, 620);
 
     // The clock's figures in the top right (HUD: ClockBox).
     private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1148, 105, 1248, 145);

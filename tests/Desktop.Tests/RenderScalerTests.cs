@@ -71,6 +71,18 @@ public class RenderScalerTests
     }
 
     [Fact]
+    public void Where_a_coarser_picture_draws_hardly_faster_it_keeps_the_finer_one()
+    {
+        // The shapes cost the time, not the pixels: no scale fits, and shrinking the picture gains next to nothing.
+        var s = new RenderScaler();
+        s.Choose(0f);
+        var seen = new List<float>();
+        Run(s, 2400, 14, 2, seen);
+        Assert.All(seen, v => Assert.True(v >= 0.85f, $"went down to {v} for nothing"));
+        Assert.True(seen.Count(v => v == 1f) > seen.Count * 0.9, "the full-size picture most of the time");
+    }
+
+    [Fact]
     public void A_scene_loading_does_not_make_it_coarser()
     {
         var s = new RenderScaler();

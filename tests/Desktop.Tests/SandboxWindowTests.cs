@@ -13,9 +13,9 @@ public class SandboxWindowTests : IDisposable
 {
     private const int Presses = 3;
 
-    // Runs on a virtual screen of its own: start the game, wait for its window and for the buttons' positions in its log, press
-    // them with real mouse events (each held a tenth of a second, or the window never sees it), photograph the
-    // screen while the game still runs, then end it.
+    // Runs on a virtual screen of its own: start the game, wait for its window and for the buttons' positions in its log, click
+    // them with real mouse events (no hold: a click between two frames counts), photograph the screen while the game
+    // still runs, then end it.
     private const string Script = """
         #!/bin/bash
         set -u
@@ -35,11 +35,9 @@ public class SandboxWindowTests : IDisposable
           fail "the game never logged: $1"
         }
         where() { grep -m1 -o "$1 at [0-9]*,[0-9]*" "$out/stderr.txt" | grep -o '[0-9]*,[0-9]*$' | tr ',' ' '; }
-        press() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3; }
-        # A press held through one slow frame can reach the window as down and up in one poll, and is then
-        # never seen; so each press waits for its count, and is made again (at most twice more) if it was lost.
-        seen() { for i in $(seq 20); do grep -q -- "$1" "$out/stderr.txt" && return 0; sleep 0.1; done; return 1; }
-        press_for() { for try in 1 2 3; do press "$1" "$2"; seen "$3" && return 0; done; fail "the game never logged: $3"; }
+        press() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.15; xdotool click 1; }
+        # Each click must count, once: the next one is made when the game has logged this one.
+        press_for() { press "$1" "$2"; wait_for "$3"; }
         wait_for "Sandbox button at"
         wait_for "Sandbox interface button at"
         read bx by < <(where "Sandbox button")

@@ -81,6 +81,7 @@ internal static class FighterOpponent
             .Comp("BotColorLook", ("Bot_Color", Enumerable.Range(0, Colours.Length).Select(i => (object?)SuitTexture(i)).ToList()));
         root.Child(Mesh("Shadow", "Cylinder", V(0, 0.012f, 0), V(0.85f, 0.004f, 0.85f), Material("#00000070", unlit: true)));
         root.Child(Model(0, strikeVolumes: true));
+        Guides.TriggerLimbs(root, "Model");
         return root;
     }
 

@@ -20,13 +20,12 @@ internal static class Guides
 
     /// <summary>
     /// Adds the radar and the trigger limbs to the fighter of a road. The radar stands at the right edge below
-    /// the clock and the pause button, above the attack button: clear of the counts (top left), the banner
-    /// (top centre) and the stick. 200 pixels show 50 units round the fighter each way.
+    /// the pause button and the clock under it, above the attack button: clear of the counts (top left), the
+    /// banner (top centre) and the stick. 200 pixels show 50 units round the fighter each way.
     /// </summary>
     public static Node Fighter(Node fighter)
     {
-        var limbs = RoadBuilder.Fighter.Limbs.Select(l => (l.Field, (object?)l.Path)).ToArray();
-        fighter.Comp("IgnoreCollision", limbs);
+        TriggerLimbs(fighter, "Bot");
         fighter.Comp("Navigator",
             ("Size", 200f), ("Distance", 100f), ("Scale", 0.5f),
             ("PositionAlignment", "RightTop"), ("PositionOffset", new[] { -16f, 172f }),
@@ -34,6 +33,13 @@ internal static class Guides
             ("Navtexture", new JsonArray(RadarTags.Select(t => (JsonNode?)JsonValue.Create(t.Marker)).ToArray())),
             ("NavBG", "textures/radar/face.png"), ("NavCompass", "textures/radar/compass.png"));
         return fighter;
+    }
+
+    /// <summary>Makes a figure's hand and foot colliders trigger volumes at start (its jointed model is the child named <paramref name="model"/>).</summary>
+    public static Node TriggerLimbs(Node figure, string model)
+    {
+        var limbs = RoadBuilder.Fighter.Limbs.Select(l => (l.Field, (object?)l.Path.Replace("~/Bot/", "~/" + model + "/", StringComparison.Ordinal))).ToArray();
+        return figure.Comp("IgnoreCollision", limbs);
     }
 
     /// <summary>The controls card, shown once on a fresh install by the first road started.</summary>

@@ -27,8 +27,7 @@ internal static class RoadScene
         var objects = new JsonArray();
         void Add(Node n) => objects.Add(n.Json);
 
-        // The camera keeps over the street: a fighter on the pavement is seen from the road, not past the shop fronts.
-        foreach (var n in Rig.Build(r, sideLimit: RoadHalf - 1f)) Add(n);
+        foreach (var n in Rig.Build(r)) Add(n);
         Add(Street(r));
         var obstacles = new List<Obstacle>();
         Add(Furniture(r, obstacles));

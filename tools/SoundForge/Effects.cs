@@ -207,35 +207,6 @@ internal static class Effects
         return Edges(Master(Room(x, 0.7, 0.3), 1.4, 0.92), 0.001, 0.2);
     }
 
-    /// <summary>A bright rising fanfare for a road cleared: a major arpeggio on square and triangle, ending on a held chord.</summary>
-    public static float[] JingleWon() => Jingle(new[] { 72, 76, 79, 84 }, new[] { 72, 76, 79, 84 }, "won");
-
-    /// <summary>A falling minor phrase for a road lost, ending low and muffled.</summary>
-    public static float[] JingleLost() => Jingle(new[] { 67, 63, 60, 55 }, new[] { 55, 58, 62 }, "lost");
-
-    private static float[] Jingle(int[] run, int[] chord, string seed)
-    {
-        var rng = new Rng("jingle " + seed);
-        const double step = 0.13, hold = 0.9;
-        double len = run.Length * step + hold + 0.4;
-        var x = new float[Samples(len)];
-        for (int i = 0; i < run.Length; i++)
-        {
-            double f = Hz(run[i]);
-            var note = Sum(Gain(Osc(Shape.Square, step * 1.6, f), 0.35), Gain(Osc(Shape.Triangle, step * 1.6, f * 2), 0.3));
-            Envelope(note, Perc(0.004, 0.12));
-            Add(x, Filter(note, Pass.Low, 4200), i * step);
-        }
-        double at = run.Length * step;
-        foreach (var n in chord)
-        {
-            var tone = Osc(Shape.Triangle, hold + 0.3, Hz(n), rng.Unit());
-            Envelope(tone, Adsr(0.01, 0.2, 0.6, hold, 0.3));
-            Add(x, tone, at, 0.45);
-        }
-        return Edges(Normalize(x, 0.8), 0.001, 0.2);
-    }
-
     // ---- the fight's beats ----
 
     /// <summary>A killing blow: a deep, long boom under a crunch, heavier than any hit.</summary>

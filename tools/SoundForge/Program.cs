@@ -66,8 +66,6 @@ internal static class Program
             ("click.wav", Effects.Click),
             ("gong.wav", Effects.Gong),
             ("versus.wav", Effects.Versus),
-            ("jingle_won.wav", Effects.JingleWon),
-            ("jingle_lost.wav", Effects.JingleLost),
             ("kill.wav", Effects.KillBlow),
             ("clock_tick.wav", Effects.ClockTick),
             ("road_won.wav", Effects.RoadWon),

@@ -146,9 +146,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             DrawCameras(engine, cameras, drawn);
             Raylib.EndTextureMode();
-            // The card keeps the picture bottom row first: read it upside down.
+            // The card keeps the picture bottom row first: read it upside down. Copied, not blended: see-through
+            // shapes leave their own coverage in the picture's alpha, which says nothing about the window.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, screen.X, screen.Y),
                 Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {

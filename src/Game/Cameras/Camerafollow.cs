@@ -27,9 +27,6 @@ public class Camerafollow : Behaviour
         if (player != null) offSet = cameraTansform.Position - player.Position;
     }
 
-    /// <summary>The camera's position across the street stays within this of the middle (0: no limit).</summary>
-    public float SideLimit;
-
     /// <summary>How far the shake still throws the camera, scene units.</summary>
     public float ShakeLeft => _shake;
 
@@ -110,7 +107,6 @@ public class Camerafollow : Behaviour
     {
         if (player == null || cameraTansform == null) return;
         var at = player.Position + offSet;
-        if (SideLimit > 0f) at.X = Math.Clamp(at.X, -SideLimit, SideLimit);
         if (_shake > 0f)
         {
             // Two unrelated wobbles, so the shake does not look like a swing.

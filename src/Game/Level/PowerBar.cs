@@ -127,7 +127,6 @@ public class PowerBar : Behaviour
     {
         GameWonFuntionality();
         ExplainResult(won: true);
-        Jingle(wonJingle);
         game_Over = true;
         Win_bool = true;
         Admanager.instance?.showBanner();
@@ -140,7 +139,6 @@ public class PowerBar : Behaviour
     {
         GameOverFuntionality();
         ExplainResult(won: false);
-        Jingle(lostJingle);
         game_Over = true;
         Lose_bool = true;
         Admanager.instance?.showBanner();
@@ -206,17 +204,6 @@ public class PowerBar : Behaviour
     }
 
     private Text? _reasonText, _detailText;
-
-    /// <summary>The short tune of a road cleared, played over the click's source when the passed panel comes up.</summary>
-    public AudioClip? wonJingle;
-
-    /// <summary>The short tune of a road lost.</summary>
-    public AudioClip? lostJingle;
-
-    private void Jingle(AudioClip? clip)
-    {
-        if (clip != null && Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.PlayOneShot(clip);
-    }
 
     /// <summary>Why the road ended (cleared, out of time, knocked out), the time left and the health, on the result panel.</summary>
     private void ExplainResult(bool won)

@@ -287,7 +287,8 @@ public class AI_Zombie : Behaviour
                     if (other == this || !other.AI_ || other.Die || other.IsRemoved) continue;
                     if (Vector3.DistanceSquared(other.Transform.Position, at) < mine) nearer++;
                 }
-                show = nearer < LabelsShown;
+                // One drawn see-through stands in front of the fighter: its label would sit on him.
+                show = nearer < LabelsShown && !SeeThrough;
             }
         }
         Z_PowerText.Enabled = show;

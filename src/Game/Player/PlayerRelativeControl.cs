@@ -301,6 +301,7 @@ public class PlayerRelativeControl : Behaviour
             time = Timer;
             if (Block_Effect != null) Instantiate(Block_Effect, other.Transform.Position, Quaternion.Identity);
             ImpactFx.Of(Engine).Burst(other.Transform.Position, blocked: true);
+            if (_voice != null) _voice.Pitch = 1f;
             PlayReception(2);
             return;
         }
@@ -327,6 +328,7 @@ public class PlayerRelativeControl : Behaviour
     {
         Anim!.SetInteger(AnimNumParam, reaction);
         powerBar?.SetPower_p1(Random.Range(1, 3));
+        if (_voice != null) _voice.Pitch = Random.Range(0.92f, 1.1f);
         PlayReception(sound);
         _hurt?.Struck();
     }

@@ -149,7 +149,7 @@ public class MainGUI : Behaviour
     {
         float dt = Time.DeltaTime;
 
-        if (Input.GetKeyUp(Key.Escape))
+        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B))
         {
             if (menu_bool && !Quit_bool) Quit_bool = true;
             else if (Quit_bool) Quit_bool = false;

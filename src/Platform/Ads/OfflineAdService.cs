@@ -64,6 +64,13 @@ public sealed class OfflineAdService : IAdService
         return new Rect(screen.X - s - 16f, 16f, s, s);
     }
 
+    /// <summary>The interstitial's card inside the window (its picture carries the PLAY NOW button), in window pixels.</summary>
+    public static Rect Card(Vector2 screen)
+    {
+        float margin = MathF.Min(screen.X, screen.Y) * 0.06f;
+        return new Rect(margin, margin, screen.X - 2 * margin, screen.Y - 2 * margin);
+    }
+
     /// <summary>Where a banner of this size stands on a window: centred along the top edge, scaled like the interface.</summary>
     public static Rect BannerRect(AdSize size, AdPosition position, Vector2 screen)
     {
@@ -96,7 +103,8 @@ public sealed class OfflineAdService : IAdService
                 if (_banners[i].IsVisible && BannerRect(_banners[i].Size, _banners[i].Position, input.ScreenSize).Contains(input.Pointer)) { _banners[i].Click(); break; }
             return;
         }
-        if (input.BackReleased || (input.PointerReleased && CloseButton(input.ScreenSize).Contains(input.Pointer)))
+        // The close button, the back key, or the card itself: its PLAY NOW is a way on into the game.
+        if (input.BackReleased || (input.PointerReleased && (CloseButton(input.ScreenSize).Contains(input.Pointer) || Card(input.ScreenSize).Contains(input.Pointer))))
         {
             Showing = null;
             _engine.Log.Info("Interstitial closed");

@@ -103,6 +103,9 @@ public sealed class Engine : IDisposable
     /// <summary>Every object of the running scene, live or hidden, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>True in a frame whose pointer input belongs to a full-window advertisement (it was up when the frame began, or is up now).</summary>
+    internal bool InputToAds { get; private set; }
+
     /// <summary>Raised at the very end of every frame, after removals, saving and a scene change (a tape recorder listens).</summary>
     public event Action<Engine>? FrameEnded;
 
@@ -141,9 +144,13 @@ public sealed class Engine : IDisposable
         Ledger?.Mark("input");
         while (_posted.TryDequeue(out var action)) action();
         Ledger?.Mark("posted calls");
+        // A frame that began under a full-window advertisement is all the advertisement's: the click that closes
+        // it does not also reach the button beneath its close box.
+        bool covered = Ads.CapturesInput;
         Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B), Input.ScreenSize));
+        InputToAds = covered || Ads.CapturesInput;
         Ledger?.Mark("ads");
-        if (!Ads.CapturesInput)
+        if (!InputToAds)
         {
             Ui.DispatchPointers();
             Ledger?.Mark("interface presses and clicks");

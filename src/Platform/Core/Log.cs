@@ -11,7 +11,7 @@ public sealed class Log
     private readonly Func<long> _frame;
     private readonly List<ILogSink> _sinks = new();
     private readonly Queue<string> _recent = new();
-    private readonly Dictionary<string, int> _repeats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Source, string Type, string Message, int Count)> _repeats = new(StringComparer.Ordinal);
 
     public Log(Func<long> frame) => _frame = frame;
 
@@ -46,19 +46,10 @@ public sealed class Log
     public void Exception(string source, Exception e)
     {
         var key = $"{source}|{e.GetType().FullName}|{e.Message}|{e.TargetSite?.DeclaringType?.FullName}.{e.TargetSite?.Name}";
-        _repeats.TryGetValue(key, out int n);
-        _repeats[key] = ++n;
+        int n = _repeats.TryGetValue(key, out var seen) ? seen.Count + 1 : 1;
+        _repeats[key] = (source, e.GetType().Name, e.Message, n);
         if (n == 1) Error($"{source}: {e}");
         else if (IsPowerOfTen(n)) Error($"{source}: {e.GetType().Name}: {e.Message} (the same error again: {n} times so far)");
-    }
-
-    /// <summary>How often the exception of this source and message has come so far.</summary>
-    public int ExceptionCount(string source, string message)
-    {
-        int n = 0;
-        foreach (var kv in _repeats)
-            if (kv.Key.StartsWith(source + "|", StringComparison.Ordinal) && kv.Key.Contains("|" + message + "|", StringComparison.Ordinal)) n += kv.Value;
-        return n;
     }
 
     private static bool IsPowerOfTen(int n)
@@ -82,12 +73,8 @@ public sealed class Log
     /// <summary>At the end of a run: one line for each exception that came more than once.</summary>
     public void SummarizeRepeats()
     {
-        foreach (var kv in _repeats)
-        {
-            if (kv.Value < 2) continue;
-            var parts = kv.Key.Split('|');
-            Warn($"{parts[0]}: {parts[1]}: {parts[2]} came {kv.Value} times in this run");
-        }
+        foreach (var (source, type, message, count) in _repeats.Values)
+            if (count > 1) Warn($"{source}: {type}: {message} came {count} times in this run");
         _repeats.Clear();
     }
 

@@ -60,13 +60,18 @@ public sealed class ControlsOverlayTests
         Assert.Equal(new[] { "Bystander", "Zombie", "Enemy" }, radar.EnemyTag);
         Assert.Equal(3, radar.Navtexture.Count);
         // right edge, below the clock, above the attack button
-        Assert.Equal(new System.Numerics.Vector2(1280 - 200 - 16, 130), radar.inposition);
+        Assert.Equal(new System.Numerics.Vector2(1280 - 200 - 16, 172), radar.inposition);
         Assert.NotNull(host.Object("/Main Camera").GetComponent<HiResScreenShots>());
         var limbs = host.Component<IgnoreCollision>("/Fighter");
         Assert.All(new[] { limbs.L_Hand, limbs.R_Hand, limbs.L_Foot, limbs.R_Foot }, l => Assert.True(l!.GetComponent<Platform.Physics.Collider>()!.IsTrigger));
         var zombie = host.Engine.FindWithTag("Zombie")!;
         Assert.NotNull(zombie.Transform.Find("HealthLabel")!.GameObject.GetComponent<LookAtCam>());
         Assert.NotNull(zombie.Transform.Find("Stench/Flies")!.GameObject.GetComponent<LookAtCam>());
+        if (host.Engine.FindWithTag("Enemy") is { } guard) // the depot yard's fighter opponents
+        {
+            var theirs = guard.GetComponent<IgnoreCollision>()!;
+            Assert.All(new[] { theirs.L_Hand, theirs.R_Hand, theirs.L_Foot, theirs.R_Foot }, l => Assert.True(l!.GetComponent<Platform.Physics.Collider>()!.IsTrigger));
+        }
         Assert.NotNull(zombie.Transform.Find("Stench/Flies/Sheet")!.GameObject.GetComponent<SpriteTexturesim>());
     }
 }

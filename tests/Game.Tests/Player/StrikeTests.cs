@@ -64,6 +64,8 @@ public sealed class StrikeTests
         var fx = ImpactFx.Of(host.Engine);
         host.Input.Hold(Key.Space);
         bool sawFlash = false, sawFreeze = false, sawKnock = false;
+        var pitches = new HashSet<float>();
+        var voice = zombie.GetComponent<Platform.Audio.AudioSource>()!;
         int seen = 0;
         for (int frame = 0; frame < 240 && !zombie.Die; frame++)
         {
@@ -72,6 +74,7 @@ public sealed class StrikeTests
             if (zombie.StrikesTaken > seen)
             {
                 seen = zombie.StrikesTaken;
+                pitches.Add(voice.Pitch);
                 sawFlash |= zombie.Flashing;
                 sawFreeze |= zombie.Frozen && fighter.Frozen && zombie.GetComponent<Platform.Animation.Animator>()!.Speed == 0f;
                 var away = Vector3.Normalize(at - fighter.Transform.Position);
@@ -83,6 +86,7 @@ public sealed class StrikeTests
         Assert.Equal(zombie.StrikesTaken, fx.Landings);
         Assert.Equal(0, fx.Blocks);
         Assert.True(sawFlash && sawFreeze && sawKnock, $"flash {sawFlash}, freeze {sawFreeze}, knock-back {sawKnock}");
+        Assert.True(pitches.Count >= 2, "the hit sound's pitch varies from strike to strike");
         Assert.False(fighter.Frozen);
     }
 
@@ -197,6 +201,9 @@ public sealed class StrikeTests
         for (int i = 0; i < zombies.Count; i++)
         {
             Assert.True(Vector3.Distance(zombies[i].Transform.Position, me) < 3.2f, $"{zombies[i].Name} did not come");
+            var to = me - zombies[i].Transform.Position;
+            to.Y = 0;
+            Assert.True(Vector3.Dot(Vector3.Normalize(to), zombies[i].Transform.Forward) > 0.9f, $"{zombies[i].Name} does not face the fighter");
             for (int j = i + 1; j < zombies.Count; j++)
             {
                 float d = Vector3.Distance(zombies[i].Transform.Position with { Y = 0 }, zombies[j].Transform.Position with { Y = 0 });
@@ -240,9 +247,11 @@ public sealed class RoadReadingTests
         var z = host.Component<AI_Zombie>("/Zombies/Zombie0");
         var skull = z.Transform.Find("Model/Hips/Spine/Head/Skull")!.GameObject.GetComponent<MeshRenderer>()!;
         z.Transform.Position = fighter.Transform.Position + new Vector3(0, 0, -1.3f); // just behind him, toward the camera
+        z.AIEnable();
         host.Step(2);
         Assert.True(z.SeeThrough);
         Assert.True(skull.Material.Color.A < 0.5f);
+        Assert.False(z.LabelShown, "its label would sit on the fighter");
         z.Transform.Position = fighter.Transform.Position + new Vector3(0, 0, 3f);
         host.Step(2);
         Assert.False(z.SeeThrough);
@@ -266,5 +275,46 @@ public sealed class RoadReadingTests
         host.Step(2);
         Assert.Null(camera.Blocker);
         Assert.Equal(1f, body.Material.Color.A);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.A, -1f, 0f)]
+    [InlineData(Key.S, 0f, -1f)]
+    public void A_direction_key_walks_the_fighter_the_same_way_on_screen_however_he_turns_and_the_camera_never_swings(Key key, float dx, float dz)
+    {
+        using var host = new TestHost(seed: 5).Load("Level0");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        var camera = host.Object("/Main Camera").Transform;
+        host.Step(30);
+        var turn = camera.Rotation;
+        var from = fighter.Transform.Position;
+        host.Input.Hold(key);
+        host.StepSeconds(0.6f);
+        host.Input.Release(key);
+        host.Step();
+        var moved = fighter.Transform.Position - from;
+        moved.Y = 0;
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), new Vector3(dx, 0, dz)) > 0.99f, $"walked {moved}");
+        Assert.Equal(turn, camera.Rotation);
+        var stopped = fighter.Transform.Position;
+        host.Step(10);
+        Assert.True(Vector3.Distance(stopped, fighter.Transform.Position) < 0.01f, "let go, he stops at once");
+    }
+
+    [Fact]
+    public void A_street_lamp_whose_arm_the_camera_looks_through_to_the_fighter_is_drawn_see_through()
+    {
+        using var host = new TestHost(seed: 5).Load("Level0");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        var camera = host.Component<Camerafollow>("/Main Camera");
+        host.Step(5);
+        var lamp = host.Object("/Furniture/Lamp2");
+        var head = lamp.Transform.Find("Head")!;
+        // The camera stands 6 up and 7 behind; its line to the fighter's chest passes the lamp head's height 4.64 behind him.
+        fighter.Transform.Position = new Vector3(head.Position.X, 0, head.Position.Z + 4.64f);
+        host.Step(2);
+        Assert.Same(lamp, camera.Blocker);
+        Assert.True(head.GameObject.GetComponent<MeshRenderer>()!.Material.Color.A < 0.5f);
     }
 }

@@ -136,4 +136,23 @@ public sealed class AdmanagerTests : IDisposable
         two.Step();
         Assert.Same(second, Admanager.instance); // on this thread the last game to run is the second
     }
+
+    [Fact]
+    public void The_click_that_closes_the_card_does_not_also_press_the_pause_button_beneath_its_close_box()
+    {
+        using var host = new TestHost(adsReachable: true).Load("Level0");
+        host.Step();
+        var glue = Admanager.instance!;
+        host.UntilWorkersDone(() => glue.interstitial!.IsLoaded(), what: "the interstitial loaded");
+        glue.ShowInterstitial();
+        host.Step();
+        var close = OfflineAdService.CloseButton(host.Engine.Input.ScreenSize).Center;
+        Assert.NotNull(host.Engine.Ui.Raycast(close)); // the pause button lies under the close box
+
+        host.Input.ClickAt(close); // down and up between two frames
+        host.Step(3);
+        Assert.Null(host.Ads.Showing);
+        Assert.False(host.Object("/HUD/PausePanel").ActiveInHierarchy, "the road is not paused");
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
 }

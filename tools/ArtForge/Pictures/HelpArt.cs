@@ -132,9 +132,6 @@ internal static class HelpArt
         };
         Text.Draw(c, "HOW TO PLAY", 12, 24, 14, style);
         Text.Draw(c, "Click or press the arrows for the next hint.", 16, 150, 3, Body);
-        var fist = new Canvas(150, 150);
-        Icons.Fist(fist, 75, 75, 120, Rgba.Hex("#ffd9b3"), Palette.Ink);
-        c.Draw(fist, 740, 10);
     }
 
     // ---- parts of pictures ----
