@@ -69,8 +69,9 @@ public class RenderScaleWindowTests : IDisposable
         var full = Shoot("1");
         var half = Shoot("0.5");
 
-        // The buildings on the right, with their windows and bricks: about half as much fine detail at half size.
-        double fullDetail = Detail(full, 960, 120, 1260, 420), halfDetail = Detail(half, 960, 120, 1260, 420);
+        // The houses on the left beside the counts, with their windows and bricks (clear of the counts, the radar and
+        // the controls card): about half as much fine detail at half size.
+        double fullDetail = Detail(full, 240, 20, 470, 250), halfDetail = Detail(half, 240, 20, 470, 250);
         _out.WriteLine($"detail of the houses: {fullDetail:0.0} at full size, {halfDetail:0.0} at half size");
         Assert.True(halfDetail < fullDetail * 0.8, $"the half-size street should be softer: {halfDetail:0.0} against {fullDetail:0.0}");
         Assert.True(halfDetail > fullDetail * 0.2, "the half-size street still shows the houses");

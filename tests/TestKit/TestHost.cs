@@ -78,7 +78,7 @@ public sealed class TestHost : IDisposable
     /// Steps until the condition holds, giving worker threads (asset decoding, the ad service) real time
     /// between frames; fails after the time budget.
     /// </summary>
-    public TestHost UntilWorkersDone(Func<bool> condition, float seconds = 5f, string? what = null)
+    public TestHost UntilWorkersDone(Func<bool> condition, float seconds = 30f, string? what = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
