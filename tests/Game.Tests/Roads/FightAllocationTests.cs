@@ -15,7 +15,7 @@ namespace RoadBrawl.Game.Tests.Roads;
 public sealed class FightAllocationTests
 {
     /// <summary>Frames in one measured stretch of the fight.</summary>
-    private const int Stretch = 240;
+    private const int Stretch = 120;
 
     /// <summary>What one strike, landed, blocked or taken by the fighter, may cost: a log line and a label.</summary>
     private const long PerStrike = 320;
@@ -43,7 +43,7 @@ public sealed class FightAllocationTests
 
         int struck = 0, stretches = 0;
         long least = long.MaxValue;
-        for (int i = 0; i < 6 && !bar.game_Over; i++)
+        for (int i = 0; i < 12 && !bar.game_Over; i++)
         {
             int before = Strikes(host, hurt);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -57,7 +57,7 @@ public sealed class FightAllocationTests
             // Judged per stretch, the smallest excess counting: the runtime's own compiler allocates now and then.
             least = Math.Min(least, bytes - strikes * PerStrike);
         }
-        Assert.True(stretches >= 2, $"the road ended after {stretches} measured stretches");
+        Assert.True(stretches >= 4, $"the road ended after {stretches} measured stretches");
         Assert.True(struck > 0, "no strike was landed while measuring: the pilot did not fight");
         Assert.True(least <= 0, $"{road}: a stretch of {Stretch} frames allocated {least} bytes more than its strikes may");
     }
