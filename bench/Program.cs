@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Game.Demo;
 using RoadBrawl.Game.Level;
 using RoadBrawl.Game.Stress;
 using RoadBrawl.Platform.Assets;
@@ -37,14 +38,21 @@ public static class Program
           --zombies N       the road with N zombies, all awake (the road's own, then copies of them)
           --window          draw in a window too (needs a display); drawing time is then measured
           --render-scale S  scale of the 3D picture in the window: 0 automatic, else 0.25 to 1
+          --round N         start the road again after N measured frames (fighting: 1800 unless given), so
+                            that the measure is of the fight and not of a pilot left with nothing to do
           --screenshot FILE with --window: write the last measured frame as PNG
+          --loads           times going from the road map to each road (the load and the road's first frame),
+                            five times each, headless; pictures made in code are kept in --data-dir DIR
+          --outline-error P how far round shapes' coarser outlines may stray, in pixels (to choose it by measuring)
         """;
 
     private enum Mode { Sleeping, Awake, Fighting }
 
     public static int Main(string[] args)
     {
-        int frames = 20000, warmup = 3000, objects = 500, zombies = 0;
+        int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0;
+        bool loads = false;
+        string? dataDir = null;
         string? scene = null, screenshot = null;
         var mode = Mode.Sleeping;
         bool window = false;
@@ -60,10 +68,14 @@ public static class Program
                     case "--warmup": warmup = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--objects": objects = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--loads": loads = true; break;
+                    case "--data-dir": dataDir = Value(); break;
+                    case "--round": roundFrames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--scene": scene = Value(); break;
                     case "--screenshot": screenshot = Value(); break;
                     case "--window": window = true; break;
                     case "--render-scale": renderScale = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--outline-error": RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--mode":
                         var m = Value();
                         mode = m switch
@@ -94,7 +106,9 @@ public static class Program
             return 3;
         }
 
-        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot);
+        if (loads) return Loads.Run(dataDir);
+        if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
+        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot) { RoundFrames = roundFrames };
         return bench.Go();
     }
 
@@ -108,6 +122,10 @@ public static class Program
         private Engine _engine = null!;
         private TimedRenderer? _drawing;
         private PowerBar? _referee;
+        private int _roundMeasured;
+
+        /// <summary>Measured frames after which a round starts again (0: only the road's end does).</summary>
+        public int RoundFrames { get; init; }
 
         public Run(int frames, int warmup, Mode mode, int zombies, string? scene, int objects, bool window, float renderScale, string? screenshot)
         {
@@ -233,8 +251,9 @@ public static class Program
             double wall = 0;
             while (total.Count < _frames)
             {
-                if (!Playing())
+                if (!Playing() || (RoundFrames > 0 && _roundMeasured >= RoundFrames))
                 {
+                    _roundMeasured = 0;
                     Begin();
                     rounds++;
                     for (int i = 0; i < RoundWarmup; i++) Step();
@@ -249,6 +268,7 @@ public static class Program
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 double frame = (t1 - t0) * tick, drawn = ((_drawing?.Ticks ?? 0) - drawBefore) * tick;
                 total.Add(frame);
+                _roundMeasured++;
                 draw.Add(drawn);
                 logic.Add(frame - drawn);
                 wall += frame;
@@ -265,7 +285,13 @@ public static class Program
             Console.WriteLine(string.Create(inv, $"us per frame p50 / p99: {Percentile(total, 0.5):F1} / {Percentile(total, 0.99):F1} (logic p50 {Percentile(logic, 0.5):F1})"));
             Console.WriteLine(string.Create(inv, $"bytes allocated per frame: {(double)allocated / Math.Max(1, n):F2}"));
             Console.WriteLine(string.Create(inv, $"garbage collections: gen0 {gcs0}, gen1 {gcs1}, gen2 {gcs2}"));
-            if (_window) Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
+            if (_referee != null)
+                Console.WriteLine(string.Create(inv, $"the road at the end: kills {_referee.Killed_}/{_referee.Kill_Limit}, rescues {_referee.rescued_}/{_referee.rescue_limit}, {_referee.RemainingTime:0} s left"));
+            if (_window)
+            {
+                Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
+                Console.WriteLine(string.Create(inv, $"draws in the last frame: {_drawing.Draws}"));
+            }
             return 0;
         }
 
@@ -302,6 +328,8 @@ public static class Program
         public long Ticks;
 
         public float Scale => RenderScaleOf(_inner);
+
+        public int Draws => _inner.ShapesLastFrame;
 
         public void Render(Engine engine)
         {

@@ -13,7 +13,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// with Smith Road open. Then the window is closed and the game started again on the same data folder: the road and
 /// the sound switch are remembered. Every screen is photographed on the way.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Flow)]
 public class FlowWindowTests : IDisposable
 {
     // Window positions (top left, Y down) of the controls, from the scenes' RectTransforms on the 1280 × 800 screen
@@ -21,13 +21,13 @@ public class FlowWindowTests : IDisposable
     internal static class At
     {
         public static readonly (int X, int Y) Anywhere = (640, 400);
-        public static readonly (int X, int Y) Play = (640, 340);        // Main: Menu/Play, centre + (0, 60)
-        public static readonly (int X, int Y) Sound = (640, 450);       // Main: Menu/SoundOn and SoundOff, centre + (0, −50)
+        public static readonly (int X, int Y) Play = (460, 340);        // Main: Menu/Play, centre + (−180, 60)
+        public static readonly (int X, int Y) Sound = (460, 450);       // Main: Menu/SoundOn and SoundOff, centre + (−180, −50)
         public static readonly (int X, int Y) JacobRoad = (310, 280);   // Map: Roads/Jacob, centre + (−330, 120)
         public static readonly (int X, int Y) SmithRoad = (640, 280);   // Map: Roads/Smith, centre + (0, 120)
         public static readonly (int X, int Y) AdClose = (1232, 48);     // the interstitial's X: 64 px square, 16 px in from the top right
-        public static readonly (int X, int Y) PassedNext = (876, 595);  // HUD: MissionPassed/Box/Next, centre + (236, −195)
-        public static readonly (int X, int Y) PauseResume = (640, 590); // HUD: PausePanel/Box/Resume, centre + (0, −190)
+        public static readonly (int X, int Y) PassedNext = (870, 600);  // HUD: MissionPassed/Box/Next, centre + (230, −200)
+        public static readonly (int X, int Y) PauseResume = (640, 480); // HUD: PausePanel/Box/Resume, centre + (0, −80)
         public static readonly (int X, int Y) Stick = (170, 630);       // HUD: Stick, bottom left + (170, 170)
         public static readonly (int X, int Y) Attack = (1110, 630);     // HUD: AttackButton, bottom right + (−170, 170)
     }
@@ -66,8 +66,9 @@ public class FlowWindowTests : IDisposable
                 {
                     game.WaitFor("Scene \"Splash\" loaded", 60);
                     Settle(0.8);
-                    var splash = screen.Shot(Path.Combine(_shots, "01-splash.png"));
+                    // Looked at before the picture is taken: on a busy machine taking it can outlast the splash's 2.5 s.
                     Assert.False(game.Saw("Scene \"Main\" loaded"), "the splash stays up until it is clicked or its time is up");
+                    var splash = screen.Shot(Path.Combine(_shots, "01-splash.png"));
                     var title = splash.Around(640, 400, 30);
                     Assert.True(title.R + title.G + title.B > 60, $"the splash shows its title picture, found {title}");
                     screen.Click(game.Window, At.Anywhere); // skip the splash
@@ -169,7 +170,7 @@ public class FlowWindowTests : IDisposable
 
     // SOUND ON is a blue button, SOUND OFF a grey one (textures/ui/btn_sound_on.png and btn_sound_off.png);
     // looked at right of the caption, on the button's face.
-    private static (int R, int G, int B) SoundButton(PngPicture p) => p.Around(780, 447, 4);
+    private static (int R, int G, int B) SoundButton(PngPicture p) => p.Around(At.Sound.X + 140, At.Sound.Y - 3, 4);
 
     private static bool IsSoundOnButton(PngPicture p)
     {
@@ -246,10 +247,10 @@ public class FlowWindowTests : IDisposable
 
         public string Display { get; }
 
-        public static Xvfb Start()
+        public static Xvfb Start(int width = 1280, int height = 800)
         {
             var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not be started");
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
@@ -297,16 +298,16 @@ public class FlowWindowTests : IDisposable
             return PngPicture.Read(path);
         }
 
-        /// <summary>Moves the mouse over a window position and presses the left button for a quarter of a second
-        /// (held through a slow frame, so the window sees the press and the release in different frames).</summary>
+        /// <summary>
+        /// Moves the mouse over a window position and clicks the left button, with no hold (the game counts a click
+        /// that goes down and up between two frames). The pause after the move lets the window see the pointer
+        /// arrive before the press.
+        /// </summary>
         public void Click(string window, (int X, int Y) at)
         {
             Tool("xdotool", "mousemove", "--window", window, Num(at.X), Num(at.Y));
             Thread.Sleep(120);
-            Tool("xdotool", "mousedown", "1");
-            Thread.Sleep(250);
-            Tool("xdotool", "mouseup", "1");
-            Thread.Sleep(200);
+            Tool("xdotool", "click", "1");
         }
 
         /// <summary>Presses the left button at one position, drags it to another in small steps, and holds it there.</summary>

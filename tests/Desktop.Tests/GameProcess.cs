@@ -31,12 +31,16 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs the game with a virtual screen of 1280 × 800 (xvfb-run).</summary>
+    /// <summary>Runs the game on a virtual screen of 1280 × 800 of its own (several can run side by side).</summary>
     public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)
     {
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x800x24", "dotnet", ProgramDll };
+        using var screen = FlowWindowTests.Xvfb.Start();
+        var all = new List<string> { ProgramDll };
         all.AddRange(args);
-        return Run("xvfb-run", all, env, timeoutSeconds);
+        var withScreen = env != null ? new Dictionary<string, string?>(env) : new Dictionary<string, string?>();
+        withScreen["DISPLAY"] = screen.Display;
+        withScreen["WAYLAND_DISPLAY"] = null;
+        return Run("dotnet", all, withScreen, timeoutSeconds);
     }
 
     /// <summary>

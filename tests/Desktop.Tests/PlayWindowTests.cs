@@ -1,3 +1,4 @@
+using RoadBrawl.Game.Demo;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -17,14 +18,15 @@ namespace RoadBrawl.Desktop.Tests;
 /// pause and resume the road; the pilot wins the road to the mission passed panel; and a road left alone runs out
 /// of time to the mission failed panel. Every step is photographed.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Play)]
 public class PlayWindowTests : IDisposable
 {
-    // The fighter stands in the middle of the lower half (the camera follows it from behind and above).
-    private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (560, 380, 740, 600);
+    // The fighter stands in the lower half, in the middle or, once it has run to the right along the pavement,
+    // towards the right edge (the camera follows it from behind and above, and stops at the street's edge).
+    private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (480, 360, 1060, 620);
 
     // The clock's figures in the top right (HUD: ClockBox).
-    private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1060, 25, 1160, 65);
+    private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1148, 105, 1248, 145);
 
     private readonly ITestOutputHelper _out;
     private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-play-" + Guid.NewGuid().ToString("N"));
@@ -190,11 +192,12 @@ public class PlayWindowTests : IDisposable
     {
         var clock = Stopwatch.StartNew();
         using var screen = Xvfb.Start();
-        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads", "--autoplay");
+        // Four times as fast: four whole game frames a picture, the same game as at real speed.
+        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads", "--autoplay", "--speed", "4");
         try
         {
             game.WaitFor("Autoplay: the pilot plays Level0", 60);
-            Thread.Sleep(4000);
+            game.WaitFor("] Run", 20, count: 60);
             screen.Shot(Shot("10-pilot-playing.png"));
             game.WaitFor("Autoplay: Level0 won", 150);
             Thread.Sleep(1000);
@@ -215,53 +218,39 @@ public class PlayWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Left alone, Jacob Road's clock (the scene's 180 s) runs out. The road is drawn in software here at about
-    /// 25 frames a second, so a fixed frame time would take longer than the clock itself: the game runs in real
-    /// time and the screen is photographed once the clock is up.
+    /// Left alone, Jacob Road's clock (the scene's 180 s) runs out. The game runs its frames of 1/60 s as fast as it
+    /// can, 32 to a picture, and the screen is taken at a frame just after the clock is up; a first run looks at the
+    /// road two seconds in.
     /// </summary>
     [Fact]
     public void Left_alone_the_road_runs_out_of_time_and_the_mission_failed_panel_shows()
     {
         var clock = Stopwatch.StartNew();
-        using var screen = Xvfb.Start();
-        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads", "--no-msaa");
-        PngPicture? failed = null;
-        try
-        {
-            game.WaitFor("Scene \"Level0\" loaded", 60);
-            var started = Stopwatch.StartNew();
-            Thread.Sleep(2000);
-            var early = screen.Shot(Shot("12-left-alone.png"));
-            Assert.False(IsFailedPanel(early), "the road is still on");
-            // Game time runs with real time (a frame counts at most 0.1 s): wait the clock out, then look every 2 s.
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 180.5 - started.Elapsed.TotalSeconds)));
-            for (int i = 0; i < 30 && failed == null; i++)
-            {
-                var p = screen.Shot(Shot("13-mission-failed.png"));
-                if (IsFailedPanel(p)) failed = p;
-                else Thread.Sleep(2000);
-            }
-            Assert.True(failed != null, $"the mission failed panel showed after {started.Elapsed.TotalSeconds:0} s");
-            Assert.Equal(0, Runs(game));
-            screen.CloseWindow(game.Window);
-            Assert.True(game.WaitForExit(20), "the game ends when its window is closed");
-            Assert.Equal(0, game.ExitCode);
-        }
-        finally
-        {
-            _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s\n" + Quiet(game.Stderr));
-        }
-        AssertNoGameErrors(game.Stderr);
+        var earlyShot = Shot("12-left-alone.png");
+        var failedShot = Shot("13-mission-failed.png");
+        string[] Run(int frames, string shot) => new[] { "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads", "--mute", "--no-msaa",
+            "--fixed-dt", "--speed", "32", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
+        var early = GameProcess.RunWindowed(Run(120, earlyShot));
+        Assert.True(early.ExitCode == 0, $"exit {early.ExitCode}: {early.Stderr}");
+        Assert.False(IsFailedPanel(PngPicture.Read(earlyShot)), "the road is still on");
+
+        var r = GameProcess.RunWindowed(Run(60 * 182, failedShot));
+        _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s\n" + Quiet(r.Stderr));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var failed = PngPicture.Read(failedShot);
+        Assert.True(IsFailedPanel(failed), $"the mission failed panel shows once the clock is up, found {failed.Around(330, 210, 4)}");
+        Assert.DoesNotContain("] Run", r.Stderr);
+        AssertNoGameErrors(r.Stderr);
         Assert.False(File.Exists(Path.Combine(_data, "prefs.json")) && File.ReadAllText(Path.Combine(_data, "prefs.json")).Contains("\"Level\": 1"),
             "a lost road opens nothing");
     }
 
     // ---- what the pictures must show ----
 
-    // The pause panel's box is drawn over the middle of the road (HUD: PausePanel/Box, 520 × 520).
+    // The pause panel's box is drawn over the middle of the road (HUD: PausePanel/Box, 560 × 640).
     private static bool IsPausePanel(PngPicture p) => Box(p) is var c && c.B > c.R + 20 && c.R < 110;
 
-    private static (int R, int G, int B) Box(PngPicture p) => p.Around(640, 255, 4);
+    private static (int R, int G, int B) Box(PngPicture p) => p.Around(640, 200, 4); // the box's face between its title and its first button
 
     // The failed panel's red title ribbon, at its left end (as the passed panel's is green).
     private static bool IsFailedPanel(PngPicture p)

@@ -24,7 +24,7 @@ public class ProgramTests : IDisposable
     public void The_street_scene_draws_lit_shapes_sky_and_road_in_a_real_window()
     {
         var shot = Path.Combine(_tmp, "shot.png");
-        var r = GameProcess.RunWindowed(new[] { "--scene", "RenderTest", "--frames", "30", "--fixed-dt", "--seed", "1", "--no-ads", "--mute",
+        var r = GameProcess.RunWindowed(new[] { "--scene", "RenderTest", "--frames", "30", "--fixed-dt", "--seed", "1", "--no-ads", "--mute", "--render-scale", "1",
             "--screenshot", shot, "--data-dir", Path.Combine(_tmp, "data") });
         _out.WriteLine($"screenshot: {shot}\n{r.Stderr}");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
@@ -39,6 +39,7 @@ public class ProgramTests : IDisposable
         Assert.True(box.R > 100 && box.R > 2.5 * box.G && box.R > 2.5 * box.B, $"the red box (at x = -3) shows left of the middle, found {box}");
         var brick = png.Around(1220, 300);
         Assert.True(brick.R > brick.G + 30, $"the brick house (at x = +10) shows on the right, found {brick}");
+        Screens.MatchReference("render-test", shot); // and the whole picture is the one it should be
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(_tmp, "data", "logs"), "roadbrawl-*.log"));
     }
 

@@ -33,6 +33,7 @@ public class ProgressWindowTests : IDisposable
     [InlineData("{ \"ints\": { \"Level\": 3 ")] // cut off mid-write
     [InlineData("\u0001\u0002 not a preferences file at all \u00ff")]
     [InlineData("{ \"ints\": [3] }")]
+    [InlineData("[\"not\", \"an\", \"object\"]")]
     public void A_corrupt_progress_file_is_set_aside_with_a_warning_and_the_game_starts(string garbage)
     {
         File.WriteAllText(Prefs, garbage);

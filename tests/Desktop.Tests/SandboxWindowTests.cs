@@ -13,9 +13,9 @@ public class SandboxWindowTests : IDisposable
 {
     private const int Presses = 3;
 
-    // Runs inside xvfb-run: start the game, wait for its window and for the buttons' positions in its log, press
-    // them with real mouse events (each held a tenth of a second, or the window never sees it), photograph the
-    // screen while the game still runs, then end it.
+    // Runs on a virtual screen of its own: start the game, wait for its window and for the buttons' positions in its log, click
+    // them with real mouse events (no hold: a click between two frames counts), photograph the screen while the game
+    // still runs, then end it.
     private const string Script = """
         #!/bin/bash
         set -u
@@ -35,11 +35,9 @@ public class SandboxWindowTests : IDisposable
           fail "the game never logged: $1"
         }
         where() { grep -m1 -o "$1 at [0-9]*,[0-9]*" "$out/stderr.txt" | grep -o '[0-9]*,[0-9]*$' | tr ',' ' '; }
-        press() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3; }
-        # A press held through one slow frame can reach the window as down and up in one poll, and is then
-        # never seen; so each press waits for its count, and is made again (at most twice more) if it was lost.
-        seen() { for i in $(seq 20); do grep -q -- "$1" "$out/stderr.txt" && return 0; sleep 0.1; done; return 1; }
-        press_for() { for try in 1 2 3; do press "$1" "$2"; seen "$3" && return 0; done; fail "the game never logged: $3"; }
+        press() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.15; xdotool click 1; }
+        # Each click must count, once: the next one is made when the game has logged this one.
+        press_for() { press "$1" "$2"; wait_for "$3"; }
         wait_for "Sandbox button at"
         wait_for "Sandbox interface button at"
         read bx by < <(where "Sandbox button")
@@ -77,7 +75,7 @@ public class SandboxWindowTests : IDisposable
         var script = Path.Combine(_tmp, "press-buttons.sh");
         File.WriteAllText(script, Script.Replace("\r\n", "\n") + "\n");
         var data = Path.Combine(_tmp, "data");
-        var (exit, stdout, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", script, GameProcess.ProgramDll, data, _tmp, Presses.ToString());
+        var (exit, stdout, stderr) = RunOnScreen("bash", script, GameProcess.ProgramDll, data, _tmp, Presses.ToString());
         var gameErr = ReadIfThere(Path.Combine(_tmp, "stderr.txt"));
         var shot = Path.Combine(_tmp, "sandbox.png");
         _out.WriteLine($"screenshot: {shot}\n{stdout}{stderr}\n--- game ---\n{gameErr}");
@@ -139,7 +137,7 @@ public class SandboxWindowTests : IDisposable
         var script = Path.Combine(_tmp, "twenty-clicks.sh");
         File.WriteAllText(script, QuickClicks.Replace("\r\n", "\n") + "\n");
         var data = Path.Combine(_tmp, "data");
-        var (exit, stdout, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", script, GameProcess.ProgramDll, data, _tmp);
+        var (exit, stdout, stderr) = RunOnScreen("bash", script, GameProcess.ProgramDll, data, _tmp);
         var gameErr = ReadIfThere(Path.Combine(_tmp, "stderr.txt"));
         _out.WriteLine($"screenshot: {Path.Combine(_tmp, "twenty.png")}\n{stdout}{stderr}\n--- game ---\n{gameErr}");
         Assert.True(exit == 0, $"the run failed ({exit}): {stderr}\n{gameErr}");
@@ -147,12 +145,27 @@ public class SandboxWindowTests : IDisposable
         Assert.DoesNotContain("Sandbox presses: 21", gameErr);
     }
 
+    [Fact]
+    public void At_a_fixed_frame_the_sandbox_looks_as_it_should()
+    {
+        var shot = Path.Combine(_tmp, "sandbox-frame-90.png");
+        var r = GameProcess.RunWindowed(new[] { "--scene", "Sandbox", "--fixed-dt", "--frames", "90", "--seed", "1", "--mute", "--no-ads",
+            "--render-scale", "1", "--screenshot", shot, "--data-dir", Path.Combine(_tmp, "data") });
+        _out.WriteLine($"screenshot: {shot}\n{r.Stderr}");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Screens.MatchReference("sandbox-frame-90", shot);
+    }
+
     private static string ReadIfThere(string path) => File.Exists(path) ? File.ReadAllText(path) : "(no file)";
 
-    private static (int Exit, string Stdout, string Stderr) Run(string file, params string[] args)
+    /// <summary>Runs a program on a virtual screen of its own (the script's xdotool and import find it through DISPLAY).</summary>
+    private static (int Exit, string Stdout, string Stderr) RunOnScreen(string file, params string[] args)
     {
+        using var screen = FlowWindowTests.Xvfb.Start();
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = screen.Display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} could not be started");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -16,7 +16,7 @@ public sealed class TestHost : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestHost(string? assetsRoot = null, IPreferenceStore? prefs = null, int seed = 1, bool adsReachable = true, float frameTime = Frame, System.Reflection.Assembly? testBehaviours = null)
+    public TestHost(string? assetsRoot = null, IPreferenceStore? prefs = null, int seed = 1, bool adsReachable = true, float frameTime = Frame, System.Reflection.Assembly? testBehaviours = null, Action<EngineOptions>? configure = null)
     {
         FrameTime = frameTime;
         Input = new ScriptedInputDevice();
@@ -32,6 +32,7 @@ public sealed class TestHost : IDisposable
         options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
         if (testBehaviours != null) options.BehaviourAssemblies.Add(testBehaviours);
         options.LogSinks.Add(LogLines);
+        configure?.Invoke(options); // last, so a test (or a tape) may change any of the above
         Engine = new Engine(options);
         Ads = new OfflineAdService(Engine, adsReachable);
         Engine.UseAds(Ads);

@@ -16,6 +16,10 @@ internal static class Catalogue
         jobs.AddRange(HudArt.Jobs());
         jobs.AddRange(StoryArt.Jobs());
         jobs.AddRange(AdArt.Jobs());
+        jobs.AddRange(HelpArt.Jobs());
+        jobs.AddRange(HelpArt.RadarJobs());
+        jobs.AddRange(SceneArt.Jobs());
+        jobs.AddRange(ArenaArt.Jobs());
         return jobs;
     }
 }

@@ -11,6 +11,7 @@ internal sealed class Clip
     private readonly Look _look;
     private readonly JsonObject _bones = new();
     private readonly JsonArray _events = new();
+    private readonly JsonObject _curves = new();
 
     public Clip(Look look, float length, bool loop)
     {
@@ -41,6 +42,27 @@ internal sealed class Clip
         return this;
     }
 
+    /// <summary>
+    /// A whole pose at time <paramref name="t"/>: absolute rotation keys (degrees) for every bone it names,
+    /// appended to the keys before; with <paramref name="hipsY"/>, a key of the hips' height too.
+    /// </summary>
+    public Clip Key(float t, IReadOnlyDictionary<string, float[]> pose, float? hipsY = null)
+    {
+        foreach (var (bone, r) in pose)
+            Keys(bone, "rotation").Add(Node.Vec(t, r[0], r[1], r[2]));
+        if (hipsY != null) Keys("Hips", "position").Add(Node.Vec(t, 0, hipsY.Value, 0));
+        return this;
+    }
+
+    /// <summary>A float curve the controller exposes as a parameter while the clip plays: (time, value) keys.</summary>
+    public Clip Curve(string name, params (float T, float V)[] keys)
+    {
+        var list = new JsonArray();
+        foreach (var k in keys) list.Add(Node.Vec(k.T, k.V));
+        _curves[name] = list;
+        return this;
+    }
+
     public Clip Event(float time, string method)
     {
         _events.Add(new JsonObject { ["time"] = Node.Num(time), ["call"] = method });
@@ -51,7 +73,17 @@ internal sealed class Clip
     {
         var o = new JsonObject { ["length"] = Node.Num(Length), ["loop"] = Loop, ["bones"] = _bones.DeepClone() };
         if (_events.Count > 0) o["events"] = _events.DeepClone();
+        if (_curves.Count > 0) o["curves"] = _curves.DeepClone();
         return o;
+    }
+
+    private JsonArray Keys(string bone, string kind)
+    {
+        var e = Entry(bone);
+        if (e[kind] is JsonArray a) return a;
+        a = new JsonArray();
+        e[kind] = a;
+        return a;
     }
 
     private JsonObject Entry(string bone)

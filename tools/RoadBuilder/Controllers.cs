@@ -17,9 +17,10 @@ internal static class Controllers
     {
         yield return (Prefabs.ZombieController, Zombie());
         yield return (Prefabs.BystanderController, Bystander());
+        yield return (Fighter.ControllerPath, Fighter.Controller());
     }
 
-    private static JsonObject State(string name, string? tag = null, bool loop = false)
+    internal static JsonObject State(string name, string? tag = null, bool loop = false)
     {
         var s = new JsonObject { ["name"] = name, ["clip"] = name };
         if (tag != null) s["tag"] = tag;
@@ -27,7 +28,7 @@ internal static class Controllers
         return s;
     }
 
-    private static JsonObject Go(string from, string to, float duration, float? exitTime = null, params string[] when)
+    internal static JsonObject Go(string from, string to, float duration, float? exitTime = null, params string[] when)
     {
         var t = new JsonObject { ["from"] = from, ["to"] = to };
         if (when.Length > 0) t["when"] = new JsonArray(when.Select(w => (JsonNode?)JsonValue.Create(w)).ToArray());
@@ -36,7 +37,7 @@ internal static class Controllers
         return t;
     }
 
-    private static JsonObject Controller(string comment, JsonObject parameters, string first, JsonArray states, JsonArray transitions, IEnumerable<(string, Clip)> clips)
+    internal static JsonObject Controller(string comment, JsonObject parameters, string first, JsonArray states, JsonArray transitions, IEnumerable<(string, Clip)> clips)
     {
         var clipObject = new JsonObject();
         foreach (var (name, clip) in clips) clipObject[name] = clip.Json();

@@ -18,7 +18,7 @@ internal static class Hud
                 ("pepl_Style", "/HUD/TopBar/RescuesBox/Rescues"), ("timeText", "/HUD/ClockBox/Clock"),
                 ("pauseBtn", "/HUD/PauseButton"), ("PausePanel", "/HUD/PausePanel"),
                 ("MissionPassed", "/HUD/MissionPassed"), ("MissionFailed", "/HUD/MissionFailed"),
-                ("btnSound", "/HUD/ClickSound"), ("wonJingle", "sounds/jingle_won.wav"), ("lostJingle", "sounds/jingle_lost.wav"))
+                ("btnSound", "/HUD/ClickSound"))
             .Comp("Admanager");
         yield return new Node("Music").Tag("Bg_Sound")
             .Comp("AudioSource", ("Clip", "sounds/music_road.wav"), ("Loop", true), ("Volume", 0.6f), ("Category", "Music"));

@@ -7,7 +7,8 @@ namespace RoadBrawl.Tools.RoadBuilder;
 /// A jointed figure of primitives. Every joint is an empty bone object (the animation keys its local
 /// rotation and position); the drawn parts hang from it as children, so a turned joint carries them.
 /// Bones: Hips → Spine → Head, L_/R_UpperArm → L_/R_LowerArm → L_/R_Hand, Hips → L_/R_UpperLeg →
-/// L_/R_LowerLeg → L_/R_Foot. The feet stand on the model's origin.
+/// L_/R_LowerLeg → L_/R_Foot. The feet stand on the model's origin. Every figure of the game (the fighter,
+/// the zombies, the bystanders) is built here, so one bone vocabulary serves all their animations.
 /// </summary>
 internal static class Humanoid
 {
@@ -24,8 +25,14 @@ internal static class Humanoid
         _ => V(0, 0, 0),
     };
 
-    /// <summary>The model object. With <paramref name="strikeVolumes"/> the hands and feet carry small trigger boxes tagged "b_".</summary>
-    public static Node Build(Look look, bool strikeVolumes)
+    /// <summary>How far the body reaches out sideways from its centre line, standing (shoulders and arms).</summary>
+    public const float HalfWidth = 0.34f;
+
+    /// <summary>
+    /// The model object. With <paramref name="strikeVolumes"/> the hands and feet carry small trigger boxes
+    /// tagged "b_" (switched on when <paramref name="volumesOn"/>).
+    /// </summary>
+    public static Node Build(Look look, bool strikeVolumes, string name = "Model", bool volumesOn = true)
     {
         var skin = Material(look.Skin, "gen:skin?seed=2&color=" + look.Skin);
         var shirt = Material(look.Shirt, "gen:cloth?seed=3&color=" + look.Shirt);
@@ -33,17 +40,24 @@ internal static class Humanoid
         var shoes = Material(look.Shoes);
         var hair = Material(look.Hair);
 
-        var model = new Node("Model");
+        var model = new Node(name);
         if (look.Size != 1f) model.Scale(look.Size, look.Size, look.Size);
 
         var hips = Bone("Hips", V(0, HipHeight, 0), Rest(look, "Hips"))
             .Child(Mesh("Pelvis", "Cube", V(0, 0, 0), V(0.34f, 0.2f, 0.21f), look.Skirt ? shirt : trousers));
+        if (look.Trunks)
+            hips.Child(Mesh("Waistband", "Cube", V(0, 0.08f, 0), V(0.35f, 0.04f, 0.22f), Material(look.Band)));
         if (look.Skirt)
             hips.Child(Mesh("Skirt", "Cylinder", V(0, -0.12f, 0), V(0.44f, 0.12f, 0.3f), shirt));
 
-        var spine = Bone("Spine", V(0, 0.08f, 0), Rest(look, "Spine"))
-            .Child(Mesh("Torso", "Cube", V(0, 0.27f, 0), V(0.42f, 0.5f, 0.24f), shirt))
-            .Child(Mesh("Neck", "Cylinder", V(0, 0.54f, 0), V(0.1f, 0.05f, 0.1f), skin));
+        var spine = Bone("Spine", V(0, 0.08f, 0), Rest(look, "Spine"));
+        if (look.BareChest)
+            spine.Child(Mesh("Belly", "Capsule", V(0, 0.13f, 0), V(0.3f, 0.14f, 0.2f), skin))
+                .Child(Mesh("Torso", "Cube", V(0, 0.33f, 0), V(0.42f, 0.32f, 0.23f), skin))
+                .Child(Mesh("Pecs", "Cube", V(0, 0.36f, 0.05f), V(0.36f, 0.16f, 0.14f), Material(look.Chest)));
+        else
+            spine.Child(Mesh("Torso", "Cube", V(0, 0.27f, 0), V(0.42f, 0.5f, 0.24f), shirt));
+        spine.Child(Mesh("Neck", "Cylinder", V(0, 0.54f, 0), V(0.1f, 0.05f, 0.1f), skin));
         if (look.Torn)
         {
             spine.Child(Box("Tear1", V(0.09f, 0.33f, 0.121f), V(0.12f, 0.1f, 0.01f), look.Skin, rot: V(0, 0, 18)));
@@ -70,12 +84,20 @@ internal static class Humanoid
         foreach (var side in new[] { "L", "R" })
         {
             float s = side == "L" ? -1 : 1;
-            var hand = Bone(side + "_Hand", V(0, -0.28f, 0), Rest(look, side + "_Hand"))
-                .Child(Mesh(side + "_Palm", "Cube", V(0, -0.05f, 0), V(0.085f, 0.11f, 0.06f), skin));
-            if (strikeVolumes)
+            var hand = Bone(side + "_Hand", V(0, -0.28f, 0), Rest(look, side + "_Hand"));
+            float m = 2 * look.StrikeMargin;
+            if (look.Gloves != null)
             {
-                hand.Tag("b_");
-                hand.Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, -0.05f, 0)), ("Size", V(0.16f, 0.2f, 0.16f)));
+                var glove = Material(look.Gloves, smoothness: 0.5f);
+                hand.Child(Mesh(side + "_Cuff", "Cylinder", V(0, 0, 0), V(0.11f, 0.03f, 0.11f), Material(look.Band)))
+                    .Child(Mesh(side + "_Glove", "Sphere", V(0, -0.07f, 0.01f), V(0.15f, 0.16f, 0.15f), glove))
+                    .Child(Mesh(side + "_Thumb", "Sphere", V(-0.05f * s, -0.05f, 0.05f), V(0.06f, 0.08f, 0.06f), glove));
+                if (strikeVolumes) StrikeVolume(hand, V(0, -0.07f, 0.01f), V(0.18f + m, 0.2f + m, 0.18f + m), volumesOn);
+            }
+            else
+            {
+                hand.Child(Mesh(side + "_Palm", "Cube", V(0, -0.05f, 0), V(0.085f, 0.11f, 0.06f), skin));
+                if (strikeVolumes) StrikeVolume(hand, V(0, -0.05f, 0), V(0.16f + m, 0.2f + m, 0.16f + m), volumesOn);
             }
             // A torn sleeve shows the forearm's skin.
             bool bareForearm = look.Torn && side == "R";
@@ -84,7 +106,7 @@ internal static class Humanoid
                 .Child(hand);
             if (bareForearm)
                 lower.Child(Mesh(side + "_Rag", "Cylinder", V(0, -0.02f, 0), V(0.12f, 0.03f, 0.12f), shirt, V(0, 0, 12)));
-            else if (!look.Torn)
+            else if (!look.Torn && look.Gloves == null)
                 lower.Child(Mesh(side + "_Wrist", "Cylinder", V(0, -0.26f, 0), V(0.08f, 0.02f, 0.08f), skin));
             var upper = Bone(side + "_UpperArm", V(s * 0.27f, 0.49f, 0), Rest(look, side + "_UpperArm"))
                 .Child(Mesh(side + "_Shoulder", "Sphere", V(0, -0.01f, 0), V(0.13f, 0.13f, 0.13f), shirt))
@@ -101,24 +123,36 @@ internal static class Humanoid
                 .Child(Mesh(side + "_Shoe", "Cube", V(0, -0.005f, 0.055f), V(0.12f, 0.07f, 0.27f), shoes));
             if (strikeVolumes)
             {
-                foot.Tag("b_");
-                foot.Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 0.02f, 0.06f)), ("Size", V(0.18f, 0.16f, 0.32f)));
+                float m = 2 * look.StrikeMargin;
+                StrikeVolume(foot, V(0, 0.02f, 0.06f), V(0.18f + m, 0.16f + m, 0.32f + m), volumesOn);
             }
             // Ragged trousers: one shin shows through.
-            bool bareShin = look.Torn && side == "L";
+            bool bareShin = look.Torn && side == "L" || look.Trunks;
             bool skirtLeg = look.Skirt;
             var lower = Bone(side + "_LowerLeg", V(0, -0.44f, 0), Rest(look, side + "_LowerLeg"))
                 .Child(Mesh(side + "_Shin", "Capsule", V(0, -0.21f, 0), V(0.12f, 0.22f, 0.12f), bareShin || skirtLeg ? skin : trousers))
                 .Child(foot);
-            if (bareShin)
+            if (look.Trunks)
+                lower.Child(Mesh(side + "_Sock", "Cylinder", V(0, -0.37f, 0), V(0.1f, 0.03f, 0.1f), Material(look.Band)));
+            else if (bareShin)
                 lower.Child(Mesh(side + "_Hem", "Cylinder", V(0, -0.03f, 0), V(0.15f, 0.04f, 0.15f), trousers, V(8, 0, 0)));
             var upper = Bone(side + "_UpperLeg", V(s * 0.1f, -0.05f, 0), Rest(look, side + "_UpperLeg"))
-                .Child(Mesh(side + "_Thigh", "Capsule", V(0, -0.22f, 0), V(0.15f, 0.24f, 0.15f), skirtLeg ? skin : trousers))
-                .Child(lower);
+                .Child(Mesh(side + "_Thigh", "Capsule", V(0, -0.22f, 0), V(0.15f, 0.24f, 0.15f), skirtLeg || look.Trunks ? skin : trousers));
+            if (look.Trunks)
+                upper.Child(Mesh(side + "_TrunkLeg", "Cylinder", V(0, -0.1f, 0), V(0.18f, 0.1f, 0.18f), trousers));
+            upper.Child(lower);
             hips.Child(upper);
         }
         model.Child(hips);
         return model;
+    }
+
+    /// <summary>A limb's strike volume: a trigger box round the hand or foot, on the bone itself, tagged "b_" until a strike names it.</summary>
+    private static void StrikeVolume(Node bone, float[] center, float[] size, bool on)
+    {
+        bone.Tag("b_");
+        if (on) bone.Comp("BoxCollider", ("IsTrigger", true), ("Center", center), ("Size", size));
+        else bone.Comp("BoxCollider", ("IsTrigger", true), ("Center", center), ("Size", size), ("Enabled", false));
     }
 
     private static Node Bone(string name, float[] pos, float[] rot) => new Node(name).Pos(pos[0], pos[1], pos[2]).Rot(rot[0], rot[1], rot[2]);

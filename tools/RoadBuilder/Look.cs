@@ -24,4 +24,15 @@ internal sealed record Look
     public string? Cap;
     /// <summary>Overall size (1 = adult).</summary>
     public float Size = 1f;
+    /// <summary>Boxing gloves of this colour instead of bare hands, with cuffs of <see cref="Band"/>.</summary>
+    public string? Gloves;
+    /// <summary>Shorts in the trousers' colour: bare thighs and shins, socks of <see cref="Band"/>.</summary>
+    public bool Trunks;
+    /// <summary>No shirt: a bare, muscled chest (the chest's shading in <see cref="Chest"/>).</summary>
+    public bool BareChest;
+    public string Chest = "#a8704a";
+    /// <summary>Waistband, cuffs and socks.</summary>
+    public string Band = "#f2f2f2";
+    /// <summary>How much farther the hands' and feet's strike volumes reach than a plain figure's, scene units.</summary>
+    public float StrikeMargin;
 }

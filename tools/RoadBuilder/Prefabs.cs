@@ -24,6 +24,12 @@ internal static class Prefabs
         ("Bystander4", new Look { Skin = "#8a5a3a", Shirt = "#3a9a5a", Trousers = "#303030", Shoes = "#d04020", Hair = "#1a1410", Size = 0.82f }),
     };
 
+    /// <summary>
+    /// The zombie's capsule: its reaching arms stand forward of the body, so the capsule is wide enough that
+    /// a zombie pressed against the fighter (or another zombie) keeps its hands out of the other's body.
+    /// </summary>
+    public const float ZombieRadius = 0.56f;
+
     public static Node Zombie()
     {
         const string bones = "./Model/Hips/Spine/";
@@ -35,22 +41,25 @@ internal static class Prefabs
                 ("L_Foot", "./Model/Hips/L_UpperLeg/L_LowerLeg/L_Foot"), ("R_Foot", "./Model/Hips/R_UpperLeg/R_LowerLeg/R_Foot"),
                 ("Z_PowerText", "./HealthLabel"),
                 ("sound_clip", new object?[] { "sounds/hit1.wav", "sounds/hit2.wav", "sounds/hit3.wav", "sounds/hit4.wav", "sounds/hit5.wav" }),
-                ("Dead_Sound", "sounds/zombie_death.wav"), ("seeing_sound", "sounds/zombie_wake.wav"), ("attack_sound", "sounds/whoosh.wav"))
+                ("Dead_Sound", "sounds/zombie_death.wav"), ("seeing_sound", "sounds/zombie_wake.wav"), ("attack_sound", "sounds/whoosh.wav"),
+                ("kill_sound", "sounds/kill.wav"))
             .Comp("Z_AI_Script", ("dis_", 12f))
             .Comp("AIScript", ("enabled", false), ("stop_", true), ("strTag", ""))
             .Comp("Animator", ("Controller", ZombieController))
-            .Comp("CharacterController", ("Height", 1.8f), ("Radius", 0.35f), ("Center", V(0, 0.9f, 0)))
-            .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 1f, 0)), ("Size", V(0.9f, 1.8f, 1.1f)))
+            .Comp("CharacterController", ("Height", 1.8f), ("Radius", ZombieRadius), ("Center", V(0, 0.9f, 0)))
+            .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 1f, 0)), ("Size", V(1.0f, 1.8f, 1.3f)))
             .Comp("AudioSource");
 
         // 0: the health label, hidden at death.
         root.Child(new Node("HealthLabel").Pos(0, 2.15f, 0)
-            .Comp("TextMesh", ("Text", "100%"), ("Color", "#c8ff70"), ("CharacterSize", 0.26f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true)));
+            .Comp("TextMesh", ("Text", "100%"), ("Color", "#c8ff70"), ("CharacterSize", 0.26f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true))
+            .Comp("LookAtCam"));
         // 1: the stench hanging round it, shown at start, hidden at death.
         var stench = new Node("Stench").Active(false);
         float[][] flies = { V(0.3f, 1.7f, 0.2f), V(-0.25f, 1.9f, -0.1f), V(0.1f, 2.0f, 0.3f), V(-0.35f, 1.5f, 0.25f), V(0.2f, 1.35f, -0.3f) };
         for (int i = 0; i < flies.Length; i++)
             stench.Child(Ball("Fly" + i, flies[i], V(0.04f, 0.04f, 0.04f), "#101008"));
+        stench.Child(Guides.Flies());
         root.Child(stench);
         // 2: its shadow on the street, hidden at death.
         root.Child(Mesh("Shadow", "Cylinder", V(0, 0.012f, 0), V(0.8f, 0.004f, 0.8f), Material("#00000070", unlit: true)));

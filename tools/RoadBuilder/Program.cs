@@ -6,8 +6,8 @@ using System.Text.Json.Nodes;
 namespace RoadBrawl.Tools.RoadBuilder;
 
 /// <summary>
-/// Writes the five road scenes (Level0 … Level4), the zombie and bystander prefabs, the street furniture
-/// prefabs and the zombie's and bystander's animation controllers into assets/. The output depends on
+/// Writes the five road scenes (Level0 … Level4), the fighter, zombie and bystander prefabs, the street
+/// furniture prefabs, the figures' animation controllers and the practice yard with its dummy into assets/. The output depends on
 /// nothing but this code, so running it twice gives the same bytes.
 /// Usage: RoadBuilder [--assets DIR] [--check]   (--check: compare with the files on disk, write nothing).
 /// </summary>
@@ -32,8 +32,8 @@ internal static class Program
                 case "--check": check = true; break;
                 case "--help":
                     Console.WriteLine("RoadBuilder [--assets DIR] [--check]");
-                    Console.WriteLine("  Writes the road scenes Level0..Level4, the zombie, bystander and street prefabs and their");
-                    Console.WriteLine("  animation controllers into the assets folder (found upwards from here when not given).");
+                    Console.WriteLine("  Writes the road scenes Level0..Level4, the fighter, zombie, bystander and street prefabs, their");
+                    Console.WriteLine("  animation controllers and the practice yard into the assets folder (found upwards from here when not given).");
                     Console.WriteLine("  --check compares with the files on disk and fails when any differs.");
                     return 0;
                 default:
@@ -49,6 +49,7 @@ internal static class Program
         }
 
         var files = new List<(string Path, JsonNode Json)>();
+        files.Add(("prefabs/Fighter.json", Prefabs.File(Fighter.Prefab())));
         files.Add(("prefabs/Zombie.json", Prefabs.File(Prefabs.Zombie())));
         files.Add(("prefabs/HUD.json", Prefabs.File(HudPrefab.Build())));
         foreach (var (name, look) in Prefabs.Bystanders)
@@ -57,9 +58,21 @@ internal static class Program
             files.Add(($"prefabs/{name}.json", Prefabs.File(root)));
         foreach (var (path, json) in Controllers.All())
             files.Add((path, json));
+        files.AddRange(Showcase.Files());
+        files.AddRange(ArenaFiles.All());
+        files.Add(("prefabs/PracticeTarget.json", Prefabs.File(Practice.Target())));
+        files.Add(("scenes/Practice.json", Practice.Scene()));
         // The first road is written last: it is the one the others are laid out after.
-        for (int i = Roads.All.Length - 1; i >= 0; i--)
-            files.Add(($"scenes/Level{Roads.All[i].Index}.json", RoadScene.Build(Roads.All[i])));
+        try
+        {
+            for (int i = Roads.All.Length - 1; i >= 0; i--)
+                files.Add(($"scenes/Level{Roads.All[i].Index}.json", RoadScene.Build(Roads.All[i])));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("refused: " + e.Message);
+            return 1;
+        }
 
         int differing = 0;
         foreach (var (rel, json) in files)

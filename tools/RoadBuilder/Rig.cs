@@ -16,6 +16,10 @@ internal static class Rig
     public static IEnumerable<Node> Build(Road r)
     {
         foreach (var n in Hud.Controller(r)) yield return n;
+        yield return new Node("RoadCues")
+            .Note("The clock's warning in the last 30 s, the sounds of a won and a lost road, and the call of the last zombies needed.")
+            .Comp("RoadCues", ("tick_sound", "sounds/clock_tick.wav"), ("won_sound", "sounds/road_won.wav"), ("lost_sound", "sounds/road_lost.wav"))
+            .Comp("AudioSource");
 
         yield return new Node("Lighting")
             .Comp("SceneLighting", ("AmbientColor", r.Ambient), ("FogColor", r.Fog), ("FogDensity", r.FogDensity),
@@ -23,9 +27,11 @@ internal static class Rig
         yield return new Node("Sun").Rot(r.SunPitch, r.SunYaw, 0)
             .Comp("Light", ("Color", r.Sun), ("Intensity", r.SunIntensity));
 
-        yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 5.2f, RoadScene.SpawnZ - 7.2f).Rot(24, 0, 0)
+        // High enough that the zombies round the fighter do not hide him, low enough to see the road ahead.
+        yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 6f, RoadScene.SpawnZ - 7f).Rot(29, 0, 0)
             .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
-            .Comp("Camerafollow", ("player", "/Fighter"));
+            .Comp("Camerafollow", ("player", "/Fighter"))
+            .Comp("HiResScreenShots");
 
         yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);
 
@@ -33,10 +39,12 @@ internal static class Rig
         var references = new JsonObject();
         foreach (var (field, value) in Hud.FighterReferences()) references[field] = value;
         fighter.Override(".", "PlayerRelativeControl", references);
+        Guides.Fighter(fighter);
         fighter.Child(new Node("CallOut").Tag("wakeup")
             .Note("The fighter's call: bystanders it reaches ahead wake before the fighter is near.")
             .Pos(CallOutCenter[0], CallOutCenter[1], CallOutCenter[2])
             .Comp("BoxCollider", ("IsTrigger", true), ("Size", CallOutSize)));
         yield return fighter;
+        yield return Guides.ControlsCard();
     }
 }

@@ -29,8 +29,9 @@ internal static class RoadScene
 
         foreach (var n in Rig.Build(r)) Add(n);
         Add(Street(r));
-        Add(Furniture(r));
-        Add(Zombies(r, out var routes));
+        var obstacles = new List<Obstacle>();
+        Add(Furniture(r, obstacles));
+        Add(Zombies(r, obstacles, out var routes));
         if (routes != null) Add(routes);
         Add(Bystanders(r));
         return new JsonObject
@@ -53,7 +54,8 @@ internal static class RoadScene
         street.Child(new Node("Ground").Pos(0, -0.5f, zMid)
             .Comp("BoxCollider", ("Size", V(60, 1, full + 20)))
             .Child(Box("Earth", V(0, 0, 0), V(60, 1, full + 20), "#3a3a36")));
-        string asphalt = r.Rain ? "#26282c" : "#34363a";
+        // Light enough that dark figures stand out against it, on the night and rain roads too.
+        string asphalt = r.Rain ? "#3a3c42" : "#4a4c52";
         street.Child(new Node("Road").Pos(0, 0.005f, zMid)
             .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", Material(asphalt, $"gen:asphalt?seed={r.Seed}&lanes=2&edge=1&color={asphalt}", new[] { 1f, full / 8f }, smoothness: r.Rain ? 0.7f : 0f)))
             .Scale(2 * RoadHalf, 0.01f, full));
@@ -148,7 +150,27 @@ internal static class RoadScene
 
     // ---- furniture ----
 
-    private static Node Furniture(Road r)
+    /// <summary>A solid thing standing in the road, as its footprint on the ground (a box, or a circle when <see cref="Radius"/> &gt; 0).</summary>
+    internal readonly record struct Obstacle(string Name, float MinX, float MaxX, float MinZ, float MaxZ, float Radius = 0f)
+    {
+        public static Obstacle Circle(string name, float x, float z, float radius) => new(name, x, x, z, z, radius);
+
+        /// <summary>How far a point is from the footprint's edge (negative inside).</summary>
+        public float Distance(float x, float z)
+        {
+            float dx = MathF.Max(MathF.Max(MinX - x, x - MaxX), 0f);
+            float dz = MathF.Max(MathF.Max(MinZ - z, z - MaxZ), 0f);
+            float outside = MathF.Sqrt(dx * dx + dz * dz);
+            if (Radius > 0f) return outside - Radius;
+            if (outside > 0f) return outside;
+            return -MathF.Min(MathF.Min(x - MinX, MaxX - x), MathF.Min(z - MinZ, MaxZ - z));
+        }
+    }
+
+    /// <summary>A parked car's body (its collider is 1.9 wide and 4.3 long).</summary>
+    private const float CarHalfWidth = 0.95f, CarHalfLength = 2.15f;
+
+    private static Node Furniture(Road r, List<Obstacle> obstacles)
     {
         var props = new Node("Furniture");
         var rng = new Random(r.Seed * 7 + 3);
@@ -164,6 +186,7 @@ internal static class RoadScene
             float side = c % 2 == 0 ? 1f : -1f;
             string paint = paints[rng.Next(paints.Length)];
             var material = Material(paint, $"gen:metal?seed={rng.Next(1, 50)}&color={paint}");
+            obstacles.Add(new Obstacle("Car" + c, side * 3.05f - CarHalfWidth, side * 3.05f + CarHalfWidth, z - CarHalfLength, z + CarHalfLength));
             props.Child(Node.Prefab("StreetCar", "Car" + c++).Pos(side * 3.05f, 0, z)
                 .Rot(0, side > 0 ? 0 : 180, 0)
                 .Override("Body", "MeshRenderer", new JsonObject { ["Material"] = material })
@@ -192,7 +215,81 @@ internal static class RoadScene
         return (x, z);
     }
 
-    private static Node Zombies(Road r, out Node? routes)
+    /// <summary>A patrolling zombie keeps this far clear of anything solid, beyond its own capsule.</summary>
+    public const float RouteClearance = Prefabs.ZombieRadius + 0.05f;
+
+    /// <summary>
+    /// The patrol of zombie k: a loop of four corners walked in turn, as long along the street as the road
+    /// allows and then as wide, whose corners and sides keep clear of the parked cars, the other sleepers and
+    /// the bystanders in the road. The walker turns at each far end, so the loop is walked up and down its lane.
+    /// </summary>
+    public static float[][] Route(Road r, int k, IReadOnlyList<Obstacle> obstacles)
+    {
+        var (_, z) = ZombiePlace(r, k);
+        var others = Others(r, k, obstacles);
+        float[] halfLengths = { 8f, 7f, 6f, 5f };
+        float[] shifts = { 0f, 1f, -1f, 2f, -2f };
+        foreach (float hl in halfLengths)
+        {
+            float[][]? best = null;
+            float bestWidth = -1f;
+            foreach (float shift in shifts)
+                for (float cx = -3f; cx <= 3.001f; cx += 0.1f)
+                    for (float hw = 2.6f; hw > bestWidth && hw >= 0.1f; hw -= 0.1f)
+                    {
+                        float c = z + shift;
+                        float[][] corners = { V(cx - hw, 0, c - hl), V(cx + hw, 0, c - hl), V(cx + hw, 0, c + hl), V(cx - hw, 0, c + hl) };
+                        if (Blocked(corners, others) != null) continue;
+                        best = corners;
+                        bestWidth = hw;
+                    }
+            if (best != null) return best;
+        }
+        float[][] thin = { V(ZombiePlace(r, k).X - 0.1f, 0, z - 5f), V(ZombiePlace(r, k).X + 0.1f, 0, z - 5f), V(ZombiePlace(r, k).X + 0.1f, 0, z + 5f), V(ZombiePlace(r, k).X - 0.1f, 0, z + 5f) };
+        throw new InvalidOperationException($"{r.Title}: no clear patrol round zombie {k} at z {F(z)}: even a thin one in its lane runs into {Blocked(thin, others)}");
+    }
+
+    /// <summary>What a patrol of zombie k must keep clear of: the obstacles, the other sleepers and the bystanders standing in the road.</summary>
+    private static List<Obstacle> Others(Road r, int k, IReadOnlyList<Obstacle> obstacles)
+    {
+        var list = new List<Obstacle>(obstacles);
+        for (int j = 0; j < r.Zombies; j++)
+        {
+            if (j == k || Array.IndexOf(r.Patrols, j) >= 0) continue;
+            var (x, z) = ZombiePlace(r, j);
+            list.Add(Obstacle.Circle("Zombie" + j, x, z, Prefabs.ZombieRadius));
+        }
+        for (int b = 0; b < r.Bystanders; b++)
+        {
+            var (x, z, _) = BystanderPlace(r, b);
+            if (MathF.Abs(x) < KerbX) list.Add(Obstacle.Circle("Bystander" + b, x, z, 0.3f));
+        }
+        return list;
+    }
+
+    /// <summary>The first obstacle a loop through these points (and back to the first) would walk into, or null when it is clear.</summary>
+    public static string? Blocked(float[][] points, IReadOnlyList<Obstacle> obstacles)
+    {
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            float len = MathF.Sqrt((b[0] - a[0]) * (b[0] - a[0]) + (b[2] - a[2]) * (b[2] - a[2]));
+            int steps = Math.Max(1, (int)MathF.Ceiling(len / 0.25f));
+            for (int s = 0; s <= steps; s++)
+            {
+                float t = (float)s / steps;
+                float x = a[0] + (b[0] - a[0]) * t, z = a[2] + (b[2] - a[2]) * t;
+                if (MathF.Abs(x) > RoadHalf - Prefabs.ZombieRadius) return $"the kerb at ({F(x)}, {F(z)})";
+                foreach (var o in obstacles)
+                    if (o.Distance(x, z) < RouteClearance)
+                        return $"{o.Name} at ({F(x)}, {F(z)})";
+            }
+        }
+        return null;
+    }
+
+    private static Node Zombies(Road r, List<Obstacle> obstacles, out Node? routes)
     {
         var group = new Node("Zombies");
         routes = r.Patrols.Length > 0 ? new Node("Routes") : null;
@@ -212,7 +309,10 @@ internal static class RoadScene
                 string tag = "Route" + p;
                 zombie.Override(".", "Z_AI_Script", new JsonObject { ["enabled"] = false })
                     .Override(".", "AIScript", new JsonObject { ["enabled"] = true, ["strTag"] = tag, ["stop_"] = true });
-                float[][] corners = { V(-2.6f, 0, z - 8f), V(2.6f, 0, z - 8f), V(2.6f, 0, z + 8f), V(-2.6f, 0, z + 8f) };
+                var corners = Route(r, k, obstacles);
+                // Refuse a route that runs into anything solid (the search above should never offer one).
+                if (Blocked(corners, Others(r, k, obstacles)) is { } blocked)
+                    throw new InvalidOperationException($"{r.Title}: patrol {tag} runs into {blocked}");
                 for (int i = 0; i < corners.Length; i++)
                     routes!.Child(new Node($"{tag}_{i}").Tag(tag).Pos(corners[i][0], 0, corners[i][2]).Comp("WaypointScript", ("index", i)));
             }

@@ -29,8 +29,8 @@ internal static class Roads
         new()
         {
             Index = 2, Title = "Abbey Road", Mood = "dusk", Length = 60, Seed = 37,
-            Sky = "#4a4a7a", Horizon = "#f09058", Ambient = "#6a5a6a", Fog = "#b87868", FogDensity = 0.016f,
-            Sun = "#ffa860", SunIntensity = 0.9f, SunPitch = 8, SunYaw = -70,
+            Sky = "#4a4a7a", Horizon = "#f09058", Ambient = "#9a8a9a", Fog = "#b87868", FogDensity = 0.012f,
+            Sun = "#ffb878", SunIntensity = 1.15f, SunPitch = 8, SunYaw = -70,
             Walls = new[] { "#b89078", "#8a7068", "#c8a890", "#7a6a70" }, Night = false,
             Timer = 240, Zombies = 10, Bystanders = 5, KillLimit = 9, ZombiePower = 80, ZombieSpeed = 2.8f,
             Patrols = new[] { 5 }, InRoad = new[] { 2 },
@@ -38,8 +38,8 @@ internal static class Roads
         new()
         {
             Index = 3, Title = "Pine Road", Mood = "night", Length = 70, Seed = 41,
-            Sky = "#0a1028", Horizon = "#1c2a48", Ambient = "#343c5a", Fog = "#101828", FogDensity = 0.022f,
-            Sun = "#8a9ad0", SunIntensity = 0.45f, SunPitch = 40, SunYaw = 150, Night = true,
+            Sky = "#0a1028", Horizon = "#1c2a48", Ambient = "#7880a8", Fog = "#182238", FogDensity = 0.012f,
+            Sun = "#b0c0f0", SunIntensity = 0.95f, SunPitch = 40, SunYaw = 150, Night = true,
             Walls = new[] { "#5a5a68", "#4a4a58", "#6a6470", "#3e4a58" },
             Timer = 270, Zombies = 12, Bystanders = 6, KillLimit = 11, ZombiePower = 90, ZombieSpeed = 3.2f,
             Patrols = new[] { 3, 8 }, InRoad = new[] { 1, 4 },
@@ -47,8 +47,8 @@ internal static class Roads
         new()
         {
             Index = 4, Title = "South Road", Mood = "rain", Length = 80, Seed = 53,
-            Sky = "#4a525c", Horizon = "#7a8490", Ambient = "#5a6270", Fog = "#6a7480", FogDensity = 0.03f,
-            Sun = "#b0b8c8", SunIntensity = 0.6f, SunPitch = 55, SunYaw = -30, Rain = true,
+            Sky = "#4a525c", Horizon = "#7a8490", Ambient = "#8890a0", Fog = "#6a7480", FogDensity = 0.018f,
+            Sun = "#c8d0e0", SunIntensity = 0.95f, SunPitch = 55, SunYaw = -30, Rain = true,
             Walls = new[] { "#7a7a7a", "#6a7078", "#8a8078", "#5a6068" },
             Timer = 300, Zombies = 14, Bystanders = 7, KillLimit = 12, ZombiePower = 100, ZombieSpeed = 3.6f,
             Patrols = new[] { 4, 10 }, InRoad = new[] { 3 },

@@ -17,8 +17,11 @@ internal static class StreetProps
     }
 
     /// <summary>A lamp post; its lamp glows in its own colour (so it reads at night).</summary>
+    /// <summary>A street lamp: a post that walkers go round, and an arm over the road the follow camera can see through.</summary>
     private static Node Lamp() =>
         new Node("StreetLamp")
+            .Comp("BoxCollider", ("Center", V(0, 2.25f, 0)), ("Size", V(0.3f, 4.5f, 0.3f)))
+            .Comp("BoxCollider", ("Center", V(0, 4.4f, -0.75f)), ("Size", V(0.4f, 0.3f, 1.5f)))
             .Child(Mesh("Post", "Cylinder", V(0, 2.25f, 0), V(0.14f, 2.25f, 0.14f), Material("#3a3e44", "gen:metal?seed=4&color=#3a3e44", smoothness: 0.4f)))
             .Child(Mesh("Foot", "Cylinder", V(0, 0.15f, 0), V(0.3f, 0.15f, 0.3f), Material("#2c3036")))
             .Child(Box("Arm", V(0, 4.45f, -0.55f), V(0.08f, 0.08f, 1.2f), "#3a3e44"))

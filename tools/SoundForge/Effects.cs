@@ -207,32 +207,63 @@ internal static class Effects
         return Edges(Master(Room(x, 0.7, 0.3), 1.4, 0.92), 0.001, 0.2);
     }
 
-    /// <summary>A bright rising fanfare for a road cleared: a major arpeggio on square and triangle, ending on a held chord.</summary>
-    public static float[] JingleWon() => Jingle(new[] { 72, 76, 79, 84 }, new[] { 72, 76, 79, 84 }, "won");
+    // ---- the fight's beats ----
 
-    /// <summary>A falling minor phrase for a road lost, ending low and muffled.</summary>
-    public static float[] JingleLost() => Jingle(new[] { 67, 63, 60, 55 }, new[] { 55, 58, 62 }, "lost");
-
-    private static float[] Jingle(int[] run, int[] chord, string seed)
+    /// <summary>A killing blow: a deep, long boom under a crunch, heavier than any hit.</summary>
+    public static float[] KillBlow()
     {
-        var rng = new Rng("jingle " + seed);
-        const double step = 0.13, hold = 0.9;
-        double len = run.Length * step + hold + 0.4;
+        var rng = new Rng("kill");
+        double len = 0.7;
+        var boom = Envelope(Osc(Shape.Sine, len, t => 38 + 110 * Math.Exp(-t / 0.05)), Perc(0.002, 0.22));
+        var crunch = Envelope(Filter(Noise(rng, len), Pass.Band, t => 900 - 500 * Math.Min(1, t / 0.2), 1.6), Perc(0.001, 0.07));
+        var snap = Envelope(Filter(Noise(rng, len), Pass.High, 2200), Perc(0.0005, 0.012));
+        var x = Sum(Gain(boom, 1.0), Gain(crunch, 0.9), Gain(snap, 0.45));
+        return Edges(Master(Room(x, 0.3, 0.15), 2.2, 0.9), 0.001, 0.05);
+    }
+
+    /// <summary>The clock's last seconds: a dry wooden tick.</summary>
+    public static float[] ClockTick()
+    {
+        var rng = new Rng("tick");
+        double len = 0.09;
+        var knock = Envelope(Filter(Noise(rng, len), Pass.Band, 1800, 7), Perc(0.0005, 0.015));
+        var tone = Envelope(Osc(Shape.Sine, len, 1250), Perc(0.0005, 0.02));
+        return Edges(Normalize(Sum(Gain(knock, 1.2), Gain(tone, 0.5)), 0.7), 0.0003, 0.01);
+    }
+
+    /// <summary>A road won: a bright rising major arpeggio that rings out.</summary>
+    public static float[] RoadWon()
+    {
+        double len = 1.8;
         var x = new float[Samples(len)];
-        for (int i = 0; i < run.Length; i++)
+        double[] notes = { 72, 76, 79, 84 };
+        for (int i = 0; i < notes.Length; i++)
         {
-            double f = Hz(run[i]);
-            var note = Sum(Gain(Osc(Shape.Square, step * 1.6, f), 0.35), Gain(Osc(Shape.Triangle, step * 1.6, f * 2), 0.3));
-            Envelope(note, Perc(0.004, 0.12));
-            Add(x, Filter(note, Pass.Low, 4200), i * step);
+            double f = Hz(notes[i]), at = i * 0.11;
+            double hold = len - at;
+            var n = Sum(Osc(Shape.Triangle, hold, f), Gain(Osc(Shape.Sine, hold, f * 2), 0.3));
+            Envelope(n, t => Math.Min(1, t / 0.01) * Math.Exp(-t / (i == notes.Length - 1 ? 0.7 : 0.35)));
+            Add(x, n, at, i == notes.Length - 1 ? 0.8 : 0.55);
         }
-        double at = run.Length * step;
-        foreach (var n in chord)
+        return Edges(Normalize(Room(x, 0.6, 0.25), 0.85), 0.001, 0.2);
+    }
+
+    /// <summary>A road lost: two falling, darkening notes and a low thud.</summary>
+    public static float[] RoadLost()
+    {
+        double len = 1.8;
+        var x = new float[Samples(len)];
+        double[] notes = { 60, 55, 48 };
+        for (int i = 0; i < notes.Length; i++)
         {
-            var tone = Osc(Shape.Triangle, hold + 0.3, Hz(n), rng.Unit());
-            Envelope(tone, Adsr(0.01, 0.2, 0.6, hold, 0.3));
-            Add(x, tone, at, 0.45);
+            double f = Hz(notes[i]), at = i * 0.3;
+            double hold = len - at;
+            var n = Filter(Osc(Shape.Saw, hold, t => f * (1 - 0.02 * t)), Pass.Low, 900 - 200 * i);
+            Envelope(n, t => Math.Min(1, t / 0.02) * Math.Exp(-t / (i == notes.Length - 1 ? 0.8 : 0.3)));
+            Add(x, n, at, 0.6);
         }
-        return Edges(Normalize(x, 0.8), 0.001, 0.2);
+        var thud = Envelope(Osc(Shape.Sine, 0.6, t => 45 + 60 * Math.Exp(-t / 0.05)), Perc(0.002, 0.2));
+        Add(x, thud, 0.6, 0.9);
+        return Edges(Normalize(Room(x, 0.5, 0.2), 0.85), 0.001, 0.2);
     }
 }

@@ -10,7 +10,7 @@ internal static class Music
 {
     // ---- instruments ----
 
-    private static float[] Kick(double velocity)
+    internal static float[] Kick(double velocity)
     {
         var x = Envelope(Osc(Shape.Sine, 0.45, t => 46 + 110 * Math.Exp(-t / 0.03)), Perc(0.001, 0.16));
         var click = Envelope(Osc(Shape.Sine, 0.01, 1800), Perc(0.0003, 0.002));
@@ -18,7 +18,7 @@ internal static class Music
         return Gain(Drive(x, 1.8), velocity);
     }
 
-    private static float[] Snare(Rng rng, double velocity)
+    internal static float[] Snare(Rng rng, double velocity)
     {
         var noise = Envelope(Filter(Noise(rng, 0.3), Pass.High, 1400), Perc(0.001, 0.075));
         var crack = Envelope(Filter(Noise(rng, 0.3), Pass.Band, 3200, 1.5), Perc(0.0005, 0.02));
@@ -26,21 +26,21 @@ internal static class Music
         return Gain(Sum(Gain(noise, 0.7), Gain(crack, 0.5), Gain(body, 0.8)), velocity);
     }
 
-    private static float[] Hat(Rng rng, double velocity, bool open)
+    internal static float[] Hat(Rng rng, double velocity, bool open)
     {
         double len = open ? 0.35 : 0.06;
         var x = Envelope(Filter(Filter(Noise(rng, len), Pass.High, 6500), Pass.Band, 8500, 1.2), Perc(0.0005, open ? 0.12 : 0.018));
         return Gain(x, velocity);
     }
 
-    private static float[] Rim(Rng rng, double velocity)
+    internal static float[] Rim(Rng rng, double velocity)
     {
         var x = Sum(Envelope(Osc(Shape.Triangle, 0.08, 820), Perc(0.0005, 0.012)), Gain(Envelope(Filter(Noise(rng, 0.08), Pass.Band, 2500, 3), Perc(0.0005, 0.01)), 0.6));
         return Gain(x, velocity);
     }
 
     /// <summary>A round, slightly gritty bass: a saw and a sub sine under a low-pass that opens on each note.</summary>
-    private static float[] Bass(double note, double seconds, double velocity)
+    internal static float[] Bass(double note, double seconds, double velocity)
     {
         double f = Hz(note);
         double len = seconds + 0.08;
@@ -52,7 +52,7 @@ internal static class Music
     }
 
     /// <summary>A bell-like electric piano note (two-operator FM with a fading index).</summary>
-    private static float[] Keys(double note, double seconds, double velocity)
+    internal static float[] Keys(double note, double seconds, double velocity)
     {
         double f = Hz(note);
         double len = seconds + 0.4;
@@ -73,7 +73,7 @@ internal static class Music
     }
 
     /// <summary>A soft string-like pad: three detuned saws under a low-pass, slow to rise and fall.</summary>
-    private static float[] Pad(Rng rng, double note, double seconds, double velocity)
+    internal static float[] Pad(Rng rng, double note, double seconds, double velocity)
     {
         double len = seconds + 1.0;
         var x = new float[Samples(len)];
@@ -85,7 +85,7 @@ internal static class Music
     }
 
     /// <summary>A plucked string (Karplus-Strong): a noise burst circulating in a damped delay line.</summary>
-    private static float[] Pluck(Rng rng, double note, double seconds, double velocity)
+    internal static float[] Pluck(Rng rng, double note, double seconds, double velocity)
     {
         double f = Hz(note);
         int period = Math.Max(2, (int)Math.Round(Rate / f));
@@ -104,7 +104,7 @@ internal static class Music
     }
 
     /// <summary>A reedy lead: a square with delayed vibrato through a low-pass.</summary>
-    private static float[] Lead(double note, double seconds, double velocity)
+    internal static float[] Lead(double note, double seconds, double velocity)
     {
         double f = Hz(note);
         double len = seconds + 0.1;

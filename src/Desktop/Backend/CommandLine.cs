@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Desktop.Backend;
 
@@ -15,14 +16,18 @@ public sealed class CommandLine
           --no-ads           no advertisements (every ad load fails as with no network)
           --seed N           seed of the game's random numbers (for a repeatable run)
           --frames N         quit after N frames
-          --fixed-dt         every frame lasts 1/60 s of game time, however long it took
+          --fixed-dt         every frame lasts 1/60 s of game time, however long it took, run as fast as it goes
+          --speed N          run the game N times as fast as real time (0.25 to 64; 2 plays two updates a picture)
           --screenshot FILE  write the last frame to FILE as PNG
+          --record FILE      record the game onto a tape (seed, start scene, settings, every input event)
+          --replay FILE      play a tape back frame for frame (its own seed, scene and settings), then exit
           --msaa             smooth edges (4x multisampling; halves the frame rate without a graphics card)
           --no-msaa          draw without edge smoothing (the default)
           --stats            show frame statistics in a corner (F3 toggles them)
           --render-scale S   draw the 3D at S times the window's size (0.25 to 1), or 0 to choose by itself
                              so that frames keep to 60 a second (instead of the setting)
           --autoplay         play road levels by themselves, for demos and window tests
+          --pad-script FILE  press a gamepad's buttons as the file says, for window tests
           --print-paths      print where the game keeps its files, and exit
           --help             print this help, and exit
 
@@ -37,11 +42,17 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public bool FixedDt { get; private set; }
+    public float Speed { get; private set; } = 1f;
     public string? Screenshot { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Stats { get; private set; }
     public float? RenderScale { get; private set; }
     public bool Msaa { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>A gamepad script played through raylib's automation events (see <see cref="PadScript"/>).</summary>
+    public string? PadScript { get; private set; }
     public bool PrintPaths { get; private set; }
     public bool Help { get; private set; }
 
@@ -83,7 +94,17 @@ public sealed class CommandLine
                 case "--seed": o.Seed = Number(int.MinValue); break;
                 case "--frames": o.Frames = Number(1); break;
                 case "--fixed-dt": o.FixedDt = true; break;
+                case "--speed":
+                {
+                    var text = Value();
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed >= 0.25f) || speed > FramePacer.MaxSpeed)
+                        throw new FormatException($"--speed needs a number from 0.25 to {FramePacer.MaxSpeed}, not \"{text}\"");
+                    o.Speed = speed;
+                    break;
+                }
                 case "--screenshot": o.Screenshot = NonEmpty("a file name"); break;
+                case "--record": o.Record = NonEmpty("a file name"); break;
+                case "--replay": o.Replay = NonEmpty("a file name"); break;
                 case "--stats": o.Stats = true; break;
                 case "--render-scale":
                 {
@@ -97,11 +118,13 @@ public sealed class CommandLine
                 case "--msaa": o.Msaa = true; break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--pad-script": o.PadScript = NonEmpty("a file name"); break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\" (see --help)");
             }
         }
+        if (o.Record != null && o.Replay != null) throw new FormatException("--record and --replay cannot be used together");
         return o;
     }
 }

@@ -1,11 +1,13 @@
 using System.Globalization;
 using Raylib_cs;
+using RoadBrawl.Game.Demo;
 using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Prefs;
+using RoadBrawl.Platform.Replay;
 using RoadBrawl.Platform.Scenes;
 using RoadBrawl.Platform.Settings;
 
@@ -46,6 +48,18 @@ public static class DesktopHost
             stdout.WriteLine($"assets:       {assetsRoot}");
             return ExitOk;
         }
+        // A tape to play is read and matched against the game's files before any window opens.
+        TapePlayer? replay = null;
+        if (options.Replay != null)
+        {
+            try { replay = TapePlayer.Open(options.Replay, assetsRoot, pacedByDisplay: !options.FixedDt); }
+            catch (TapeException e)
+            {
+                stderr.WriteLine(e.Message);
+                return ExitFailure;
+            }
+        }
+
         // Opening a window without a display ends the process at once, so look first.
         if (DisplayProbe.Problem() is string noDisplay)
         {
@@ -80,7 +94,7 @@ public static class DesktopHost
         AppDomain.CurrentDomain.ProcessExit += onExit;
         try
         {
-            return RunWindow(options, paths, assetsRoot, logFile, logPath, stderrSink, stderr, log => crashLog = log);
+            return RunWindow(options, replay, paths, assetsRoot, logFile, logPath, stderrSink, stderr, log => crashLog = log);
         }
         finally
         {
@@ -92,19 +106,20 @@ public static class DesktopHost
         }
     }
 
-    private static int RunWindow(CommandLine options, DataPaths paths, string assetsRoot, TextLogSink? logFile, string? logPath,
+    private static int RunWindow(CommandLine options, TapePlayer? replay, DataPaths paths, string assetsRoot, TextLogSink? logFile, string? logPath,
         TextLogSink stderrSink, TextWriter stderr, Action<Log> logReady)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Edge smoothing is asked for, not given: on software GL it halves the frame rate of the busiest road.
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (!options.FixedDt) flags |= ConfigFlags.VSyncHint;
+        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FastClock() : new RealClock());
+        if (clock.PacedByDisplay) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 200);
-        if (!options.FixedDt) Raylib.SetTargetFPS(60);
+        if (clock.PacedByDisplay) Raylib.SetTargetFPS(60);
 
         Engine? engine = null;
         // The audio device is made before the engine, so it logs through a log of its own with the same sinks.
@@ -118,8 +133,9 @@ public static class DesktopHost
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
         var keyboardAndMouse = new RaylibInputDevice();
         IInputDevice input = keyboardAndMouse;
-        var pilot = options.Autoplay ? new PilotInputDevice(input) : null;
+        var pilot = options.Autoplay && replay == null ? new PilotInputDevice(input) : null;
         if (pilot != null) input = pilot;
+        TapeRecorder? recorder = null;
         try
         {
             var engineOptions = new EngineOptions
@@ -131,8 +147,13 @@ public static class DesktopHost
                 Seed = options.Seed ?? Environment.TickCount,
                 InputDevice = input,
                 AudioDevice = audio,
+                Repeatable = options.Record != null,
                 LogPath = logPath,
+                Cameras = new V4l2Cameras(deviceLog),
             };
+            // A replay plays with the tape's seed, settings and stored preferences (in memory: the player's stay as they are).
+            replay?.Prepare(engineOptions);
+            bool adsReachable = replay?.Tape.AdsReachable ?? !options.NoAds;
             engineOptions.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
             engineOptions.LogSinks.Add(stderrSink);
             if (logFile != null) engineOptions.LogSinks.Add(logFile);
@@ -149,10 +170,10 @@ public static class DesktopHost
             pilot?.Attach(engine);
             renderer = new RaylibRenderer(assetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
-            engine.UseAds(new OfflineAdService(engine, reachable: !options.NoAds));
+            engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
             RoadBrawl.Game.GameAssembly.Install(engine);
 
-            var scene = options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
+            var scene = replay?.Tape.Scene ?? options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
             if (scene == null)
             {
                 stderr.WriteLine($"{SceneManager.BuildListFile}: the build list names no scene to start with");
@@ -165,16 +186,47 @@ public static class DesktopHost
                 return ExitBrokenScene;
             }
             engine.Log.Info($"Data folder {paths.DataFolder}");
+            if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);
+            if (replay != null)
+            {
+                replay.Attach(engine);
+                engine.Log.Info($"Replay of {Path.GetFileName(options.Replay)}: {replay.Tape.Frames} frames from scene \"{replay.Tape.Scene}\"");
+            }
 
-            return Loop(engine, renderer, options, stderr);
+            int exit = Loop(engine, renderer, clock, replay, options, stderr);
+            if (replay != null)
+            {
+                if (replay.Divergence != null)
+                {
+                    stderr.WriteLine(replay.Divergence);
+                    return ExitFailure;
+                }
+                engine.Log.Info($"Replay: {replay.Frame} frames played as recorded ({replay.ChecksPassed} checks held)");
+            }
+            return exit;
         }
         finally
         {
+            if (recorder != null && engine != null) SaveTape(recorder, options.Record!, engine, stderr);
             engine?.Dispose();
             renderer?.Dispose();
             if (engine == null) audio.Dispose();
             keyboardAndMouse.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void SaveTape(TapeRecorder recorder, string path, Engine engine, TextWriter stderr)
+    {
+        var tape = recorder.Finish();
+        try
+        {
+            tape.Save(path);
+            engine.Log.Info($"Tape written to {Path.GetFullPath(path)}: {tape.Frames} frames, {tape.Events.Count} input events");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"The tape could not be written to {path}: {e.Message}");
         }
     }
 
@@ -209,43 +261,72 @@ public static class DesktopHost
         return null;
     }
 
-    private static int Loop(Engine engine, RaylibRenderer renderer, CommandLine options, TextWriter stderr)
+    private static int Loop(Engine engine, RaylibRenderer renderer, IFrameClock clock, TapePlayer? replay, CommandLine options, TextWriter stderr)
     {
-        const float FixedFrame = 1f / 60f;
         var stats = new StatsOverlay { Visible = options.Stats };
         var notice = new NoticeOverlay();
-        long frames = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        PadScript? pads = null;
+        if (options.PadScript != null)
+        {
+            try { pads = PadScript.Load(options.PadScript, engine.Log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                stderr.WriteLine($"--pad-script: {e.Message}");
+                return ExitFailure;
+            }
+        }
+        var pacer = new FramePacer(options.Speed);
+        long drawn = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         // Steady-state allocation is measured over the second half of a run with --frames.
         long halfway = options.Frames is int total ? total / 2 : long.MaxValue;
         long allocatedAtHalf = 0;
         var settings = engine.PlayerSettings;
         bool fullscreenSetting = settings.Fullscreen;
+        bool FramesDone() => (options.Frames is int n && engine.Time.FrameCount >= n) || (replay != null && replay.Finished);
         while (true)
         {
-            // F11 and the settings screen both flip the stored choice; the window follows it.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            // F11 flips the window and keeps the choice; a change on the settings screen moves the window to match.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                settings.Fullscreen = fullscreenSetting = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            }
             if (settings.Fullscreen != fullscreenSetting)
             {
                 fullscreenSetting = settings.Fullscreen;
                 if (fullscreenSetting != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-            float real = Raylib.GetFrameTime();
-            float dt = options.FixedDt ? FixedFrame : real;
+            // A tape's clock is asked once an update (below), so each keeps its recorded length.
+            float frame = replay != null ? 1f / 60f : clock.NextFrame();
+            int updates = pacer.Updates(frame, out float each, wholeSteps: replay != null);
             Raylib.BeginDrawing();
-            engine.Tick(dt);
-            notice.Paint(renderer.Painter, engine, options.FixedDt ? FixedFrame : real);
-            stats.Paint(renderer.Painter, engine, renderer, real);
+            pads?.BeforeFrame(engine.Scenes.CurrentName);
+            // Faster than real time: several updates for one picture, each a whole frame of the game.
+            for (int i = 0; i < updates && !FramesDone(); i++)
+            {
+                // A tape gives every update the length it had when recorded.
+                if (replay != null) each = clock.NextFrame();
+                engine.Update(each);
+                if (engine.Time.FrameCount == halfway) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
+                if (i < updates - 1) engine.EndFrame();
+            }
+            engine.Draw();
+            notice.Paint(renderer.Painter, engine, frame);
+            stats.Paint(renderer.Painter, engine, renderer, frame);
             Raylib.EndDrawing();
-            frames++;
+            engine.EndFrame();
+            drawn++;
+            if (drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {watch.Elapsed.TotalSeconds:0.000} s)"));
             engine.Log.Flush();
-            if (frames == halfway) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
-            bool done = (options.Frames is int n && frames >= n) || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
+            bool done = FramesDone() || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
             if (!done) continue;
-            double seconds = clock.Elapsed.TotalSeconds;
+            double seconds = watch.Elapsed.TotalSeconds;
+            long frames = engine.Time.FrameCount;
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(1e-6, seconds):0} frames per second"));
+                $"Drew {drawn} frames in {seconds:0.00} s: {drawn / Math.Max(1e-6, seconds):0} frames per second"));
             if (frames > halfway)
                 engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf) / (double)(frames - halfway):0} bytes a frame over the last {frames - halfway} frames"));
@@ -257,6 +338,13 @@ public static class DesktopHost
             }
             return ExitOk;
         }
+    }
+
+    /// <summary>Seconds since the process started.</summary>
+    private static double SinceLaunch()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Writes what the window shows now (the frame just presented) as a PNG file.</summary>

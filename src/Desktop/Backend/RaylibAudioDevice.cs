@@ -29,6 +29,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         public required AudioClip Clip;
         public Sound Sound;
+        /// <summary>The loudest sample of the clip (full scale 1).</summary>
+        public float Peak = 1f;
         public readonly Stack<Sound> FreeAliases = new();
         public readonly List<Sound> AllAliases = new();
         public byte* Wav;
@@ -44,7 +46,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public Sound Alias;
         public Music Music;
         public bool Loop;
+        /// <summary>The loudness the game asked for, before the bus's headroom.</summary>
+        public float Volume;
     }
+
+    /// <summary>
+    /// The master bus keeps its headroom: the voices' loudest samples, each at its volume, may add up to this
+    /// much and no more; above it every voice is turned down together at once (before the new voice sounds),
+    /// and comes back up over <see cref="BusRelease"/> seconds once voices end. Overlapping hits over the music
+    /// therefore duck the mix for a moment instead of clipping.
+    /// </summary>
+    public const float BusCeiling = 0.85f;
+
+    public const float BusRelease = 0.3f;
+
+    private float _busGain = 1f;
+
+    /// <summary>The share of every voice's loudness the bus lets through now (1 when there is room).</summary>
+    public float BusGain => _busGain;
 
     public RaylibAudioDevice(Log log)
     {
@@ -78,19 +97,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!_ready || clip.FrameCount == 0 || !clip.IsReady) return id;
         var owner = SoundOf(clip);
         if (owner == null) return id;
-        var output = new Output { Owner = owner, Loop = loop };
+        var output = new Output { Owner = owner, Loop = loop, Volume = volume };
+        // Room for the new voice first: the others turn down before it sounds.
+        float gain = Headroom(owner.Peak * volume);
+        if (gain < _busGain) SetBusGain(gain);
         if (loop && TakeMusic(owner, out var music))
         {
             output.IsMusic = true;
             output.Music = music;
-            Raylib.SetMusicVolume(music, volume);
+            Raylib.SetMusicVolume(music, volume * _busGain);
             Raylib.PlayMusicStream(music);
         }
         else
         {
             var alias = owner.FreeAliases.Count > 0 ? owner.FreeAliases.Pop() : NewAlias(owner);
             output.Alias = alias;
-            Raylib.SetSoundVolume(alias, volume);
+            Raylib.SetSoundVolume(alias, volume * _busGain);
             Raylib.PlaySound(alias);
         }
         _outputs[id] = output;
@@ -108,8 +130,38 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void SetVolume(int voice, float volume)
     {
         if (!_outputs.TryGetValue(voice, out var o)) return;
-        if (o.IsMusic) Raylib.SetMusicVolume(o.Music, volume);
-        else Raylib.SetSoundVolume(o.Alias, volume);
+        o.Volume = volume;
+        _outputs[voice] = o;
+        float gain = Headroom(0f);
+        if (gain < _busGain) SetBusGain(gain);
+        else Apply(o);
+    }
+
+    /// <summary>The bus gain that keeps the playing voices (and one more of the given loudness) under the ceiling.</summary>
+    private float Headroom(float extra)
+    {
+        float sum = extra;
+        foreach (var (_, o) in _outputs) sum += o.Owner.Peak * o.Volume;
+        return sum > BusCeiling ? BusCeiling / sum : 1f;
+    }
+
+    private void SetBusGain(float gain)
+    {
+        _busGain = gain;
+        foreach (var (_, o) in _outputs) Apply(o);
+    }
+
+    private void Apply(in Output o)
+    {
+        if (o.IsMusic) Raylib.SetMusicVolume(o.Music, o.Volume * _busGain);
+        else Raylib.SetSoundVolume(o.Alias, o.Volume * _busGain);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!_outputs.TryGetValue(voice, out var o)) return;
+        if (o.IsMusic) Raylib.SetMusicPitch(o.Music, pitch);
+        else Raylib.SetSoundPitch(o.Alias, pitch);
     }
 
     public void SetLoop(int voice, bool loop)
@@ -127,6 +179,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         for (int i = 0; i < _ended.Count; i++) Release(_ended[i], stop: false);
         _ended.Clear();
         if (!_ready) return;
+        float room = Headroom(0f);
+        if (room < _busGain) SetBusGain(room);
+        else if (room > _busGain + 1e-3f) SetBusGain(MathF.Min(room, _busGain + (1f - _busGain) * MathF.Min(1f, realDt / BusRelease) + 1e-3f));
         foreach (var (_, o) in _outputs)
         {
             if (o.IsMusic) Raylib.UpdateMusicStream(o.Music);
@@ -167,12 +222,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             };
             sound = Raylib.LoadSoundFromWave(wave); // copies the samples into the card's format
         }
+        float peak = 0f;
+        for (int i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
         if (!Raylib.IsSoundValid(sound))
         {
             _log.Warn($"{clip}: the sound could not be loaded on the audio device");
             return null;
         }
-        owner = new ClipSound { Clip = clip, Sound = sound };
+        owner = new ClipSound { Clip = clip, Sound = sound, Peak = peak };
         _sounds[clip] = owner;
         return owner;
     }

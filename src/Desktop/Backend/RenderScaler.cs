@@ -5,7 +5,8 @@ namespace RoadBrawl.Desktop.Backend;
 /// is; scale 0 is automatic: the scaler watches how long drawing takes and how long frames last, goes one step
 /// coarser when a frame would not fit in a sixtieth of a second, and one step finer again when the finer step
 /// should fit with room to spare. A step finer that did not hold is not tried again for a while, so the
-/// picture does not pump between two sizes.
+/// picture does not pump between two sizes. Where a coarser step hardly draws faster (the cost is in the
+/// shapes, not the pixels), the picture is not made coarser for nothing: it stays at the finer step.
 /// </summary>
 internal sealed class RenderScaler
 {
@@ -30,11 +31,23 @@ internal sealed class RenderScaler
     private const double FinerHeadroom = 0.8;
     private const int FramesFinerIsBarred = 600;
 
+    /// <summary>A step coarser must draw at least this much faster to be worth its softer picture.</summary>
+    private const double WorthwhileGain = 0.92;
+
+    /// <summary>How long what a step was seen to cost is trusted (the scene changes).</summary>
+    private const int CostKeptFrames = 600;
+
+    private readonly double[] _costAt = new double[Steps.Length];
+    private readonly int[] _costAge = new int[Steps.Length];
+
     private int _step;
+
+    public RenderScaler() => Array.Fill(_costAge, int.MaxValue);
     private int _framesAtStep;
     private double _draw, _frame;
     private bool _seeded;
     private int _finerBarredFor;
+    private int _coarserBarredFor;
     private int _cameFromFinerAgo = int.MaxValue;
 
     /// <summary>The setting: 0 automatic, else the scale itself (0.25 to 1).</summary>
@@ -52,6 +65,8 @@ internal sealed class RenderScaler
         if (s == Setting) return;
         Setting = s;
         _step = 0;
+        Array.Fill(_costAge, int.MaxValue);
+        _finerBarredFor = _coarserBarredFor = 0;
         Restart();
     }
 
@@ -77,15 +92,24 @@ internal sealed class RenderScaler
         _framesAtStep++;
         if (_finerBarredFor > 0) _finerBarredFor--;
         if (_cameFromFinerAgo < int.MaxValue) _cameFromFinerAgo++;
+        for (int i = 0; i < _costAge.Length; i++) if (_costAge[i] < int.MaxValue) _costAge[i]++;
 
         bool over = _draw > DrawBudget || _frame > FrameBudget * 1.1;
-        if (over && _framesAtStep >= FramesBeforeCoarser && _step < Steps.Length - 1)
+        if (over && _framesAtStep >= FramesBeforeCoarser && _step > 0 && Known(_step - 1) && _draw > _costAt[_step - 1] * WorthwhileGain)
+        {
+            // Coarser drew hardly faster than the step before: back to the finer picture, and stay there.
+            Leave(_step - 1);
+            _finerBarredFor = 0;
+            _coarserBarredFor = FramesFinerIsBarred;
+            return;
+        }
+        if (_coarserBarredFor > 0) _coarserBarredFor--;
+        if (over && _framesAtStep >= FramesBeforeCoarser && _step < Steps.Length - 1 && _coarserBarredFor == 0)
         {
             // Going coarser soon after going finer: the finer step does not hold; leave it be for a while.
             if (_cameFromFinerAgo < FramesBeforeFiner * 2) _finerBarredFor = FramesFinerIsBarred;
-            _step++;
+            Leave(_step + 1);
             _cameFromFinerAgo = int.MaxValue;
-            Restart();
             return;
         }
         if (!over && _step > 0 && _framesAtStep >= FramesBeforeFiner && _finerBarredFor == 0)
@@ -94,11 +118,24 @@ internal sealed class RenderScaler
             double ratio = Steps[_step - 1] / Steps[_step];
             if (_draw * ratio * ratio < DrawBudget * FinerHeadroom && _frame < FrameBudget * 1.05)
             {
-                _step--;
+                Leave(_step - 1);
                 _cameFromFinerAgo = 0;
-                Restart();
             }
         }
+    }
+
+    private bool Known(int step) => _costAge[step] < CostKeptFrames;
+
+    /// <summary>Goes to another step, remembering what this one was seen to cost.</summary>
+    private void Leave(int to)
+    {
+        if (_seeded)
+        {
+            _costAt[_step] = _draw;
+            _costAge[_step] = 0;
+        }
+        _step = to;
+        Restart();
     }
 
     private void Restart()

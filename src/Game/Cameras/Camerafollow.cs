@@ -1,11 +1,14 @@
 using System.Numerics;
+using RoadBrawl.Game.Opponents;
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Rendering;
 
 namespace RoadBrawl.Game.Cameras;
 
 /// <summary>
 /// Keeps the camera at the world offset it had from the fighter when the scene was built. The camera's
-/// rotation is never touched, so it keeps its scene orientation whichever way the fighter turns.
+/// rotation is never touched, so it keeps its scene orientation whichever way the fighter turns. A strike on
+/// the fighter can shake it a little (<see cref="Shake"/>); the shake dies out within a quarter second.
 /// </summary>
 public class Camerafollow : Behaviour
 {
@@ -24,12 +27,100 @@ public class Camerafollow : Behaviour
         if (player != null) offSet = cameraTansform.Position - player.Position;
     }
 
-    protected override void OnAfterMove() => fellow();
+    /// <summary>How far the shake still throws the camera, scene units.</summary>
+    public float ShakeLeft => _shake;
 
-    /// <summary>Places the camera at the fighter's position plus the offset.</summary>
+    private const float ShakeFade = 0.25f;
+    private float _shake;
+    private float _shakeStart;
+    private float _shakeClock;
+
+    protected override void OnAfterMove()
+    {
+        if (_shake > 0f)
+        {
+            float dt = Time.DeltaTime;
+            _shakeClock += dt;
+            _shake = MathF.Max(0f, _shake - _shakeStart * dt / ShakeFade);
+        }
+        fellow();
+        SeeThrough();
+    }
+
+    /// <summary>How near the line from the camera to the fighter's chest a zombie's shoulders must be to hide him.</summary>
+    public float HideRadius = 0.75f;
+
+    private GameObject? _blocker;
+    private readonly List<(Material Material, float Alpha)> _blockerLooks = new();
+    private readonly List<MeshRenderer> _parts = new();
+
+    /// <summary>The solid thing drawn see-through because the camera looks through it to the fighter, or null.</summary>
+    public GameObject? Blocker => _blocker;
+
+    /// <summary>Draws the first solid thing on the line from the camera to the fighter see-through (and the one before solid again).</summary>
+    private void SeeThroughSolid(Vector3 eye, Vector3 dir, float length)
+    {
+        GameObject? hit = null;
+        if (Physics.Raycast(eye, dir, length - 0.6f, out var h))
+        {
+            // Only the street's furniture fades (a car, a bench); not the ground, a building or a body.
+            var o = h.Collider.GameObject;
+            if (o.Transform.Parent?.GameObject.Name == "Furniture") hit = o;
+        }
+        if (ReferenceEquals(hit, _blocker)) return;
+        foreach (var (m, a) in _blockerLooks) m.Color = m.Color.WithAlpha(a);
+        _blockerLooks.Clear();
+        _blocker = hit;
+        if (hit == null) return;
+        _parts.Clear();
+        hit.GetComponentsInChildren(_parts);
+        foreach (var r in _parts)
+        {
+            _blockerLooks.Add((r.Material, r.Material.Color.A));
+            r.Material.Color = r.Material.Color.WithAlpha(r.Material.Color.A * 0.3f);
+        }
+    }
+
+    private void SeeThrough()
+    {
+        if (player == null || cameraTansform == null) return;
+        var crowd = Crowd.Of(Engine);
+        var eye = cameraTansform.Position;
+        var chest = player.Position + new Vector3(0f, 1.2f, 0f);
+        var line = chest - eye;
+        float length = line.Length();
+        if (length < 1e-3f) return;
+        var dir = line / length;
+        SeeThroughSolid(eye, dir, length);
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            var z = crowd[i];
+            var middle = z.Transform.Position + new Vector3(0f, 1.5f, 0f); // the shoulders and head
+            float along = Vector3.Dot(middle - eye, dir);
+            bool hides = along > 0f && along < length - 0.3f && Vector3.Distance(eye + dir * along, middle) < HideRadius;
+            if (hides != z.SeeThrough) z.Fade(hides);
+        }
+    }
+
+    /// <summary>Places the camera at the fighter's position plus the offset (and the shake while one runs).</summary>
     public void fellow()
     {
         if (player == null || cameraTansform == null) return;
-        cameraTansform.Position = player.Position + offSet;
+        var at = player.Position + offSet;
+        if (_shake > 0f)
+        {
+            // Two unrelated wobbles, so the shake does not look like a swing.
+            float t = _shakeClock;
+            at += new Vector3(MathF.Sin(t * 83f), MathF.Sin(t * 61f + 1.3f) * 0.7f, 0f) * _shake;
+        }
+        cameraTansform.Position = at;
+    }
+
+    /// <summary>Shakes the camera by up to <paramref name="amount"/> scene units.</summary>
+    public void Shake(float amount)
+    {
+        if (amount <= _shake) return;
+        _shake = _shakeStart = amount;
+        _shakeClock = 0f;
     }
 }

@@ -47,7 +47,7 @@ public sealed class RoadPilot
         _attack = attack;
     }
 
-    /// <summary>The road being played ("Level0" … "Level4"), or null outside a road level.</summary>
+    /// <summary>The road being played ("Level0" … "Level4", or the depot yard "Level5"), or null outside a level.</summary>
     public string? Road { get; private set; }
 
     /// <summary>The running road's referee, or null outside a road level.</summary>
@@ -87,6 +87,8 @@ public sealed class RoadPilot
                 Walk(to);
                 return;
             }
+            // Within reach the attack itself turns the fighter toward the nearest awake zombie.
+            if (foe.AI_) { _strike = true; return; }
             var ahead = Flat(_fighter.Forward);
             float facing = ahead.LengthSquared() > 0f && d > 0f ? Vector3.Dot(Vector3.Normalize(ahead), to / d) : 1f;
             if (facing < Facing) Walk(to); // turn toward it first
@@ -136,7 +138,7 @@ public sealed class RoadPilot
         if (newScene)
         {
             var name = _engine.Scenes.CurrentName;
-            Road = SceneNames.RoadIndex(name) >= 0 ? name : null;
+            Road = SceneNames.RoadIndex(name) >= 0 || name == SceneNames.Level(5) ? name : null;
         }
         Referee = null;
         _fighter = _camera = null;

@@ -127,7 +127,6 @@ public class PowerBar : Behaviour
     {
         GameWonFuntionality();
         ExplainResult(won: true);
-        Jingle(wonJingle);
         game_Over = true;
         Win_bool = true;
         Admanager.instance?.showBanner();
@@ -140,7 +139,6 @@ public class PowerBar : Behaviour
     {
         GameOverFuntionality();
         ExplainResult(won: false);
-        Jingle(lostJingle);
         game_Over = true;
         Lose_bool = true;
         Admanager.instance?.showBanner();
@@ -153,11 +151,17 @@ public class PowerBar : Behaviour
         Prefs.SetInt(PrefKeys.Lose, 0);
     }
 
-    /// <summary>Opens the arena stage after this level's build position (no code calls it; a scene may).</summary>
+    /// <summary>Build position of the last road (South Road, "Level4").</summary>
+    public const int LastRoadPosition = 6;
+
+    /// <summary>
+    /// Opens the arena stage after this level's build position (no code calls it; the passed panel does, by
+    /// name). The roads stand at positions 2 to 6, so road k opens arena stage k + 1; past the roads it only clears.
+    /// </summary>
     public virtual void LevelUnlock()
     {
         int p = Scenes.CurrentBuildIndex;
-        if (p <= 4) Prefs.SetInt(PrefKeys.Stage(p - 1), 1);
+        if (p >= 1 && p <= LastRoadPosition) Prefs.SetInt(PrefKeys.Stage(p - 1), 1);
         ClearPref();
     }
 
@@ -200,17 +204,6 @@ public class PowerBar : Behaviour
     }
 
     private Text? _reasonText, _detailText;
-
-    /// <summary>The short tune of a road cleared, played over the click's source when the passed panel comes up.</summary>
-    public AudioClip? wonJingle;
-
-    /// <summary>The short tune of a road lost.</summary>
-    public AudioClip? lostJingle;
-
-    private void Jingle(AudioClip? clip)
-    {
-        if (clip != null && Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.PlayOneShot(clip);
-    }
 
     /// <summary>Why the road ended (cleared, out of time, knocked out), the time left and the health, on the result panel.</summary>
     private void ExplainResult(bool won)

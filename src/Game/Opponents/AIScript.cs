@@ -43,6 +43,9 @@ public class AIScript : Behaviour
     /// <summary>Walking toward the current point (not held at point 0 or 1 this frame).</summary>
     public bool IsWalking => walking;
 
+    /// <summary>Walking speed along the route, units per second.</summary>
+    public float Speed => speed;
+
     /// <summary>Number of points gathered at start.</summary>
     public int PointCount => waypoint.Count;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RoadBrawl.Game.Level;
+using RoadBrawl.Game.Player;
 using RoadBrawl.Game.Shell;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Audio;
@@ -16,7 +17,14 @@ namespace RoadBrawl.Game.Opponents;
 /// <see cref="hit_Distance"/>. The fighter's "P_" strike volumes take health off <see cref="Z_power"/>;
 /// at 0 it reports the kill to the level controller once, plays its death and is removed 2 s after the
 /// death animation calls <see cref="DeathEnemy"/>.
-/// Children by position: 0 to 2 are hidden at death (1 is shown at start), 3 is the death effect.
+/// Children by position: 0 to 2 are hidden at death (1 is shown at start), 3 is the death effect; the
+/// child named "Model" is the body.
+/// <para>
+/// A strike that lands shows: the body flashes, a spark bursts where the limb met it, the body is knocked
+/// back a little along the strike and both fighters freeze for a few frames (the hit-stop); the hit sound is
+/// pitched a little differently each time; a killing blow hits harder and sounds heavier. Awake zombies keep
+/// a little apart from each other, so a crowd spreads round the fighter instead of piling on one spot.
+/// </para>
 /// </summary>
 public class AI_Zombie : Behaviour
 {
@@ -57,14 +65,60 @@ public class AI_Zombie : Behaviour
     public AudioClip? attack_sound;
     private GameObject? ParticleObject;
 
+    /// <summary>Heavier sound of a killing blow, played over the hit sound.</summary>
+    public AudioClip? kill_sound;
+
+    /// <summary>How far a strike throws the body back, scene units (a killing blow twice as far).</summary>
+    public float KnockBack = 0.3f;
+
+    /// <summary>The freeze of both fighters when a strike lands, seconds (a killing blow twice as long).</summary>
+    public float HitStop = 0.07f;
+
+    /// <summary>Awake zombies keep this far apart, centre to centre.</summary>
+    public float Spacing = 1.4f;
+
+    /// <summary>The health label shows only on an awake zombie this near the fighter, and only on the <see cref="LabelsShown"/> nearest.</summary>
+    public float LabelRange = 7f;
+
+    public const int LabelsShown = 3;
+
     private AudioSource? _source;
     private readonly Collider?[] _limbs = new Collider?[4];
+    private BodyFlash? _flash;
+    private Vector3 _knock;
+    private float _stop;
+    private List<AI_Zombie>? _crowd;
 
     /// <summary>Remaining recovery time.</summary>
     public float RecoveryLeft => time;
 
     /// <summary>Remaining hit immunity.</summary>
     public float ImmunityLeft => hTime;
+
+    /// <summary>Strikes that landed on this zombie (each showed its flash, spark, knock-back and hit-stop).</summary>
+    public int StrikesTaken { get; private set; }
+
+    /// <summary>True while the hit-stop holds this zombie still.</summary>
+    public bool Frozen => _stop > 0f;
+
+    /// <summary>True while the body shows a strike's flash.</summary>
+    public bool Flashing => _flash?.IsLit == true;
+
+    /// <summary>True while the health label shows (see <see cref="LabelRange"/>).</summary>
+    public bool LabelShown => Z_PowerText is { Enabled: true } && Z_PowerText.GameObject.ActiveInHierarchy;
+
+    /// <summary>True while the body is drawn see-through (it stands between the camera and the fighter).</summary>
+    public bool SeeThrough => _flash?.IsFaded == true;
+
+    /// <summary>Draws the body see-through or solid again (the follow camera asks for it).</summary>
+    public void Fade(bool on) => _flash?.Fade(on);
+
+    /// <summary>Freezes this zombie's animation and movement for <paramref name="seconds"/>.</summary>
+    public void Freeze(float seconds)
+    {
+        _stop = MathF.Max(_stop, seconds);
+        if (Anim != null) Anim.Speed = 0f;
+    }
 
     private AudioSource? Source => _source ??= GetComponent<AudioSource>();
 
@@ -98,6 +152,18 @@ public class AI_Zombie : Behaviour
         player = FindWithTag("Player");
         Anim?.SetBool("Skip", true);
         if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(true);
+        _flash = new BodyFlash(Find(t, "Model"));
+        _crowd = Crowd.Of(Engine);
+        _crowd.Add(this);
+    }
+
+    protected override void OnRemoved() => _crowd?.Remove(this);
+
+    private static GameObject? Find(Transform t, string child)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.Name == child) return t.GetChild(i).GameObject;
+        return null;
     }
 
     protected override void OnFrame()
@@ -118,6 +184,14 @@ public class AI_Zombie : Behaviour
                 Die = true;
             }
             Anim?.SetInteger("Anim", 7);
+        }
+        _flash?.Update(dt);
+        Label();
+        if (_stop > 0f)
+        {
+            _stop -= dt;
+            if (_stop > 0f) return;
+            if (Anim != null) Anim.Speed = 1f;
         }
         if (!AI_) return;
 
@@ -141,7 +215,7 @@ public class AI_Zombie : Behaviour
                 walk.X *= inAirMultiplier;
                 walk.Z *= inAirMultiplier;
             }
-            mover.Move(dt * (walk + velocity + gravity));
+            mover.Move(dt * (walk + velocity + gravity + Spread()) + Knocked(dt));
             if (mover.IsGrounded && !Die)
             {
                 velocity = Vector3.Zero;
@@ -195,6 +269,62 @@ public class AI_Zombie : Behaviour
         return walk;
     }
 
+    /// <summary>Shows the health label when awake, near the fighter and among the nearest few; a road full of labels reads as noise.</summary>
+    private void Label()
+    {
+        if (Z_PowerText == null) return;
+        bool show = false;
+        if (AI_ && !Die && player != null && _crowd != null)
+        {
+            var at = player.Transform.Position;
+            float mine = Vector3.DistanceSquared(Transform.Position, at);
+            if (mine <= LabelRange * LabelRange)
+            {
+                int nearer = 0;
+                for (int i = 0; i < _crowd.Count && nearer < LabelsShown; i++)
+                {
+                    var other = _crowd[i];
+                    if (other == this || !other.AI_ || other.Die || other.IsRemoved) continue;
+                    if (Vector3.DistanceSquared(other.Transform.Position, at) < mine) nearer++;
+                }
+                // One drawn see-through stands in front of the fighter: its label would sit on him.
+                show = nearer < LabelsShown && !SeeThrough;
+            }
+        }
+        Z_PowerText.Enabled = show;
+    }
+
+    /// <summary>This frame's share of the knock-back: fast at first, then easing out.</summary>
+    private Vector3 Knocked(float dt)
+    {
+        if (_knock == Vector3.Zero) return Vector3.Zero;
+        var step = _knock * MathF.Min(1f, dt * 14f);
+        _knock -= step;
+        if (_knock.LengthSquared() < 1e-6f) _knock = Vector3.Zero;
+        return step;
+    }
+
+    /// <summary>A sideways drift away from the awake zombies standing too close, units per second.</summary>
+    private Vector3 Spread()
+    {
+        if (Die || _crowd == null) return Vector3.Zero;
+        var me = Transform.Position;
+        var push = Vector3.Zero;
+        for (int i = 0; i < _crowd.Count; i++)
+        {
+            var other = _crowd[i];
+            if (other == this || !other.AI_ || other.Die || other.IsRemoved) continue;
+            var away = me - other.Transform.Position;
+            away.Y = 0f;
+            float d = away.Length();
+            if (d >= Spacing) continue;
+            // Two on one spot part along a fixed side, not along an arbitrary zero vector.
+            away = d > 1e-3f ? away / d : (GetHashCode() < other.GetHashCode() ? Vector3.UnitX : -Vector3.UnitX);
+            push += away * ((Spacing - d) / Spacing * 3f);
+        }
+        return push;
+    }
+
     private void FacePlayer()
     {
         if (player == null || player.IsRemoved) return;
@@ -221,12 +351,26 @@ public class AI_Zombie : Behaviour
         else
         {
             Right = 0;
-            if (aTime <= 0f)
+            // One strike at a time: a zombie whose turn has come waits while another one's strike plays.
+            if (aTime <= 0f && !AnotherStrikes())
             {
                 aTime = AttackTime;
                 Attack();
             }
         }
+    }
+
+    /// <summary>True while another awake zombie plays its strike.</summary>
+    private bool AnotherStrikes()
+    {
+        if (_crowd == null) return false;
+        for (int i = 0; i < _crowd.Count; i++)
+        {
+            var other = _crowd[i];
+            if (other == this || !other.AI_ || other.Die || other.IsRemoved || other.Anim == null) continue;
+            if (other.Anim.GetCurrentStateInfo().IsTag("Attack") || other.Anim.GetInteger("Anim") == 4) return true;
+        }
+        return false;
     }
 
     public virtual void Attack() => Anim_Attack = 4;
@@ -259,14 +403,43 @@ public class AI_Zombie : Behaviour
         {
             Anim?.SetInteger("Anim", 6);
             Z_power -= damage;
+            bool kill = Z_power <= 0;
             var source = Source;
-            if (source != null && !source.IsPlaying && SoundOn)
+            if (source != null && SoundOn)
             {
-                source.Clip = sound < sound_clip.Length ? sound_clip[sound] : null;
-                source.Play();
+                source.Pitch = kill ? 0.85f : Random.Range(0.9f, 1.12f);
+                if (!source.IsPlaying)
+                {
+                    source.Clip = sound < sound_clip.Length ? sound_clip[sound] : null;
+                    source.Play();
+                }
+                if (kill) source.PlayOneShot(kill_sound);
             }
+            Landed(other, kill);
         }
         ShowHealth();
+    }
+
+    /// <summary>What a landed strike shows: flash, spark, knock-back and the hit-stop of both fighters.</summary>
+    private void Landed(Collider strike, bool kill)
+    {
+        StrikesTaken++;
+        Log.Info($"{Name}: a strike lands, {Math.Max(0, Z_power)}% left");
+        var me = Transform.Position;
+        var from = player != null && !player.IsRemoved ? player.Transform.Position : strike.Transform.Position;
+        var along = me - from;
+        along.Y = 0f;
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : -Transform.Forward;
+        _knock = along * (kill ? 2f * KnockBack : KnockBack);
+        if (Engine.PlayerSettings.Flashes) _flash?.Flash(kill ? new Color(1f, 0.55f, 0.4f) : new Color(1f, 0.95f, 0.85f), kill ? 0.16f : 0.1f);
+        // The spark: where the limb is, pulled in to the body's surface.
+        var at = strike.Transform.Position;
+        var toAxis = new Vector3(me.X - at.X, 0f, me.Z - at.Z);
+        if (toAxis.Length() > 0.3f) at += Vector3.Normalize(toAxis) * (toAxis.Length() - 0.3f);
+        ImpactFx.Of(Engine).Burst(at, blocked: false, heavy: kill);
+        float stop = kill ? 2f * HitStop : HitStop;
+        Freeze(stop);
+        player?.GetComponent<PlayerRelativeControl>()?.Freeze(stop);
     }
 
     /// <summary>The end of the death animation (an animation event): the effect, then removal 2 s later.</summary>

@@ -9,7 +9,8 @@ namespace RoadBrawl.Game.Player;
 /// The on-screen stick. Its own image is the background (whose size is the unit of the input); the knob is
 /// the image on the first child of its first child. A press or drag sets <see cref="posInput"/> to the
 /// pointer's offset in the background divided by the background's size, capped at length 1; a release
-/// centres it. An axis that reads exactly 0 falls back to the keyboard or gamepad axis.
+/// centres it. An axis that reads exactly 0 falls back to the keyboard or gamepad axis, unsmoothed, so the
+/// fighter stops the moment the keys are let go and turns the moment another is pressed.
 /// </summary>
 public class JoystickController : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -32,9 +33,9 @@ public class JoystickController : Behaviour, IPointerDownHandler, IDragHandler, 
         if (scrolImage == null) Log.Warn("JoystickController on " + Name + ": no knob image (first child of the first child)");
     }
 
-    public float InPutHorizontal() => posInput.X != 0f ? posInput.X : Input.GetAxis("Horizontal");
+    public float InPutHorizontal() => posInput.X != 0f ? posInput.X : Input.GetAxisRaw("Horizontal");
 
-    public float InPutVertical() => posInput.Y != 0f ? posInput.Y : Input.GetAxis("Vertical");
+    public float InPutVertical() => posInput.Y != 0f ? posInput.Y : Input.GetAxisRaw("Vertical");
 
     public void OnPointerDown(PointerEventData eventData) => OnDrag(eventData);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RoadBrawl.Game.Level;
+using RoadBrawl.Game.Opponents;
 using RoadBrawl.Game.Shell;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Audio;
@@ -11,11 +12,14 @@ using RoadBrawl.Platform.Rendering;
 namespace RoadBrawl.Game.Player;
 
 /// <summary>
-/// The player's fighter. The stick moves it relative to the camera's heading (one unit per second, turning
-/// towards the way it goes); the attack button starts a randomly drawn punch or kick whenever the fighter is
-/// free; the four limb volumes are live exactly while an attack animation plays and carry the strike's name;
-/// the capsule follows the crouch animation; when the level's health is gone the fighter dies and the level
-/// is lost 2.5 s later. Enemy strikes that enter the fighter's receiving volume are blocked, ignored or taken.
+/// The player's fighter. The stick moves it relative to the camera's heading (<see cref="runSpeed"/> units a
+/// second, turning towards the way it goes); the attack button starts a randomly drawn punch or kick whenever
+/// the fighter is free, and an attack that begins with an awake zombie within <see cref="AimReach"/> turns the
+/// fighter quickly to face the nearest one, so strikes land on a zombie at the side or behind; the four limb
+/// volumes are live exactly while an attack animation plays and carry the strike's name; the capsule follows
+/// the crouch animation; when the level's health is gone the fighter dies and the level is lost 2.5 s later.
+/// Enemy strikes that enter the fighter's receiving volume are blocked (a cold spark), ignored or taken (the
+/// screen's edge glows and the camera shakes, through <see cref="HurtFlash"/>).
 /// </summary>
 public class PlayerRelativeControl : Behaviour
 {
@@ -63,6 +67,15 @@ public class PlayerRelativeControl : Behaviour
     public AudioClip[] sound_clip = Array.Empty<AudioClip>();
     public GameObject? Block_Effect;
 
+    /// <summary>Walking speed, units per second.</summary>
+    public float runSpeed = 1f;
+
+    /// <summary>An attack turns the fighter toward the nearest awake zombie within this distance (centre to centre).</summary>
+    public float AimReach = 2.4f;
+
+    /// <summary>How fast that turn is, degrees per second.</summary>
+    public float AimTurnRate = 1800f;
+
     // ---- state ----
     public float input_X;
     public float input_Z;
@@ -76,9 +89,25 @@ public class PlayerRelativeControl : Behaviour
     private Vector3 movement;
     private AudioSource? _voice;
     private Collider? _lHand, _rHand, _lFoot, _rFoot;
+    private HurtFlash? _hurt;
+    private Transform? _aim;
+    private float _stop;
 
     /// <summary>The stick's value turned into world space in the last physics step.</summary>
     public Vector3 Movement => movement;
+
+    /// <summary>The zombie the current attack turns toward, or null.</summary>
+    public Transform? AimedAt => _aim;
+
+    /// <summary>True while the hit-stop of a landed strike holds the fighter still.</summary>
+    public bool Frozen => _stop > 0f;
+
+    /// <summary>Freezes the fighter's animation and movement for <paramref name="seconds"/> (the hit-stop of a landed strike).</summary>
+    public void Freeze(float seconds)
+    {
+        _stop = MathF.Max(_stop, seconds);
+        if (Anim != null) Anim.Speed = 0f;
+    }
 
     protected override void OnStart()
     {
@@ -91,6 +120,7 @@ public class PlayerRelativeControl : Behaviour
         _rFoot = R_Foot?.GetComponent<Collider>();
         Anim = Bot?.GetComponent<Animator>();
         Anim?.SetBool(SkipParam, true);
+        _hurt = GetComponent<HurtFlash>();
         var spawn = Find("PlayerSpawn");
         if (spawn != null) thisTransform.Position = spawn.Transform.Position;
     }
@@ -106,15 +136,60 @@ public class PlayerRelativeControl : Behaviour
 
         var d = movement.LengthSquared() > 0f ? Vector3.Normalize(movement) : Vector3.Zero;
         float step = Time.FixedDeltaTime;
-        if (d != Vector3.Zero)
+        if (_stop > 0f) return;
+        if (_aim != null && TurnToAim(step)) { }
+        else if (d != Vector3.Zero)
             thisTransform.Rotation = MathUtil.Slerp(thisTransform.Rotation, MathUtil.LookRotation(d, Vector3.UnitY), speed * step);
-        character?.Move(d * step);
+        character?.Move(d * (runSpeed * step));
+    }
+
+    /// <summary>Turns toward the aimed zombie; false once the turn is done (or the zombie gone), so the stick turns again.</summary>
+    private bool TurnToAim(float step)
+    {
+        var to = _aim!.Position - thisTransform.Position;
+        to.Y = 0f;
+        if (_aim.GameObject.IsRemoved || to.LengthSquared() < 1e-4f) { _aim = null; return false; }
+        var want = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        float angle = MathUtil.Angle(thisTransform.Rotation, want);
+        float turn = AimTurnRate * step;
+        if (angle <= turn)
+        {
+            thisTransform.Rotation = want;
+            _aim = null;
+            return true;
+        }
+        thisTransform.Rotation = MathUtil.Slerp(thisTransform.Rotation, want, turn / angle);
+        return true;
+    }
+
+    /// <summary>The nearest awake, living zombie within <see cref="AimReach"/>, or null.</summary>
+    private Transform? NearestFoe()
+    {
+        var crowd = Crowd.Of(Engine);
+        var me = thisTransform.Position;
+        Transform? best = null;
+        float bestD = AimReach * AimReach;
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            var z = crowd[i];
+            if (!z.AI_ || z.Die || z.IsRemoved) continue;
+            var to = z.Transform.Position - me;
+            to.Y = 0f;
+            float d = to.LengthSquared();
+            if (d <= bestD) { bestD = d; best = z.Transform; }
+        }
+        return best;
     }
 
     protected override void OnFrame()
     {
         if (Anim == null) return;
         float dt = Time.DeltaTime;
+        if (_stop > 0f)
+        {
+            _stop -= dt;
+            if (_stop <= 0f) Anim.Speed = 1f;
+        }
         if (time > 0f) time -= dt;
         if (hTime > 0f) hTime -= dt;
 
@@ -166,7 +241,8 @@ public class PlayerRelativeControl : Behaviour
         if (powerBar != null && powerBar.playerHeartLife <= 0)
         {
             powerBar.playerHeartLife = 0;
-            if (powerBar.playerHeartLifeText != null) powerBar.playerHeartLifeText.text = "0";
+            // Health reads in percent like every other moment of the road, also while the fighter lies dead.
+            if (powerBar.playerHeartLifeText != null) powerBar.playerHeartLifeText.text = "0%";
             if (!Die)
             {
                 Die = true;
@@ -189,6 +265,7 @@ public class PlayerRelativeControl : Behaviour
     {
         var (code, hands, feet) = Attacks[draw];
         Anim!.SetInteger(AnimNumParam, code);
+        _aim = NearestFoe();
         SetTag(L_Hand, hands);
         SetTag(R_Hand, hands);
         SetTag(L_Foot, feet);
@@ -223,6 +300,8 @@ public class PlayerRelativeControl : Behaviour
         {
             time = Timer;
             if (Block_Effect != null) Instantiate(Block_Effect, other.Transform.Position, Quaternion.Identity);
+            ImpactFx.Of(Engine).Burst(other.Transform.Position, blocked: true);
+            if (_voice != null) _voice.Pitch = 1f;
             PlayReception(2);
             return;
         }
@@ -249,7 +328,9 @@ public class PlayerRelativeControl : Behaviour
     {
         Anim!.SetInteger(AnimNumParam, reaction);
         powerBar?.SetPower_p1(Random.Range(1, 3));
+        if (_voice != null) _voice.Pitch = Random.Range(0.92f, 1.1f);
         PlayReception(sound);
+        _hurt?.Struck();
     }
 
     /// <summary>Plays an entry of <see cref="sound_clip"/> when the voice is free and sound is on.</summary>

@@ -33,6 +33,8 @@ public class SettingsScreen : Behaviour
     public AudioSource? btnSound;
 
     private const float VolumeStep = 0.1f;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
     private static readonly Color RowColour = new(0.08f, 0.1f, 0.16f, 0.85f);
     private static readonly Color ButtonColour = new(0.2f, 0.45f, 0.85f, 1f);
     private static readonly Color Gold = new(1f, 0.89f, 0.54f, 1f);
@@ -102,7 +104,7 @@ public class SettingsScreen : Behaviour
     {
         if (_waitingPad)
         {
-            foreach (var b in Enum.GetValues<GamepadButton>())
+            foreach (var b in AllButtons)
             {
                 if (!Input.GetButtonDown(b)) continue;
                 var clash = Controls.PadConflict(S, _waitingAction!, b);
@@ -113,7 +115,7 @@ public class SettingsScreen : Behaviour
             if (Input.GetKeyDown(Key.Escape)) Done(null, null);
             return;
         }
-        foreach (var k in Enum.GetValues<Key>())
+        foreach (var k in AllKeys)
         {
             if (k == Key.None || !Input.GetKeyDown(k)) continue;
             if (k == Key.Escape && _waitingAction != "Pause") { Done(null, null); return; }

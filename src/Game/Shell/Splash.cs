@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Gui;
@@ -122,6 +123,16 @@ public class Splash : Behaviour
 
     protected override void OnInterface()
     {
+        // The story is laid out in the pixels of a Swidth × Sheight screen; another window shows it whole, scaled by
+        // the smaller factor and centred, with the background filling the rest (1280 × 800 is drawn as it is).
+        var screen = Gui.ScreenSize;
+        float k = Swidth > 0 && Sheight > 0 ? MathF.Min(screen.X / Swidth, screen.Y / Sheight) : 1f;
+        if (screen.X != Swidth || screen.Y != Sheight)
+        {
+            Gui.DrawTexture(new Rect(0, 0, screen.X, screen.Y), bg);
+            Gui.Matrix = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation((screen.X - Swidth * k) / 2f, (screen.Y - Sheight * k) / 2f);
+        }
+        Gui.BeginGroup(new Rect(0, 0, Swidth, Sheight)); // what slides beyond the story's screen stays hidden
         Gui.DrawTexture(new Rect(0, 0, Swidth, Sheight), bg);
         if (count >= 1 && count - 1 < text_.Count) Gui.DrawTexture(new Rect(0, posY, Swidth, Sheight), text_[count - 1]);
         if (count <= 4 && count < text_.Count) Gui.DrawTexture(new Rect(posX, 0, Swidth, Sheight), text_[count]);
@@ -129,6 +140,7 @@ public class Splash : Behaviour
             Gui.Box(new Rect(110, Sheight - 190, Swidth - 220, 80), captions[count], CaptionStyle);
         if (Gui.Button(new Rect(15, 700, 80, 80), (string?)null, BackBtn)) Back();
         if (count < Clip_.Count && Gui.Button(new Rect(Swidth - 215, 709, 200, 62), (string?)null, SkipBtn)) Skip();
+        Gui.EndGroup();
     }
 
     private void Back()

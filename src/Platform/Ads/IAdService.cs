@@ -20,4 +20,10 @@ public interface IAdService
 
     /// <summary>True while a full-window advertisement is up: the game's interface gets no pointer input.</summary>
     bool CapturesInput { get; }
+
+    /// <summary>
+    /// Adds what the service shows now on a window of this size, in drawing order (banners, then a full-window
+    /// advertisement on top), for the window to draw. A service that draws nothing itself adds nothing.
+    /// </summary>
+    void ListOnScreen(System.Numerics.Vector2 screen, List<AdOnScreen> into) { }
 }

@@ -17,6 +17,7 @@ public sealed class OfflineAdService : IAdService
     private readonly Engine _engine;
     private readonly bool _reachable;
     private readonly List<Banner> _banners = new();
+    private readonly HouseAdDeck _deck = new();
     private object? _scene;
 
     public OfflineAdService(Engine engine, bool reachable)
@@ -63,6 +64,13 @@ public sealed class OfflineAdService : IAdService
         return new Rect(screen.X - s - 16f, 16f, s, s);
     }
 
+    /// <summary>The interstitial's card inside the window (its picture carries the PLAY NOW button), in window pixels.</summary>
+    public static Rect Card(Vector2 screen)
+    {
+        float margin = MathF.Min(screen.X, screen.Y) * 0.06f;
+        return new Rect(margin, margin, screen.X - 2 * margin, screen.Y - 2 * margin);
+    }
+
     /// <summary>Where a banner of this size stands on a window: centred along the top edge, scaled like the interface.</summary>
     public static Rect BannerRect(AdSize size, AdPosition position, Vector2 screen)
     {
@@ -72,11 +80,31 @@ public sealed class OfflineAdService : IAdService
         return new Rect((screen.X - w) / 2f, y, w, h);
     }
 
+    public void ListOnScreen(Vector2 screen, List<AdOnScreen> into)
+    {
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            var banner = _banners[i];
+            if (banner.Content is not { } content || !banner.IsVisible) continue;
+            into.Add(new AdOnScreen(AdKind.Banner, BannerRect(banner.Size, banner.Position, screen), content.BannerImage, "", content.BannerText));
+        }
+        if (Showing?.Content is { } ad)
+            into.Add(new AdOnScreen(AdKind.Interstitial, new Rect(0, 0, screen.X, screen.Y), ad.InterstitialImage, ad.InterstitialTitle, ad.InterstitialText, CloseButton(screen)));
+    }
+
     public void Tick(InputSnapshot input)
     {
         ReleasePastScenes();
-        if (Showing == null) return;
-        if (input.BackReleased || (input.PointerReleased && CloseButton(input.ScreenSize).Contains(input.Pointer)))
+        if (Showing == null)
+        {
+            // A click on a banner does what its button says.
+            if (!input.PointerReleased) return;
+            for (int i = _banners.Count - 1; i >= 0; i--)
+                if (_banners[i].IsVisible && BannerRect(_banners[i].Size, _banners[i].Position, input.ScreenSize).Contains(input.Pointer)) { _banners[i].Click(); break; }
+            return;
+        }
+        // The close button, the back key, or the card itself: its PLAY NOW is a way on into the game.
+        if (input.BackReleased || (input.PointerReleased && (CloseButton(input.ScreenSize).Contains(input.Pointer) || Card(input.ScreenSize).Contains(input.Pointer))))
         {
             Showing = null;
             _engine.Log.Info("Interstitial closed");
@@ -101,13 +129,13 @@ public sealed class OfflineAdService : IAdService
             return;
         }
         var path = Path.Combine(_engine.Options.AssetsRoot, ContentFile);
-        Task.Run(() =>
+        void Read()
         {
             try
             {
-                var ad = JsonSerializer.Deserialize<HouseAd>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
-                         ?? throw new InvalidDataException("empty content");
-                _engine.Post(() => loaded(ad));
+                // The ads rotate: each load takes the next one that fits the player's progress (on the game thread).
+                var ads = HouseAdDeck.Parse(File.ReadAllText(path));
+                _engine.Post(() => { _deck.Set(ads); loaded(_deck.Next(_engine.Prefs)!); });
             }
             catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
             {
@@ -122,7 +150,10 @@ public sealed class OfflineAdService : IAdService
                     failed($"Internal error ({e.GetType().Name}: {e.Message})");
                 });
             }
-        });
+        }
+        // A repeatable game reads the file here; either way the answer comes at a later frame.
+        if (_engine.Options.Repeatable) Read();
+        else Task.Run(Read);
     }
 
     public sealed class Banner : IBannerView
@@ -173,11 +204,12 @@ public sealed class OfflineAdService : IAdService
 
         public void Hide() => IsHidden = true;
 
-        /// <summary>A click on the banner (the house ad opens and closes at once: there is nowhere to go).</summary>
+        /// <summary>A click on the banner: the house ad opens and closes at once, and its scene (the map, the arena) loads.</summary>
         public void Click()
         {
             OnAdOpening?.Invoke(this, EventArgs.Empty);
             OnAdClosed?.Invoke(this, EventArgs.Empty);
+            if (Content is { Scene.Length: > 0 } ad && ad.Scene != _service._engine.Scenes.CurrentName) _service._engine.Scenes.LoadScene(ad.Scene);
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private bool _loop;
     private float _volume = 1f;
+    private float _pitch = 1f;
     private int _voice;
     private List<int> _oneShots = new();
     private bool _startedOnce;
@@ -57,6 +58,13 @@ public sealed class AudioSource : Component
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (_voice != 0 && IsAttached) Device.SetVolume(_voice, _volume * Engine.Audio.Gain(Category));
         }
+    }
+
+    /// <summary>Playback rate of what this source starts next, which raises or lowers its pitch (1 = as recorded, 0.5 to 2).</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2f);
     }
 
     /// <summary>
@@ -135,10 +143,12 @@ public sealed class AudioSource : Component
     internal void StartVoice(AudioClip clip, float volume, bool oneShot)
     {
         float heard = volume * Engine.Audio.Gain(Category);
-        if (oneShot) _oneShots.Add(Device.Play(clip, heard, loop: false));
+        int voice = Device.Play(clip, heard, oneShot ? false : _loop);
+        if (_pitch != 1f) Device.SetPitch(voice, _pitch);
+        if (oneShot) _oneShots.Add(voice);
         else
         {
-            _voice = Device.Play(clip, heard, _loop);
+            _voice = voice;
             Engine.Audio.Sounding(this);
         }
     }

@@ -188,7 +188,7 @@ public sealed class AudioSystem : IDisposable
                 catch (InvalidDataException e) { throw new AssetException($"{path}: not a usable OGG file: {e.Message}"); }
                 var clip = AudioClip.Pending(path, header.Channels, header.SampleRate, header.Frames);
                 var engine = _engine;
-                _decoding.Add(Task.Run(() =>
+                var decode = () =>
                 {
                     try
                     {
@@ -205,7 +205,10 @@ public sealed class AudioSystem : IDisposable
                             clip.MarkReady();
                         });
                     }
-                }));
+                };
+                // A repeatable game decodes here, so the clip turns ready at the same frame every time.
+                if (engine.Options.Repeatable) decode();
+                else _decoding.Add(Task.Run(decode));
                 PruneDecoding();
                 return clip;
             }

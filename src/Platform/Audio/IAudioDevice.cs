@@ -28,6 +28,9 @@ public interface IAudioDevice : IDisposable
 
     void SetLoop(int voice, bool loop);
 
+    /// <summary>Playback rate (and so pitch) of a voice, 1 = as recorded. A device that cannot change it plays at 1.</summary>
+    void SetPitch(int voice, float pitch) { }
+
     /// <summary>Once a frame, with real (unscaled) time: advances the voices' clocks and feeds the card.</summary>
     void Update(float realDt);
 }

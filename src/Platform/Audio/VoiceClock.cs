@@ -5,7 +5,7 @@ namespace RoadBrawl.Platform.Audio;
 /// device: a voice started during a frame counts from the end of that frame and plays for its clip's length
 /// (for ever while looping). Devices keep one each; nothing here allocates after warm-up.
 /// </summary>
-internal sealed class VoiceClock
+public sealed class VoiceClock
 {
     private const double Epsilon = 1e-6;
 

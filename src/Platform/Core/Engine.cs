@@ -4,6 +4,7 @@ using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Devices;
 using RoadBrawl.Platform.Gui;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Physics;
@@ -32,7 +33,16 @@ public sealed class Engine : IDisposable
     private readonly List<(GameObject obj, double due)> _removals = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _listsDirty;
+    private bool _frameOpen;
     private bool _settingsSaveFailing;
+
+    [ThreadStatic] private static Engine? _onThisThread;
+
+    /// <summary>
+    /// The engine whose frame runs on this thread now, or ran here last (each engine runs on one thread at a
+    /// time). For the game's few "the running game" lookups; everything else is reached through an engine.
+    /// </summary>
+    public static Engine? OnThisThread => _onThisThread;
 
     public Engine(EngineOptions options)
     {
@@ -56,6 +66,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld(this);
         Renderer = options.Renderer;
         Ads = options.Ads ?? new OfflineAdService(this, reachable: false);
+        Cameras = options.Cameras ?? NoCameras.Instance;
         Scenes = new SceneManager(this, options.BehaviourAssemblies);
     }
 
@@ -81,6 +92,9 @@ public sealed class Engine : IDisposable
     public IRenderer? Renderer { get; set; }
     public IAdService Ads { get; private set; }
 
+    /// <summary>The machine's video cameras (none on a headless engine).</summary>
+    public ICameraDevices Cameras { get; }
+
     /// <summary>Puts an advertising service in place (the host does this before the first scene starts).</summary>
     public void UseAds(IAdService ads) => Ads = ads;
     public SceneManager Scenes { get; }
@@ -88,20 +102,47 @@ public sealed class Engine : IDisposable
     /// <summary>Every object of the running scene, live or hidden, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>True in a frame whose pointer input belongs to a full-window advertisement (it was up when the frame began, or is up now).</summary>
+    internal bool InputToAds { get; private set; }
+
+    /// <summary>Raised at the very end of every frame, after removals, saving and a scene change (a tape recorder listens).</summary>
+    public event Action<Engine>? FrameEnded;
+
     /// <summary>Runs an action on the game thread at the next frame's input phase (for asset and ad callbacks).</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
-    /// <summary>One frame: see the order on <see cref="Behaviour"/>.</summary>
+    /// <summary>One whole frame, drawn: <see cref="Update"/>, <see cref="Draw"/>, <see cref="EndFrame"/> (see the order on <see cref="Behaviour"/>).</summary>
     public void Tick(float realSeconds)
     {
+        Update(realSeconds);
+        Draw();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// A frame's game: time, input, start, physics, frame step, routines, animation, after-move, the interface
+    /// passes and sound; everything but drawing. A host that runs several updates for one picture (a faster game,
+    /// a replay run to its end) calls this alone. The frame's end (removals, saving, a scene change) comes with
+    /// <see cref="EndFrame"/>, or at the start of the next update.
+    /// </summary>
+    public void Update(float realSeconds)
+    {
+        _onThisThread = this;
+        EndFrame();
+        _frameOpen = true;
+
         // 1. time; while a full-window advertisement covers the game it is held, as a phone holds a game behind one
         Time.BeginFrame(realSeconds, held: Ads.CapturesInput);
 
         // 2. input, posted callbacks, screen-space pointer events
         Input.Poll();
         while (_posted.TryDequeue(out var action)) action();
-        Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape), Input.ScreenSize));
-        if (!Ads.CapturesInput)
+        // A frame that began under a full-window advertisement is all the advertisement's: the click that closes
+        // it does not also reach the button beneath its close box.
+        bool covered = Ads.CapturesInput;
+        Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B), Input.ScreenSize));
+        InputToAds = covered || Ads.CapturesInput;
+        if (!InputToAds)
         {
             Ui.DispatchPointers();
             Rendering.DispatchTaps();
@@ -133,15 +174,30 @@ public sealed class Engine : IDisposable
         // 8. after-move
         Call(_afterMove, static b => b.OnAfterMove());
 
-        // 9. interface passes, then drawing
+        // 9. interface passes (they are game logic too: a pass's button answers there); sound
         Gui.BeginPass();
         Call(_interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }); // each pass starts with a fresh matrix, colour and skin
         Gui.EndPass();
         Audio.Tick(Time.UnscaledDeltaTime);
-        Renderer?.Render(this);
+    }
 
-        // 10. end of frame
-        EndFrame();
+    /// <summary>Draws the frame the last <see cref="Update"/> made (the renderer, when there is one).</summary>
+    public void Draw()
+    {
+        _onThisThread = this;
+        Renderer?.Render(this);
+    }
+
+    /// <summary>
+    /// Ends the frame the last <see cref="Update"/> made: due removals, saving changed preferences, a requested
+    /// scene change. Does nothing when the frame has ended already.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!_frameOpen) return;
+        _onThisThread = this;
+        _frameOpen = false;
+        FinishFrame();
     }
 
     private void RunStarts()
@@ -177,7 +233,8 @@ public sealed class Engine : IDisposable
         catch (Exception e) { Log.Exception(b.ToString(), e); }
     }
 
-    private void EndFrame()
+    // 10. end of frame
+    private void FinishFrame()
     {
         if (_removals.Count > 0)
         {
@@ -193,6 +250,7 @@ public sealed class Engine : IDisposable
         Prefs.SaveIfChanged();
         SaveSettingsIfChanged();
         Scenes.ApplyPendingLoad();
+        FrameEnded?.Invoke(this);
     }
 
     private void Compact()
@@ -276,6 +334,7 @@ public sealed class Engine : IDisposable
     /// <summary>Makes a freshly built object tree live: registers it, then runs the created hooks.</summary>
     internal void MakeLive(GameObject root)
     {
+        _onThisThread = this;
         var created = new List<GameObject>();
         Collect(root, created);
         foreach (var o in created)
@@ -291,6 +350,7 @@ public sealed class Engine : IDisposable
     /// <summary>Makes a whole loaded scene live at once, so that every created hook sees every object.</summary>
     internal void MakeLive(IReadOnlyList<GameObject> roots)
     {
+        _onThisThread = this;
         var created = new List<GameObject>();
         foreach (var r in roots) Collect(r, created);
         foreach (var o in created)

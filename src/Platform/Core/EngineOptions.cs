@@ -1,5 +1,6 @@
 using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Devices;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Prefs;
 using RoadBrawl.Platform.Rendering;
@@ -29,6 +30,9 @@ public sealed class EngineOptions
 
     public IAdService? Ads { get; set; }
 
+    /// <summary>The machine's video cameras; null means none.</summary>
+    public ICameraDevices? Cameras { get; set; }
+
     /// <summary>Settings of the build (ad unit identifiers …); null reads assets/settings.json.</summary>
     public GameSettings? Settings { get; set; }
 
@@ -48,4 +52,11 @@ public sealed class EngineOptions
 
     /// <summary>When true, a scene load that fails during play throws instead of keeping the running scene (tests).</summary>
     public bool StrictScenes { get; set; }
+
+    /// <summary>
+    /// Frame for frame the same game from the same seed and input: work that would finish on a worker thread at
+    /// whatever frame it happens to (decoding a compressed sound, loading the house ads) finishes on the game
+    /// thread instead and is answered at the next frame. Recording and playing back a tape switch it on.
+    /// </summary>
+    public bool Repeatable { get; set; }
 }

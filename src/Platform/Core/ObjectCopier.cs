@@ -6,7 +6,10 @@ namespace RoadBrawl.Platform.Core;
 
 /// <summary>
 /// Copies an object tree for instantiation: every object, transform and component, with references
-/// that point inside the copied tree moved to their copies, and lists and arrays copied rather than shared.
+/// that point inside the copied tree moved to their copies. Every collection a component holds (arrays, lists,
+/// dictionaries, sets, queues, stacks and the other standard collections) is copied too, so a copy never
+/// shares one with its template or with another copy; a field marked <see cref="SharedWithCopiesAttribute"/>
+/// keeps the template's.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -77,17 +80,61 @@ internal static class ObjectCopier
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(item == null ? null : MapValue(item, objects, components));
-                return copy;
-            }
+            case IEnumerable items when IsStandardCollection(value.GetType()):
+                return CopyCollection(items, value.GetType(), objects, components);
             default: return value;
         }
     }
 
-    /// <summary>Fields that may hold references or collections: object, transform, component, array and list fields.</summary>
+    private static bool IsStandardCollection(Type t) =>
+        t.Namespace is { } ns && (ns == "System.Collections" || ns.StartsWith("System.Collections.", StringComparison.Ordinal))
+        && t.Namespace != "System.Collections.Immutable" && !t.IsValueType;
+
+    private static object CopyCollection(IEnumerable items, Type type, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    {
+        object? Map(object? item) => item == null ? null : MapValue(item, objects, components);
+        var generic = type.IsGenericType ? type.GetGenericTypeDefinition() : null;
+        if (items is IDictionary source)
+        {
+            var copy = (IDictionary)NewLike(items, type);
+            foreach (DictionaryEntry e in source) copy[Map(e.Key)!] = Map(e.Value);
+            return copy;
+        }
+        var all = new List<object?>();
+        foreach (var item in items) all.Add(Map(item));
+        if (generic == typeof(Stack<>))
+        {
+            all.Reverse(); // a stack lists its top first; pushed back bottom first
+            return Fill(Activator.CreateInstance(type)!, type.GetMethod("Push")!, all);
+        }
+        if (generic == typeof(Queue<>)) return Fill(Activator.CreateInstance(type)!, type.GetMethod("Enqueue")!, all);
+        if (generic == typeof(HashSet<>) || generic == typeof(SortedSet<>)) return Fill(NewLike(items, type), type.GetMethod("Add")!, all);
+        var add = type.GetMethod("Add", type.IsGenericType ? type.GetGenericArguments() : new[] { typeof(object) })
+            ?? Array.Find(type.GetInterfaces(), static i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>))?.GetMethod("Add")
+            ?? throw new InvalidOperationException($"A {type.Name} cannot be copied for a new object; mark the field [SharedWithCopies] if the copies should share it");
+        return Fill(Activator.CreateInstance(type)!, add, all);
+    }
+
+    /// <summary>An empty collection of the same type, with the same key comparer where it has one.</summary>
+    private static object NewLike(object original, Type type)
+    {
+        var comparer = type.GetProperty("Comparer", BindingFlags.Instance | BindingFlags.Public)?.GetValue(original);
+        if (comparer != null)
+        {
+            try { return Activator.CreateInstance(type, comparer)!; }
+            catch (MissingMethodException) { }
+        }
+        return Activator.CreateInstance(type)!;
+    }
+
+    private static object Fill(object collection, MethodInfo add, List<object?> items)
+    {
+        var args = new object?[1];
+        foreach (var item in items) { args[0] = item; add.Invoke(collection, args); }
+        return collection;
+    }
+
+    /// <summary>Fields that may hold references or collections: object, transform, component and collection fields not marked shared.</summary>
     private static FieldInfo[] FieldsOf(Type type) => CopiedFields.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
@@ -95,8 +142,9 @@ internal static class ObjectCopier
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
+                if (f.IsDefined(typeof(SharedWithCopiesAttribute), inherit: false)) continue;
                 if (ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray
-                    || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)))
+                    || ft == typeof(object) || (typeof(IEnumerable).IsAssignableFrom(ft) && ft != typeof(string)))
                     list.Add(f);
             }
         return list.ToArray();

@@ -89,6 +89,19 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// A number that changes whenever the world matrix does (read after bringing the matrix up to date), so
+    /// that a cache of something worked out from it (a collider's world shape) knows when to work it out again.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            _ = WorldMatrix;
+            return _version;
+        }
+    }
+
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 

@@ -180,7 +180,7 @@ public sealed class ImmediateGui
         _buttonOrdinal = 0;
 
         var input = _engine.Input;
-        _inputBlocked = _engine.Ads.CapturesInput;
+        _inputBlocked = _engine.InputToAds;
         _pointer = input.PointerPosition;
         _pressed = _released = _pointerDown = false;
         if (input.TouchCount > 0)

@@ -303,14 +303,14 @@ public sealed class InputState
                 break;
             case InputEventKind.TouchDown:
                 if (_mouseFinger) { _mouseFinger = false; Ended(0, PointerPosition); } // a real finger takes over from the mouse
-                if (IndexOfFinger(e.Finger) is int td && td >= 0 && _fingers[td].Down) break;
+                if (IsDown(e.Finger)) break;
                 if (Began(e.Finger, e.Position)) _screenFingers++;
                 break;
             case InputEventKind.TouchMove:
-                if (IndexOfFinger(e.Finger) is int tm && tm >= 0 && _fingers[tm].Down) Moved(e.Finger, e.Position);
+                if (IsDown(e.Finger)) Moved(e.Finger, e.Position);
                 break;
             case InputEventKind.TouchUp:
-                if (IndexOfFinger(e.Finger) is int tu && tu >= 0 && _fingers[tu].Down) { Ended(e.Finger, e.Position); _screenFingers--; }
+                if (IsDown(e.Finger)) { Ended(e.Finger, e.Position); _screenFingers--; }
                 break;
             case InputEventKind.PadConnected:
                 if ((uint)e.Pad < MaxPads) _padConnected[e.Pad] = true;
@@ -380,6 +380,12 @@ public sealed class InputState
             _fingers[kept++] = f;
         }
         _fingerCount = kept;
+    }
+
+    private bool IsDown(int finger)
+    {
+        int i = IndexOfFinger(finger);
+        return i >= 0 && _fingers[i].Down;
     }
 
     private int IndexOfFinger(int id)

@@ -49,17 +49,39 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public JBoundingBox WorldBoundingBox => _box;
 
-    /// <summary>Measures the owner's world shape again; true when its box moved (the tree then needs telling).</summary>
-    public bool Measure()
+    // The owner's transform as it stood at the last measure: a shape that has not moved since is not measured again.
+    private int _measuredVersion;
+    private bool _measured;
+    private bool _framed;
+    private Vector3 _framedHalf;
+    private float _framedRadius;
+
+    /// <summary>
+    /// Measures the owner's world shape again; true when its box moved (the tree then needs telling). Unless
+    /// <paramref name="force"/>d (the shape's own size or centre changed), a collider whose transform has not
+    /// changed since it was last measured is left as it is: most of a street never moves.
+    /// </summary>
+    public bool Measure(bool force = true)
     {
+        int version = Owner.Transform.WorldVersion;
+        if (!force && _measured && version == _measuredVersion) return false;
+        _measured = true;
+        _measuredVersion = version;
         Owner.GetWorldShape(out Shape, out var position, out var rotation);
         Position = position;
         Orientation = rotation;
-        var axis = Vector3.Transform(Vector3.UnitY, rotation);
-        Level = MathF.Abs(axis.X) <= 1e-6f && MathF.Abs(axis.Z) <= 1e-6f;
-        ToWorld = rotation;
-        ToLocal = Quaternion.Conjugate(Quaternion.Normalize(rotation));
-        Upright = IsUpright(Shape, Level, axis, out UprightHalf);
+        if (!_framed || rotation != ToWorld || (Vector3)Shape.Half != _framedHalf || Shape.Radius != _framedRadius)
+        {
+            // How the shape stands: worked out again only when it turned or changed.
+            _framed = true;
+            _framedHalf = Shape.Half;
+            _framedRadius = Shape.Radius;
+            var axis = Vector3.Transform(Vector3.UnitY, rotation);
+            Level = MathF.Abs(axis.X) <= 1e-6f && MathF.Abs(axis.Z) <= 1e-6f;
+            ToWorld = rotation;
+            ToLocal = Quaternion.Conjugate(Quaternion.Normalize(rotation));
+            Upright = IsUpright(Shape, Level, axis, out UprightHalf);
+        }
         var e = Shape.WorldExtent(rotation);
         var box = new JBoundingBox(position - e, position + e);
         if (box.Min == _box.Min && box.Max == _box.Max) return false;

@@ -151,7 +151,11 @@ public sealed class PhysicsWorld
     /// <summary>Measures every collider's shape from its transform now (after teleporting things between steps).</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++) Refresh(_colliders[i]);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var proxy = _colliders[i].Proxy!;
+            if (proxy.Measure(force: false)) _tree.Update(proxy);
+        }
         _syncedFrame = _engine.Time.FrameCount;
     }
 
@@ -175,7 +179,7 @@ public sealed class PhysicsWorld
         var self = mover.Proxy!;
         if (!IsFinite(motion)) return mover.CollisionFlags = CollisionFlags.None;
         EnsureSynced();
-        if (self.Measure()) _tree.Update(self);
+        if (self.Measure(force: false)) _tree.Update(self);
         var shape = self.Shape;
         Vector3 start = self.Position;
         Vector3 pos = start;
@@ -222,7 +226,7 @@ public sealed class PhysicsWorld
         if (moved != Vector3.Zero)
         {
             mover.Transform.Position += moved;
-            if (self.Measure()) _tree.Update(self);
+            if (self.Measure(force: false)) _tree.Update(self);
         }
         float dt = InFixedStep ? _engine.Time.FixedDeltaTime : _engine.Time.DeltaTime;
         mover.Velocity = dt > 0f ? moved / dt : Vector3.Zero;
@@ -378,6 +382,28 @@ public sealed class PhysicsWorld
         return touching;
     }
 
+    /// <summary>
+    /// Whether two colliders overlap: in closed form where one is an upright round shape (a mover, a limb's
+    /// sphere) and the other upright round or level (a box turned about the vertical only), else by the
+    /// general query.
+    /// </summary>
+    private static bool Overlaps(ColliderProxy a, ColliderProxy b)
+    {
+        if (a.Upright && b.Upright)
+            return !UprightRound.Distance(a.Position, a.UprightHalf, a.Shape.Radius, b.Position, b.UprightHalf, b.Shape.Radius, out _, out float gap)
+                || gap < 0f;
+        if (a.Upright && b.Level) return RoundInBox(a, b);
+        if (b.Upright && a.Level) return RoundInBox(b, a);
+        return NarrowPhase.Overlap(a.Shape, b.Shape, a.Orientation, b.Orientation, a.Position, b.Position);
+    }
+
+    private static bool RoundInBox(ColliderProxy round, ColliderProxy box)
+    {
+        Vector3 from = round.Position, centre = box.Position;
+        UprightRound.DistanceBox(Vector3.Transform(from - centre, box.ToLocal), round.UprightHalf, round.Shape.Radius, box.Shape.Half, box.Shape.Radius, out _, out float gap);
+        return gap < 0f;
+    }
+
     /// <summary>Gathers the solids a move may meet within a box (the mover's own object and its children left out).</summary>
     private void GatherNear(in JBoundingBox box)
     {
@@ -483,7 +509,7 @@ public sealed class PhysicsWorld
                 if (b.IsTrigger && b.Id < a.Id) continue; // two triggers: the one with the lower id finds the pair
                 var other = pb.WorldBoundingBox; // the tree's boxes are padded: check the exact ones first
                 if (JBoundingBox.Disjoint(box, other)) continue;
-                if (!NarrowPhase.Overlap(pa.Shape, pb.Shape, pa.Orientation, pb.Orientation, pa.Position, pb.Position)) continue;
+                if (!Overlaps(pa, pb)) continue;
                 ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, Key(a, b), out bool known);
                 if (known)
                 {

@@ -27,6 +27,12 @@ public sealed class Preferences
 
     public IPreferenceStore Store => _store;
 
+    /// <summary>Every stored integer by key, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, int> Ints => _data.Ints;
+
+    /// <summary>Every stored float by key, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, float> Floats => _data.Floats;
+
     /// <summary>Set when the stored file had to be set aside or left unread at start: a sentence to show the player once.</summary>
     public string? SetAsideNotice => _data.SetAsideNotice;
 

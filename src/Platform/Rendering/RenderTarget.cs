@@ -37,13 +37,13 @@ public sealed class RenderTarget
     public object? BackendHandle { get; set; }
 
     /// <summary>Reads the backend's pixels (RGBA, top row first) when asked; set by the backend.</summary>
-    internal Func<RenderTarget, byte[]>? ReadBack { get; set; }
+    public Func<RenderTarget, byte[]>? ReadBack { get; set; }
 
     /// <summary>Frees the backend's frame buffer; set by the backend.</summary>
-    internal Action<RenderTarget>? Releaser { get; set; }
+    public Action<RenderTarget>? Releaser { get; set; }
 
     /// <summary>Called by the backend after it rendered into this target.</summary>
-    internal void MarkRendered() => RenderCount++;
+    public void MarkRendered() => RenderCount++;
 
     internal void FillHeadless(Color color)
     {

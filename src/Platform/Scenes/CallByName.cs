@@ -15,6 +15,12 @@ public sealed class CallByName : Behaviour
     /// <summary>The object whose behaviours receive the call (this object when empty).</summary>
     public GameObject? Target;
 
+    /// <summary>
+    /// When no <see cref="Target"/> is set: the tag of the object that receives the call, looked up at the moment
+    /// of the call (a prefab can then reach an object of the scene it is placed in, such as the "GameController").
+    /// </summary>
+    public string TargetTag = "";
+
     public string Method = "";
 
     public CallMoment When = CallMoment.Start;
@@ -64,7 +70,13 @@ public sealed class CallByName : Behaviour
     private void Call()
     {
         if (string.IsNullOrEmpty(Method)) { Log.Warn($"{this}: no method to call"); return; }
-        var target = Target ?? GameObject;
+        var target = Target;
+        if (target == null && TargetTag.Length > 0)
+        {
+            target = FindWithTag(TargetTag);
+            if (target == null) { Log.Warn($"{this}: no object tagged '{TargetTag}' to call '{Method}' on"); return; }
+        }
+        target ??= GameObject;
         bool found = false;
         foreach (var c in target.Components)
         {

@@ -132,18 +132,18 @@ public sealed class PanelKeysTests
     private static Vector2 Centre(TestHost host, string path) => host.Component<RectTransform>(path).WindowRect.Center;
 
     [Theory]
-    [InlineData(true, 1, "jingle_won")]
-    [InlineData(false, 1, "jingle_lost")]
+    [InlineData(true, 1, "road_won")]
+    [InlineData(false, 1, "road_lost")]
     [InlineData(false, 0, null)]
-    public void Each_result_panel_comes_with_its_jingle_unless_sound_is_off(bool won, int sound, string? jingle)
+    public void Each_result_panel_comes_with_the_roads_end_sound_unless_sound_is_off(bool won, int sound, string? tune)
     {
         using var host = new TestHost();
         host.Engine.Prefs.SetInt(PrefKeys.Sound, sound);
         host.Load("Level0").Step(2);
         var bar = Bar(host);
         if (won) bar.uWin(); else bar.uLose();
-        host.Step();
-        var tunes = host.Engine.Audio.Played.Where(p => p.ClipName.StartsWith("jingle", StringComparison.Ordinal)).Select(p => p.ClipName).ToArray();
-        Assert.Equal(jingle == null ? Array.Empty<string>() : new[] { jingle }, tunes);
+        host.Step(3);
+        var tunes = host.Engine.Audio.Played.Where(p => p.ClipName is "road_won" or "road_lost").Select(p => p.ClipName).ToArray();
+        Assert.Equal(tune == null ? Array.Empty<string>() : new[] { tune }, tunes);
     }
 }

@@ -186,6 +186,8 @@ public sealed class PowerBarTests : IClassFixture<RefereeFixture>
     [Theory]
     [InlineData("Level0", 2, "Level1")]
     [InlineData("Level2", 4, "Level3")]
+    [InlineData("Level3", 5, "Level4")]
+    [InlineData("Level4", 6, "Level5")]
     public void Level_unlock_writes_the_stage_flag_of_the_build_position(string scene, int position, string flag)
     {
         var level = _fixture.Start(scene);
@@ -197,11 +199,11 @@ public sealed class PowerBarTests : IClassFixture<RefereeFixture>
     }
 
     [Fact]
-    public void Level_unlock_past_position_four_only_clears()
+    public void Level_unlock_past_the_roads_only_clears()
     {
-        var level = _fixture.Start("Level3"); // position 5
+        var level = _fixture.Start("Level5"); // position 7, the depot yard
         level.Bar.LevelUnlock();
-        Assert.False(level.Host.Engine.Prefs.HasKey(PrefKeys.Stage(4)));
+        Assert.False(level.Host.Engine.Prefs.HasKey(PrefKeys.Stage(6)));
         Assert.Equal(0, level.Host.Engine.Prefs.GetInt(PrefKeys.Round, -1));
     }
 

@@ -21,7 +21,7 @@ public sealed class StreetFixture : IDisposable
     {
         "prefabs/Zombie.json", "prefabs/Bystander.json", "controllers/Zombie.json", "controllers/Bystander.json",
         "sounds/hit1.wav", "sounds/hit2.wav", "sounds/hit3.wav", "sounds/hit4.wav", "sounds/hit5.wav",
-        "sounds/zombie_death.wav", "sounds/zombie_wake.wav", "sounds/whoosh.wav",
+        "sounds/zombie_death.wav", "sounds/zombie_wake.wav", "sounds/whoosh.wav", "textures/fx/flies.png", "sounds/kill.wav",
     };
 
     private readonly TinyAssets _assets = new("Street");

@@ -19,12 +19,17 @@ public sealed class DeathTests
         Assert.Equal("0%", rig.Bar.playerHeartLifeText!.text); // the running level's refresh writes it again the same frame
         Assert.Equal(1, rig.Host.Engine.Audio.CountPlayed("fighter_death"));
 
-        rig.Host.Until(() => rig.Bar.Lose_bool, 400, "the loss");
+        for (int frame = 0; frame < 400 && !rig.Bar.Lose_bool; frame++)
+        {
+            rig.Host.Step();
+            Assert.Equal("0%", rig.Bar.playerHeartLifeText.text); // while he lies dead and the level runs on
+        }
+        Assert.True(rig.Bar.Lose_bool);
         double after = rig.Host.Engine.Time.GameTime - diedAt;
         Assert.InRange(after, 2.5 - 1e-6, 2.5 + 1.5 / 60);
         rig.Host.Step(120);
         Assert.Equal(1, rig.Host.Engine.Audio.CountPlayed("fighter_death"));
-        Assert.Equal("0", rig.Bar.playerHeartLifeText.text); // once the level is over the bare number stays
+        Assert.Equal("0%", rig.Bar.playerHeartLifeText.text); // and once the level is over
         Assert.Equal(1, rig.AnimNum);
         Assert.Equal("Base Layer.Death", rig.State);
     }

@@ -12,19 +12,20 @@ public sealed class MovementTests
     [InlineData(90f, Key.W, 1f, 0f)]
     [InlineData(90f, Key.A, 0f, 1f)]
     [InlineData(-90f, Key.S, 1f, 0f)]
-    public void The_stick_moves_one_unit_a_second_relative_to_the_cameras_heading_and_turns_the_fighter_that_way(float cameraYaw, Key key, float dx, float dz)
+    public void The_stick_moves_the_fighter_at_its_walking_speed_relative_to_the_cameras_heading_and_turns_it_that_way(float cameraYaw, Key key, float dx, float dz)
     {
         using var rig = new FighterRig();
         rig.Host.Object("/Main Camera").Transform.Rotation = MathUtil.FromEuler(25f, cameraYaw, 0f); // pitch plays no part
         rig.Host.Input.Hold(key);
-        rig.Host.StepSeconds(0.5f); // the keyboard axis ramps up; the speed does not depend on it
+        rig.Host.StepSeconds(0.2f); // the fighter turns the new way first
         var from = rig.Fighter.Transform.Position;
         double t0 = rig.Host.Engine.Time.GameTime;
-        rig.Host.StepSeconds(1f);
+        rig.Host.StepSeconds(0.4f); // short of the dummy ahead
         double moved = rig.Host.Engine.Time.GameTime - t0;
         var step = rig.Fighter.Transform.Position - from;
-        var expected = new Vector3(dx, 0, dz) * (float)moved;
-        Assert.True(Vector3.Distance(expected, step) < 0.05f, $"moved {step}, expected about {expected}");
+        var expected = new Vector3(dx, 0, dz) * (float)moved * rig.Fighter.runSpeed;
+        Assert.True(rig.Fighter.runSpeed > 2.5f, "the fighter outwalks a zombie");
+        Assert.True(Vector3.Distance(expected, step) < 0.05f * rig.Fighter.runSpeed, $"moved {step}, expected about {expected}");
         Assert.True(Vector3.Dot(rig.Fighter.Transform.Forward, new Vector3(dx, 0, dz)) > 0.98f, "faces the way it goes");
         Assert.Equal(9, rig.AnimNum);
         Assert.Equal(1f, rig.Anim.GetFloat("y"));

@@ -93,9 +93,9 @@ public sealed class TouchControlTests
         DragTo(rig, centre + new Vector2(0, -Half * 0.2f)); // a nudge forward
         var from = rig.Fighter.Transform.Position;
         double t0 = rig.Host.Engine.Time.GameTime;
-        rig.Host.StepSeconds(1f);
+        rig.Host.StepSeconds(0.5f); // short of the dummy ahead
         float moved = rig.Fighter.Transform.Position.Z - from.Z;
-        Assert.Equal((float)(rig.Host.Engine.Time.GameTime - t0), moved, 1);
+        Assert.Equal((float)(rig.Host.Engine.Time.GameTime - t0) * rig.Fighter.runSpeed, moved, 1);
     }
 
     [Fact]

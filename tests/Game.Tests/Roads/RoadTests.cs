@@ -95,7 +95,9 @@ public sealed class RoadTests
         Assert.Equal(player.Bystanders.Count(b => b.run_), bar.rescued_); // every rescue counted once
         int called = host.LogLines.Count("Wakeup");
         Assert.InRange(called, 1, bar.rescued_ - 1); // some reached by the fighter's call, the others by nearness
-        Assert.True(player.RemovedAfterDeath >= bar.Killed_ - 1, "the dead vanish two seconds after their death animation");
+        // The dead vanish two seconds after their 1.4 s death animation (the last ones may still lie there at the win).
+        Assert.True(player.RemovedAfterDeath >= 1, "the dead vanish two seconds after their death animation");
+        Assert.Equal(0, player.StayedLongAfterDeath(3.6));
         Assert.True(host.Engine.Audio.CountPlayed("hit1") + host.Engine.Audio.CountPlayed("hit2") + host.Engine.Audio.CountPlayed("hit3")
                     + host.Engine.Audio.CountPlayed("hit4") + host.Engine.Audio.CountPlayed("hit5") > 0);
         host.Step(2);

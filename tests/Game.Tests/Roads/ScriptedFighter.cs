@@ -22,6 +22,7 @@ public sealed class ScriptedFighter
     private readonly PowerBar _bar;
     private readonly Key _attack;
     private readonly HashSet<AI_Zombie> _removedSeen = new();
+    private readonly Dictionary<AI_Zombie, double> _diedAt = new();
     private readonly List<AI_Zombie> _zombies;
     private readonly List<Audience_AI> _bystanders;
 
@@ -43,6 +44,16 @@ public sealed class ScriptedFighter
     /// <summary>Zombies seen dead and then gone from the street.</summary>
     public int RemovedAfterDeath => _removedSeen.Count;
 
+    /// <summary>Zombies that died at least <paramref name="seconds"/> before the last frame played and still stand in the street.</summary>
+    public int StayedLongAfterDeath(double seconds)
+    {
+        double now = _host.Engine.Time.GameTime;
+        int n = 0;
+        foreach (var (z, at) in _diedAt)
+            if (now - at >= seconds && !z.IsRemoved) n++;
+        return n;
+    }
+
     public int Frames { get; private set; }
 
     /// <summary>Plays until the level is over or the frame budget is spent; returns the game seconds used.</summary>
@@ -56,7 +67,10 @@ public sealed class ScriptedFighter
             Set(_attack, _pilot.IsKeyDown(_attack));
             _host.Step();
             foreach (var z in _zombies)
+            {
+                if (z.Die && !_diedAt.ContainsKey(z)) _diedAt[z] = _host.Engine.Time.GameTime;
                 if (z.Die && z.IsRemoved) _removedSeen.Add(z);
+            }
         }
         foreach (var k in Walking) _host.Input.Release(k);
         _host.Input.Release(_attack);

@@ -13,6 +13,7 @@ namespace RoadBrawl.Game.Tests.Roads;
 /// Every road back to back, loop after loop, as a long evening of play: nothing of a past road stays
 /// reachable, and the managed heap stays flat after the first loop. ROADBRAWL_SOAK_LOOPS=N runs a long soak.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private static readonly string[] Roads = { "Main", "Map", "Level0", "Level1", "Level2", "Level3", "Level4" };

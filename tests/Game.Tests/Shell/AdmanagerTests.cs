@@ -99,4 +99,60 @@ public sealed class AdmanagerTests : IDisposable
         Assert.Contains("HandleFailedToReceiveAd event received with message: No network connection", host.LogLines.Lines.Select(l => l.Message));
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Message.StartsWith("HandleAdLoaded"));
     }
+
+    [Fact]
+    public void What_is_on_screen_is_told_through_the_services_interface_banner_first_then_the_card()
+    {
+        using var host = Start(reachable: true);
+        var glue = host.Component<Admanager>("Ads");
+        glue.showBanner();
+        Settle(host, () => glue.bannerView!.IsVisible && glue.interstitial!.IsLoaded());
+        glue.ShowInterstitial();
+        IAdService service = host.Ads;
+        var shown = new List<AdOnScreen>();
+        service.ListOnScreen(new System.Numerics.Vector2(1280, 800), shown);
+        Assert.Equal(new[] { AdKind.Banner, AdKind.Interstitial }, shown.Select(a => a.Kind));
+        Assert.Equal("More roads soon", shown[0].Text);
+        Assert.Equal(0f, shown[0].Area.Y); // along the top edge
+        Assert.Equal("RoadBrawl", shown[1].Title);
+        Assert.True(shown[1].CloseButton.Width > 0);
+    }
+
+    [Fact]
+    public void Two_games_side_by_side_each_keep_their_own_glue()
+    {
+        using var one = Start(reachable: true);
+        using var two = Start(reachable: true);
+        var first = one.Component<Admanager>("Ads");
+        var second = two.Component<Admanager>("Ads");
+        Assert.Same(first, Admanager.Of(one.Engine));
+        Assert.Same(second, Admanager.Of(two.Engine));
+
+        // The scene goes, and its glue with it; the other game keeps its own.
+        one.Engine.Remove(first.GameObject);
+        one.Step();
+        Assert.Null(Admanager.Of(one.Engine));
+        Assert.Same(second, Admanager.Of(two.Engine));
+        two.Step();
+        Assert.Same(second, Admanager.instance); // on this thread the last game to run is the second
+    }
+
+    [Fact]
+    public void The_click_that_closes_the_card_does_not_also_press_the_pause_button_beneath_its_close_box()
+    {
+        using var host = new TestHost(adsReachable: true).Load("Level0");
+        host.Step();
+        var glue = Admanager.instance!;
+        host.UntilWorkersDone(() => glue.interstitial!.IsLoaded(), what: "the interstitial loaded");
+        glue.ShowInterstitial();
+        host.Step();
+        var close = OfflineAdService.CloseButton(host.Engine.Input.ScreenSize).Center;
+        Assert.NotNull(host.Engine.Ui.Raycast(close)); // the pause button lies under the close box
+
+        host.Input.ClickAt(close); // down and up between two frames
+        host.Step(3);
+        Assert.Null(host.Ads.Showing);
+        Assert.False(host.Object("/HUD/PausePanel").ActiveInHierarchy, "the road is not paused");
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
 }

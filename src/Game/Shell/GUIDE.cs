@@ -1,0 +1,58 @@
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Gui;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Rendering;
+
+namespace RoadBrawl.Game.Shell;
+
+/// <summary>
+/// The "How to play" screen: the heading, the hint on view (<see cref="index"/>, 0 to 12), the combination
+/// picture beside the last hint, and the skip button. Skip and the back key go straight to "Main", with no
+/// click and no wait. Drawn in screen pixels; something else in the scene moves <see cref="index"/>.
+/// </summary>
+public class GUIDE : Behaviour
+{
+    /// <summary>The thirteen hint pictures, 0 to 12.</summary>
+    public List<Texture> Hint_Tex = new();
+    public Texture? HowToPlay;
+    public GuiStyle? gui_Skip;
+    /// <summary>Its size is the skip button's size.</summary>
+    public Texture? B_Skip;
+    /// <summary>Drawn together with the last hint.</summary>
+    public Texture? combo_Tex;
+    /// <summary>The hint on view; this screen never changes it.</summary>
+    public int index;
+
+    private int Swidth = 1280;
+
+    /// <summary>The last hint, the one shown with the combination picture.</summary>
+    public const int LastHint = 12;
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Scenes.LoadScene(SceneNames.Main); // back: Escape or the gamepad's B
+    }
+
+    protected override void OnInterface()
+    {
+        if (HowToPlay != null) Gui.DrawTexture(new Rect(20, 20, HowToPlay.Width, HowToPlay.Height), HowToPlay);
+        if (Gui.Button(SkipRect, (string?)null, gui_Skip)) Scenes.LoadScene(SceneNames.Main);
+        if (index <= LastHint && index >= 0 && index < Hint_Tex.Count)
+        {
+            var hint = Hint_Tex[index];
+            if (hint != null) Gui.DrawTexture(new Rect(20, 250, hint.Width, hint.Height), hint);
+        }
+        if (index == LastHint && combo_Tex != null)
+            Gui.DrawTexture(new Rect(295, 350, combo_Tex.Width, combo_Tex.Height), combo_Tex);
+    }
+
+    /// <summary>Where the skip button stands: its right edge 30 pixels in from the reference width, 60 down.</summary>
+    public Rect SkipRect
+    {
+        get
+        {
+            float w = B_Skip?.Width ?? 0, h = B_Skip?.Height ?? 0;
+            return new Rect(Swidth - 30 - w, 60, w, h);
+        }
+    }
+}

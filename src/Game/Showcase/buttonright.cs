@@ -1,0 +1,25 @@
+using RoadBrawl.Platform.Animation;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Rendering;
+
+namespace RoadBrawl.Game.Showcase;
+
+/// <summary>The showcase's "next animation" button: from the last animation (or above) it wraps to the first.</summary>
+#pragma warning disable CS8981 // the game's own name for this button, all lower case
+public class buttonright : Behaviour
+#pragma warning restore CS8981
+{
+    public Animator? _animator;
+    public TextMesh? AnimText;
+
+    protected override void OnTap()
+    {
+        if (_animator == null) return;
+        int a = _animator.GetInteger(AnimCaptions.Parameter);
+        int next = a >= AnimCaptions.Last ? AnimCaptions.First : a + 1;
+        _animator.SetInteger(AnimCaptions.Parameter, next);
+        var caption = AnimCaptions.Of(next);
+        if (caption != null && AnimText != null) AnimText.Text = caption;
+        Log.Info($"Showcase: animation {next} {caption}");
+    }
+}

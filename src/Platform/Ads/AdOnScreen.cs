@@ -1,0 +1,19 @@
+using RoadBrawl.Platform.Core;
+
+namespace RoadBrawl.Platform.Ads;
+
+/// <summary>What kind of advertisement is on screen.</summary>
+public enum AdKind
+{
+    /// <summary>A strip along an edge of the window.</summary>
+    Banner,
+    /// <summary>A card over the whole window with a close button.</summary>
+    Interstitial,
+}
+
+/// <summary>
+/// One advertisement as the window should draw it: where (window pixels, origin top left), its picture (a path
+/// under assets/, drawn when it is there), its words, and for an interstitial the close button. Any ad service
+/// describes what it shows this way, and the window's overlay draws it.
+/// </summary>
+public readonly record struct AdOnScreen(AdKind Kind, Rect Area, string? Picture, string Title, string Text, Rect CloseButton = default);

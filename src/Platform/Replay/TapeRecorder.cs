@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text;
+using RoadBrawl.Platform.Core;
+
+namespace RoadBrawl.Platform.Replay;
+
+/// <summary>
+/// Records a running game onto a <see cref="Tape"/>: made once the start scene is loaded, it listens to the end
+/// of every frame and takes that frame's length, its input events as the device handed them over, the scenes it
+/// loads and, every <see cref="Tape.CheckEvery"/> frames and at each scene change, a check of the state.
+/// The engine should be made <see cref="EngineOptions.Repeatable"/>.
+/// </summary>
+public sealed class TapeRecorder : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly Tape _tape;
+    private Scenes.Scene? _scene;
+    private bool _done;
+
+    public TapeRecorder(Engine engine, bool adsReachable)
+    {
+        _engine = engine;
+        if (!engine.Options.Repeatable)
+            engine.Log.Warn("Recording a tape of a game that is not repeatable: it may not play back the same");
+        _tape = new Tape
+        {
+            Seed = engine.Options.Seed,
+            Scene = engine.Scenes.CurrentName,
+            AdsReachable = adsReachable,
+            Settings = TapeSettings.From(engine.PlayerSettings),
+            ScreenWidth = engine.Input.Device.ScreenSize.X,
+            ScreenHeight = engine.Input.Device.ScreenSize.Y,
+        };
+        foreach (var (k, v) in engine.Prefs.Ints) _tape.PrefInts[k] = v;
+        foreach (var (k, v) in engine.Prefs.Floats) _tape.PrefFloats[k] = v;
+        foreach (var file in GameFiles(engine.Options.AssetsRoot)) AddFile(file);
+        _scene = engine.Scenes.Current;
+        AddFile(Scenes.SceneLoader.ScenePath(_tape.Scene));
+        _tape.Checks.Add(TapeState.Check(engine));
+        engine.FrameEnded += OnFrameEnded;
+    }
+
+    /// <summary>Frames recorded so far.</summary>
+    public long Frames => _tape.Frames;
+
+    /// <summary>The files every tape depends on besides the scenes it loads: the build list, the game's settings, prefabs and animation controllers.</summary>
+    public static IEnumerable<string> GameFiles(string assetsRoot)
+    {
+        yield return "scenes/build.json";
+        yield return "settings.json";
+        foreach (var folder in new[] { "prefabs", "controllers" })
+        {
+            var dir = Path.Combine(assetsRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            var files = Directory.GetFiles(dir, "*.json");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var f in files) yield return folder + "/" + Path.GetFileName(f);
+        }
+    }
+
+    private void AddFile(string relative)
+    {
+        var full = Path.Combine(_engine.Options.AssetsRoot, relative);
+        if (File.Exists(full)) _tape.Files[relative.Replace('\\', '/')] = Tape.Digest(full);
+    }
+
+    private void OnFrameEnded(Engine engine)
+    {
+        long frame = engine.Time.FrameCount;
+        _tape.Frames = frame;
+        if (frame == 1 || _tape.Steps.Count == 0)
+        {
+            _tape.ScreenWidth = engine.Input.ScreenSize.X;
+            _tape.ScreenHeight = engine.Input.ScreenSize.Y;
+        }
+        double dt = engine.Time.UnscaledDeltaTime;
+        var steps = _tape.Steps;
+        if (steps.Count > 0 && steps[^1][1] == dt) steps[^1][0]++;
+        else steps.Add(new[] { 1, dt });
+        var events = engine.Input.FrameEvents;
+        for (int i = 0; i < events.Count; i++) _tape.Events.Add(Tape.FromEvent(frame, events[i]));
+
+        bool sceneChanged = engine.Scenes.Current != _scene;
+        if (sceneChanged)
+        {
+            _scene = engine.Scenes.Current;
+            AddFile(Scenes.SceneLoader.ScenePath(engine.Scenes.CurrentName));
+        }
+        if (sceneChanged || frame % Tape.CheckEvery == 0) _tape.Checks.Add(TapeState.Check(engine));
+    }
+
+    /// <summary>Stops recording and gives the tape, with a last check of the final frame.</summary>
+    public Tape Finish()
+    {
+        if (!_done)
+        {
+            _done = true;
+            _engine.FrameEnded -= OnFrameEnded;
+            if (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames) _tape.Checks.Add(TapeState.Check(_engine));
+        }
+        return _tape;
+    }
+
+    public void Dispose() => Finish();
+}
+
+/// <summary>The checks a tape makes of a game's state.</summary>
+public static class TapeState
+{
+    /// <summary>The state at the end of the current frame.</summary>
+    public static TapeCheck Check(Engine engine)
+    {
+        // FNV-1a over every shown object's name and position to the millimetre, in creation order.
+        ulong hash = 14695981039346656037UL;
+        void Mix(int v)
+        {
+            unchecked
+            {
+                for (int b = 0; b < 4; b++) { hash ^= (byte)(v >> (8 * b)); hash *= 1099511628211UL; }
+            }
+        }
+        int shown = 0;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            shown++;
+            foreach (char c in o.Name) Mix(c);
+            var p = o.Transform.Position;
+            Mix((int)MathF.Round(p.X * 1000f));
+            Mix((int)MathF.Round(p.Y * 1000f));
+            Mix((int)MathF.Round(p.Z * 1000f));
+        }
+        Mix((int)Math.Round(engine.Time.GameTime * 1000));
+        return new TapeCheck(engine.Time.FrameCount, engine.Scenes.CurrentName, shown, hash.ToString("x16", CultureInfo.InvariantCulture), Prefs(engine));
+    }
+
+    private static string Prefs(Engine engine)
+    {
+        var sb = new StringBuilder();
+        foreach (var (k, v) in engine.Prefs.Ints.OrderBy(kv => kv.Key, StringComparer.Ordinal)) sb.Append(k).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append(' ');
+        foreach (var (k, v) in engine.Prefs.Floats.OrderBy(kv => kv.Key, StringComparer.Ordinal)) sb.Append(k).Append('=').Append(v.ToString("R", CultureInfo.InvariantCulture)).Append(' ');
+        return sb.ToString().TrimEnd();
+    }
+}

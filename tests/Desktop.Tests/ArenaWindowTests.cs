@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+using static RoadBrawl.Desktop.Tests.FlowWindowTests;
+
+namespace RoadBrawl.Desktop.Tests;
+
+/// <summary>
+/// The arena menu in a real window, pressed with a real mouse from the main menu's Arena button: the main page, its
+/// quit screen (the back key), the colour page (the model painted
+/// red), the opponent page with a shut stage's lock, the sixth opponent, Fight, the versus screen while it slides
+/// in, and the depot yard it loads. Every screen is photographed on the way.
+/// </summary>
+[Collection(WindowCollection.Window)]
+public class ArenaWindowTests : IDisposable
+{
+    // Window positions of the menu's buttons: the menu lays itself out on 1280 × 800, the window's own size.
+    private static class At
+    {
+        public static readonly (int X, int Y) MainArena = (820, 340); // Main: Menu/Arena, centre + (180, 60)
+        public static readonly (int X, int Y) Play = (250, 430);
+        public static readonly (int X, int Y) Red = (61, 418);
+        public static readonly (int X, int Y) Next = (200, 556);
+        public static readonly (int X, int Y) Fight = (343, 546);
+        public static readonly (int X, int Y) Right = (1197, 704);
+        public static readonly (int X, int Y) Suit = (942, 250); // the model's chest on its stand
+    }
+
+    private readonly ITestOutputHelper _out;
+    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-arena-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data;
+    private readonly string _shots;
+
+    public ArenaWindowTests(ITestOutputHelper output)
+    {
+        _out = output;
+        _data = Path.Combine(_tmp, "data");
+        _shots = Path.Combine(_tmp, "shots");
+        Directory.CreateDirectory(_shots);
+        Directory.CreateDirectory(_data);
+        // The depot yard's stage has been opened before; stage 1 has not.
+        File.WriteAllText(Path.Combine(_data, "prefs.json"), """{ "ints": { "Level5": 1 }, "floats": {} }""");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private static void Settle(double seconds = 0.7) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+    private static bool Reddish((int R, int G, int B) c) => c.R > 120 && c.R > c.G * 1.8 && c.R > c.B * 1.8;
+
+    [Fact]
+    public void A_player_colours_the_rival_picks_an_opponent_behind_a_lock_fights_and_lands_in_the_depot_yard()
+    {
+        var clock = Stopwatch.StartNew();
+        using var screen = Xvfb.Start();
+        _out.WriteLine($"screenshots: {_shots}");
+        using var game = GameWindow.Start(screen, "--scene", "Main", "--data-dir", _data, "--seed", "7", "--no-ads");
+        try
+        {
+            game.WaitFor("Scene \"Main\" loaded", 60);
+            Settle(0.8);
+            screen.Shot(Path.Combine(_shots, "00-main-menu.png"));
+            screen.Click(game.Window, At.MainArena);
+            game.WaitFor("Scene \"Arena\" loaded", 10);
+            Settle(1.2);
+            var main = screen.Shot(Path.Combine(_shots, "01-arena-main.png"));
+            var play = main.Around(At.Play.X + 165, At.Play.Y + 15, 3);
+            Assert.True(play.G > play.R + 40 && play.G > play.B + 40, $"the green Play button is on the main page, found {play}");
+            var yellow = main.Around(At.Suit.X, At.Suit.Y, 4);
+            Assert.True(yellow.R > 120 && yellow.G > 90 && yellow.B < yellow.G * 0.6, $"the rival stands in yellow (colour 0), found {yellow}");
+
+            screen.Tap(game.Window, "Escape"); // the back key on the main page asks whether to leave
+            Settle(0.4);
+            var quit = screen.Shot(Path.Combine(_shots, "01b-quit-screen.png"));
+            var card = quit.Around(640, 250, 4);
+            Assert.True(card.R + card.G + card.B < 200, $"the quit card stands in the middle, found {card}");
+            screen.Tap(game.Window, "Escape"); // and again closes it
+            Settle(0.6);
+
+            screen.Click(game.Window, At.Play);
+            Settle(1.0);
+            screen.Shot(Path.Combine(_shots, "02-colour-page.png"));
+            screen.Click(game.Window, At.Red);
+            Settle(0.5);
+            var red = screen.Shot(Path.Combine(_shots, "03-colour-red.png"));
+            Assert.True(Reddish(red.Around(At.Suit.X, At.Suit.Y, 4)), $"the rival wears red now, found {red.Around(At.Suit.X, At.Suit.Y, 4)}");
+
+            screen.Click(game.Window, At.Next);
+            Settle(2.5);
+            screen.Shot(Path.Combine(_shots, "04-first-opponent.png"));
+
+            screen.Click(game.Window, At.Right); // the second opponent: its stage has not been won
+            Settle(1.4);
+            var locked = screen.Shot(Path.Combine(_shots, "05-second-opponent-locked.png"));
+            var lockButton = locked.Around(At.Fight.X + 115, At.Fight.Y, 4);
+            Assert.True(Math.Abs(lockButton.R - lockButton.B) < 40 && lockButton.R < 200, $"the grey lock button stands where Fight would, found {lockButton}");
+
+            for (int i = 0; i < 4; i++) screen.Click(game.Window, At.Right);
+            Settle(2.2);
+            var sixth = screen.Shot(Path.Combine(_shots, "06-sixth-opponent.png"));
+            var fight = sixth.Around(At.Fight.X + 115, At.Fight.Y, 4);
+            Assert.True(Reddish(fight), $"the red Fight button is back for the opened stage, found {fight}");
+
+            screen.Click(game.Window, At.Fight);
+            Settle(0.5); // with the click's own pauses, about 0.7 s into the slides: the emblem and caption on their way
+            var mid = screen.Shot(Path.Combine(_shots, "07-versus-sliding.png"));
+            Settle(0.4); // the two fighters' cards coming in from the sides
+            screen.Shot(Path.Combine(_shots, "07b-versus-sliding.png"));
+            game.WaitFor("Scene \"Level5\" loaded", 10);
+            Settle(2.0);
+            screen.Shot(Path.Combine(_shots, "08-depot-yard.png"));
+            // Mid-slide the versus background covers the menu and the emblem is on its way down.
+            var bg = mid.Around(1240, 760, 4);
+            Assert.True(bg.R > bg.G + 40, $"the versus background's red half covers the menu, found {bg}");
+            Assert.True(game.Saw("Scene \"Level5\" loaded"));
+            Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex(@"^\[\d+\] error:", System.Text.RegularExpressions.RegexOptions.Multiline), game.Stderr);
+        }
+        finally
+        {
+            _out.WriteLine(Quiet(game.Stderr));
+            _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0.0} s");
+        }
+    }
+
+    [Fact]
+    public void A_guard_of_the_depot_yard_celebrates_at_the_end_of_its_line()
+    {
+        // With a fixed frame time the yard plays the same frames as headless: frame 180 is mid-celebration for the
+        // first guard, at the left end of its line (its suit is the default yellow).
+        var shot = Path.Combine(_shots, "09-guard-victory.png");
+        var r = GameProcess.RunWindowed(new[] { "--scene", "Level5", "--data-dir", _data, "--fixed-dt", "--seed", "7", "--no-ads", "--mute",
+            "--frames", "180", "--screenshot", shot }, timeoutSeconds: 90);
+        _out.WriteLine($"screenshot: {shot}");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var picture = PngPicture.Read(shot);
+        int yellow = 0;
+        for (int y = 150; y < 300; y += 2)
+            for (int x = 200; x < 300; x += 2)
+            {
+                var (cr, cg, cb) = picture.Around(x, y, 0);
+                if (cr > 100 && cg > 80 && cb < cg / 2) yellow++;
+            }
+        Assert.True(yellow > 10, $"the yellow guard stands at the left end of its line, found {yellow} yellow samples");
+    }
+}

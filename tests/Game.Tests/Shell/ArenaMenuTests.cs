@@ -1,0 +1,336 @@
+using System.Numerics;
+using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Audio;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Rendering;
+using RoadBrawl.TestKit;
+
+namespace RoadBrawl.Game.Tests.Shell;
+
+/// <summary>The arena menu as the game ships it ("Arena"), pressed through the immediate-mode interface at 1280 × 800.</summary>
+public sealed class ArenaMenuTests : IDisposable
+{
+    // Button centres on the reference screen (the menu lays itself out on 1280 × 800, the test window's size).
+    private static readonly Vector2 Play = new(250, 430), MusicSwitch = new(148, 533), SoundSwitch = new(250, 533), Help = new(351, 533);
+    private static readonly Vector2 Next = new(200, 556), ColourBack = new(200, 652);
+    private static readonly Vector2[] Colours = { new(61, 298), new(200, 298), new(338, 298), new(61, 418), new(200, 418), new(338, 418) };
+    private static readonly Vector2 Fight = new(343, 546), OpponentBack = new(343, 626), Left = new(83, 704), Right = new(1197, 704);
+    private static readonly Vector2 Yes = new(498, 436), No = new(782, 436);
+
+    private readonly ShellStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    private TestHost Open(Action<TestHost>? before = null)
+    {
+        var host = _stage.Host();
+        before?.Invoke(host);
+        host.Load("Arena").Step();
+        host.StepSeconds(0.8f); // the main page has slid in
+        return host;
+    }
+
+    private static MainGUI Menu(TestHost host) => host.Component<MainGUI>("Menu");
+
+    private static AudioSource MusicSource(TestHost host) => host.Object("Main_Music").GetComponent<AudioSource>()!;
+
+    /// <summary>The suit textures the model wears now (one per dressed part; all the same when painted).</summary>
+    private static HashSet<Texture?> Suit(TestHost host)
+    {
+        var menu = Menu(host);
+        var worn = new HashSet<Texture?>();
+        foreach (var r in host.Object("Bot").GetComponentsInChildren<MeshRenderer>())
+            if (menu.Bot_Color.Contains(r.Material.MainTexture!)) worn.Add(r.Material.MainTexture);
+        return worn;
+    }
+
+    private static TestHost ToOpponents(TestHost host)
+    {
+        host.Click(Play).StepSeconds(0.8f);
+        host.Click(Next).Step();
+        Assert.True(Menu(host).opponent_);
+        return host;
+    }
+
+    [Fact]
+    public void A_fresh_start_plays_the_music_shows_both_switches_on_paints_colour_0_and_opens_stage_0()
+    {
+        using var host = Open();
+        var menu = Menu(host);
+        Assert.True(MusicSource(host).IsPlaying);
+        Assert.Equal("Music", menu.Music_);
+        Assert.Equal("Sound", menu.Sound_);
+        Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[0] }, Suit(host));
+        Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Stage(0), 0));
+        Assert.False(menu.Quit_bool);
+        Assert.Equal(0f, menu.menu_position, 40f); // slid in from the left (the last step may pass the mark)
+    }
+
+    [Fact]
+    public void Stored_switches_and_colour_are_taken_at_start()
+    {
+        using var host = Open(h =>
+        {
+            h.Engine.Prefs.SetInt(PrefKeys.Music, 0);
+            h.Engine.Prefs.SetInt(PrefKeys.Sound, 0);
+            h.Engine.Prefs.SetInt(PrefKeys.BotColor, 3);
+        });
+        var menu = Menu(host);
+        Assert.False(MusicSource(host).IsPlaying);
+        Assert.Equal("Music_Off", menu.Music_);
+        Assert.Equal("Sound_Off", menu.Sound_);
+        Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[3] }, Suit(host));
+    }
+
+    [Fact]
+    public void The_switches_toggle_what_they_store_and_the_music_with_them()
+    {
+        using var host = Open();
+        var menu = Menu(host);
+        host.Click(MusicSwitch);
+        Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.Music, 1));
+        Assert.Equal("Music_Off", menu.Music_);
+        Assert.False(MusicSource(host).IsPlaying);
+        host.Click(MusicSwitch);
+        Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Music, 0));
+        Assert.True(MusicSource(host).IsPlaying);
+
+        host.Click(SoundSwitch);
+        Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.Sound, 1));
+        Assert.Equal("Sound_Off", menu.Sound_);
+        host.Click(SoundSwitch);
+        Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Sound, 0));
+        Assert.Equal("Sound", menu.Sound_);
+    }
+
+    [Fact]
+    public void Each_colour_paints_the_model_and_is_stored()
+    {
+        using var host = Open();
+        host.Click(Play).StepSeconds(0.8f);
+        var menu = Menu(host);
+        for (int n = Colours.Length - 1; n >= 0; n--)
+        {
+            host.Click(Colours[n]);
+            Assert.Equal(n, host.Engine.Prefs.GetInt(PrefKeys.BotColor, -1));
+            Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[n] }, Suit(host));
+        }
+        host.Click(ColourBack).StepSeconds(0.8f);
+        Assert.True(menu.menu_bool);
+    }
+
+    [Fact]
+    public void The_back_key_opens_and_closes_the_quit_screen_on_the_main_page_and_does_nothing_elsewhere()
+    {
+        using var host = Open();
+        var menu = Menu(host);
+        host.Tap(Key.Escape);
+        Assert.True(menu.Quit_bool);
+        host.Tap(Key.Escape);
+        Assert.False(menu.Quit_bool);
+        host.Tap(Key.Escape);
+        host.Click(No);
+        Assert.False(menu.Quit_bool);
+
+        host.Click(Play).StepSeconds(0.8f);
+        host.Tap(Key.Escape);
+        Assert.False(menu.Quit_bool);
+        Assert.False(menu.menu_bool);
+        host.Click(Next).Step();
+        host.Tap(Key.Escape);
+        Assert.False(menu.Quit_bool);
+        Assert.True(menu.opponent_);
+        Assert.Equal(-1, menu.index);
+    }
+
+    [Fact]
+    public void Yes_on_the_quit_screen_quits()
+    {
+        using var host = Open();
+        host.Tap(Key.Escape).Click(Yes);
+        Assert.True(host.Engine.Scenes.QuitRequested);
+    }
+
+    [Fact]
+    public void The_arrows_are_absent_at_either_end_and_five_rights_reach_the_sixth_opponent()
+    {
+        using var host = ToOpponents(Open());
+        var menu = Menu(host);
+        host.Click(Left); // no left arrow on the first opponent
+        Assert.Equal(-1, menu.index);
+        for (int i = 0; i < 5; i++) host.Click(Right);
+        Assert.Equal(-6, menu.index);
+        host.Click(Right); // and no right arrow on the sixth
+        Assert.Equal(-6, menu.index);
+        host.Click(Left);
+        Assert.Equal(-5, menu.index);
+    }
+
+    [Fact]
+    public void After_a_change_the_fight_and_back_buttons_hide_for_one_second_counted_from_the_earliest_change()
+    {
+        using var host = ToOpponents(Open());
+        var menu = Menu(host);
+        host.Click(Right);
+        Assert.True(menu.disable_);
+        host.StepSeconds(0.5f);
+        host.Click(Right); // a second change half a second later runs its own second
+        Assert.True(menu.disable_);
+        host.Click(Fight); // hidden: nothing happens
+        Assert.False(menu.Vs_bool);
+        host.StepSeconds(0.45f);
+        Assert.False(menu.disable_); // one second after the first change
+        Assert.Equal(-3, menu.index);
+    }
+
+    [Fact]
+    public void An_arrow_held_while_the_fight_and_back_buttons_come_back_still_counts()
+    {
+        using var host = ToOpponents(Open());
+        var menu = Menu(host);
+        host.Click(Right).StepSeconds(0.9f);
+        host.Input.MousePosition = Right;
+        host.Input.SetMouseButton(0, true);
+        host.StepSeconds(0.3f); // the buttons reappear under the held press
+        Assert.False(menu.disable_);
+        host.Input.SetMouseButton(0, false);
+        host.Step();
+        Assert.Equal(-3, menu.index);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Fight_with_the_third_opponent_clears_the_counters_plays_the_versus_sound_only_with_sound_on_and_loads_Level2(int sound, int stings)
+    {
+        using var host = ToOpponents(Open(h =>
+        {
+            h.Engine.Prefs.SetInt(PrefKeys.Sound, sound);
+            foreach (var k in new[] { PrefKeys.Round, PrefKeys.Win, PrefKeys.Lose }) h.Engine.Prefs.SetInt(k, 5);
+            h.Engine.Prefs.SetInt(PrefKeys.Stage(2), 1);
+        }));
+        var menu = Menu(host);
+        host.Click(Right).Click(Right).StepSeconds(1.1f);
+        Assert.Equal(-3, menu.index);
+        host.Click(Fight);
+        foreach (var k in new[] { PrefKeys.Round, PrefKeys.Win, PrefKeys.Lose }) Assert.Equal(0, host.Engine.Prefs.GetInt(k, -1));
+        Assert.Equal(stings, host.Engine.Audio.CountPlayed("versus"));
+        Assert.True(menu.Vs_bool); // the versus screen slides in during the wait
+
+        host.StepSeconds(1.4f);
+        Assert.True(menu.p1_pos >= 0f && menu.p2_pos <= 0f && menu.vs_pos >= 0f, $"slid in: {menu.p1_pos} {menu.p2_pos} {menu.vs_pos}");
+        host.StepSeconds(1.4f);
+        Assert.Equal("Arena", host.Engine.Scenes.CurrentName); // still the menu at 2.9 s
+        host.StepSeconds(0.2f);
+        Assert.Equal("Level2", host.Engine.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void Presses_on_the_versus_screen_reach_no_button_of_the_page_under_it()
+    {
+        using var host = ToOpponents(Open());
+        host.Click(Fight);
+        host.Click(OpponentBack).Click(Fight).Click(Right);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("versus"));
+        Assert.Equal(-1, Menu(host).index);
+        host.StepSeconds(3f);
+        Assert.Equal("Level0", host.Engine.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void A_shut_stage_shows_the_lock_and_an_open_one_the_fight_button()
+    {
+        using var host = ToOpponents(Open(h => h.Engine.Prefs.SetInt(PrefKeys.Stage(3), 1)));
+        var menu = Menu(host);
+        Assert.False(menu.Lock_); // stage 0 is always open
+        host.Click(Right).StepSeconds(1.1f);
+        Assert.True(menu.Lock_); // stage 1 has not been won
+        host.Click(Fight); // the lock button does nothing
+        Assert.False(menu.Vs_bool);
+        host.Click(Right).Click(Right).StepSeconds(1.1f);
+        Assert.False(menu.Lock_); // stage 3's flag is set
+        host.Click(Fight);
+        Assert.True(menu.Vs_bool);
+    }
+
+    [Fact]
+    public void Without_locks_asked_for_by_the_scene_every_stage_can_be_fought()
+    {
+        using var host = _stage.Host();
+        host.Load("Arena");
+        Menu(host).Lock_ = false;
+        host.Step().StepSeconds(0.8f);
+        ToOpponents(host);
+        host.Click(Right).StepSeconds(1.1f);
+        Assert.False(Menu(host).Lock_);
+        host.Click(Fight);
+        Assert.True(Menu(host).Vs_bool);
+    }
+
+    [Fact]
+    public void The_opponent_pages_back_button_starts_the_menu_afresh_and_help_opens_the_help_screen()
+    {
+        using (var host = ToOpponents(Open()))
+        {
+            host.Click(OpponentBack).Step();
+            Assert.Equal("Arena", host.Engine.Scenes.CurrentName);
+            Assert.False(Menu(host).opponent_);
+            Assert.Equal(0, Menu(host).index);
+        }
+        using (var host = Open())
+        {
+            host.Click(Help).Step();
+            Assert.Equal(SceneNames.Testing, host.Engine.Scenes.CurrentName);
+        }
+    }
+
+    // ---- the roster row ----
+
+    private static void Drag(TestHost host, float from, float by, int steps)
+    {
+        host.Input.MousePosition = new Vector2(from, 760);
+        host.Input.SetMouseButton(0, true);
+        host.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            host.Input.MousePosition = new Vector2(from + by * i / steps, 760);
+            host.Step();
+        }
+        host.Input.SetMouseButton(0, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void The_roster_row_follows_a_drag_and_stops_at_either_end()
+    {
+        using var host = Open();
+        var row = host.Component<ScrollBar>("Roster");
+        Drag(host, 900, -300, 10);
+        Assert.InRange(row.X, -315f, -300f); // the finger's 300, and the first frame of the glide
+        Drag(host, 1200, -1150, 10);
+        Assert.Equal(ScrollBar.MinX, row.X);
+        Drag(host, 20, 1250, 12);
+        Drag(host, 20, 1250, 12);
+        Assert.Equal(ScrollBar.MaxX, row.X);
+    }
+
+    [Fact]
+    public void A_tap_on_the_row_names_it_in_the_log_and_a_fling_glides_on_then_stops()
+    {
+        using var host = Open();
+        var row = host.Component<ScrollBar>("Roster");
+        host.Click(new Vector2(640, 760));
+        Assert.Contains(host.LogLines.Lines, l => l.Message == "Player selected row 1");
+
+        Drag(host, 700, -200, 5);
+        float released = row.X;
+        host.StepSeconds(1f);
+        Assert.True(row.X < released - 100f, $"glided from {released} to {row.X}");
+        host.StepSeconds(6f);
+        float after = row.X;
+        host.StepSeconds(1f);
+        Assert.Equal(after, row.X); // the glide has died away
+        host.Click(new Vector2(640, 760)); // a tap stops any glide for good
+        Assert.Equal(0, row.scrollVelocity);
+    }
+}

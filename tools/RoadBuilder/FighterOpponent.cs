@@ -1,0 +1,224 @@
+using System.Text.Json.Nodes;
+using static RoadBrawl.Tools.RoadBuilder.Shapes;
+
+namespace RoadBrawl.Tools.RoadBuilder;
+
+/// <summary>
+/// The arena's fighter opponent: a masked brawler in a one-piece suit of the arena colours, bare arms, black
+/// gloves and a belt, taller and heavier than the player's boxer. Its fists and feet carry the enemy strikes
+/// ("E_Punch" right hand, "E_F_Punch" left hand, "E_F_Kick" right foot, "E_B_Kick" left foot); its body
+/// carries a receiving box that takes no hits. Its controller reads "Anim": 1 stand, 2 walk, 4 strike,
+/// 5 victory. It wears the colour the player picked in the arena menu. Also the opponent model of the arena
+/// menu's colour page (the same figure on a stand).
+/// </summary>
+internal static class FighterOpponent
+{
+    public const string PrefabName = "FighterOpponent";
+    public const string Controller = "controllers/FighterOpponent.json";
+
+    /// <summary>The six suit colours in the menu's order, and the textures the forge paints for them.</summary>
+    public static readonly string[] Colours = { "yellow", "blue", "green", "red", "orange", "silver" };
+
+    public static string SuitTexture(int colour) => $"textures/arena/suit_{Colours[colour]}.png";
+
+    // Marker colours: the parts dressed in them are re-dressed in the suit below.
+    private const string SuitMark = "#fefefe";
+
+    public static readonly Look Look = new()
+    {
+        Skin = "#8a5a3c", Shirt = SuitMark, Trousers = SuitMark, Shoes = "#18181c", Hair = "#101014",
+        Eyes = "#f0f0f0", Size = 1.08f, Gloves = "#141418", Band = "#e8e8e8",
+    };
+
+    private const float H = Humanoid.HipHeight;
+
+    /// <summary>The model alone, suit in colour <paramref name="colour"/>: with strike volumes for the fighter, without for the menu's stand.</summary>
+    public static Node Model(int colour, bool strikeVolumes)
+    {
+        var model = Humanoid.Build(Look, strikeVolumes);
+        var json = model.Json;
+        var suit = Material("#ffffff", SuitTexture(colour));
+        var skin = Material(Look.Skin, "gen:skin?seed=2&color=" + Look.Skin);
+        foreach (var part in Walk(json))
+        {
+            var name = part["name"]?.GetValue<string>() ?? "";
+            foreach (var c in Components(part))
+            {
+                if (c["type"]?.GetValue<string>() != "MeshRenderer") continue;
+                if (c["Material"] is JsonObject m && m["Color"]?.GetValue<string>() == SuitMark) c["Material"] = suit.DeepClone();
+                // Bare arms: the suit is sleeveless.
+                if (name.EndsWith("_Biceps", StringComparison.Ordinal) || name.EndsWith("_Forearm", StringComparison.Ordinal)) c["Material"] = skin.DeepClone();
+            }
+        }
+
+        var mask = Material("#1a1a22", smoothness: 0.3f);
+        Bone(json, "Head")
+            .Add(Mesh("Mask", "Sphere", V(0, 0.16f, -0.005f), V(0.27f, 0.3f, 0.275f), mask).Json);
+        Bone(json, "Head").Add(Mesh("Visor", "Cube", V(0, 0.175f, 0.118f), V(0.2f, 0.05f, 0.04f), Material("#e03030", unlit: true)).Json);
+        Bone(json, "Spine").Add(Mesh("Belt", "Cube", V(0, 0.02f, 0), V(0.44f, 0.07f, 0.26f), Material("#202024", smoothness: 0.4f)).Json);
+        Bone(json, "Spine").Add(Mesh("Buckle", "Cube", V(0, 0.02f, 0.13f), V(0.1f, 0.06f, 0.02f), Material("#d8b040", smoothness: 0.8f)).Json);
+        if (strikeVolumes)
+        {
+            Bone(json, "R_Hand")["tag"] = "E_Punch";
+            Bone(json, "L_Hand")["tag"] = "E_F_Punch";
+            Bone(json, "R_Foot")["tag"] = "E_F_Kick";
+            Bone(json, "L_Foot")["tag"] = "E_B_Kick";
+        }
+        return model;
+    }
+
+    /// <summary>The fighter opponent prefab: a guard that patrols the route tagged by its scene's strTag.</summary>
+    public static Node Prefab()
+    {
+        var root = new Node(PrefabName).Tag("Enemy")
+            .Note("A fighter opponent: patrols the route of its strTag, stops at point 1, celebrates at point 0, strikes the player when it sees it near in front. Takes no hits.")
+            .Comp("AI_Script", ("strTag", ""), ("Speed", 2.8f))
+            .Comp("Animator", ("Controller", Controller))
+            .Comp("CharacterController", ("Height", 1.9f), ("Radius", 0.35f), ("Center", V(0, 0.95f, 0)))
+            // The receiving box: strikes enter it and change nothing.
+            .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 1f, 0)), ("Size", V(0.9f, 1.9f, 0.8f)))
+            .Comp("AudioSource")
+            .Comp("BotColorLook", ("Bot_Color", Enumerable.Range(0, Colours.Length).Select(i => (object?)SuitTexture(i)).ToList()));
+        root.Child(Mesh("Shadow", "Cylinder", V(0, 0.012f, 0), V(0.85f, 0.004f, 0.85f), Material("#00000070", unlit: true)));
+        root.Child(Model(0, strikeVolumes: true));
+        Guides.TriggerLimbs(root, "Model");
+        return root;
+    }
+
+    // ---- the controller ----
+
+    public static JsonObject AnimatorController()
+    {
+        var look = Look;
+        JsonObject State(string name, string? tag, bool loop)
+        {
+            var s = new JsonObject { ["name"] = name, ["clip"] = name };
+            if (tag != null) s["tag"] = tag;
+            if (loop) s["loop"] = true;
+            return s;
+        }
+        JsonObject Go(string from, string to, float duration, float? exitTime, params string[] when)
+        {
+            var t = new JsonObject { ["from"] = from, ["to"] = to };
+            if (when.Length > 0) t["when"] = new JsonArray(when.Select(w => (JsonNode?)JsonValue.Create(w)).ToArray());
+            if (exitTime != null) t["exitTime"] = Node.Num(exitTime.Value);
+            t["duration"] = Node.Num(duration);
+            return t;
+        }
+
+        var states = new JsonArray(State("Stand", null, true), State("Walk", "Walk", true), State("Strike", "Attack", true), State("Victory", null, false));
+        var transitions = new JsonArray(
+            Go("Stand", "Walk", 0.15f, null, "Anim == 2"),
+            Go("Stand", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Stand", "Victory", 0.1f, null, "Anim == 5"),
+            Go("Walk", "Stand", 0.15f, null, "Anim == 1"),
+            Go("Walk", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Walk", "Victory", 0.1f, null, "Anim == 5"),
+            Go("Strike", "Walk", 0.15f, null, "Anim == 2"),
+            Go("Strike", "Stand", 0.15f, null, "Anim == 1"),
+            Go("Strike", "Victory", 0.1f, null, "Anim == 5"),
+            // The celebration plays out before the walk goes on; a sighting cuts it short.
+            Go("Victory", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Victory", "Walk", 0.2f, 1f, "Anim == 2"),
+            Go("Victory", "Stand", 0.2f, 1f, "Anim == 1"),
+            Go("Victory", "Stand", 0.2f, 1f, "Anim == 5"));
+        var clips = new JsonObject
+        {
+            ["Stand"] = Guard(new Clip(look, 1.6f, true))
+                .Shift("Hips", (0, 0, H, 0), (0.4f, 0, H - 0.02f, 0), (0.8f, 0, H, 0), (1.2f, 0, H - 0.02f, 0), (1.6f, 0, H, 0))
+                .Turn("Spine", (0, 6, 0, 0), (0.8f, 8, 4, 0), (1.6f, 6, 0, 0))
+                .Json(),
+            ["Walk"] = Guard(new Clip(look, 0.9f, true))
+                .Turn("L_UpperLeg", (0, -28, 0, 0), (0.45f, 26, 0, 0), (0.9f, -28, 0, 0))
+                .Turn("R_UpperLeg", (0, 26, 0, 0), (0.45f, -28, 0, 0), (0.9f, 26, 0, 0))
+                .Turn("L_LowerLeg", (0, 8, 0, 0), (0.25f, 12, 0, 0), (0.6f, 55, 0, 0), (0.9f, 8, 0, 0))
+                .Turn("R_LowerLeg", (0, 12, 0, 0), (0.15f, 55, 0, 0), (0.45f, 8, 0, 0), (0.7f, 12, 0, 0), (0.9f, 12, 0, 0))
+                .Turn("Spine", (0, 8, -7, 0), (0.45f, 8, 7, 0), (0.9f, 8, -7, 0))
+                .Shift("Hips", (0, 0, H, 0), (0.225f, 0, H - 0.04f, 0), (0.45f, 0, H, 0), (0.675f, 0, H - 0.04f, 0), (0.9f, 0, H, 0))
+                .Json(),
+            // A jab, a cross and a hook, over and over while the player stands in reach.
+            ["Strike"] = new Clip(look, 1.2f, true)
+                .Turn("R_UpperArm", (0, -40, 0, 10), (0.15f, -88, 0, 4), (0.3f, -40, 0, 10), (0.5f, -40, 0, 10), (0.65f, -88, 0, 4), (0.8f, -40, 0, 10), (1.2f, -40, 0, 10))
+                .Turn("R_LowerArm", (0, -100, 0, 0), (0.15f, -8, 0, 0), (0.3f, -100, 0, 0), (0.5f, -100, 0, 0), (0.65f, -8, 0, 0), (0.8f, -100, 0, 0), (1.2f, -100, 0, 0))
+                .Turn("L_UpperArm", (0, -40, 0, -10), (0.3f, -40, 0, -10), (0.95f, -40, 0, -10), (1.02f, -80, -40, -70), (1.12f, -40, 0, -10), (1.2f, -40, 0, -10))
+                .Turn("L_LowerArm", (0, -100, 0, 0), (0.95f, -100, 0, 0), (1.02f, -70, 0, 0), (1.2f, -100, 0, 0))
+                .Turn("Spine", (0, 8, 0, 0), (0.15f, 10, -18, 0), (0.3f, 8, 0, 0), (0.65f, 10, -18, 0), (0.8f, 8, 0, 0), (1.02f, 10, 22, 0), (1.2f, 8, 0, 0))
+                .Turn("L_UpperLeg", (0, -15, 0, 0), (1.2f, -15, 0, 0))
+                .Turn("R_UpperLeg", (0, 12, 0, 0), (1.2f, 12, 0, 0))
+                .Turn("L_LowerLeg", (0, 12, 0, 0), (1.2f, 12, 0, 0))
+                .Shift("Hips", (0, 0, H - 0.04f, 0), (0.15f, 0, H - 0.05f, 0.05f), (0.3f, 0, H - 0.04f, 0), (0.65f, 0, H - 0.05f, 0.05f), (0.8f, 0, H - 0.04f, 0), (1.2f, 0, H - 0.04f, 0))
+                .Json(),
+            // The celebration: a hop with both fists thrown overhead, a shake of the fists, a roar to the sky.
+            ["Victory"] = new Clip(look, 1.8f, false)
+                .Turn("R_UpperArm", (0, -40, 0, 10), (0.3f, -170, 0, 22), (0.6f, -165, 0, 18), (0.9f, -172, 0, 26), (1.2f, -165, 0, 18), (1.5f, -172, 0, 26), (1.8f, -168, 0, 22))
+                .Turn("L_UpperArm", (0, -40, 0, -10), (0.3f, -170, 0, -22), (0.6f, -165, 0, -18), (0.9f, -172, 0, -26), (1.2f, -165, 0, -18), (1.5f, -172, 0, -26), (1.8f, -168, 0, -22))
+                .Turn("R_LowerArm", (0, -100, 0, 0), (0.3f, -25, 0, 0), (0.6f, -45, 0, 0), (0.9f, -20, 0, 0), (1.2f, -45, 0, 0), (1.5f, -20, 0, 0), (1.8f, -30, 0, 0))
+                .Turn("L_LowerArm", (0, -100, 0, 0), (0.3f, -25, 0, 0), (0.6f, -45, 0, 0), (0.9f, -20, 0, 0), (1.2f, -45, 0, 0), (1.5f, -20, 0, 0), (1.8f, -30, 0, 0))
+                .Turn("Head", (0, 0, 0, 0), (0.3f, -25, 0, 0), (1.0f, -30, 10, 0), (1.4f, -30, -10, 0), (1.8f, -25, 0, 0))
+                .Turn("Spine", (0, 6, 0, 0), (0.3f, -12, 0, 0), (1.8f, -10, 0, 0))
+                .Turn("L_UpperLeg", (0, 0, 0, 0), (0.15f, -35, 0, -6), (0.45f, 0, 0, -8), (1.8f, 0, 0, -10))
+                .Turn("R_UpperLeg", (0, 0, 0, 0), (0.15f, -35, 0, 6), (0.45f, 0, 0, 8), (1.8f, 0, 0, 10))
+                .Turn("L_LowerLeg", (0, 0, 0, 0), (0.15f, 60, 0, 0), (0.45f, 0, 0, 0))
+                .Turn("R_LowerLeg", (0, 0, 0, 0), (0.15f, 60, 0, 0), (0.45f, 0, 0, 0))
+                .Shift("Hips", (0, 0, H, 0), (0.12f, 0, H - 0.12f, 0), (0.3f, 0, H + 0.28f, 0), (0.45f, 0, H, 0), (1.8f, 0, H, 0))
+                .Json(),
+        };
+        return new JsonObject
+        {
+            ["//"] = "The fighter opponent: \"Anim\" 1 stand, 2 walk, 4 strike (tagged \"Attack\"), 5 victory. Written by tools/RoadBuilder.",
+            ["parameters"] = new JsonObject { ["Anim"] = new JsonObject { ["type"] = "int", ["default"] = 1 } },
+            ["layers"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Base Layer",
+                ["default"] = "Stand",
+                ["states"] = states,
+                ["transitions"] = transitions,
+            }),
+            ["clips"] = clips,
+        };
+    }
+
+    /// <summary>Fists up in front of the face.</summary>
+    private static Clip Guard(Clip c) => c
+        .Turn("R_UpperArm", (0, -40, 0, 10), (c.Length, -40, 0, 10))
+        .Turn("L_UpperArm", (0, -45, 0, -10), (c.Length, -45, 0, -10))
+        .Turn("R_LowerArm", (0, -100, 0, 0), (c.Length, -100, 0, 0))
+        .Turn("L_LowerArm", (0, -105, 0, 0), (c.Length, -105, 0, 0));
+
+    // ---- editing the built figure ----
+
+    private static IEnumerable<JsonObject> Walk(JsonObject node)
+    {
+        yield return node;
+        if (node["children"] is JsonArray children)
+            foreach (var c in children)
+                if (c is JsonObject o)
+                    foreach (var d in Walk(o)) yield return d;
+    }
+
+    private static IEnumerable<JsonObject> Components(JsonObject node) =>
+        node["components"] is JsonArray a ? a.OfType<JsonObject>() : Enumerable.Empty<JsonObject>();
+
+    /// <summary>The children list of the bone of that name (made when it has none).</summary>
+    private static JsonArray Children(JsonObject bone)
+    {
+        if (bone["children"] is JsonArray a) return a;
+        a = new JsonArray();
+        bone["children"] = a;
+        return a;
+    }
+
+    private static BoneRef Bone(JsonObject model, string name) =>
+        new(Walk(model).FirstOrDefault(o => o["name"]?.GetValue<string>() == name)
+            ?? throw new InvalidOperationException($"the figure has no bone {name}"));
+
+    private readonly struct BoneRef(JsonObject bone)
+    {
+        public void Add(JsonObject child) => Children(bone).Add(child.DeepClone());
+
+        public JsonNode? this[string key]
+        {
+            set => bone[key] = value;
+        }
+    }
+}
