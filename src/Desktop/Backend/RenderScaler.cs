@@ -32,7 +32,10 @@ internal sealed class RenderScaler
     private const int FramesFinerIsBarred = 600;
 
     /// <summary>A step coarser must draw at least this much faster to be worth its softer picture.</summary>
-    private const double WorthwhileGain = 0.92;
+    private const double WorthwhileGain = 0.95;
+
+    /// <summary>Frames at a step before deciding that it draws no faster than the finer one.</summary>
+    private const int FramesBeforeJudging = 45;
 
     /// <summary>How long what a step was seen to cost is trusted (the scene changes).</summary>
     private const int CostKeptFrames = 600;
@@ -97,7 +100,9 @@ internal sealed class RenderScaler
         bool over = _draw > DrawBudget || _frame > FrameBudget * 1.1;
         if (over && _framesAtStep >= FramesBeforeCoarser && _step > 0 && Known(_step - 1) && _draw > _costAt[_step - 1] * WorthwhileGain)
         {
-            // Coarser drew hardly faster than the step before: back to the finer picture, and stay there.
+            // Coarser seems to draw hardly faster than the step before. Frames vary, so look a while longer
+            // before believing it; then go back to the finer picture, and stay there.
+            if (_framesAtStep < FramesBeforeJudging) return;
             Leave(_step - 1);
             _finerBarredFor = 0;
             _coarserBarredFor = FramesFinerIsBarred;
