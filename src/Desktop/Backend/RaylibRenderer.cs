@@ -124,6 +124,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
         float scale = _scaler.Scale;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActive && cameras[i].TargetTexture == null) scale = MathF.Max(scale, MathF.Min(cameras[i].MinRenderScale, 1f));
         int sw = Math.Max(1, (int)MathF.Round(screen.X * scale)), sh = Math.Max(1, (int)MathF.Round(screen.Y * scale));
         bool scaled = sw < (int)screen.X || sh < (int)screen.Y;
         var drawn = scaled ? new Vector2(sw, sh) : screen;
