@@ -126,6 +126,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
         float scale = _scaler.Scale;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActive && cameras[i].TargetTexture == null) scale = MathF.Max(scale, MathF.Min(cameras[i].MinRenderScale, 1f));
+        // A picture held finer by its camera says nothing about the scaler's own step: it is not measured.
+        bool held = scale > _scaler.Scale;
         int sw = Math.Max(1, (int)MathF.Round(screen.X * scale)), sh = Math.Max(1, (int)MathF.Round(screen.Y * scale));
         bool scaled = sw < (int)screen.X || sh < (int)screen.Y;
         var drawn = scaled ? new Vector2(sw, sh) : screen;
@@ -160,7 +164,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             ScaleLastFrame = 1f;
             DrawCameras(engine, cameras, screen);
         }
-        if (_scaler.Automatic)
+        if (_scaler.Automatic && !held)
         {
             // How long the picture takes is only known once the rasteriser has finished it.
             Rlgl.DrawRenderBatchActive();
