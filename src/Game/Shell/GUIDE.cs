@@ -42,12 +42,7 @@ public class GUIDE : Behaviour
     /// Reference pixels to window pixels: the 1280 × 800 layout scaled by the smaller of the two factors, so the
     /// whole page stays in view, and centred in the window (1280 × 800 itself is drawn as it is).
     /// </summary>
-    public static Matrix3x2 Fit(Vector2 screen)
-    {
-        if (screen.X <= 0 || screen.Y <= 0) return Matrix3x2.Identity;
-        float k = MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight);
-        return Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation((screen.X - ReferenceWidth * k) / 2f, (screen.Y - ReferenceHeight * k) / 2f);
-    }
+    public static Matrix3x2 Fit(Vector2 screen) => ImmediateGui.FitMatrix(screen, new Vector2(ReferenceWidth, ReferenceHeight));
 
     /// <summary>A point in window pixels (the pointer) on the reference layout.</summary>
     public static Vector2 ToLayout(Vector2 screen, Vector2 point) =>
