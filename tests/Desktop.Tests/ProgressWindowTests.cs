@@ -32,6 +32,7 @@ public class ProgressWindowTests : IDisposable
     [Theory]
     [InlineData("{ \"ints\": { \"Level\": 3 ")] // cut off mid-write
     [InlineData("\u0001\u0002 not a preferences file at all \u00ff")]
+    [InlineData("{ \"ints\": [3] }")]
     [InlineData("[\"not\", \"an\", \"object\"]")]
     public void A_corrupt_progress_file_is_set_aside_with_a_warning_and_the_game_starts(string garbage)
     {
@@ -45,6 +46,20 @@ public class ProgressWindowTests : IDisposable
         Assert.Contains(Prefs, warning);
         var aside = Assert.Single(Directory.GetFiles(_data, "prefs.json.corrupt-*"));
         Assert.Equal(garbage, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void One_bad_value_is_dropped_by_its_key_and_the_rest_of_the_progress_is_kept()
+    {
+        File.WriteAllText(Prefs, "{ \"ints\": { \"Level\": 3, \"Sound\": \"three\" } }");
+
+        var r = RunStartUpScene();
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains(r.Stderr.Split('\n'), l => l.Contains("warning:") && l.Contains("\"Sound\"") && l.Contains("dropped"));
+        Assert.DoesNotContain("set aside", r.Stderr);
+        Assert.Empty(Directory.GetFiles(_data, "prefs.json.corrupt-*"));
+        Assert.Contains("\"Level\": 3", File.ReadAllText(Prefs));
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace RoadBrawl.Desktop.Backend;
 /// is; scale 0 is automatic: the scaler watches how long drawing takes and how long frames last, goes one step
 /// coarser when a frame would not fit in a sixtieth of a second, and one step finer again when the finer step
 /// should fit with room to spare. A step finer that did not hold is not tried again for a while, so the
-/// picture does not pump between two sizes. Where a coarser step hardly draws faster (the cost is in the
-/// shapes, not the pixels), the picture is not made coarser for nothing: it stays at the finer step.
+/// picture does not pump between two sizes. Below half size, where a coarser step hardly draws faster (the
+/// cost is in the shapes, not the pixels), the picture is not made coarser for nothing: it stays at the finer step.
 /// </summary>
 internal sealed class RenderScaler
 {
@@ -31,8 +31,17 @@ internal sealed class RenderScaler
     private const double FinerHeadroom = 0.8;
     private const int FramesFinerIsBarred = 600;
 
+    /// <summary>
+    /// Down to this scale a frame over the budget always goes a step coarser (frames vary too much to judge a
+    /// small gain); below it, a step must draw faster to be kept, so a picture is not blurred for nothing.
+    /// </summary>
+    private const float SoftestForNothing = 0.5f;
+
     /// <summary>A step coarser must draw at least this much faster to be worth its softer picture.</summary>
-    private const double WorthwhileGain = 0.92;
+    private const double WorthwhileGain = 0.95;
+
+    /// <summary>Frames at a step before deciding that it draws no faster than the finer one.</summary>
+    private const int FramesBeforeJudging = 45;
 
     /// <summary>How long what a step was seen to cost is trusted (the scene changes).</summary>
     private const int CostKeptFrames = 600;
@@ -95,9 +104,12 @@ internal sealed class RenderScaler
         for (int i = 0; i < _costAge.Length; i++) if (_costAge[i] < int.MaxValue) _costAge[i]++;
 
         bool over = _draw > DrawBudget || _frame > FrameBudget * 1.1;
-        if (over && _framesAtStep >= FramesBeforeCoarser && _step > 0 && Known(_step - 1) && _draw > _costAt[_step - 1] * WorthwhileGain)
+        if (over && _framesAtStep >= FramesBeforeCoarser && _step > 0 && Steps[_step] < SoftestForNothing
+            && Known(_step - 1) && _draw > _costAt[_step - 1] * WorthwhileGain)
         {
-            // Coarser drew hardly faster than the step before: back to the finer picture, and stay there.
+            // Coarser seems to draw hardly faster than the step before. Frames vary, so look a while longer
+            // before believing it; then go back to the finer picture, and stay there.
+            if (_framesAtStep < FramesBeforeJudging) return;
             Leave(_step - 1);
             _finerBarredFor = 0;
             _coarserBarredFor = FramesFinerIsBarred;

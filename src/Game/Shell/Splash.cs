@@ -126,11 +126,10 @@ public class Splash : Behaviour
         // The story is laid out in the pixels of a Swidth × Sheight screen; another window shows it whole, scaled by
         // the smaller factor and centred, with the background filling the rest (1280 × 800 is drawn as it is).
         var screen = Gui.ScreenSize;
-        float k = Swidth > 0 && Sheight > 0 ? MathF.Min(screen.X / Swidth, screen.Y / Sheight) : 1f;
         if (screen.X != Swidth || screen.Y != Sheight)
         {
             Gui.DrawTexture(new Rect(0, 0, screen.X, screen.Y), bg);
-            Gui.Matrix = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation((screen.X - Swidth * k) / 2f, (screen.Y - Sheight * k) / 2f);
+            Gui.Matrix = ImmediateGui.FitMatrix(screen, new Vector2(Swidth, Sheight));
         }
         Gui.BeginGroup(new Rect(0, 0, Swidth, Sheight)); // what slides beyond the story's screen stays hidden
         Gui.DrawTexture(new Rect(0, 0, Swidth, Sheight), bg);

@@ -58,6 +58,17 @@ public sealed class ImmediateGui
         GuiSkinLoader.Install(engine);
     }
 
+    /// <summary>
+    /// The matrix that shows a layout of <paramref name="layout"/> pixels whole in a window of <paramref name="screen"/>
+    /// pixels: scaled by the smaller of the two factors and centred (a window of the layout's own size is unchanged).
+    /// </summary>
+    public static Matrix3x2 FitMatrix(Vector2 screen, Vector2 layout)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || layout.X <= 0 || layout.Y <= 0) return Matrix3x2.Identity;
+        float k = MathF.Min(screen.X / layout.X, screen.Y / layout.Y);
+        return Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation((screen.X - layout.X * k) / 2f, (screen.Y - layout.Y * k) / 2f);
+    }
+
     /// <summary>Interface units to window pixels for what is drawn next (scale, rotation); identity by default.</summary>
     public Matrix3x2 Matrix
     {
