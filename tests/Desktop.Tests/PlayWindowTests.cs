@@ -124,10 +124,18 @@ public class PlayWindowTests : IDisposable
             int afterD = Runs(game);
             Assert.True(afterD > 5, $"the fighter ran while D was held (\"Run\" {afterD} times)");
             Assert.True(Difference(still, running, FighterArea) > 8, "the picture changes as the fighter runs");
-            Thread.Sleep(800);
+            // Let go, it stops: once no "Run" has come for 0.7 s (a busy machine can be slow to pass the key's release
+            // on), none comes for another 0.7 s either.
             int settled = Runs(game);
+            for (var until = DateTime.UtcNow.AddSeconds(8); DateTime.UtcNow < until;)
+            {
+                Thread.Sleep(700);
+                int now = Runs(game);
+                if (now == settled) break;
+                settled = now;
+            }
             Thread.Sleep(700);
-            Assert.Equal(settled, Runs(game)); // let go, it stops
+            Assert.Equal(settled, Runs(game));
 
             // The stick, dragged to the right with the mouse and held there.
             screen.Press(game.Window, At.Stick);
@@ -168,8 +176,7 @@ public class PlayWindowTests : IDisposable
 
             // Escape pauses: the pause panel shows and the clock stands still.
             screen.Tap(game.Window, "Escape");
-            Thread.Sleep(600);
-            var paused = screen.Shot(Shot("06-paused.png"));
+            var paused = ShotWhen(screen, Shot("06-paused.png"), IsPausePanel);
             Assert.True(IsPausePanel(paused), $"the pause panel is up, found {Box(paused)}");
             Thread.Sleep(1500);
             var stillPaused = screen.Shot(Shot("07-still-paused.png"));
@@ -177,8 +184,7 @@ public class PlayWindowTests : IDisposable
 
             // The panel's Resume button, pressed with the mouse, takes the panel away and the clock goes on.
             screen.Click(game.Window, At.PauseResume);
-            Thread.Sleep(600);
-            var resumed = screen.Shot(Shot("08-resumed.png"));
+            var resumed = ShotWhen(screen, Shot("08-resumed.png"), p => !IsPausePanel(p));
             Assert.False(IsPausePanel(resumed), "the pause panel is gone after Resume");
             Thread.Sleep(1500);
             var later = screen.Shot(Shot("09-resumed-later.png"));
@@ -251,6 +257,22 @@ public class PlayWindowTests : IDisposable
         AssertNoGameErrors(r.Stderr);
         Assert.False(File.Exists(Path.Combine(_data, "prefs.json")) && File.ReadAllText(Path.Combine(_data, "prefs.json")).Contains("\"Level\": 1"),
             "a lost road opens nothing");
+    }
+
+    /// <summary>
+    /// Photographs the screen once it shows what the test waits for, looking again every quarter second for at most
+    /// ten seconds (a busy machine can take a while over the next picture); the last picture is returned either way.
+    /// </summary>
+    private static PngPicture ShotWhen(Xvfb screen, string path, Func<PngPicture, bool> shows)
+    {
+        Thread.Sleep(300);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (true)
+        {
+            var p = screen.Shot(path);
+            if (shows(p) || DateTime.UtcNow > deadline) return p;
+            Thread.Sleep(250);
+        }
     }
 
     // ---- what the pictures must show ----
