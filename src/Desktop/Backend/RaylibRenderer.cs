@@ -44,6 +44,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private RenderTexture2D _scene;
     private bool _hasScene;
     private readonly System.Diagnostics.Stopwatch _drawClock = new();
+    private int _untimed;
+
+    /// <summary>One frame in this many is timed for the automatic render scale.</summary>
+    private const int TimedEvery = 4;
 
     // Cached, so that sorting allocates nothing (a comparer object would be wrapped in a new delegate each time).
     private static readonly Comparison<Opaque> InSceneOrder = static (a, b) =>
@@ -116,7 +120,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     public void Render(Engine engine)
     {
         _scaler.Choose(ScaleOverride ?? engine.PlayerSettings.RenderScale);
-        if (_scaler.Automatic) _drawClock.Restart();
+        // Timing a frame's drawing means waiting for the rasteriser to finish it, which costs the overlap of
+        // drawing with the next frame: so only every few frames are timed.
+        bool timed = _scaler.Automatic && ++_untimed >= TimedEvery;
+        if (timed)
+        {
+            _untimed = 0;
+            _drawClock.Restart();
+        }
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var world = engine.Rendering;
         world.SortCameras();
@@ -157,7 +168,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             ScaleLastFrame = 1f;
             DrawCameras(engine, cameras, screen);
         }
-        if (_scaler.Automatic)
+        if (timed)
         {
             // How long the picture takes is only known once the rasteriser has finished it.
             Rlgl.DrawRenderBatchActive();
