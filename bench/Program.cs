@@ -28,7 +28,7 @@ public static class Program
 {
     private const string Usage = """
         RoadBrawl.Bench [--scene NAME] [--mode sleeping|awake|fighting] [--zombies N] [--window] [--render-scale S]
-                        [--frames N] [--warmup N] [--objects N] [--screenshot FILE]
+                        [--frames N] [--warmup N] [--objects N] [--screenshot FILE] [--allocations N]
           Runs a scene (or N objects with a per-frame behaviour) at 1/60 s of game time per frame and prints
           frames per second, microseconds per frame (logic and drawing), the median and 99th percentile frame,
           bytes allocated per frame and garbage collections, all over the measured frames only.
@@ -41,6 +41,7 @@ public static class Program
           --round N         start the road again after N measured frames (fighting: 1800 unless given), so
                             that the measure is of the fight and not of a pilot left with nothing to do
           --screenshot FILE with --window: write the last measured frame as PNG
+          --allocations N   also print the N phases (and behaviours) of the frame that allocate most
           --loads           times going from the road map to each road (the load and the road's first frame),
                             five times each, headless; pictures made in code are kept in --data-dir DIR
           --outline-error P how far round shapes' coarser outlines may stray, in pixels (to choose it by measuring)
@@ -50,7 +51,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0;
+        int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0, allocations = 0;
         bool loads = false;
         string? dataDir = null;
         string? scene = null, screenshot = null;
@@ -67,6 +68,7 @@ public static class Program
                     case "--frames": frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--warmup": warmup = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--objects": objects = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--allocations": allocations = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--loads": loads = true; break;
                     case "--data-dir": dataDir = Value(); break;
@@ -108,13 +110,13 @@ public static class Program
 
         if (loads) return Loads.Run(dataDir);
         if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
-        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot) { RoundFrames = roundFrames };
+        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames };
         return bench.Go();
     }
 
     private sealed class Run
     {
-        private readonly int _frames, _warmup, _objects, _zombies;
+        private readonly int _frames, _warmup, _objects, _zombies, _allocations;
         private readonly Mode _mode;
         private readonly string? _scene, _screenshot;
         private readonly bool _window;
@@ -127,8 +129,9 @@ public static class Program
         /// <summary>Measured frames after which a round starts again (0: only the road's end does).</summary>
         public int RoundFrames { get; init; }
 
-        public Run(int frames, int warmup, Mode mode, int zombies, string? scene, int objects, bool window, float renderScale, string? screenshot)
+        public Run(int frames, int warmup, Mode mode, int zombies, string? scene, int objects, bool window, float renderScale, string? screenshot, int allocations)
         {
+            _allocations = allocations;
             _frames = frames;
             _warmup = warmup;
             _mode = mode;
@@ -247,24 +250,31 @@ public static class Program
             GC.WaitForPendingFinalizers();
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long allocated = 0;
+            // With --allocations each frame is booked on its own and kept only when it is measured.
+            var frameLedger = _allocations > 0 ? new AllocationLedger() : null;
+            var ledger = _allocations > 0 ? new AllocationLedger() : null;
             double tick = 1e6 / Stopwatch.Frequency;
             double wall = 0;
             while (total.Count < _frames)
             {
                 if (!Playing() || (RoundFrames > 0 && _roundMeasured >= RoundFrames))
                 {
+                    _engine.Ledger = null;
                     _roundMeasured = 0;
                     Begin();
                     rounds++;
                     for (int i = 0; i < RoundWarmup; i++) Step();
                     continue;
                 }
+                if (frameLedger != null) { frameLedger.Clear(); _engine.Ledger = frameLedger; }
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long drawBefore = _drawing?.Ticks ?? 0;
                 long t0 = Stopwatch.GetTimestamp();
                 Step();
                 long t1 = Stopwatch.GetTimestamp();
+                frameLedger?.Mark("drawing, the window's own");
                 if (!Playing()) continue; // this frame ended the road (a win, a loss): not part of playing it
+                if (ledger != null) frameLedger!.AddTo(ledger);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 double frame = (t1 - t0) * tick, drawn = ((_drawing?.Ticks ?? 0) - drawBefore) * tick;
                 total.Add(frame);
@@ -273,6 +283,7 @@ public static class Program
                 logic.Add(frame - drawn);
                 wall += frame;
             }
+            _engine.Ledger = null;
             int gcs0 = GC.CollectionCount(0) - gc0, gcs1 = GC.CollectionCount(1) - gc1, gcs2 = GC.CollectionCount(2) - gc2;
             if (_window && _screenshot != null) Shoot(_screenshot);
 
@@ -285,6 +296,12 @@ public static class Program
             Console.WriteLine(string.Create(inv, $"us per frame p50 / p99: {Percentile(total, 0.5):F1} / {Percentile(total, 0.99):F1} (logic p50 {Percentile(logic, 0.5):F1})"));
             Console.WriteLine(string.Create(inv, $"bytes allocated per frame: {(double)allocated / Math.Max(1, n):F2}"));
             Console.WriteLine(string.Create(inv, $"garbage collections: gen0 {gcs0}, gen1 {gcs1}, gen2 {gcs2}"));
+            if (ledger != null)
+            {
+                Console.WriteLine("most allocating parts of the frame (bytes per frame, times it allocated, bytes each time):");
+                foreach (var (phase, type, bytes, times) in ledger.Top(_allocations))
+                    Console.WriteLine(string.Create(inv, $"  {(double)bytes / Math.Max(1, n),10:F2} {times,7} {bytes / Math.Max(1, times),8}  {phase}{(type != null ? ": " + type.Name : "")}"));
+            }
             if (_referee != null)
                 Console.WriteLine(string.Create(inv, $"the road at the end: kills {_referee.Killed_}/{_referee.Kill_Limit}, rescues {_referee.rescued_}/{_referee.rescue_limit}, {_referee.RemainingTime:0} s left"));
             if (_window)

@@ -73,6 +73,26 @@ public class HelpWindowTests : IDisposable
         _out.WriteLine($"help screen checked in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
+    [Theory]
+    [InlineData(700, 800)]
+    [InlineData(1920, 1080)]
+    public void At_other_window_sizes_the_help_page_shows_whole_and_its_skip_button_answers_where_it_is_drawn(int width, int height)
+    {
+        using var screen = Xvfb.Start(width, height);
+        using var game = GameWindow.Start(screen, "--scene", "Testing", "--data-dir", _data, "--seed", "3", "--no-ads", "--mute", "--fullscreen");
+        game.WaitFor("Scene \"Testing\" loaded", 60);
+        Thread.Sleep(500);
+        var page = screen.Shot(Shot($"help-{width}x{height}.png"));
+        // the page is laid out on 1280 × 800, scaled by the smaller factor and centred
+        float k = Math.Min(width / 1280f, height / 800f), left = (width - 1280 * k) / 2, top = (height - 800 * k) / 2;
+        (int X, int Y) At(float x, float y) => ((int)(left + x * k), (int)(top + y * k));
+        var skip = At(1280 - 30 - 190, 60 + 45); // the orange near the skip button's left end
+        var (r, g, b) = page.Around(skip.X, skip.Y, 2);
+        Assert.True(r > 190 && g > 80 && g < 190 && b < 90, $"the skip button's orange at ({skip.X}, {skip.Y}), not ({r}, {g}, {b})");
+        screen.Click(game.Window, At(1280 - 30 - 110, 60 + 45));
+        game.WaitFor("Scene \"Main\" loaded", 20);
+    }
+
     [Fact]
     public void The_radar_follows_the_zombies_as_the_fighter_walks_and_k_saves_the_large_shot()
     {

@@ -21,14 +21,15 @@ internal static class Guides
     /// <summary>
     /// Adds the radar and the trigger limbs to the fighter of a road. The radar stands at the right edge below
     /// the pause button and the clock under it, above the attack button: clear of the counts (top left), the
-    /// banner (top centre) and the stick. 200 pixels show 50 units round the fighter each way.
+    /// banner (top centre) and the stick. 200 pixels show 50 units round the fighter each way. Sizes are on the
+    /// HUD's 1280 × 800 screen and scale with it, so the radar keeps clear of the clock and the attack button.
     /// </summary>
     public static Node Fighter(Node fighter)
     {
         TriggerLimbs(fighter, "Bot");
         fighter.Comp("Navigator",
             ("Size", 200f), ("Distance", 100f), ("Scale", 0.5f),
-            ("PositionAlignment", "RightTop"), ("PositionOffset", new[] { -16f, 172f }),
+            ("PositionAlignment", "RightTop"), ("PositionOffset", new[] { -16f, 172f }), ("ReferenceResolution", new[] { 1280f, 800f }),
             ("EnemyTag", new JsonArray(RadarTags.Select(t => (JsonNode?)JsonValue.Create(t.Tag)).ToArray())),
             ("Navtexture", new JsonArray(RadarTags.Select(t => (JsonNode?)JsonValue.Create(t.Marker)).ToArray())),
             ("NavBG", "textures/radar/face.png"), ("NavCompass", "textures/radar/compass.png"));

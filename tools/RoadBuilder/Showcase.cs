@@ -55,8 +55,11 @@ internal static class Showcase
         Add(new Node("Key Light").Rot(35, 30, 0).Comp("Light", ("Color", "#ffffff"), ("Intensity", 0.75f)));
         // The model's own light: brighter than the key light while on, so its colour is the one that shows.
         Add(new Node("CharLight").Rot(30, -25, 0).Comp("Light", ("Color", "#ff8a80"), ("Intensity", 1.25f)));
+        // The words are on 3D buttons: the picture (a light one) is always drawn at the window's full size, and the view opens
+        // up in a narrow window so both button columns stay on the screen.
         Add(new Node("Main Camera").Tag("MainCamera").Pos(0, 1.95f, -6.4f).Rot(2, 0, 0)
-            .Comp("Camera", ("FieldOfView", 50f), ("ClearFlags", "SolidColor"), ("ClearColor", "#17142b"))
+            .Comp("Camera", ("FieldOfView", 50f), ("ClearFlags", "SolidColor"), ("ClearColor", "#17142b"), ("MinRenderScale", 1f))
+            .Comp("ShowcaseFraming", ("FieldOfView", 50f), ("ReferenceAspect", 1.6f))
             .Comp("HiResScreenShots"));
         Add(new Node("Floor").Child(Mesh("Ground", "Cube", V(0, -0.06f, 2), V(30, 0.1f, 20), Material("#24203c"))));
 
@@ -103,7 +106,7 @@ internal static class Showcase
         for (int i = 0; i < Animations.Length; i++)
         {
             var (code, _, caption) = Animations[i];
-            var b = Button("Anim" + code, V(0, 3.45f - i * 0.33f, 0), V(1.45f, 0.28f, 0.08f), "#4a3f7a", caption, 0.085f);
+            var b = Button("Anim" + code, V(0, 3.45f - i * 0.33f, 0), V(1.45f, 0.28f, 0.08f), "#4a3f7a", caption, LabelSize);
             b.Comp("PlayAnimPosewire", ("_animator", "/Turntable/Fighter"), ("AnimText", $"/Animations/Anim{code}/Label"), ("AnimCode", code));
             column.Child(b);
         }
@@ -119,22 +122,22 @@ internal static class Showcase
         float y = 3.45f;
         foreach (var (name, colour, light, on) in skins)
         {
-            right.Child(Button("Skin" + name, V(0, y, 0), V(1.45f, 0.28f, 0.08f), colour, name + (on ? " (light on)" : " (light off)"), 0.085f)
+            right.Child(Button("Skin" + name, V(0, y, 0), V(1.45f, 0.28f, 0.08f), colour, name + (on ? " (light on)" : " (light off)"), LabelSize)
                 .Comp("ColorChange", ("ColorTexture", $"{Tex}skin_{name.ToLowerInvariant()}.png"), ("ColorMaterial", "/Turntable/Fighter"),
                     ("SetLightOn", on), ("CharLight", "/CharLight"), ("TextureIlum", Tex + "illum_on.png"), ("TextureNoilum", Tex + "illum_off.png"),
                     ("LightColor", light)));
             y -= 0.33f;
         }
-        right.Child(Button("Undead", V(0, y, 0), V(1.45f, 0.28f, 0.08f), "#4f7a3a", "Undead", 0.085f)
+        right.Child(Button("Undead", V(0, y, 0), V(1.45f, 0.28f, 0.08f), "#4f7a3a", "Undead", LabelSize)
             .Comp("ColorChange_undead", ("ColorTexture", Tex + "skin_undead.png"), ("ColorMaterial", "/Turntable/Fighter"), ("ColorMaterial2", "/Turntable/Fighter/Body")));
         y -= 0.45f;
-        right.Child(Button("Weapon", V(0, y, 0), V(1.45f, 0.28f, 0.08f), "#8a6a3a", "Swap weapon", 0.085f)
+        right.Child(Button("Weapon", V(0, y, 0), V(1.45f, 0.28f, 0.08f), "#8a6a3a", "Swap weapon", LabelSize)
             .Comp("SwitchWeapon", ("weapon1", "/Turntable/Fighter/Hips/Spine/R_UpperArm/R_LowerArm/R_Hand/Bat"),
                 ("weapon2", "/Turntable/Fighter/Hips/Spine/R_UpperArm/R_LowerArm/R_Hand/Pipe")));
         y -= 0.45f;
-        right.Child(Button("Faster", V(0.38f, y, 0), V(0.68f, 0.28f, 0.08f), "#1fa59a", "Spin +", 0.085f)
+        right.Child(Button("Faster", V(0.38f, y, 0), V(0.68f, 0.28f, 0.08f), "#1fa59a", "Spin +", LabelSize)
             .Comp("ChangeRotate", ("RotateObject", "/Turntable"), ("RotationAdditive", 10f), ("Substract", false)));
-        right.Child(Button("Slower", V(-0.38f, y, 0), V(0.68f, 0.28f, 0.08f), "#1fa59a", "Spin -", 0.085f)
+        right.Child(Button("Slower", V(-0.38f, y, 0), V(0.68f, 0.28f, 0.08f), "#1fa59a", "Spin -", LabelSize)
             .Comp("ChangeRotate", ("RotateObject", "/Turntable"), ("RotationAdditive", 10f), ("Substract", true)));
         y -= 0.45f;
         // the small figure's clips
@@ -142,7 +145,7 @@ internal static class Showcase
         {
             float x = (i % 2 == 0 ? -0.38f : 0.38f);
             float by = y - (i / 2) * 0.33f;
-            right.Child(Button("Clip" + MascotClips[i], V(x, by, 0), V(0.68f, 0.28f, 0.08f), "#b0509a", MascotClips[i], 0.085f)
+            right.Child(Button("Clip" + MascotClips[i], V(x, by, 0), V(0.68f, 0.28f, 0.08f), "#b0509a", MascotClips[i], LabelSize)
                 .Comp("PlayAnimLegacy", ("Char", "/Mascot"), ("CharAnim", MascotClips[i])));
         }
         Add(right);
@@ -167,7 +170,7 @@ internal static class Showcase
             .Child(Mesh("Stand", "Cylinder", V(0, -0.95f, 0.05f), V(0.06f, 0.55f, 0.06f), Material("#3a3458"))));
 
         // Back to the main menu: the button, or Escape.
-        Add(Button("Back", V(-3.05f, 3.95f, 0), V(1.0f, 0.34f, 0.08f), "#f08a24", "Back", 0.12f).Comp("ShowcaseBack"));
+        Add(Button("Back", V(-3.05f, 3.95f, 0), V(1.0f, 0.34f, 0.08f), "#f08a24", "Back", 0.16f).Comp("ShowcaseBack"));
         Add(new Node("Title").Pos(0, 3.95f, 0).Comp("TextMesh", ("Text", "SHOWCASE"), ("Color", "#ffd23f"), ("CharacterSize", 0.3f), ("Bold", true)));
 
         return new JsonObject
@@ -176,6 +179,9 @@ internal static class Showcase
             ["objects"] = objects,
         };
     }
+
+    /// <summary>The label type on the side buttons: large enough to read in a narrow window or a coarse picture.</summary>
+    private const float LabelSize = 0.14f;
 
     /// <summary>A clickable 3D button: a box with its collider and a label on its face (child "Label").</summary>
     private static Node Button(string name, float[] pos, float[] size, string colour, string label, float textSize)

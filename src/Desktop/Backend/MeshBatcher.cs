@@ -39,6 +39,10 @@ internal sealed class MeshBatcher : IDisposable
 
     private readonly Dictionary<(SurfaceLook, int, int), Group> _byKey = new();
     private readonly List<Group> _groups = new();
+
+    // Groups given back keep their managed parts for the next look or patch that needs one: the shapes of a
+    // fight (flashes, sparks, bodies crossing patches) come and go all the time, and a group is some kilobytes.
+    private readonly Stack<Group> _spare = new();
     private readonly MeshData[][] _shapes;
     private CameraView[] _views = new CameraView[4];
     private int _viewCount;
@@ -97,7 +101,8 @@ internal sealed class MeshBatcher : IDisposable
             var key = (new SurfaceLook(m, seeThrough), (int)MathF.Floor(ground.X / Cell), (int)MathF.Floor(ground.Z / Cell));
             if (!_byKey.TryGetValue(key, out var group))
             {
-                group = new Group(key.Item1, key.Item2, key.Item3);
+                group = _spare.TryPop(out var spare) ? spare : new Group();
+                group.Reuse(key.Item1, key.Item2, key.Item3);
                 _byKey.Add(key, group);
                 _groups.Add(group);
             }
@@ -128,6 +133,7 @@ internal sealed class MeshBatcher : IDisposable
                 _byKey.Remove((g.Look, g.CellX, g.CellZ));
                 _groups[i] = _groups[^1];
                 _groups.RemoveAt(_groups.Count - 1);
+                _spare.Push(g);
             }
         }
     }
@@ -267,6 +273,7 @@ internal sealed class MeshBatcher : IDisposable
         foreach (var g in _groups) g.Release();
         _groups.Clear();
         _byKey.Clear();
+        _spare.Clear();
     }
 
     // ---- the pieces ----
@@ -289,8 +296,8 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>The opaque shapes of one look on one patch of ground, in one or more meshes.</summary>
     internal sealed class Group
     {
-        public readonly SurfaceLook Look;
-        public readonly int CellX, CellZ;
+        public SurfaceLook Look;
+        public int CellX, CellZ;
         public Member[] Members = new Member[8];
         public int Count, BuiltCount;
         public bool Changed, Moved;
@@ -304,11 +311,15 @@ internal sealed class MeshBatcher : IDisposable
         /// </summary>
         public int LastIndex;
 
-        public Group(SurfaceLook look, int cellX, int cellZ)
+        /// <summary>Readies a new or given-back group for the shapes of one look on one patch.</summary>
+        public void Reuse(SurfaceLook look, int cellX, int cellZ)
         {
             Look = look;
             CellX = cellX;
             CellZ = cellZ;
+            Count = BuiltCount = UsedChunks = LastIndex = 0;
+            Changed = Moved = false;
+            Pass = 0;
         }
 
         /// <summary>Takes the next shape of this update, noting what differs from the shape built in its place.</summary>
@@ -360,11 +371,7 @@ internal sealed class MeshBatcher : IDisposable
 
         public void Release()
         {
-            for (int i = 0; i < Chunks.Length; i++)
-            {
-                Chunks[i]?.Unload();
-                Chunks[i] = null!;
-            }
+            for (int i = 0; i < Chunks.Length; i++) Chunks[i]?.Unload();
             UsedChunks = 0;
             for (int i = 0; i < Members.Length; i++) Members[i].Renderer = null!;
             Count = BuiltCount = 0;

@@ -48,6 +48,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
 
     /// <summary>One frame in this many is timed for the automatic render scale.</summary>
     private const int TimedEvery = 4;
+    private RoadBrawl.Platform.Scenes.Scene? _warmed;
 
     // Cached, so that sorting allocates nothing (a comparer object would be wrapped in a new delegate each time).
     private static readonly Comparison<Opaque> InSceneOrder = static (a, b) =>
@@ -119,6 +120,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
 
     public void Render(Engine engine)
     {
+        if (!ReferenceEquals(engine.Scenes.Current, _warmed)) SendHiddenPictures(engine);
         _scaler.Choose(ScaleOverride ?? engine.PlayerSettings.RenderScale);
         // Timing a frame's drawing means waiting for the rasteriser to finish it, which costs the overlap of
         // drawing with the next frame: so only every few frames are timed.
@@ -135,12 +137,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
         float scale = _scaler.Scale;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActive && cameras[i].TargetTexture == null) scale = MathF.Max(scale, MathF.Min(cameras[i].MinRenderScale, 1f));
+        // A picture held finer by its camera says nothing about the scaler's own step: it is not measured.
+        bool held = scale > _scaler.Scale;
         int sw = Math.Max(1, (int)MathF.Round(screen.X * scale)), sh = Math.Max(1, (int)MathF.Round(screen.Y * scale));
         bool scaled = sw < (int)screen.X || sh < (int)screen.Y;
         var drawn = scaled ? new Vector2(sw, sh) : screen;
         ScaleLastFrame = scaled ? scale : 1f;
         // Detail follows the pixels the shapes are drawn into.
         _batcher.Update(world.Renderers, cameras, drawn);
+        engine.Ledger?.Mark("drawing: batches");
         RebuiltLastFrame = _batcher.RebuiltLastUpdate;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -168,20 +175,42 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             ScaleLastFrame = 1f;
             DrawCameras(engine, cameras, screen);
         }
-        if (timed)
+        if (timed && !held)
         {
             // How long the picture takes is only known once the rasteriser has finished it.
             Rlgl.DrawRenderBatchActive();
             NativeGl.Finish();
             _scaler.Observe(_drawClock.Elapsed.TotalSeconds, Raylib.GetFrameTime());
         }
+        engine.Ledger?.Mark("drawing: 3D");
         Painter.Begin(screen);
         engine.Ui.Paint(Painter);
+        engine.Ledger?.Mark("drawing: interface");
         engine.Gui.Paint(Painter);
+        engine.Ledger?.Mark("drawing: interface passes");
         Painter.SetTransform(Matrix3x2.Identity);
         _ads.Paint(engine.Ads, Painter);
         Painter.End();
+        engine.Ledger?.Mark("drawing: ads");
         FramesDrawn++;
+    }
+
+    /// <summary>
+    /// At a scene's first picture, sends the pictures of its hidden interface to the card too (a road's result
+    /// panel, a menu's other pages), so that the moment they show is not the moment they are read and decoded.
+    /// </summary>
+    private void SendHiddenPictures(Engine engine)
+    {
+        _warmed = engine.Scenes.Current;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.ActiveInHierarchy) continue; // shown pictures are sent as they are drawn
+            var components = o.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is RoadBrawl.Platform.UI.Image { Sprite: { } picture }) _textures.Get(picture, _textures.Missing);
+        }
     }
 
     private void DrawCameras(Engine engine, IReadOnlyList<Camera> cameras, Vector2 frame)

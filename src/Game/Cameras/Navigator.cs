@@ -8,14 +8,16 @@ namespace RoadBrawl.Game.Cameras;
 /// The corner radar: a square centred on the carrier (the fighter), seen from above, with a marker for every
 /// object of each listed tag within reach, a background over the square and a compass in its middle. World +x
 /// is to the right and +z up the screen; with <see cref="MapRotation"/> the map turns with the carrier's heading
-/// and the compass stays upright, otherwise the compass alone turns. Drawn in real screen pixels.
+/// and the compass stays upright, otherwise the compass alone turns. Drawn in real screen pixels, or, with a
+/// <see cref="ReferenceResolution"/>, laid out on that screen and scaled by the smaller of the window's two
+/// factors like the HUD around it, so it keeps its place between the HUD's boxes at any window size.
 /// </summary>
 public class Navigator : Behaviour
 {
     /// <summary>Which corner of the screen the square is put in.</summary>
     public enum Alignment { None = 0, LeftTop = 1, RightTop = 2, LeftBot = 3, RightBot = 4 }
 
-    /// <summary>Top-left corner of the square in screen pixels, worked out every frame.</summary>
+    /// <summary>Top-left corner of the square in the radar's units (see <see cref="UnitScale"/>), worked out every frame.</summary>
     public Vector2 inposition;
     public float Size = 400f;
     /// <summary>Reach in world units at scale 1.</summary>
@@ -30,6 +32,11 @@ public class Navigator : Behaviour
     public float Scale = 1f;
     public Alignment PositionAlignment = Alignment.None;
     public bool MapRotation;
+    /// <summary>The screen the size and offset are given for (the HUD's 1280 × 800); zero: they are window pixels.</summary>
+    public Vector2 ReferenceResolution;
+
+    /// <summary>Window pixels per radar unit for this window: 1, or the fit factor against <see cref="ReferenceResolution"/>.</summary>
+    public float UnitScale { get; private set; } = 1f;
 
     private readonly List<GameObject> _found = new();
     private bool _warnedTextures;
@@ -42,7 +49,11 @@ public class Navigator : Behaviour
     public virtual void Place()
     {
         if (Scale <= 0f) Scale = 1f;
-        var screen = Gui.ScreenSize;
+        var window = Gui.ScreenSize;
+        var reference = ReferenceResolution;
+        UnitScale = reference.X > 0 && reference.Y > 0 && window.X > 0 && window.Y > 0
+            ? MathF.Min(window.X / reference.X, window.Y / reference.Y) : 1f;
+        var screen = window / UnitScale;
         switch (PositionAlignment)
         {
             case Alignment.None:
@@ -86,6 +97,7 @@ public class Navigator : Behaviour
     /// <summary>The drawing pass: markers, the background over them, then the compass.</summary>
     public virtual void DrawRadar()
     {
+        if (UnitScale != 1f) Gui.Matrix = Matrix3x2.CreateScale(UnitScale);
         var pivot = new Vector2(inposition.X + Size * 0.5f, inposition.Y + Size * 0.5f);
         float yaw = Transform.EulerAngles.Y;
         if (MapRotation) Gui.RotateAroundPivot(-yaw, pivot);

@@ -137,11 +137,7 @@ public class AIAudienceScript : Behaviour
         float dt = Time.DeltaTime;
         moveDirection = self.TransformDirection(Vector3.UnitZ) * speed;
         _controller?.Move(moveDirection * dt);
-        var to = target.Position - self.Position;
-        var angles = self.EulerAngles;
-        float heading = to.X == 0f && to.Z == 0f ? angles.Y : AngleSmoothing.Heading(to.X, to.Z);
-        float y = AngleSmoothing.SmoothDampAngle(angles.Y, heading, ref velocity, minTime, maxRotSpeed, dt);
-        self.EulerAngles = new Vector3(angles.X, y, angles.Z);
+        AngleSmoothing.TurnToward(self, target.Position, ref velocity, minTime, maxRotSpeed, dt);
     }
 
     public void NextIndex()

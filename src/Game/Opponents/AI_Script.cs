@@ -215,11 +215,7 @@ public class AI_Script : Behaviour
         moveDirection = self.TransformDirection(Vector3.UnitZ) * speed;
         moveDirection.Y -= gravity * dt;
         _controller?.Move(moveDirection * dt);
-        var to = target.Position - self.Position;
-        var angles = self.EulerAngles;
-        float heading = to.X == 0f && to.Z == 0f ? angles.Y : AngleSmoothing.Heading(to.X, to.Z);
-        float y = AngleSmoothing.SmoothDampAngle(angles.Y, heading, ref velocity, minTime, maxRotSpeed, dt);
-        self.EulerAngles = new Vector3(angles.X, y, angles.Z);
+        AngleSmoothing.TurnToward(self, target.Position, ref velocity, minTime, maxRotSpeed, dt);
     }
 
     public void NextIndex()

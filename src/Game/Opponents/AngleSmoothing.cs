@@ -35,6 +35,19 @@ internal static class AngleSmoothing
         return result;
     }
 
+    /// <summary>
+    /// Turns a walker about its upright axis one frame closer to facing <paramref name="target"/> on the ground
+    /// (a target straight above or below keeps the heading it has).
+    /// </summary>
+    public static void TurnToward(Platform.Core.Transform self, System.Numerics.Vector3 target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        var to = target - self.Position;
+        var angles = self.EulerAngles;
+        float heading = to.X == 0f && to.Z == 0f ? angles.Y : Heading(to.X, to.Z);
+        float y = SmoothDampAngle(angles.Y, heading, ref velocity, smoothTime, maxSpeed, deltaTime);
+        self.EulerAngles = new System.Numerics.Vector3(angles.X, y, angles.Z);
+    }
+
     /// <summary>Heading in degrees of a direction on the ground (0 along +Z, 90 along +X).</summary>
     public static float Heading(float dx, float dz) => MathF.Atan2(dx, dz) * (180f / MathF.PI);
 }

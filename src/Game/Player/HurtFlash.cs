@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RoadBrawl.Game.Cameras;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
@@ -20,6 +21,10 @@ public class HurtFlash : Behaviour
 
     /// <summary>Camera shake of one strike, scene units.</summary>
     public float Shake = 0.12f;
+
+    // The glow's picture is the same on every road: made once for a running game, not again at every road's
+    // first strike (and sent to the card once).
+    private static readonly ConditionalWeakTable<Engine, Texture> Edges = new();
 
     private Texture? _edge;
     private float _left;
@@ -54,7 +59,7 @@ public class HurtFlash : Behaviour
     protected override void OnInterface()
     {
         if (_left <= 0f) return;
-        _edge ??= EdgeTexture();
+        _edge ??= Edges.GetValue(Engine, static _ => EdgeTexture());
         var size = Gui.ScreenSize;
         var matrix = Gui.Matrix;
         var color = Gui.Color;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Gui;
 using RoadBrawl.Platform.Input;
@@ -8,7 +9,8 @@ namespace RoadBrawl.Game.Shell;
 /// <summary>
 /// The "How to play" screen: the heading, the hint on view (<see cref="index"/>, 0 to 12), the combination
 /// picture beside the last hint, and the skip button. Skip and the back key go straight to "Main", with no
-/// click and no wait. Drawn in screen pixels; something else in the scene moves <see cref="index"/>.
+/// click and no wait. Laid out in the pixels of a 1280 × 800 screen; another window shows it whole, scaled by the
+/// smaller factor and centred (<see cref="Fit"/>). Something else in the scene moves <see cref="index"/>.
 /// </summary>
 public class GUIDE : Behaviour
 {
@@ -25,6 +27,9 @@ public class GUIDE : Behaviour
 
     private int Swidth = 1280;
 
+    /// <summary>The screen the help pages are laid out on, in pixels.</summary>
+    public const float ReferenceWidth = 1280f, ReferenceHeight = 800f;
+
     /// <summary>The last hint, the one shown with the combination picture.</summary>
     public const int LastHint = 12;
 
@@ -33,8 +38,24 @@ public class GUIDE : Behaviour
         if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Scenes.LoadScene(SceneNames.Main); // back: Escape or the gamepad's B
     }
 
+    /// <summary>
+    /// Reference pixels to window pixels: the 1280 × 800 layout scaled by the smaller of the two factors, so the
+    /// whole page stays in view, and centred in the window (1280 × 800 itself is drawn as it is).
+    /// </summary>
+    public static Matrix3x2 Fit(Vector2 screen)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return Matrix3x2.Identity;
+        float k = MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight);
+        return Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation((screen.X - ReferenceWidth * k) / 2f, (screen.Y - ReferenceHeight * k) / 2f);
+    }
+
+    /// <summary>A point in window pixels (the pointer) on the reference layout.</summary>
+    public static Vector2 ToLayout(Vector2 screen, Vector2 point) =>
+        Matrix3x2.Invert(Fit(screen), out var back) ? Vector2.Transform(point, back) : point;
+
     protected override void OnInterface()
     {
+        Gui.Matrix = Fit(Gui.ScreenSize);
         if (HowToPlay != null) Gui.DrawTexture(new Rect(20, 20, HowToPlay.Width, HowToPlay.Height), HowToPlay);
         if (Gui.Button(SkipRect, (string?)null, gui_Skip)) Scenes.LoadScene(SceneNames.Main);
         if (index <= LastHint && index >= 0 && index < Hint_Tex.Count)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Gui;
 using RoadBrawl.Platform.Input;
@@ -15,7 +16,7 @@ public class HintCycle : Behaviour
 {
     public GUIDE? Guide;
     public float SecondsPerHint = 7f;
-    /// <summary>Where a click turns the page (the hint's area), in screen pixels.</summary>
+    /// <summary>Where a click turns the page (the hint's area), in the pixels of the help screen's layout (<see cref="GUIDE.Fit"/>).</summary>
     public Rect ClickArea = new(20, 250, 1240, 520);
     public Texture? Dot;
     public Texture? DotOn;
@@ -28,7 +29,7 @@ public class HintCycle : Behaviour
     protected override void OnFrame()
     {
         if (Guide == null || Count == 0) return;
-        if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DPadRight) || (Input.GetMouseButtonUp(0) && ClickArea.Contains(Input.PointerPosition) && !Guide.SkipRect.Contains(Input.PointerPosition)))
+        if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DPadRight) || (Input.GetMouseButtonUp(0) && OnHint(GUIDE.ToLayout(Input.ScreenSize, Input.PointerPosition))))
             Turn(+1);
         else if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButton.DPadLeft)) Turn(-1);
         else
@@ -37,6 +38,8 @@ public class HintCycle : Behaviour
             if (_shown >= SecondsPerHint) Turn(+1);
         }
     }
+
+    private bool OnHint(Vector2 p) => ClickArea.Contains(p) && !Guide!.SkipRect.Contains(p);
 
     /// <summary>Shows the next (+1) or the previous (−1) hint.</summary>
     public void Turn(int by)
@@ -50,6 +53,7 @@ public class HintCycle : Behaviour
     protected override void OnInterface()
     {
         if (Guide == null || Dot == null || DotOn == null) return;
+        Gui.Matrix = GUIDE.Fit(Gui.ScreenSize);
         int n = Count;
         float gap = Dot.Width + 10;
         float x = 640 - n * gap * 0.5f;

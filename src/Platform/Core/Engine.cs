@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _toStart = new();
     private readonly List<GameObject> _objects = new();
     private readonly List<(GameObject obj, double due)> _removals = new();
+    private List<GameObject>? _removing = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _listsDirty;
     private bool _frameOpen;
@@ -108,6 +109,9 @@ public sealed class Engine : IDisposable
     /// <summary>Raised at the very end of every frame, after removals, saving and a scene change (a tape recorder listens).</summary>
     public event Action<Engine>? FrameEnded;
 
+    /// <summary>When set, every phase of the frame (and every behaviour's hook) books what it allocates here.</summary>
+    public AllocationLedger? Ledger { get; set; }
+
     /// <summary>Runs an action on the game thread at the next frame's input phase (for asset and ad callbacks).</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
@@ -128,6 +132,7 @@ public sealed class Engine : IDisposable
     public void Update(float realSeconds)
     {
         _onThisThread = this;
+        Ledger?.Mark("host, between frames");
         EndFrame();
         _frameOpen = true;
 
@@ -136,16 +141,21 @@ public sealed class Engine : IDisposable
 
         // 2. input, posted callbacks, screen-space pointer events
         Input.Poll();
+        Ledger?.Mark("input");
         while (_posted.TryDequeue(out var action)) action();
+        Ledger?.Mark("posted calls");
         // A frame that began under a full-window advertisement is all the advertisement's: the click that closes
         // it does not also reach the button beneath its close box.
         bool covered = Ads.CapturesInput;
         Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B), Input.ScreenSize));
         InputToAds = covered || Ads.CapturesInput;
+        Ledger?.Mark("ads");
         if (!InputToAds)
         {
             Ui.DispatchPointers();
+            Ledger?.Mark("interface presses and clicks");
             Rendering.DispatchTaps();
+            Ledger?.Mark("taps on the world");
         }
 
         // 3. start
@@ -157,35 +167,42 @@ public sealed class Engine : IDisposable
         {
             Time.FixedAccumulator -= step;
             Physics.InFixedStep = true; // moves made now report their velocity over the fixed step
-            Call(_physicsStep, static b => b.OnPhysicsStep());
+            Call(_physicsStep, static b => b.OnPhysicsStep(), "physics step");
             Physics.Step(step);
             Physics.InFixedStep = false;
+            Ledger?.Mark("physics world");
         }
 
         // 5. frame step
-        Call(_frame, static b => b.OnFrame());
+        Call(_frame, static b => b.OnFrame(), "frame step");
 
         // 6. routines and delayed calls
         Routines.Tick();
+        Ledger?.Mark("routines");
 
         // 7. animation
         Animation.Tick(Time.DeltaTime);
+        Ledger?.Mark("animation");
 
         // 8. after-move
-        Call(_afterMove, static b => b.OnAfterMove());
+        Call(_afterMove, static b => b.OnAfterMove(), "after move");
 
         // 9. interface passes (they are game logic too: a pass's button answers there); sound
         Gui.BeginPass();
-        Call(_interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }); // each pass starts with a fresh matrix, colour and skin
+        Call(_interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }, "interface"); // each pass starts with a fresh matrix, colour and skin
         Gui.EndPass();
+        Ledger?.Mark("interface");
         Audio.Tick(Time.UnscaledDeltaTime);
+        Ledger?.Mark("audio");
     }
 
     /// <summary>Draws the frame the last <see cref="Update"/> made (the renderer, when there is one).</summary>
     public void Draw()
     {
         _onThisThread = this;
+        Ledger?.Mark("between update and draw");
         Renderer?.Render(this);
+        Ledger?.Mark("drawing");
     }
 
     /// <summary>
@@ -197,7 +214,9 @@ public sealed class Engine : IDisposable
         if (!_frameOpen) return;
         _onThisThread = this;
         _frameOpen = false;
+        Ledger?.Mark("host, between frames");
         FinishFrame();
+        Ledger?.Mark("frame end");
     }
 
     private void RunStarts()
@@ -211,18 +230,21 @@ public sealed class Engine : IDisposable
             if (!b.IsActiveAndEnabled) continue;
             b.Started = true;
             if (b.Hooks.Start) Guard(b, static x => x.OnStart());
+            Ledger?.Mark("start", b.GetType());
         }
         _toStart.RemoveAll(static b => b.Started || !b.InLists);
     }
 
-    private void Call(List<Behaviour> list, Action<Behaviour> hook)
+    private void Call(List<Behaviour> list, Action<Behaviour> hook, string phase)
     {
+        Ledger?.Mark(phase);
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var b = list[i];
             if (!b.InLists || !b.Started || !b.IsActiveAndEnabled) continue;
             Guard(b, hook);
+            Ledger?.Mark(phase, b.GetType());
         }
     }
 
@@ -440,7 +462,9 @@ public sealed class Engine : IDisposable
     private void RemoveNow(GameObject obj)
     {
         if (obj.IsRemoved && !obj.IsLive) return;
-        var all = new List<GameObject>();
+        // The list is kept for the next removal (a removal inside a removed hook makes its own).
+        var all = _removing ?? new List<GameObject>();
+        _removing = null;
         Collect(obj, all);
         obj.MarkRemoved(); // deactivates the whole tree first
         foreach (var o in all)
@@ -460,6 +484,8 @@ public sealed class Engine : IDisposable
         if (obj.Transform.Parent == null) obj.Scene?.Roots.Remove(obj);
         else obj.Transform.DetachFromParentSilently();
         _listsDirty = true;
+        all.Clear();
+        _removing = all;
     }
 
     /// <summary>Drops the whole running scene: every object removed, routines and delayed calls gone.</summary>

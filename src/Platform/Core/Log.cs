@@ -10,7 +10,7 @@ public sealed class Log
 
     private readonly Func<long> _frame;
     private readonly List<ILogSink> _sinks = new();
-    private readonly Queue<string> _recent = new();
+    private readonly Queue<string> _recent = new(Kept); // full size at once: it does not grow while the game runs
     private readonly Dictionary<string, (string Source, string Type, string Message, int Count)> _repeats = new(StringComparer.Ordinal);
 
     public Log(Func<long> frame) => _frame = frame;

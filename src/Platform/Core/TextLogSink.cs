@@ -38,9 +38,13 @@ public sealed class TextLogSink : ILogSink, IDisposable
             return;
         }
         _written += message.Length + 24;
-        _writer.Write('[');
-        _writer.Write(frame);
-        _writer.Write("] ");
+        // The frame number is written from a buffer on the stack: a line must not cost a string for it.
+        Span<char> stamp = stackalloc char[24];
+        stamp[0] = '[';
+        frame.TryFormat(stamp[1..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        stamp[digits + 1] = ']';
+        stamp[digits + 2] = ' ';
+        _writer.Write(stamp[..(digits + 3)]);
         if (level != LogLevel.Info) { _writer.Write(level == LogLevel.Warning ? "warning: " : "error: "); }
         _writer.WriteLine(message);
         if (_flushEachLine || level != LogLevel.Info) _writer.Flush();

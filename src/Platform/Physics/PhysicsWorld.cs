@@ -41,9 +41,10 @@ public sealed class PhysicsWorld
     private readonly Engine _engine;
     private DynamicTree _tree;
     private readonly List<Collider> _colliders = new();
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<Pair> _entered = new();
-    private readonly List<long> _stale = new();
+    // Sized for a busy road's overlaps from the start, so that they do not grow in the middle of a fight.
+    private readonly Dictionary<long, Pair> _pairs = new(512);
+    private readonly List<Pair> _entered = new(64);
+    private readonly List<long> _stale = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
     // What a mover may meet in the move it is making: gathered from the tree once for the whole move.
@@ -555,7 +556,9 @@ public sealed class PhysicsWorld
             if (components[i] is not Behaviour b || b.Hooks is not { TriggerEnter: true }) continue;
             if (!IsCurrent(pair)) return;
             _deliverOther = other;
+            _engine.Ledger?.Mark("physics world");
             _engine.Guard(b, _deliver);
+            _engine.Ledger?.Mark("trigger enter", b.GetType());
         }
     }
 

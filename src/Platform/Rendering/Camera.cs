@@ -41,6 +41,12 @@ public sealed class Camera : RenderComponent
     /// <summary>Draw into this picture instead of the window (null: the window).</summary>
     public RenderTarget? TargetTexture;
 
+    /// <summary>
+    /// The coarsest render scale (against the window) the 3D picture may be drawn at while this camera draws, for
+    /// scenes whose words are 3D labels that must stay readable; 0 leaves the scale to the setting.
+    /// </summary>
+    public float MinRenderScale;
+
     public bool IsActive => Enabled && IsRegistered;
 
     /// <summary>World to view: the camera at the origin looking along +Z, +X right, +Y up.</summary>

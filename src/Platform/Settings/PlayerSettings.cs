@@ -18,6 +18,9 @@ public sealed class PlayerSettings
     /// <summary>True when something changed since the last save.</summary>
     public bool Dirty { get; set; }
 
+    /// <summary>Counts the changes, so that what is worked out from the settings is worked out again only after one.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>Volume of everything, 0 to 1.</summary>
     public float MasterVolume { get => _master; set => Set(ref _master, Math.Clamp(Finite(value, 1f), 0f, 1f)); }
 
@@ -80,6 +83,7 @@ public sealed class PlayerSettings
     private void Touch()
     {
         Dirty = true;
+        Revision++;
         Changed?.Invoke();
     }
 }

@@ -30,9 +30,45 @@ public sealed class KeyBinding : UiComponent
     public int PointerId { get; internal set; }
 
     /// <summary>The key that works the control now (the player's binding of <see cref="Action"/>, else <see cref="Key"/>).</summary>
-    public Key BoundKey => Action == null ? Key : Settings.Controls.KeyFor(Engine.PlayerSettings, Action, Key);
+    public Key BoundKey
+    {
+        get
+        {
+            if (Action == null) return Key;
+            Refresh();
+            return _boundKey;
+        }
+    }
 
-    public GamepadButton? BoundButton => Action == null ? GamepadButton : Settings.Controls.PadFor(Engine.PlayerSettings, Action, GamepadButton);
+    public GamepadButton? BoundButton
+    {
+        get
+        {
+            if (Action == null) return GamepadButton;
+            Refresh();
+            return _boundButton;
+        }
+    }
+
+    // The binding is read every frame; it is looked up again only when the settings or this control's defaults change.
+    private Key _boundKey;
+    private GamepadButton? _boundButton;
+    private int _boundRevision = -1;
+    private string? _boundAction;
+    private Key _boundDefaultKey;
+    private GamepadButton? _boundDefaultButton;
+
+    private void Refresh()
+    {
+        var settings = Engine.PlayerSettings;
+        if (_boundRevision == settings.Revision && ReferenceEquals(_boundAction, Action) && _boundDefaultKey == Key && _boundDefaultButton == GamepadButton) return;
+        _boundRevision = settings.Revision;
+        _boundAction = Action;
+        _boundDefaultKey = Key;
+        _boundDefaultButton = GamepadButton;
+        _boundKey = Settings.Controls.KeyFor(settings, Action!, Key);
+        _boundButton = Settings.Controls.PadFor(settings, Action!, GamepadButton);
+    }
 
     internal bool IsHeldOn(InputState input)
     {
@@ -44,5 +80,9 @@ public sealed class KeyBinding : UiComponent
 
     protected internal override void OnDetached() => Engine.Ui.Unregister(this);
 
-    protected internal override void OnCopied() => IsHolding = false;
+    protected internal override void OnCopied()
+    {
+        IsHolding = false;
+        _boundRevision = -1;
+    }
 }

@@ -74,4 +74,28 @@ public sealed class ControlsOverlayTests
         }
         Assert.NotNull(zombie.Transform.Find("Stench/Flies/Sheet")!.GameObject.GetComponent<SpriteTexturesim>());
     }
+
+    [Theory]
+    [InlineData(700, 800)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void At_any_window_size_the_radar_keeps_between_the_clock_and_the_attack_button(int width, int height)
+    {
+        using var host = new TestHost();
+        host.Engine.PlayerSettings.ShowControls = false;
+        host.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        host.Load("Level0").Step(2);
+        var face = PaintRecorder.LastFrame(host.Engine).Single(d => d.Texture.Name == "face");
+        var a = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(face.Rect.X, face.Rect.Y), face.Transform);
+        var b = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(face.Rect.X + face.Rect.Width, face.Rect.Y + face.Rect.Height), face.Transform);
+        var clock = host.Component<Platform.UI.RectTransform>("/HUD/ClockBox").WindowRect;
+        var attack = host.Component<Platform.UI.RectTransform>("/HUD/AttackButton").WindowRect;
+        var radar = $"the radar ({a.X:0}, {a.Y:0}) to ({b.X:0}, {b.Y:0})";
+        Assert.True(b.X <= width && a.X >= width / 2f, $"{radar} keeps to the right edge of a {width} pixel window");
+        Assert.True(a.Y >= clock.Y + clock.Height, $"{radar} starts under the clock, which ends at {clock.Y + clock.Height:0}");
+        Assert.True(b.Y <= attack.Y, $"{radar} ends above the attack button, which starts at {attack.Y:0}");
+        // as wide as the clock box on every window, as it is on 1280 × 800 (200 against 250)
+        Assert.Equal(200f / 250f, (b.X - a.X) / clock.Width, 2);
+    }
 }

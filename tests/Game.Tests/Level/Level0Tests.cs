@@ -128,4 +128,41 @@ public sealed class Level0Tests
         Assert.Equal($"1/{bar.Total_A}", Label(host, "/HUD/TopBar/RescuesBox/Rescues"));
         Assert.Equal($"{bar.playerHeartLife}%", Label(host, "/HUD/TopBar/HealthBox/Health"));
     }
+
+    [Theory]
+    [InlineData("MissionFailed", 700, 800)]
+    [InlineData("MissionFailed", 1920, 1080)]
+    [InlineData("MissionPassed", 1280, 800)]
+    public void The_result_panels_reason_stands_on_a_clear_band_between_the_title_ribbon_and_the_figures(string panel, int width, int height)
+    {
+        using var host = new TestHost();
+        host.Input.ScreenSize = new Vector2(width, height);
+        host.Load("Level0").Step(2);
+        var bar = Bar(host);
+        if (panel == "MissionPassed") ReportWin(host);
+        else host.Until(() => bar.game_Over, (int)(bar.Timer * 60) + 120, "the clock ran out");
+        host.Step(2);
+        Assert.True(host.Object("/HUD/" + panel).ActiveInHierarchy);
+        string box = "/HUD/" + panel + "/Box";
+        var reason = host.Component<Text>(box + "/Reason");
+        Assert.False(string.IsNullOrEmpty(reason.text));
+        var boxRect = host.Component<RectTransform>(box).WindowRect;
+        var reasonRect = host.Component<RectTransform>(box + "/Reason").WindowRect;
+        var row = host.Component<RectTransform>(box + "/Rescues/Count").WindowRect;
+        Assert.True(reasonRect.Y + reasonRect.Height <= row.Y, $"the reason ({reasonRect}) ends above the first row of figures ({row})");
+
+        // Where the reason's letters stand, the panel's picture is one plain colour: no ribbon, no title, no frame.
+        var picture = host.Component<Image>(box).Sprite!;
+        var (pw, ph, rgba) = Platform.Rendering.PngCodec.Decode(picture.FullPath!);
+        float k = pw / boxRect.Width, mid = reasonRect.Y + reasonRect.Height / 2 - boxRect.Y;
+        float half = reason.FontSize * host.Component<Canvas>("/HUD").ScaleFactor * 0.5f;
+        float textHalfWidth = reason.text!.Length * reason.FontSize * 0.3f * pw / 800f;
+        int y0 = (int)((mid - half) * k), y1 = (int)MathF.Ceiling((mid + half) * k);
+        int x0 = (int)(pw / 2 - textHalfWidth), x1 = (int)(pw / 2 + textHalfWidth);
+        int at(int x, int y, int c) => rgba[(y * pw + x) * 4 + c];
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                for (int c = 0; c < 3; c++)
+                    Assert.True(Math.Abs(at(x, y, c) - at(x0, y0, c)) < 24, $"the panel picture has something at ({x}, {y}) under the reason \"{reason.text}\" (rows {y0} to {y1} of {ph})");
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadBrawl.Game.Shell;
 using RoadBrawl.Game.Tests.Cameras;
+using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Rendering;
 using RoadBrawl.TestKit;
@@ -93,5 +94,55 @@ public sealed class HelpScreenTests : IDisposable
         _host.Click(new Vector2(1030 + 100, 60 + 40));
         Assert.Equal(SceneNames.Main, _host.Engine.Scenes.CurrentName);
         Assert.Equal(0, _host.Engine.Audio.CountPlayed("click"));
+    }
+
+    [Theory]
+    [InlineData(700, 800)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 500)]
+    public void At_any_window_size_the_whole_page_is_in_view_and_the_skip_button_is_where_it_is_drawn(int width, int height)
+    {
+        _host.Input.ScreenSize = new Vector2(width, height);
+        var drawn = DrawnAtWindow(GUIDE.LastHint);
+        float k = MathF.Min(width / 1280f, height / 800f);
+        foreach (var (name, r) in drawn)
+        {
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f,
+                $"{name} at ({r.X}, {r.Y}, {r.Width} × {r.Height}) leaves the {width} × {height} window");
+        }
+        // the heading keeps its proportions: scaled alike both ways by the smaller factor
+        var heading = drawn.Single(d => d.Name == "how_to_play").Rect;
+        Assert.Equal(Guide.HowToPlay!.Width * k, heading.Width, 1);
+        Assert.Equal(Guide.HowToPlay!.Height * k, heading.Height, 1);
+        var skip = drawn.Single(d => d.Name == "btn_skip").Rect;
+        _host.Click(skip.Center);
+        Assert.Equal(SceneNames.Main, _host.Engine.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void In_a_narrow_window_a_click_on_the_scaled_hint_turns_the_page()
+    {
+        _host.Input.ScreenSize = new Vector2(700, 800);
+        _host.Step();
+        float k = 700f / 1280f, top = (800 - 800 * k) / 2;
+        _host.Click(new Vector2(640 * k, top + 500 * k)); // the hint card's middle, (640, 500) on the page
+        Assert.Equal(1, Guide.index);
+        _host.Click(new Vector2(640 * k, 60)); // above the page: nothing
+        Assert.Equal(1, Guide.index);
+    }
+
+    /// <summary>The pictures of the help pass in window pixels, with the hint at <paramref name="index"/>.</summary>
+    private List<(string Name, Rect Rect)> DrawnAtWindow(int index)
+    {
+        _host.Component<HintCycle>("Guide").Enabled = false;
+        Guide.index = index;
+        _host.Step();
+        return PaintRecorder.LastFrame(_host.Engine).Select(d =>
+        {
+            var a = Vector2.Transform(new Vector2(d.Rect.X, d.Rect.Y), d.Transform);
+            var b = Vector2.Transform(new Vector2(d.Rect.X + d.Rect.Width, d.Rect.Y + d.Rect.Height), d.Transform);
+            return (d.Texture.Name, new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y));
+        }).ToList();
     }
 }

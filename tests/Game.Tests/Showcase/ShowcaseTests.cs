@@ -4,6 +4,7 @@ using RoadBrawl.Game.Showcase;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Physics;
 using RoadBrawl.Platform.Rendering;
 using RoadBrawl.TestKit;
 using RoadBrawl.Game.Tests.Shell;
@@ -180,5 +181,37 @@ public sealed class ShowcaseTests : IDisposable
         _host.Load("Showcase").Step();
         Tap("/Back");
         Assert.Equal(SceneNames.Main, _host.Engine.Scenes.CurrentName);
+    }
+
+    [Theory]
+    [InlineData(700, 800)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(600, 1000)]
+    public void At_any_window_shape_every_button_is_wholly_on_the_screen_and_answers_a_tap(int width, int height)
+    {
+        _host.Input.ScreenSize = new Vector2(width, height);
+        _host.Step();
+        var cam = _host.Component<Camera>("/Main Camera");
+        var buttons = new List<BoxCollider>();
+        foreach (var column in new[] { "/Animations", "/Controls" }) _host.Object(column).GetComponentsInChildren(buttons);
+        buttons.Add(_host.Component<BoxCollider>("/Back"));
+        buttons.Add(_host.Component<BoxCollider>("/Previous"));
+        buttons.Add(_host.Component<BoxCollider>("/Next"));
+        Assert.True(buttons.Count > 20, $"the showcase's buttons, found {buttons.Count}");
+        foreach (var b in buttons)
+        {
+            var t = b.GameObject.Transform;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = b.Center + b.Size * 0.5f * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                var p = cam.WorldToScreenPoint(t.Position + Vector3.Transform(local, t.Rotation));
+                Assert.True(p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height,
+                    $"{b.GameObject.Name}'s corner at ({p.X:0}, {p.Y:0}) is off the {width} × {height} window");
+            }
+        }
+        // the outermost buttons still take a tap where they are seen
+        Tap("/Animations/Anim5");
+        Assert.Equal(5, AnimNum);
     }
 }

@@ -69,6 +69,19 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_costs_its_sink_nothing_but_the_writing()
+    {
+        var text = new StringWriter();
+        using var sink = new TextLogSink(text, flushEachLine: false);
+        void Lines() { for (long frame = 1; frame <= 200; frame++) sink.Write(frame * 1000, LogLevel.Info, "Run"); }
+        Lines();
+        text.GetStringBuilder().Clear();
+        Assert.Equal(0, Allocations.Steady(() => { Lines(); text.GetStringBuilder().Clear(); }));
+        Lines();
+        Assert.StartsWith("[1000] Run" + Environment.NewLine + "[2000] Run", text.ToString());
+    }
+
+    [Fact]
     public void A_log_file_stops_at_its_size_limit_saying_so()
     {
         string path;
