@@ -30,6 +30,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
     private readonly MeshBatcher _batcher = new();
+
+    /// <summary>How far a round shape's outline may stray from the true one, in pixels.</summary>
+    public float OutlineErrorPixels { get => _batcher.OutlineErrorPixels; set => _batcher.OutlineErrorPixels = value; }
     private Raylib_cs.Material _material;
     private Transparent[] _transparent = new Transparent[64];
     private Opaque[] _opaque = new Opaque[256];
