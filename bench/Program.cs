@@ -58,6 +58,7 @@ public static class Program
         var mode = Mode.Sleeping;
         bool window = false;
         float renderScale = -1f;
+        float outlineError = RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -77,7 +78,7 @@ public static class Program
                     case "--screenshot": screenshot = Value(); break;
                     case "--window": window = true; break;
                     case "--render-scale": renderScale = float.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--outline-error": RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--outline-error": outlineError = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--mode":
                         var m = Value();
                         mode = m switch
@@ -110,7 +111,7 @@ public static class Program
 
         if (loads) return Loads.Run(dataDir);
         if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
-        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames };
+        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames, OutlineError = outlineError };
         return bench.Go();
     }
 
@@ -128,6 +129,9 @@ public static class Program
 
         /// <summary>Measured frames after which a round starts again (0: only the road's end does).</summary>
         public int RoundFrames { get; init; }
+
+        /// <summary>How far round shapes' outlines may stray, in pixels, when drawing.</summary>
+        public float OutlineError { get; init; } = RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels;
 
         public Run(int frames, int warmup, Mode mode, int zombies, string? scene, int objects, bool window, float renderScale, string? screenshot, int allocations)
         {
@@ -165,7 +169,7 @@ public static class Program
                 pilot?.Attach(engine);
                 if (_window)
                 {
-                    renderer = new RaylibRenderer(options.AssetsRoot, engine.Log);
+                    renderer = new RaylibRenderer(options.AssetsRoot, engine.Log) { OutlineErrorPixels = OutlineError };
                     _drawing = new TimedRenderer(renderer);
                     engine.Renderer = _drawing;
                     if (_renderScale >= 0f) engine.PlayerSettings.RenderScale = _renderScale;

@@ -447,6 +447,9 @@ public class FlowWindowTests : IDisposable
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(GameProcess.ProgramDll);
             foreach (var a in args) psi.ArgumentList.Add(a);
+            // Pictures are compared pixel by pixel: the 3D at the window's size, however busy the machine is
+            // (the automatic render scale would follow the load).
+            if (Array.IndexOf(args, "--render-scale") < 0) { psi.ArgumentList.Add("--render-scale"); psi.ArgumentList.Add("1"); }
             psi.Environment["DISPLAY"] = screen.Display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
             if (env != null)

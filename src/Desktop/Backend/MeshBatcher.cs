@@ -49,6 +49,9 @@ internal sealed class MeshBatcher : IDisposable
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private long _pass;
 
+    /// <summary>How far a round shape's outline may stray from the true one, in pixels (the benchmark tries others).</summary>
+    public float OutlineErrorPixels { get; set; } = PrimitiveDetail.MaxOutlineErrorPixels;
+
     public MeshBatcher()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
@@ -213,7 +216,7 @@ internal sealed class MeshBatcher : IDisposable
                 : radius * v.PixelsPerUnit / MathF.Max(v.Near, Vector3.Distance(centre, v.Position) - reach);
             if (p > pixels) pixels = p;
         }
-        return PrimitiveDetail.LevelFor(pixels, group.LevelAtNextPlace(r));
+        return PrimitiveDetail.LevelFor(pixels, group.LevelAtNextPlace(r), OutlineErrorPixels);
     }
 
     // ---- building a group's meshes ----

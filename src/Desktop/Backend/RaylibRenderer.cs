@@ -30,6 +30,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
     private readonly MeshBatcher _batcher = new();
+
+    /// <summary>How far a round shape's outline may stray from the true one, in pixels.</summary>
+    public float OutlineErrorPixels { get => _batcher.OutlineErrorPixels; set => _batcher.OutlineErrorPixels = value; }
     private Raylib_cs.Material _material;
     private Transparent[] _transparent = new Transparent[64];
     private Opaque[] _opaque = new Opaque[256];
@@ -44,6 +47,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private RenderTexture2D _scene;
     private bool _hasScene;
     private readonly System.Diagnostics.Stopwatch _drawClock = new();
+    private int _untimed;
+
+    /// <summary>One frame in this many is timed for the automatic render scale.</summary>
+    private const int TimedEvery = 4;
     private RoadBrawl.Platform.Scenes.Scene? _warmed;
 
     // Cached, so that sorting allocates nothing (a comparer object would be wrapped in a new delegate each time).
@@ -118,7 +125,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     {
         if (!ReferenceEquals(engine.Scenes.Current, _warmed)) SendHiddenPictures(engine);
         _scaler.Choose(ScaleOverride ?? engine.PlayerSettings.RenderScale);
-        if (_scaler.Automatic) _drawClock.Restart();
+        // Timing a frame's drawing means waiting for the rasteriser to finish it, which costs the overlap of
+        // drawing with the next frame: so only every few frames are timed.
+        bool timed = _scaler.Automatic && ++_untimed >= TimedEvery;
+        if (timed)
+        {
+            _untimed = 0;
+            _drawClock.Restart();
+        }
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var world = engine.Rendering;
         world.SortCameras();
@@ -164,7 +178,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             ScaleLastFrame = 1f;
             DrawCameras(engine, cameras, screen);
         }
-        if (_scaler.Automatic && !held)
+        if (timed && !held)
         {
             // How long the picture takes is only known once the rasteriser has finished it.
             Rlgl.DrawRenderBatchActive();

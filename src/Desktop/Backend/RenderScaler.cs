@@ -80,8 +80,9 @@ internal sealed class RenderScaler
     }
 
     /// <summary>
-    /// Tells the scaler how long the last frame's drawing took and how long the whole frame lasted (seconds);
-    /// in automatic mode it may change <see cref="Scale"/> for the next frame.
+    /// Tells the scaler how long a frame's drawing took and how long the whole frame lasted (seconds);
+    /// in automatic mode it may change <see cref="Scale"/> for the next frame. The renderer times one frame
+    /// in a few, so the counts of frames here are counts of timed frames.
     /// </summary>
     public void Observe(double drawSeconds, double frameSeconds)
     {

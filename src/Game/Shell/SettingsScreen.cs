@@ -177,7 +177,8 @@ public class SettingsScreen : Behaviour
         ToggleRow(box, "Screen shake", y, () => S.ScreenShake, () => S.ScreenShake = !S.ScreenShake); y -= row;
         ToggleRow(box, "Flashes", y, () => S.Flashes, () => S.Flashes = !S.Flashes); y -= row;
         ToggleRow(box, "Show controls", y, () => S.ShowControls, () => S.ShowControls = !S.ShowControls); y -= row;
-        ToggleRow(box, "Story captions", y, () => S.Captions, () => S.Captions = !S.Captions);
+        ToggleRow(box, "Story captions", y, () => S.Captions, () => S.Captions = !S.Captions); y -= row;
+        DetailRow(box, "3D detail", y);
 
         // Bindings: a key column and a gamepad column, each pressed to wait for the new control.
         y = 240;
@@ -206,7 +207,7 @@ public class SettingsScreen : Behaviour
         _note = Label(box, "Note", new Vector2(300, y - 90), new Vector2(560, 80), "", 22, Color.White, TextAlign.MiddleCenter);
         _note.Wrap = true;
 
-        var back = SmallButton(box, "Back", new Vector2(0, -310), new Vector2(260, 56), "BACK", Back);
+        var back = SmallButton(box, "Back", new Vector2(0, -322), new Vector2(260, 56), "BACK", Back);
         _back = back.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
         Refresh();
     }
@@ -227,6 +228,22 @@ public class SettingsScreen : Behaviour
         Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
         var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () => { flip(); Click(); Refresh(); });
         _values.Add((label, () => get() ? "ON" : "OFF"));
+    }
+
+    /// <summary>The 3D picture's scale against the window: chosen by itself (to keep 60 frames a second) or fixed.</summary>
+    private static readonly float[] DetailSteps = { 0f, 1f, 0.75f, 0.5f };
+
+    private void DetailRow(GameObject box, string name, float y)
+    {
+        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () =>
+        {
+            int at = Array.IndexOf(DetailSteps, S.RenderScale);
+            S.RenderScale = DetailSteps[(at + 1) % DetailSteps.Length];
+            Click();
+            Refresh();
+        });
+        _values.Add((label, () => S.RenderScale <= 0f ? "AUTO" : string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(S.RenderScale * 100f):0}%")));
     }
 
     /// <summary>Writes every value and binding into its label.</summary>

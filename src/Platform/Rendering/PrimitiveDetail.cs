@@ -21,7 +21,7 @@ public static class PrimitiveDetail
     /// from the finer one by less than a careful eye sees (46 dB); going to 1 pixel gains little more. The
     /// benchmark sets it to measure what each choice costs and how it looks.
     /// </summary>
-    public static float MaxOutlineErrorPixels { get; set; } = 0.6f;
+    public const float MaxOutlineErrorPixels = 0.6f;
 
     /// <summary>A shape may go one level coarser only once it is this much smaller than where it went finer.</summary>
     private const float Hysteresis = 0.85f;
@@ -39,12 +39,12 @@ public static class PrimitiveDetail
     /// on screen, in pixels. Going coarser than <paramref name="current"/> needs the radius to have
     /// shrunk a little below the threshold, so a shape at the edge does not switch every frame.
     /// </summary>
-    public static int LevelFor(float screenRadiusPixels, int current = 0)
+    public static int LevelFor(float screenRadiusPixels, int current = 0, float maxErrorPixels = MaxOutlineErrorPixels)
     {
         if (!(screenRadiusPixels >= 0f)) return 0; // NaN or negative: draw it in full
         for (int level = SegmentsAt.Length - 1; level > 0; level--)
         {
-            float limit = LargestRadiusAt(level);
+            float limit = LargestRadiusAt(level, maxErrorPixels);
             if (level > current) limit *= Hysteresis;
             if (screenRadiusPixels <= limit) return level;
         }
@@ -52,8 +52,8 @@ public static class PrimitiveDetail
     }
 
     /// <summary>The largest radius in pixels at which a level's outline is within the allowed error.</summary>
-    public static float LargestRadiusAt(int level) =>
-        MaxOutlineErrorPixels / (1f - MathF.Cos(MathF.PI / SegmentsAt[level]));
+    public static float LargestRadiusAt(int level, float maxErrorPixels = MaxOutlineErrorPixels) =>
+        maxErrorPixels / (1f - MathF.Cos(MathF.PI / SegmentsAt[level]));
 
     /// <summary>The triangles of a shape at a level (level 0, and every level of a flat shape, is the full shape).</summary>
     public static MeshData Build(PrimitiveMesh kind, int level)

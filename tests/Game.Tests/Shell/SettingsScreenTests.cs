@@ -77,6 +77,21 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_3D_detail_button_goes_from_automatic_through_three_fixed_scales_and_back()
+    {
+        using var host = Open();
+        var s = host.Engine.PlayerSettings;
+        Assert.Equal("AUTO", Label(host, "3D detail Switch"));
+        var seen = new List<(string, float)>();
+        for (int i = 0; i < 4; i++)
+        {
+            Press(host, "3D detail Switch");
+            seen.Add((Label(host, "3D detail Switch"), s.RenderScale));
+        }
+        Assert.Equal(new[] { ("100%", 1f), ("75%", 0.75f), ("50%", 0.5f), ("AUTO", 0f) }, seen);
+    }
+
+    [Fact]
     public void A_binding_takes_the_next_key_shows_a_conflict_and_reset_brings_the_defaults_back()
     {
         using var host = Open();
