@@ -10,7 +10,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// red), the opponent page with a shut stage's lock, the sixth opponent, Fight, the versus screen while it slides
 /// in, and the depot yard it loads. Every screen is photographed on the way.
 /// </summary>
-[Collection(WindowCollection.Window)]
+[Collection(WindowCollection.Arena)]
 public class ArenaWindowTests : IDisposable
 {
     // Window positions of the menu's buttons: the menu lays itself out on 1280 × 800, the window's own size.

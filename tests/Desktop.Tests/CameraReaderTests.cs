@@ -4,7 +4,7 @@ using RoadBrawl.Platform.Core;
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>The desktop's camera reader on this machine: its list of video devices and its answers for what is not a camera.</summary>
-[Collection("Window")]
+[Collection(WindowCollection.Faults)]
 public class CameraReaderTests
 {
     private static readonly Log Quiet = new(() => 0);

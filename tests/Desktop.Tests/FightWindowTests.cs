@@ -10,7 +10,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// the figures read, a landed strike's spark, and the red glow at the screen's edge when the fighter is struck.
 /// Every picture is kept for a person to look at.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Faults)]
 public class FightWindowTests
 {
     /// <summary>The least mean grey level (0 to 255) of a road's picture in play.</summary>

@@ -16,7 +16,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// the large "k" screenshot; the model showcase stepped through every animation, skin and weapon by clicks on its
 /// 3D buttons. Every step is photographed.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Help)]
 public class HelpWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

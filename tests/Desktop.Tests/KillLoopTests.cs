@@ -10,7 +10,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// save: the preferences file is whole after every kill, the other keys are never lost, and a win that
 /// had time to be saved is kept. One kill at the win by default; ROADBRAWL_KILL_LOOP=N runs N kills.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Faults)]
 public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-kill-" + Guid.NewGuid().ToString("N"));

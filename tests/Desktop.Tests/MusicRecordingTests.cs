@@ -9,7 +9,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// game's output, and a recording of its monitor is measured. The music's level follows the player's music
 /// volume, and there is silence when the stored "Music" switch is off.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Arena)]
 public class MusicRecordingTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace RoadBrawl.Desktop.Tests;
 
-[Collection("Window")]
+[Collection(WindowCollection.Flow)]
 public class ProgramTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

@@ -6,7 +6,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// The stored progress file in a real run of the game: a corrupt file is set aside with a warning and the game
 /// starts on defaults; a good one is read and left exactly as it was.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Flow)]
 public class ProgressWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

@@ -6,7 +6,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// The busiest road drawn in a real window with the 3D at full size and at half size: the half-size street is
 /// softer, the interface over it (the health, kills and rescues panels) is drawn at full size and stays sharp.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Help)]
 public class RenderScaleWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

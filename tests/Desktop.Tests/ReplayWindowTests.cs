@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>A road recorded in the window plays back the same: in the window to the same picture, and headless to the same state.</summary>
-[Collection("Window")]
+[Collection(WindowCollection.Play)]
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

@@ -8,7 +8,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// The engine's sandbox in a real window, run as a player runs it (no frame limit): a real mouse presses its
 /// screen-space button a few times and its immediate-mode button once, then the screen is photographed.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Help)]
 public class SandboxWindowTests : IDisposable
 {
     private const int Presses = 3;

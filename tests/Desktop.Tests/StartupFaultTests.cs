@@ -6,7 +6,7 @@ namespace RoadBrawl.Desktop.Tests;
 /// What the program does when something around it is wrong at start-up: one clear line and an exit code,
 /// never a stack dump or a crash of the native libraries.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Faults)]
 public sealed class StartupFaultTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

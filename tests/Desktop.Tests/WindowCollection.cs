@@ -1,8 +1,9 @@
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>
-/// Window tests in three streams that run side by side, each game on a virtual screen of its own: the whole road
-/// flow, the fight on a road, and all the others one after another. Inside a stream tests run one at a time.
+/// Window tests in six streams that run side by side, each game on a virtual screen of its own: the whole road
+/// flow, the fight on a road, the menus by keys and pad, the help and showcase, the arena and the sound, and the
+/// fight's effects with the start-up faults. Inside a stream tests run one at a time.
 /// </summary>
 [CollectionDefinition(Window)]
 public sealed class WindowCollection
@@ -10,6 +11,9 @@ public sealed class WindowCollection
     public const string Window = "Window";
     public const string Flow = "Window: the road flow";
     public const string Play = "Window: the fight on a road";
+    public const string Help = "Window: help, showcase and sandbox";
+    public const string Arena = "Window: the arena and the sound";
+    public const string Faults = "Window: the fight's effects and start-up faults";
 }
 
 [CollectionDefinition(WindowCollection.Flow)]
@@ -19,5 +23,20 @@ public sealed class FlowCollection
 
 [CollectionDefinition(WindowCollection.Play)]
 public sealed class PlayCollection
+{
+}
+
+[CollectionDefinition(WindowCollection.Help)]
+public sealed class HelpCollection
+{
+}
+
+[CollectionDefinition(WindowCollection.Arena)]
+public sealed class ArenaCollection
+{
+}
+
+[CollectionDefinition(WindowCollection.Faults)]
+public sealed class FaultsCollection
 {
 }
