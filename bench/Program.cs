@@ -39,6 +39,7 @@ public static class Program
           --window          draw in a window too (needs a display); drawing time is then measured
           --render-scale S  scale of the 3D picture in the window: 0 automatic, else 0.25 to 1
           --screenshot FILE with --window: write the last measured frame as PNG
+          --outline-error P how far round shapes' coarser outlines may stray, in pixels (to choose it by measuring)
         """;
 
     private enum Mode { Sleeping, Awake, Fighting }
@@ -65,6 +66,7 @@ public static class Program
                     case "--screenshot": screenshot = Value(); break;
                     case "--window": window = true; break;
                     case "--render-scale": renderScale = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--outline-error": RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--mode":
                         var m = Value();
                         mode = m switch
@@ -266,7 +268,11 @@ public static class Program
             Console.WriteLine(string.Create(inv, $"us per frame p50 / p99: {Percentile(total, 0.5):F1} / {Percentile(total, 0.99):F1} (logic p50 {Percentile(logic, 0.5):F1})"));
             Console.WriteLine(string.Create(inv, $"bytes allocated per frame: {(double)allocated / Math.Max(1, n):F2}"));
             Console.WriteLine(string.Create(inv, $"garbage collections: gen0 {gcs0}, gen1 {gcs1}, gen2 {gcs2}"));
-            if (_window) Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
+            if (_window)
+            {
+                Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
+                Console.WriteLine(string.Create(inv, $"draws in the last frame: {_drawing.Draws}"));
+            }
             return 0;
         }
 
@@ -303,6 +309,8 @@ public static class Program
         public long Ticks;
 
         public float Scale => RenderScaleOf(_inner);
+
+        public int Draws => _inner.ShapesLastFrame;
 
         public void Render(Engine engine)
         {

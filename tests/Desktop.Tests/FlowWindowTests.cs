@@ -21,12 +21,12 @@ public class FlowWindowTests : IDisposable
     internal static class At
     {
         public static readonly (int X, int Y) Anywhere = (640, 400);
-        public static readonly (int X, int Y) Play = (640, 340);        // Main: Menu/Play, centre + (0, 60)
-        public static readonly (int X, int Y) Sound = (640, 450);       // Main: Menu/SoundOn and SoundOff, centre + (0, −50)
+        public static readonly (int X, int Y) Play = (460, 340);        // Main: Menu/Play, centre + (−180, 60)
+        public static readonly (int X, int Y) Sound = (460, 450);       // Main: Menu/SoundOn and SoundOff, centre + (−180, −50)
         public static readonly (int X, int Y) JacobRoad = (310, 280);   // Map: Roads/Jacob, centre + (−330, 120)
         public static readonly (int X, int Y) SmithRoad = (640, 280);   // Map: Roads/Smith, centre + (0, 120)
         public static readonly (int X, int Y) AdClose = (1232, 48);     // the interstitial's X: 64 px square, 16 px in from the top right
-        public static readonly (int X, int Y) PassedNext = (876, 595);  // HUD: MissionPassed/Box/Next, centre + (236, −195)
+        public static readonly (int X, int Y) PassedNext = (870, 600);  // HUD: MissionPassed/Box/Next, centre + (230, −200)
         public static readonly (int X, int Y) PauseResume = (640, 480); // HUD: PausePanel/Box/Resume, centre + (0, −80)
         public static readonly (int X, int Y) Stick = (170, 630);       // HUD: Stick, bottom left + (170, 170)
         public static readonly (int X, int Y) Attack = (1110, 630);     // HUD: AttackButton, bottom right + (−170, 170)
@@ -169,7 +169,7 @@ public class FlowWindowTests : IDisposable
 
     // SOUND ON is a blue button, SOUND OFF a grey one (textures/ui/btn_sound_on.png and btn_sound_off.png);
     // looked at right of the caption, on the button's face.
-    private static (int R, int G, int B) SoundButton(PngPicture p) => p.Around(780, 447, 4);
+    private static (int R, int G, int B) SoundButton(PngPicture p) => p.Around(At.Sound.X + 140, At.Sound.Y - 3, 4);
 
     private static bool IsSoundOnButton(PngPicture p)
     {
@@ -246,10 +246,10 @@ public class FlowWindowTests : IDisposable
 
         public string Display { get; }
 
-        public static Xvfb Start()
+        public static Xvfb Start(int width = 1280, int height = 800)
         {
             var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not be started");
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();

@@ -25,7 +25,7 @@ public class PlayWindowTests : IDisposable
     private static readonly (int X0, int Y0, int X1, int Y1) FighterArea = (560, 380, 740, 600);
 
     // The clock's figures in the top right (HUD: ClockBox).
-    private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1060, 25, 1160, 65);
+    private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1148, 105, 1248, 145);
 
     private readonly ITestOutputHelper _out;
     private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-play-" + Guid.NewGuid().ToString("N"));

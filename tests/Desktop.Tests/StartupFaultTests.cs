@@ -190,6 +190,26 @@ public sealed class StartupFaultTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_preferences_file_the_player_may_not_read_is_left_in_place_and_never_written_over()
+    {
+        if (!Environment.IsPrivilegedProcess) return; // needs another user to be the owner of the file
+        Directory.CreateDirectory(Data);
+        File.SetUnixFileMode(Data, (UnixFileMode)Convert.ToInt32("777", 8));
+        var prefs = Path.Combine(Data, "prefs.json");
+        File.WriteAllText(prefs, "{\"ints\": {\"Level\": 4}}");
+        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite); // root's alone
+        var r = GameProcess.RunWindowedAs("nobody", new[] { "--scene", "Main", "--frames", "5", "--fixed-dt", "--mute", "--no-ads", "--data-dir", Data });
+        _out.WriteLine(r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("cannot be read", r.Stderr);
+        Assert.Contains("left in place", r.Stderr);
+        Assert.Equal("{\"ints\": {\"Level\": 4}}", File.ReadAllText(prefs)); // the main menu's write went nowhere
+        Assert.Empty(Directory.GetFiles(Data, "prefs.json.corrupt-*"));
+        AssertClean(r);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_corrupt_preferences_file_in_a_folder_the_player_cannot_write_is_reported_and_the_game_plays()
     {
         Directory.CreateDirectory(Data);

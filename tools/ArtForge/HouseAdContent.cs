@@ -9,13 +9,21 @@ internal static class HouseAdContent
 
     public static long Write(string root)
     {
-        var content = new Dictionary<string, string>
+        // The rotation: each ad shows while the stored road progress ("Level") is in its range, so its words fit
+        // where the player is; "scene" is what a click on the banner opens.
+        var content = new Dictionary<string, object>
         {
-            ["bannerImage"] = "ads/banner.png",
-            ["bannerText"] = "More roads to clear! Five streets, one fighter: play RoadBrawl.",
-            ["interstitialImage"] = "ads/interstitial.png",
-            ["interstitialTitle"] = "More Roads Await",
-            ["interstitialText"] = "Jacob Road was only the start. Win each road to open the next, all the way to South Road.",
+            ["ads"] = new object[]
+            {
+                Ad("ads/banner.png", "More roads to clear! Five streets, one fighter: play RoadBrawl.",
+                    "Your First Road", "Clear Jacob Road of zombies and lead its people to safety. Four more roads wait behind it.", 0, 0, "Map"),
+                Ad("ads/banner.png", "More roads to clear! Five streets, one fighter: play RoadBrawl.",
+                    "More Roads Await", "Jacob Road was only the start. Win each road to open the next, all the way to South Road.", 1, 4, "Map"),
+                Ad("ads/banner_next.png", "The next road is open: win it to open the one after.",
+                    "More Roads Await", "Every road you win opens the next one on the map.", 1, 4, "Map"),
+                Ad("ads/banner_arena.png", "All five roads won! Now face a real fighter in the arena.",
+                    "The City Is Yours", "All five roads are clear. Step into the arena and take on a real fighter.", 5, 99, "Arena"),
+            },
         };
         var json = JsonSerializer.Serialize(content, new JsonSerializerOptions { WriteIndented = true }) + "\n";
         var full = Path.Combine(root, RelativePath);
@@ -23,4 +31,17 @@ internal static class HouseAdContent
         File.WriteAllText(full, json);
         return new FileInfo(full).Length;
     }
+
+    private static Dictionary<string, object> Ad(string banner, string bannerText, string title, string text, int min, int max, string scene) => new()
+    {
+        ["bannerImage"] = banner,
+        ["bannerText"] = bannerText,
+        ["interstitialImage"] = "ads/interstitial.png",
+        ["interstitialTitle"] = title,
+        ["interstitialText"] = text,
+        ["progressKey"] = "Level",
+        ["minProgress"] = min,
+        ["maxProgress"] = max,
+        ["scene"] = scene,
+    };
 }

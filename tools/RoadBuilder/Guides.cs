@@ -9,10 +9,13 @@ namespace RoadBrawl.Tools.RoadBuilder;
 /// </summary>
 internal static class Guides
 {
-    /// <summary>Tags the radar shows, with their markers: zombies red, bystanders blue, fighter opponents orange.</summary>
+    /// <summary>
+    /// Tags the radar shows, with their markers: bystanders blue, zombies red, fighter opponents orange (drawn in
+    /// this order, so a zombie's marker stays on top of a bystander's beside it).
+    /// </summary>
     public static readonly (string Tag, string Marker)[] RadarTags =
     [
-        ("Zombie", "textures/radar/zombie.png"), ("Bystander", "textures/radar/person.png"), ("Opponent", "textures/radar/rival.png"),
+        ("Bystander", "textures/radar/person.png"), ("Zombie", "textures/radar/zombie.png"), ("Enemy", "textures/radar/rival.png"),
     ];
 
     /// <summary>
@@ -37,13 +40,16 @@ internal static class Guides
     public static Node ControlsCard() =>
         new Node("ControlsCard").Comp("ControlsOverlay", ("Card", "textures/help/controls.png"));
 
-    /// <summary>A cloud of flies over a zombie's head: the 27-cell sheet on a quad that always faces the camera.</summary>
+    /// <summary>
+    /// A cloud of flies over a zombie's head: the 27-cell sheet on a quad held facing the camera (the billboard
+    /// points its forward axis at the camera; the quad, whose face looks down its own −z, is turned round under it).
+    /// </summary>
     public static Node Flies() =>
-        new Node("Flies").Pos(0, 2.05f, 0).Scale(0.7f, 0.7f, 0.7f)
-            .Comp("MeshRenderer", ("Mesh", "Quad"), ("Material", new JsonObject
-            {
-                ["Color"] = "#ffffffee", ["MainTexture"] = "textures/fx/flies.png", ["Unlit"] = true,
-            }))
-            .Comp("SpriteTexturesim", ("uvAnimationTileX", 27), ("uvAnimationTileY", 1), ("framesPerSecond", 10f))
-            .Comp("LookAtCam");
+        new Node("Flies").Pos(0, 2.0f, 0).Comp("LookAtCam")
+            .Child(new Node("Sheet").Rot(0, 180, 0).Scale(0.9f, 0.9f, 0.9f)
+                .Comp("MeshRenderer", ("Mesh", "Quad"), ("Material", new JsonObject
+                {
+                    ["Color"] = "#ffffffee", ["MainTexture"] = "textures/fx/flies.png", ["Unlit"] = true,
+                }))
+                .Comp("SpriteTexturesim", ("uvAnimationTileX", 27), ("uvAnimationTileY", 1), ("framesPerSecond", 10f)));
 }

@@ -45,7 +45,7 @@ internal static class HudPrefab
     /// A result panel: menu, restart and the way on to the map (children 0 to 2, read by position), the two rows of
     /// figures (3 and 4), then why the road ended (5) and the time left and health (6).
     /// </summary>
-    private static Node ResultPanel(string name, string picture, string mapButton)
+    private static Node ResultPanel(string name, string picture, string mapButton, string reasonColour)
     {
         var panel = new Node(name).Active(false).Fill().Img("#000000a0")
             .Child(new Node("Box").WithRt([0, 0], [800, 600]).Img("#ffffff", Ui(picture))
@@ -54,7 +54,7 @@ internal static class HudPrefab
                 .Child(Button("Next", mapButton, [230, -200], [200, 62]))
                 .Child(FigureRow("Rescues", 30))
                 .Child(FigureRow("Kills", -74))
-                .Child(new Node("Reason").WithRt([0, 150], [600, 50]).Txt("", 34, "#ffe28a"))
+                .Child(new Node("Reason").WithRt([0, 114], [600, 50]).Txt("", 34, reasonColour))
                 .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff")));
         // Shown with the passed panel only: a won road opens its arena stage (the referee's LevelUnlock, called by name).
         if (name == "MissionPassed")
@@ -69,10 +69,11 @@ internal static class HudPrefab
                 .Child(Stat("HealthBox", [0, 0], "hud_heart", "Health", "100%"))
                 .Child(Stat("KillsBox", [0, -66], "hud_zombie", "Kills", "0/0"))
                 .Child(Stat("RescuesBox", [0, -132], "hud_people", "Rescues", "0/0")))
-            .Child(new Node("ClockBox").WithRt([-104, -16], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
+            // The clock stands under the pause button, clear of the banner strip however narrow the window.
+            .Child(new Node("ClockBox").WithRt([-16, -96], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
                 .Child(new Node("Icon").WithRt([6, 0], [50, 50], amin: [0, 0.5f], pivot: [0, 0.5f]).Img("#ffffff", Ui("hud_clock"), raycast: false))
                 .Child(new Node("Clock").WithRt([60, 0], [186, 60], amin: [0, 0.5f], pivot: [0, 0.5f]).Txt("Time:  00:00", 28, "#ffffff", "MiddleLeft")))
-            // The clock stands below the banner strip's height, so the banner never covers "Time:".
+
             .Child(new Node("PauseButton").WithRt([-16, -10], [76, 76], amin: [1, 1], pivot: [1, 1]).Img("#ffffff", Ui("btn_pause")).Comp("Button", ("Focusable", false))
                 .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start"), ("Action", "Pause")))
             .Child(new Node("Stick").WithRt([170, 170], [260, 260], amin: [0, 0]).Img("#ffffffd0", Ui("stick_base")).Comp("JoystickController")
@@ -89,8 +90,8 @@ internal static class HudPrefab
                     .Child(Button("Resume", "btn_resume", [0, -80], [300, 92]).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B")))
                     .Child(new Node("Title").WithRt([0, 235], [480, 80]).Txt("PAUSED", 56, "#ffe28a"))
                     .Child(Button("Settings", "btn_settings_row", [0, -185], [300, 92]))))
-            .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next"))
-            .Child(ResultPanel("MissionFailed", "mission_failed", "btn_map"))
+            .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next", "#9ff0a6"))
+            .Child(ResultPanel("MissionFailed", "mission_failed", "btn_map", "#ffb0a8"))
             // The settings screen over the pause panel; the pause panel's settings button opens it.
             .Child(new Node("SettingsPanel").Fill().Img("#000000c0")
                 .Comp("SettingsScreen", ("openButton", "~/PausePanel/Box/Settings"), ("btnSound", "~/ClickSound")))

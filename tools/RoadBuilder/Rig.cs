@@ -13,7 +13,8 @@ internal static class Rig
     public static readonly float[] CallOutCenter = V(0, 1f, 8.5f);
     public static readonly float[] CallOutSize = V(2f, 2f, 15f);
 
-    public static IEnumerable<Node> Build(Road r)
+    /// <param name="sideLimit">How far across the street the camera may follow the fighter (0: as far as he goes).</param>
+    public static IEnumerable<Node> Build(Road r, float sideLimit = 0f)
     {
         foreach (var n in Hud.Controller(r)) yield return n;
         yield return new Node("RoadCues")
@@ -30,7 +31,7 @@ internal static class Rig
         // High enough that the zombies round the fighter do not hide him, low enough to see the road ahead.
         yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 6f, RoadScene.SpawnZ - 7f).Rot(29, 0, 0)
             .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
-            .Comp("Camerafollow", ("player", "/Fighter"))
+            .Comp("Camerafollow", sideLimit > 0f ? new (string, object?)[] { ("player", "/Fighter"), ("SideLimit", sideLimit) } : new (string, object?)[] { ("player", "/Fighter") })
             .Comp("HiResScreenShots");
 
         yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);

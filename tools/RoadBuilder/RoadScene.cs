@@ -27,7 +27,8 @@ internal static class RoadScene
         var objects = new JsonArray();
         void Add(Node n) => objects.Add(n.Json);
 
-        foreach (var n in Rig.Build(r)) Add(n);
+        // The camera keeps over the street: a fighter on the pavement is seen from the road, not past the shop fronts.
+        foreach (var n in Rig.Build(r, sideLimit: RoadHalf - 1f)) Add(n);
         Add(Street(r));
         var obstacles = new List<Obstacle>();
         Add(Furniture(r, obstacles));

@@ -56,7 +56,8 @@ internal static class Showcase
         // The model's own light: brighter than the key light while on, so its colour is the one that shows.
         Add(new Node("CharLight").Rot(30, -25, 0).Comp("Light", ("Color", "#ff8a80"), ("Intensity", 1.25f)));
         Add(new Node("Main Camera").Tag("MainCamera").Pos(0, 1.95f, -6.4f).Rot(2, 0, 0)
-            .Comp("Camera", ("FieldOfView", 50f), ("ClearFlags", "SolidColor"), ("ClearColor", "#17142b")));
+            .Comp("Camera", ("FieldOfView", 50f), ("ClearFlags", "SolidColor"), ("ClearColor", "#17142b"))
+            .Comp("HiResScreenShots"));
         Add(new Node("Floor").Child(Mesh("Ground", "Cube", V(0, -0.06f, 2), V(30, 0.1f, 20), Material("#24203c"))));
 
         // The turntable turns itself about its own centre, carrying the fighter.
@@ -90,7 +91,8 @@ internal static class Showcase
 
         // The caption under the turntable, between previous and next.
         Add(new Node("Caption").Pos(0, 0.22f, -1.25f)
-            .Comp("TextMesh", ("Text", "Stand Idle"), ("Color", "#fff3b0"), ("CharacterSize", 0.2f), ("Bold", true)));
+            .Comp("TextMesh", ("Text", "Stand Idle"), ("Color", "#fff3b0"), ("CharacterSize", 0.2f), ("Bold", true))
+            .Comp("ShowcaseLabels", ("_animator", "/Turntable/Fighter"), ("Caption", "/Caption"), ("Buttons", "/Animations")));
         Add(Button("Previous", V(-1.2f, 0.22f, -1.25f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", "<", 0.22f)
             .Comp("buttonleft", ("_animator", "/Turntable/Fighter"), ("AnimText", "/Caption")));
         Add(Button("Next", V(1.2f, 0.22f, -1.25f), V(0.5f, 0.34f, 0.1f), "#3a6fd0", ">", 0.22f)

@@ -4,19 +4,23 @@ namespace RoadBrawl.Tools.SoundForge;
 
 /// <summary>
 /// Synthesises every sound of the game into assets/sounds/ as 16-bit mono WAV at 22050 Hz. The same run
-/// always writes the same bytes. Usage: <c>dotnet run --project tools/SoundForge [-- --out DIR]</c>.
+/// always writes the same bytes. Usage: <c>dotnet run --project tools/SoundForge [-- --out DIR] [--check]</c>;
+/// --check makes every sound in a scratch folder, compares it with the committed file, writes nothing under
+/// assets/ and fails when any differs.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         string? outDir = null;
+        bool check = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else if (args[i] == "--check") check = true;
             else if (args[i] is "--help" or "-h")
             {
-                Console.WriteLine("SoundForge: writes the game's sounds to assets/sounds/ (or --out DIR)");
+                Console.WriteLine("SoundForge: writes the game's sounds to assets/sounds/ (or --out DIR); --check compares with them instead");
                 return 0;
             }
             else
@@ -30,6 +34,12 @@ internal static class Program
         {
             Console.Error.WriteLine("No assets folder found above the current folder or the program; pass --out DIR");
             return 2;
+        }
+        string? committed = null;
+        if (check)
+        {
+            committed = outDir;
+            outDir = Path.Combine(Path.GetTempPath(), "soundforge-check-" + Guid.NewGuid().ToString("N"));
         }
         Directory.CreateDirectory(outDir);
 
@@ -80,7 +90,22 @@ internal static class Program
             Console.WriteLine($"{file,-20} {samples.Length / (double)Dsp.Rate,7:0.000} s  peak {Dsp.Peak(samples),5:0.00}  {size / 1024.0,8:0.0} KiB");
         }
         Console.WriteLine($"{sounds.Length} sounds, {total / 1048576.0:0.00} MiB, in {clock.Elapsed.TotalSeconds:0.0} s -> {outDir}");
-        return 0;
+        if (committed == null) return 0;
+
+        int differing = 0;
+        foreach (var (file, _) in sounds)
+        {
+            var mine = Path.Combine(committed, file);
+            string? why = !File.Exists(mine) ? "is missing"
+                : File.ReadAllBytes(mine).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(outDir, file))) ? null : "differs";
+            if (why == null) continue;
+            differing++;
+            Console.Error.WriteLine($"SoundForge --check: assets/sounds/{file} {why}");
+        }
+        try { Directory.Delete(outDir, recursive: true); } catch (IOException) { }
+        Console.WriteLine($"{sounds.Length} sounds checked, {differing} differing");
+        if (differing > 0) Console.Error.WriteLine($"{differing} sound(s) differ from what SoundForge makes; run it without --check and commit the result");
+        return differing == 0 ? 0 : 1;
     }
 
     private static string? FindSoundsFolder()

@@ -27,6 +27,7 @@ public sealed class CommandLine
           --render-scale S   draw the 3D at S times the window's size (0.25 to 1), or 0 to choose by itself
                              so that frames keep to 60 a second (instead of the setting)
           --autoplay         play road levels by themselves, for demos and window tests
+          --pad-script FILE  press a gamepad's buttons as the file says, for window tests
           --print-paths      print where the game keeps its files, and exit
           --help             print this help, and exit
 
@@ -49,6 +50,9 @@ public sealed class CommandLine
     public float? RenderScale { get; private set; }
     public bool Msaa { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>A gamepad script played through raylib's automation events (see <see cref="PadScript"/>).</summary>
+    public string? PadScript { get; private set; }
     public bool PrintPaths { get; private set; }
     public bool Help { get; private set; }
 
@@ -114,6 +118,7 @@ public sealed class CommandLine
                 case "--msaa": o.Msaa = true; break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--pad-script": o.PadScript = NonEmpty("a file name"); break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\" (see --help)");

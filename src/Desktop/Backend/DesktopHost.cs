@@ -89,7 +89,9 @@ public static class DesktopHost
             try { crashLog?.Error($"The game stopped on an unexpected error: {e.ExceptionObject}"); } catch (Exception) { }
             try { crashLog?.Flush(); logFile?.Dispose(); } catch (Exception) { }
         };
+        EventHandler onExit = (_, _) => { try { crashLog?.Flush(); } catch (Exception) { } }; // a terminate signal skips the finally below
         AppDomain.CurrentDomain.UnhandledException += onCrash;
+        AppDomain.CurrentDomain.ProcessExit += onExit;
         try
         {
             return RunWindow(options, replay, paths, assetsRoot, logFile, logPath, stderrSink, stderr, log => crashLog = log);
@@ -97,6 +99,7 @@ public static class DesktopHost
         finally
         {
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
+            AppDomain.CurrentDomain.ProcessExit -= onExit;
             crashLog?.SummarizeRepeats();
             crashLog?.Flush();
             logFile?.Dispose();
@@ -262,6 +265,16 @@ public static class DesktopHost
     {
         var stats = new StatsOverlay { Visible = options.Stats };
         var notice = new NoticeOverlay();
+        PadScript? pads = null;
+        if (options.PadScript != null)
+        {
+            try { pads = PadScript.Load(options.PadScript, engine.Log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                stderr.WriteLine($"--pad-script: {e.Message}");
+                return ExitFailure;
+            }
+        }
         var pacer = new FramePacer(options.Speed);
         long drawn = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -273,8 +286,12 @@ public static class DesktopHost
         bool FramesDone() => (options.Frames is int n && engine.Time.FrameCount >= n) || (replay != null && replay.Finished);
         while (true)
         {
-            // F11 and the settings screen both flip the stored choice; the window follows it.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            // F11 flips the window and keeps the choice; a change on the settings screen moves the window to match.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                settings.Fullscreen = fullscreenSetting = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            }
             if (settings.Fullscreen != fullscreenSetting)
             {
                 fullscreenSetting = settings.Fullscreen;
@@ -285,6 +302,7 @@ public static class DesktopHost
             float frame = replay != null ? 1f / 60f : clock.NextFrame();
             int updates = pacer.Updates(frame, out float each, wholeSteps: replay != null);
             Raylib.BeginDrawing();
+            pads?.BeforeFrame(engine.Scenes.CurrentName);
             // Faster than real time: several updates for one picture, each a whole frame of the game.
             for (int i = 0; i < updates && !FramesDone(); i++)
             {
@@ -300,6 +318,8 @@ public static class DesktopHost
             Raylib.EndDrawing();
             engine.EndFrame();
             drawn++;
+            if (drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {watch.Elapsed.TotalSeconds:0.000} s)"));
             engine.Log.Flush();
             bool done = FramesDone() || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
             if (!done) continue;
@@ -318,6 +338,13 @@ public static class DesktopHost
             }
             return ExitOk;
         }
+    }
+
+    /// <summary>Seconds since the process started.</summary>
+    private static double SinceLaunch()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Writes what the window shows now (the frame just presented) as a PNG file.</summary>

@@ -87,18 +87,81 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static Texture2D FromPixels(int w, int h, byte[] rgba)
     {
-        fixed (byte* p = rgba)
+        // The smaller sizes are made here and handed over with the picture: a software card makes them
+        // itself only after finishing everything drawn so far, which at a road's first frame cost a third
+        // of a second over some sixty pictures.
+        int levels = MipLevels(w, h);
+        var chain = new byte[MipChainBytes(w, h, levels)];
+        rgba.AsSpan(0, w * h * 4).CopyTo(chain);
+        int at = 0, lw = w, lh = h;
+        for (int l = 1; l < levels; l++)
         {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
+            int next = at + lw * lh * 4;
+            Halve(chain.AsSpan(at, lw * lh * 4), lw, lh, chain.AsSpan(next, nw * nh * 4), nw, nh);
+            at = next;
+            lw = nw;
+            lh = nh;
+        }
+        fixed (byte* p = chain)
+        {
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.LoadTextureFromImage(image);
-            Prepare(ref gpu);
+            SetSampling(gpu);
             return gpu;
+        }
+    }
+
+    /// <summary>Sizes from the full one down to 1 × 1, each half the one before (rounded down), as the card counts them.</summary>
+    internal static int MipLevels(int w, int h)
+    {
+        int levels = 1;
+        while (w > 1 || h > 1)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            levels++;
+        }
+        return levels;
+    }
+
+    internal static int MipChainBytes(int w, int h, int levels)
+    {
+        int bytes = 0;
+        for (int l = 0; l < levels; l++)
+        {
+            bytes += w * h * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return bytes;
+    }
+
+    /// <summary>Each pixel of the smaller picture is the mean of the (up to) four it covers.</summary>
+    internal static void Halve(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh)
+    {
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, y * 2 + 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
+                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                int o = (y * nw + x) * 4;
+                for (int k = 0; k < 4; k++)
+                    dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+            }
         }
     }
 
     private static void Prepare(ref Texture2D gpu)
     {
         Raylib.GenTextureMipmaps(ref gpu);
+        SetSampling(gpu);
+    }
+
+    private static void SetSampling(Texture2D gpu)
+    {
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
     }

@@ -20,13 +20,19 @@ namespace RoadBrawl.Desktop.Backend;
 /// </para>
 /// <para>
 /// Round shapes that stand small in every camera use a coarser level of <see cref="PrimitiveDetail"/>.
-/// See-through shapes are not merged; they are collected for the renderer, which sorts them per camera.
+/// Large see-through shapes are not merged; they are collected for the renderer, which sorts them per camera.
+/// Small ones (no side longer than <see cref="SmallSeeThrough"/>: rain drops, sparks) are merged like the
+/// opaque ones into groups of their own, which the renderer draws after the single see-through shapes; so
+/// 160 rain drops are one draw, not 160. Among themselves they are not sorted: they seldom cover one another.
 /// </para>
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
     /// <summary>A group nobody drew for this many updates (some ten seconds) gives its buffers back.</summary>
     private const int IdleUpdatesKept = 600;
+
+    /// <summary>A see-through shape with no side longer than this (scene units) is merged with its like.</summary>
+    public const float SmallSeeThrough = 1f;
 
     /// <summary>Side of the square patches of ground that shapes are gathered by, in scene units.</summary>
     private const float Cell = 24f;
@@ -79,14 +85,16 @@ internal sealed class MeshBatcher : IDisposable
             var r = renderers[i];
             if (!r.Enabled) continue;
             var m = r.Material;
-            if (m.Color.A < 0.999f)
+            var world = r.Transform.WorldMatrix;
+            bool seeThrough = m.Color.A < 0.999f;
+            if (seeThrough && !IsSmall(world))
             {
                 if (TransparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 _transparent[TransparentCount++] = r;
                 continue;
             }
             var ground = ModelOf(r.Transform).Transform.Position;
-            var key = (new SurfaceLook(m), (int)MathF.Floor(ground.X / Cell), (int)MathF.Floor(ground.Z / Cell));
+            var key = (new SurfaceLook(m, seeThrough), (int)MathF.Floor(ground.X / Cell), (int)MathF.Floor(ground.Z / Cell));
             if (!_byKey.TryGetValue(key, out var group))
             {
                 group = new Group(key.Item1, key.Item2, key.Item3);
@@ -99,7 +107,6 @@ internal sealed class MeshBatcher : IDisposable
                 group.Count = 0;
                 group.Moved = false;
             }
-            var world = r.Transform.WorldMatrix;
             group.Observe(r, world, MeshMerger.Pack(m.Color), DetailOf(r, world, group));
             group.LastIndex = i;
         }
@@ -123,6 +130,15 @@ internal sealed class MeshBatcher : IDisposable
                 _groups.RemoveAt(_groups.Count - 1);
             }
         }
+    }
+
+    /// <summary>True for a shape whose sides (a unit primitive under its world matrix) are all short.</summary>
+    private static bool IsSmall(in Matrix4x4 world)
+    {
+        const float limit = SmallSeeThrough * SmallSeeThrough;
+        return new Vector3(world.M11, world.M12, world.M13).LengthSquared() <= limit
+            && new Vector3(world.M21, world.M22, world.M23).LengthSquared() <= limit
+            && new Vector3(world.M31, world.M32, world.M33).LengthSquared() <= limit;
     }
 
     /// <summary>The topmost object above (or at) a shape that carries a component: the model it is a part of.</summary>

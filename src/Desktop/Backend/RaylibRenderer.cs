@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private Raylib_cs.Material _material;
     private Transparent[] _transparent = new Transparent[64];
     private Opaque[] _opaque = new Opaque[256];
+    private SmallSeeThrough[] _small = new SmallSeeThrough[16];
     private readonly Matrix4x4[] _partMvp = new Matrix4x4[BatchChunk.MaxParts];
     private readonly Matrix4x4[] _partModel = new Matrix4x4[BatchChunk.MaxParts];
     private readonly Matrix4x4[] _partNormal = new Matrix4x4[BatchChunk.MaxParts];
@@ -48,11 +49,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private static readonly Comparison<Opaque> InSceneOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.ChunkIndex.CompareTo(b.ChunkIndex);
     private static readonly Comparison<Transparent> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<SmallSeeThrough> FarFirstMerged = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private struct Opaque
     {
         // In the scene's order, as the shapes were drawn one by one: by the group's last shape, then mesh by mesh.
         public int Order, ChunkIndex;
+        public MeshBatcher.Group Group;
+        public BatchChunk Chunk;
+    }
+
+    private struct SmallSeeThrough
+    {
+        public float Distance;
         public MeshBatcher.Group Group;
         public BatchChunk Chunk;
     }
@@ -290,7 +299,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (g.Count == 0) continue;
+            if (g.Count == 0 || g.Look.SeeThrough) continue;
             for (int c = 0; c < g.UsedChunks; c++)
             {
                 var chunk = g.Chunks[c];
@@ -334,6 +343,34 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             {
                 DrawShape(_transparent[i].Renderer, _transparent[i].Renderer.Transform.WorldMatrix);
                 _transparent[i].Renderer = null!;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        // Small see-through shapes, merged: far meshes first, over everything else.
+        int smallCount = 0;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Count == 0 || !g.Look.SeeThrough) continue;
+            for (int c = 0; c < g.UsedChunks; c++)
+            {
+                var chunk = g.Chunks[c];
+                if (!frustum.Sees(chunk.Bounds)) continue;
+                if (smallCount == _small.Length) Array.Resize(ref _small, _small.Length * 2);
+                _small[smallCount++] = new SmallSeeThrough { Distance = Vector3.DistanceSquared(chunk.Bounds.Center, camPos), Group = g, Chunk = chunk };
+            }
+        }
+        if (smallCount > 0)
+        {
+            _small.AsSpan(0, smallCount).Sort(FarFirstMerged);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < smallCount; i++)
+            {
+                DrawGroup(_small[i].Group, _small[i].Chunk);
+                _small[i] = default;
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();

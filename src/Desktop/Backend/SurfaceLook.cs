@@ -17,8 +17,12 @@ internal readonly struct SurfaceLook : IEquatable<SurfaceLook>
     public readonly bool Unlit;
     public readonly float Smoothness;
 
-    public SurfaceLook(Material m)
+    /// <summary>Small see-through shapes (rain drops and the like) merged together, drawn after the opaque picture.</summary>
+    public readonly bool SeeThrough;
+
+    public SurfaceLook(Material m, bool seeThrough = false)
     {
+        SeeThrough = seeThrough;
         var main = m.Find(Material.MainTex);
         var illum = m.Find(Material.IllumTex);
         Main = main?.Texture;
@@ -31,12 +35,13 @@ internal readonly struct SurfaceLook : IEquatable<SurfaceLook>
 
     public bool Equals(SurfaceLook o) =>
         ReferenceEquals(Main, o.Main) && ReferenceEquals(Illum, o.Illum) &&
-        MainST.Equals(o.MainST) && IllumST.Equals(o.IllumST) && Unlit == o.Unlit && Smoothness.Equals(o.Smoothness);
+        MainST.Equals(o.MainST) && IllumST.Equals(o.IllumST) && Unlit == o.Unlit && Smoothness.Equals(o.Smoothness)
+        && SeeThrough == o.SeeThrough;
 
     public override bool Equals(object? obj) => obj is SurfaceLook o && Equals(o);
 
     public override int GetHashCode() => HashCode.Combine(
         Main == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Main),
         Illum == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Illum),
-        MainST, IllumST, Unlit, Smoothness);
+        MainST, IllumST, Unlit, Smoothness, SeeThrough);
 }

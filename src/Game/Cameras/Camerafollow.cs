@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadBrawl.Game.Opponents;
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Rendering;
 
 namespace RoadBrawl.Game.Cameras;
 
@@ -26,6 +27,9 @@ public class Camerafollow : Behaviour
         if (player != null) offSet = cameraTansform.Position - player.Position;
     }
 
+    /// <summary>The camera's position across the street stays within this of the middle (0: no limit).</summary>
+    public float SideLimit;
+
     /// <summary>How far the shake still throws the camera, scene units.</summary>
     public float ShakeLeft => _shake;
 
@@ -49,6 +53,37 @@ public class Camerafollow : Behaviour
     /// <summary>How near the line from the camera to the fighter's chest a zombie's shoulders must be to hide him.</summary>
     public float HideRadius = 0.75f;
 
+    private GameObject? _blocker;
+    private readonly List<(Material Material, float Alpha)> _blockerLooks = new();
+    private readonly List<MeshRenderer> _parts = new();
+
+    /// <summary>The solid thing drawn see-through because the camera looks through it to the fighter, or null.</summary>
+    public GameObject? Blocker => _blocker;
+
+    /// <summary>Draws the first solid thing on the line from the camera to the fighter see-through (and the one before solid again).</summary>
+    private void SeeThroughSolid(Vector3 eye, Vector3 dir, float length)
+    {
+        GameObject? hit = null;
+        if (Physics.Raycast(eye, dir, length - 0.6f, out var h))
+        {
+            // Only the street's furniture fades (a car, a bench); not the ground, a building or a body.
+            var o = h.Collider.GameObject;
+            if (o.Transform.Parent?.GameObject.Name == "Furniture") hit = o;
+        }
+        if (ReferenceEquals(hit, _blocker)) return;
+        foreach (var (m, a) in _blockerLooks) m.Color = m.Color.WithAlpha(a);
+        _blockerLooks.Clear();
+        _blocker = hit;
+        if (hit == null) return;
+        _parts.Clear();
+        hit.GetComponentsInChildren(_parts);
+        foreach (var r in _parts)
+        {
+            _blockerLooks.Add((r.Material, r.Material.Color.A));
+            r.Material.Color = r.Material.Color.WithAlpha(r.Material.Color.A * 0.3f);
+        }
+    }
+
     private void SeeThrough()
     {
         if (player == null || cameraTansform == null) return;
@@ -59,6 +94,7 @@ public class Camerafollow : Behaviour
         float length = line.Length();
         if (length < 1e-3f) return;
         var dir = line / length;
+        SeeThroughSolid(eye, dir, length);
         for (int i = 0; i < crowd.Count; i++)
         {
             var z = crowd[i];
@@ -74,6 +110,7 @@ public class Camerafollow : Behaviour
     {
         if (player == null || cameraTansform == null) return;
         var at = player.Position + offSet;
+        if (SideLimit > 0f) at.X = Math.Clamp(at.X, -SideLimit, SideLimit);
         if (_shake > 0f)
         {
             // Two unrelated wobbles, so the shake does not look like a swing.

@@ -423,6 +423,7 @@ public class AI_Zombie : Behaviour
     private void Landed(Collider strike, bool kill)
     {
         StrikesTaken++;
+        Log.Info($"{Name}: a strike lands, {Math.Max(0, Z_power)}% left");
         var me = Transform.Position;
         var from = player != null && !player.IsRemoved ? player.Transform.Position : strike.Transform.Position;
         var along = me - from;

@@ -16,7 +16,7 @@ public class HurtFlash : Behaviour
     public float FlashTime = 0.35f;
 
     /// <summary>How strong the glow starts, 0 to 1.</summary>
-    public float Strength = 0.75f;
+    public float Strength = 0.6f;
 
     /// <summary>Camera shake of one strike, scene units.</summary>
     public float Shake = 0.12f;
@@ -40,6 +40,7 @@ public class HurtFlash : Behaviour
     public void Struck(float weight = 1f)
     {
         Count++;
+        Log.Info("The fighter is struck");
         var settings = Engine.PlayerSettings;
         if (settings.Flashes) _left = FlashTime;
         if (settings.ScreenShake) _camera?.Shake(Shake * weight);

@@ -7,7 +7,7 @@ namespace RoadBrawl.Game.Shell;
 
 /// <summary>
 /// Turns the pages of the "How to play" screen: the hint moves on by itself every <see cref="SecondsPerHint"/>
-/// seconds, a click on the hint or the right arrow shows the next one, the left arrow the one before (both wrap
+/// seconds, a click on the hint or the right arrow (or the pad's right) shows the next one, the left arrow the one before (both wrap
 /// round). Each turn by hand restarts the wait, so a reader is not hurried. Under the hint a row of dots says
 /// which page is on view.
 /// </summary>
@@ -28,9 +28,9 @@ public class HintCycle : Behaviour
     protected override void OnFrame()
     {
         if (Guide == null || Count == 0) return;
-        if (Input.GetKeyDown(Key.Right) || (Input.GetMouseButtonUp(0) && ClickArea.Contains(Input.PointerPosition) && !Guide.SkipRect.Contains(Input.PointerPosition)))
+        if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DPadRight) || (Input.GetMouseButtonUp(0) && ClickArea.Contains(Input.PointerPosition) && !Guide.SkipRect.Contains(Input.PointerPosition)))
             Turn(+1);
-        else if (Input.GetKeyDown(Key.Left)) Turn(-1);
+        else if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButton.DPadLeft)) Turn(-1);
         else
         {
             _shown += Time.DeltaTime;

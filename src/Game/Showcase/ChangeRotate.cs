@@ -13,5 +13,6 @@ public class ChangeRotate : Behaviour
     {
         if (RotateObject == null) return;
         RotateObject.RotationFactor += Substract ? -RotationAdditive : RotationAdditive;
+        Log.Info($"Showcase: turntable at {RotateObject.RotationFactor:0.#} degrees a second");
     }
 }

@@ -30,5 +30,6 @@ public class ColorChange : Behaviour
             if (CharLight != null) CharLight.Enabled = false;
             m.SetTexture(Material.IllumTex, TextureNoilum);
         }
+        Log.Info($"Showcase: skin {ColorTexture?.Name} with the light {(SetLightOn ? "on" : "off")}");
     }
 }

@@ -14,5 +14,6 @@ public class ColorChange_undead : Behaviour
     {
         if (ColorMaterial != null) ColorMaterial.Material.MainTexture = ColorTexture;
         if (ColorMaterial2 != null) ColorMaterial2.Material.MainTexture = ColorTexture;
+        Log.Info($"Showcase: skin {ColorTexture?.Name} on skin and clothes");
     }
 }

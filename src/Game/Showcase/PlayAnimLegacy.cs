@@ -14,5 +14,6 @@ public class PlayAnimLegacy : Behaviour
         var clips = Char?.GetComponent<AnimationPlayer>();
         if (clips == null) { Log.Warn($"{Name}: the model has no clip player"); return; }
         if (!clips.Play(CharAnim)) Log.Warn($"{Name}: the model has no clip \"{CharAnim}\"");
+        else Log.Info($"Showcase: clip {CharAnim}");
     }
 }

@@ -17,6 +17,7 @@ public class PlayAnimPosewire : Behaviour
         if (_animator == null) return;
         _animator.SetInteger(AnimCaptions.Parameter, AnimCode);
         if (AnimText != null) AnimText.Bold = true;
+        Log.Info($"Showcase: animation {AnimCode} {AnimCaptions.Of(AnimCode)}");
     }
 
     /// <summary>Sets the label back to normal type once the model plays another animation (a scene calls it).</summary>

@@ -13,5 +13,6 @@ public class SwitchWeapon : Behaviour
         bool firstShown = weapon1 != null && weapon1.ActiveInHierarchy;
         weapon2?.SetActive(firstShown);
         weapon1?.SetActive(!firstShown);
+        Log.Info($"Showcase: weapon {(firstShown ? weapon2?.Name : weapon1?.Name)}");
     }
 }

@@ -20,5 +20,6 @@ public class buttonright : Behaviour
         _animator.SetInteger(AnimCaptions.Parameter, next);
         var caption = AnimCaptions.Of(next);
         if (caption != null && AnimText != null) AnimText.Text = caption;
+        Log.Info($"Showcase: animation {next} {caption}");
     }
 }

@@ -17,6 +17,7 @@ public sealed class OfflineAdService : IAdService
     private readonly Engine _engine;
     private readonly bool _reachable;
     private readonly List<Banner> _banners = new();
+    private readonly HouseAdDeck _deck = new();
     private object? _scene;
 
     public OfflineAdService(Engine engine, bool reachable)
@@ -87,7 +88,14 @@ public sealed class OfflineAdService : IAdService
     public void Tick(InputSnapshot input)
     {
         ReleasePastScenes();
-        if (Showing == null) return;
+        if (Showing == null)
+        {
+            // A click on a banner does what its button says.
+            if (!input.PointerReleased) return;
+            for (int i = _banners.Count - 1; i >= 0; i--)
+                if (_banners[i].IsVisible && BannerRect(_banners[i].Size, _banners[i].Position, input.ScreenSize).Contains(input.Pointer)) { _banners[i].Click(); break; }
+            return;
+        }
         if (input.BackReleased || (input.PointerReleased && CloseButton(input.ScreenSize).Contains(input.Pointer)))
         {
             Showing = null;
@@ -117,9 +125,9 @@ public sealed class OfflineAdService : IAdService
         {
             try
             {
-                var ad = JsonSerializer.Deserialize<HouseAd>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
-                         ?? throw new InvalidDataException("empty content");
-                _engine.Post(() => loaded(ad));
+                // The ads rotate: each load takes the next one that fits the player's progress (on the game thread).
+                var ads = HouseAdDeck.Parse(File.ReadAllText(path));
+                _engine.Post(() => { _deck.Set(ads); loaded(_deck.Next(_engine.Prefs)!); });
             }
             catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
             {
@@ -188,11 +196,12 @@ public sealed class OfflineAdService : IAdService
 
         public void Hide() => IsHidden = true;
 
-        /// <summary>A click on the banner (the house ad opens and closes at once: there is nowhere to go).</summary>
+        /// <summary>A click on the banner: the house ad opens and closes at once, and its scene (the map, the arena) loads.</summary>
         public void Click()
         {
             OnAdOpening?.Invoke(this, EventArgs.Empty);
             OnAdClosed?.Invoke(this, EventArgs.Empty);
+            if (Content is { Scene.Length: > 0 } ad && ad.Scene != _service._engine.Scenes.CurrentName) _service._engine.Scenes.LoadScene(ad.Scene);
         }
     }
 

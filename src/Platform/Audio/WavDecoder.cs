@@ -16,18 +16,24 @@ internal static class WavDecoder
 
     public static Result Decode(ReadOnlySpan<byte> data)
     {
+        try { return Read(data); }
+        catch (ArgumentOutOfRangeException) { throw new InvalidDataException("a chunk runs past the end of the file"); }
+    }
+
+    private static Result Read(ReadOnlySpan<byte> data)
+    {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a WAV file (no RIFF/WAVE header)");
 
-        int pos = 12;
+        long pos = 12;
         bool haveFormat = false;
         ushort format = 0, channels = 0, bits = 0, blockAlign = 0;
         int rate = 0;
         while (pos + 8 <= data.Length)
         {
-            var id = data.Slice(pos, 4);
-            long size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(pos + 4, 4));
-            int body = pos + 8;
+            var id = data.Slice((int)pos, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice((int)pos + 4, 4));
+            int body = (int)pos + 8;
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || body + 16 > data.Length) throw new InvalidDataException("the format chunk is too short");
@@ -54,7 +60,7 @@ internal static class WavDecoder
                 int frames = (int)(available / blockAlign);
                 return new Result(Convert(data.Slice(body, frames * blockAlign), format, channels, bits), channels, rate);
             }
-            pos = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
+            pos = body + size + (size & 1);
         }
         throw new InvalidDataException(haveFormat ? "no data chunk" : "no format chunk");
     }
@@ -76,7 +82,11 @@ internal static class WavDecoder
         var s = new float[d.Length / bytes];
         if (format == FormatFloat)
         {
-            for (int i = 0; i < s.Length; i++) s[i] = Math.Clamp(BinaryPrimitives.ReadSingleLittleEndian(d.Slice(i * 4, 4)), -1f, 1f);
+            for (int i = 0; i < s.Length; i++)
+            {
+                float v = BinaryPrimitives.ReadSingleLittleEndian(d.Slice(i * 4, 4));
+                s[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f); // nothing but sound goes to the card
+            }
             return s;
         }
         switch (bits)

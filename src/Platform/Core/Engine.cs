@@ -134,7 +134,7 @@ public sealed class Engine : IDisposable
         // 2. input, posted callbacks, screen-space pointer events
         Input.Poll();
         while (_posted.TryDequeue(out var action)) action();
-        Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape), Input.ScreenSize));
+        Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B), Input.ScreenSize));
         if (!Ads.CapturesInput)
         {
             Ui.DispatchPointers();

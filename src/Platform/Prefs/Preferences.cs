@@ -13,6 +13,10 @@ public sealed class Preferences
     private readonly PreferenceData _data;
     private bool _changed;
     private bool _saveFailing;
+    private long _retryAt;
+
+    /// <summary>How long a failed save waits before the next try (a full disk, a folder made read-only).</summary>
+    public const int RetryMilliseconds = 1000;
 
     public Preferences(IPreferenceStore store, Log log)
     {
@@ -54,10 +58,14 @@ public sealed class Preferences
         _changed = true;
     }
 
-    /// <summary>End of frame: writes the store when something changed. A failed write is logged once and tried again at the next frame.</summary>
+    /// <summary>
+    /// End of frame: writes the store when something changed. A failed write is logged once and tried
+    /// again, at most once a second, until it succeeds.
+    /// </summary>
     internal void SaveIfChanged()
     {
         if (!_changed) return;
+        if (_saveFailing && Environment.TickCount64 < _retryAt) return;
         try
         {
             _store.Save(_data);
@@ -70,6 +78,7 @@ public sealed class Preferences
             // Kept in memory and tried again at the end of the next frame that changes something; said once.
             if (!_saveFailing) _log.Warn($"Preferences could not be saved: {e.Message}");
             _saveFailing = true;
+            _retryAt = Environment.TickCount64 + RetryMilliseconds;
         }
     }
 }

@@ -15,8 +15,13 @@ public static class PrimitiveDetail
     /// <summary>Segments around the axis at each level (rings along it are half as many).</summary>
     private static readonly int[] SegmentsAt = { 32, 16, 8, 4 };
 
-    /// <summary>How far, in pixels, a coarse outline may fall inside the round one.</summary>
-    public const float MaxOutlineErrorPixels = 0.3f;
+    /// <summary>
+    /// How far, in pixels, a coarse outline may fall inside the round one. Measured on the busiest road and a
+    /// crowd of 56 zombies: 0.6 takes a third off the crowd's drawing against 0.3, and a picture that differs
+    /// from the finer one by less than a careful eye sees (46 dB); going to 1 pixel gains little more. The
+    /// benchmark sets it to measure what each choice costs and how it looks.
+    /// </summary>
+    public static float MaxOutlineErrorPixels { get; set; } = 0.6f;
 
     /// <summary>A shape may go one level coarser only once it is this much smaller than where it went finer.</summary>
     private const float Hysteresis = 0.85f;

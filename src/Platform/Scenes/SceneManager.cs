@@ -55,7 +55,9 @@ public sealed class SceneManager
         if (!SceneExists(name))
         {
             _engine.Log.Error($"Scene '{name}' does not exist (no {SceneLoader.ScenePath(name)})");
-            return;
+            // In play it fails at the end of the frame like a broken one, so the player is told; tests that
+            // ask for a scene another part of the game has yet to add keep the running scene.
+            if (_engine.Options.StrictScenes) return;
         }
         _pendingName = name;
     }

@@ -7,16 +7,18 @@ namespace RoadBrawl.Platform.UI;
 /// <summary>How pictures (PNG files, or drawn in code) and fonts (TTF) are read from assets/; a missing or wrong file is an <see cref="AssetException"/> naming it.</summary>
 internal static class UiAssetLoaders
 {
-    public static void Install(AssetStore assets)
+    public static void Install(AssetStore assets, string? dataFolder = null)
     {
-        assets.Register(rel => LoadTexture(assets, rel));
+        var pictures = new PictureCache(dataFolder);
+        assets.Register(rel => LoadTexture(assets, rel, pictures));
         assets.Register(rel => LoadFont(assets, rel));
     }
 
     /// <summary>A PNG under assets/, or a picture drawn in code when the path is a description such as "gen:brick?seed=3".</summary>
-    public static Texture LoadTexture(AssetStore assets, string rel)
+    public static Texture LoadTexture(AssetStore assets, string rel, PictureCache? pictures = null)
     {
-        if (rel.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal)) return ProceduralTextures.FromDescription(rel);
+        if (rel.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal))
+            return pictures != null ? pictures.Get(rel, ProceduralTextures.FromDescription) : ProceduralTextures.FromDescription(rel);
         var full = assets.FullPath(rel);
         if (!File.Exists(full)) throw new AssetException($"{rel}: no such picture under assets/");
         try { return Texture.FromFile(rel, full); }

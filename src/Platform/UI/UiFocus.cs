@@ -32,6 +32,7 @@ internal sealed class UiFocus
     private Vector2 _stickDir;
     private float _stickTimer;
     private bool _pressing;
+    private Button? _resume;
 
     public UiFocus(Engine engine, UiSystem ui)
     {
@@ -62,6 +63,7 @@ internal sealed class UiFocus
     {
         _buttons.Remove(b);
         if (Focused == b) Focused = null;
+        if (_resume == b) _resume = null;
     }
 
     public void Clear()
@@ -69,6 +71,7 @@ internal sealed class UiFocus
         _buttons.Clear();
         _live.Clear();
         _focused = null;
+        _resume = null;
         _pressing = false;
     }
 
@@ -95,11 +98,22 @@ internal sealed class UiFocus
         bool pressDown = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A);
         bool pressUp = input.GetKeyUp(Key.Enter) || input.GetButtonUp(GamepadButton.A);
         bool mouseMoved = input.MouseDelta != Vector2.Zero && !input.GetMouseButton(0);
-        if (!nav && !pressDown && !pressUp && !mouseMoved && Focused == null && !_pressing) return;
+        if (!nav && !pressDown && !pressUp && !mouseMoved && Focused == null && !_pressing && _resume == null) return;
 
         Gather();
-        if (Focused != null && !_live.Contains(Focused)) Focused = null;
+        // A panel over the focused button takes the focus; when it goes, the focus comes back where it was.
+        if (Focused != null && !_live.Contains(Focused))
+        {
+            _resume = Focused.IsActiveAndEnabled ? Focused : null;
+            Focused = null;
+        }
+        else if (Focused == null && _resume != null)
+        {
+            if (_live.Contains(_resume)) { Focused = _resume; _resume = null; }
+            else if (!_resume.IsAttached || !_resume.IsActiveAndEnabled) _resume = null;
+        }
 
+        if (mouseMoved || nav) _resume = null;
         if (mouseMoved)
         {
             var hit = _ui.Raycast(input.PointerPosition);

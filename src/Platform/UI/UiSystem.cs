@@ -52,7 +52,7 @@ public sealed class UiSystem
     {
         _engine = engine;
         _focus = new UiFocus(engine, this);
-        UiAssetLoaders.Install(engine.Assets);
+        UiAssetLoaders.Install(engine.Assets, engine.Options.DataFolder);
     }
 
     /// <summary>The button that Enter or the gamepad's A would press, or null (see <see cref="UiFocus"/>).</summary>

@@ -51,12 +51,13 @@ public sealed class ControlsOverlayTests
     [Theory]
     [InlineData("Level0")]
     [InlineData("Level4")]
+    [InlineData("Level5")]
     public void Every_road_carries_the_radar_the_screenshot_tool_and_trigger_limbs(string road)
     {
         using var host = new TestHost();
         host.Load(road).Step(2);
         var radar = host.Component<Navigator>("/Fighter");
-        Assert.Equal(new[] { "Zombie", "Bystander", "Opponent" }, radar.EnemyTag);
+        Assert.Equal(new[] { "Bystander", "Zombie", "Enemy" }, radar.EnemyTag);
         Assert.Equal(3, radar.Navtexture.Count);
         // right edge, below the clock, above the attack button
         Assert.Equal(new System.Numerics.Vector2(1280 - 200 - 16, 130), radar.inposition);
@@ -65,6 +66,7 @@ public sealed class ControlsOverlayTests
         Assert.All(new[] { limbs.L_Hand, limbs.R_Hand, limbs.L_Foot, limbs.R_Foot }, l => Assert.True(l!.GetComponent<Platform.Physics.Collider>()!.IsTrigger));
         var zombie = host.Engine.FindWithTag("Zombie")!;
         Assert.NotNull(zombie.Transform.Find("HealthLabel")!.GameObject.GetComponent<LookAtCam>());
-        Assert.NotNull(zombie.Transform.Find("Stench/Flies")!.GameObject.GetComponent<SpriteTexturesim>());
+        Assert.NotNull(zombie.Transform.Find("Stench/Flies")!.GameObject.GetComponent<LookAtCam>());
+        Assert.NotNull(zombie.Transform.Find("Stench/Flies/Sheet")!.GameObject.GetComponent<SpriteTexturesim>());
     }
 }

@@ -248,4 +248,23 @@ public sealed class RoadReadingTests
         Assert.False(z.SeeThrough);
         Assert.Equal(1f, skull.Material.Color.A);
     }
+
+    [Fact]
+    public void A_parked_car_the_camera_looks_through_to_the_fighter_is_drawn_see_through_until_he_steps_clear()
+    {
+        using var host = new TestHost(seed: 5).Load("Level0");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        var camera = host.Component<Camerafollow>("/Main Camera");
+        host.Step(5);
+        var car = host.Object("/Furniture/Car0");
+        var body = car.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
+        fighter.Transform.Position = car.Transform.Position + new Vector3(-0.2f, 0, 2.4f); // just in front of its bonnet
+        host.Step(2);
+        Assert.Same(car, camera.Blocker);
+        Assert.True(body.Material.Color.A < 0.5f);
+        fighter.Transform.Position = new Vector3(0, 0, car.Transform.Position.Z + 8f);
+        host.Step(2);
+        Assert.Null(camera.Blocker);
+        Assert.Equal(1f, body.Material.Color.A);
+    }
 }

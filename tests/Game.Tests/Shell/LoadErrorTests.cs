@@ -56,6 +56,18 @@ public sealed class LoadErrorTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_road_shows_the_error_screen_too()
+    {
+        File.Delete(Path.Combine(_stage.Root, "scenes", "Level0.json"));
+        using var host = Host();
+        host.Load(SceneNames.Map).Step(2);
+        host.Click(ShellStage.CentreOf(host, "/Canvas/Menu/Roads/Jacob"));
+        host.Until(() => host.Engine.Scenes.CurrentName == LoadErrorScreen.SceneName, 600, "the error screen");
+        var screen = host.Engine.Objects.Select(o => o.GetComponent<LoadErrorScreen>()).Single(s => s != null)!;
+        Assert.Contains("does not exist", screen.Message);
+    }
+
+    [Fact]
     public void Escape_on_the_error_screen_goes_back_to_the_main_menu()
     {
         Break("Level0");

@@ -216,4 +216,20 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(plays, played.Count);
         if (plays > 0) Assert.Equal(0.5f * 0.5f, played[0].Volume, 4); // the scene's 0.5 under the music volume
     }
+
+    [Fact]
+    public void The_banners_play_chip_opens_the_map_as_it_says()
+    {
+        using var host = Open();
+        host.UntilWorkersDone(() => host.Ads.VisibleBannerCount == 1, what: "the banner loaded");
+        var banner = host.Ads.Banners.Last(b => b.IsVisible);
+        Assert.Equal("Map", banner.Content!.Scene);
+        var card = (Platform.Ads.OfflineAdService.Interstitial)Admanager.instance!.interstitial!;
+        host.UntilWorkersDone(() => card.IsLoaded(), what: "the interstitial loaded");
+        Assert.Equal("Your First Road", card.Content!.InterstitialTitle); // nothing about roads not yet played
+        var rect = Platform.Ads.OfflineAdService.BannerRect(banner.Size, banner.Position, host.Input.ScreenSize);
+        host.Click(rect.Center);
+        host.Step();
+        Assert.Equal(SceneNames.Map, host.Engine.Scenes.CurrentName);
+    }
 }

@@ -55,6 +55,7 @@ public sealed class ShowcaseTests : IDisposable
     [MemberData(nameof(Wraps))]
     public void Previous_and_next_step_through_the_eleven_animations_and_wrap(int from, string button, int to, string? caption)
     {
+        _host.Component<ShowcaseLabels>("/Caption").Enabled = false; // the buttons' own captions, not the scene's
         Model.SetInteger("AnimNum", from);
         var before = Caption;
         Tap(button);
@@ -72,12 +73,15 @@ public sealed class ShowcaseTests : IDisposable
             Assert.Equal(code, AnimNum);
             Assert.True(_host.Component<TextMesh>($"/Animations/Anim{code}/Label").Bold);
             _host.Step(20);
+            Assert.Single(Enumerable.Range(1, 11), c => _host.Component<TextMesh>($"/Animations/Anim{c}/Label").Bold);
             seen.Add(Model.CurrentStateName);
         }
         Assert.Equal(11, seen.Count);
+        // the scene puts the other labels back to normal type and names the animation under the turntable
+        Assert.False(_host.Component<TextMesh>("/Animations/Anim1/Label").Bold);
+        Assert.Equal("Fall Down / Die", Caption);
         var first = _host.Object("/Animations/Anim1").GetComponent<PlayAnimPosewire>()!;
         first.OnUpdate();
-        Assert.False(_host.Component<TextMesh>("/Animations/Anim1/Label").Bold);
         _host.Object("/Animations/Anim11").GetComponent<PlayAnimPosewire>()!.OnUpdate();
         Assert.True(_host.Component<TextMesh>("/Animations/Anim11/Label").Bold);
     }

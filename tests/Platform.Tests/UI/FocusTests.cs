@@ -153,4 +153,25 @@ public sealed class FocusTests : IDisposable
         _host.Step();
         Assert.Null(Focused);
     }
+
+    [Fact]
+    public void The_focus_comes_back_to_its_button_when_the_panel_over_it_goes()
+    {
+        var canvas = Canvas(_host.Engine);
+        Btn(canvas, "Play", 640, 500);
+        Btn(canvas, "Privacy", 640, 300);
+        var panel = Element(canvas, "Panel", new(640, 400), new(1280, 800));
+        panel.SetActive(false);
+        _host.Step();
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Assert.Equal("Privacy", Focused);
+
+        panel.SetActive(true);
+        _host.Step();
+        Assert.Null(Focused);
+        panel.SetActive(false);
+        _host.Step(2);
+        Assert.Equal("Privacy", Focused);
+    }
 }

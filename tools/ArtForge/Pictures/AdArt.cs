@@ -8,12 +8,15 @@ internal static class AdArt
 {
     public static IEnumerable<PictureJob> Jobs()
     {
-        yield return new("assets/ads/banner.png", 640, 100, Banner);
+        // One banner per house ad of the rotation; each says what its chip does.
+        yield return new("assets/ads/banner.png", 640, 100, c => Banner(c, "MORE ROADS!", "Five streets. One fighter.", "PLAY"));
+        yield return new("assets/ads/banner_next.png", 640, 100, c => Banner(c, "NEXT ROAD OPEN!", "Win it to open the one after.", "MAP"));
+        yield return new("assets/ads/banner_arena.png", 640, 100, c => Banner(c, "ALL ROADS WON!", "Now face a real fighter.", "ARENA"));
         yield return new("assets/ads/interstitial.png", 1280, 800, Interstitial);
     }
 
     /// <summary>640 × 100, shown at 320 × 50 along the top of the screen.</summary>
-    private static void Banner(Canvas c)
+    private static void Banner(Canvas c, string headline, string line, string chipWord)
     {
         float w = c.Width, h = c.Height;
         c.FillAll(Paint.Linear(0, 0, w, 0, (0, Rgba.Hex("#2a1a4a")), (0.6f, Rgba.Hex("#5a2a6a")), (1, Rgba.Hex("#b0404a"))));
@@ -31,14 +34,15 @@ internal static class AdArt
         badge.Mask(Shape.Circle(52, h / 2, 35));
         c.Draw(badge, 0, 0);
         var big = new TextStyle { Fill = Rgba.White, FillBottom = Rgba.Hex("#ffe08a"), OutlineCells = 0.45f, ShadowCells = 0.5f };
-        Text.Draw(c, "MORE ROADS!", 110, 16, 5, big);
+        Text.Fit(c, headline, 110, 12, c.Width - 250 - 120, 48, big, maxCell: 5);
         var small = new TextStyle { Fill = Rgba.Hex("#ffd23f"), OutlineCells = 0.5f, ShadowCells = 0 };
-        Text.Draw(c, "Five streets. One fighter.", 112, 66, 2, small);
+        Text.Draw(c, line, 112, 66, 2, small);
         // A play chip on the right.
         var chip = Shape.RoundRect(w - 128, 24, 112, 52, 26);
         c.Fill(chip.Grow(4), Palette.Ink);
         c.Fill(chip, Paint.Vertical(24, 76, Rgba.Hex("#6be07a"), Rgba.Hex("#2f9f3c")));
-        Text.Centered(c, "PLAY", w - 72, 50, 4, new TextStyle { Fill = Rgba.White, OutlineCells = 0.5f, ShadowCells = 0 });
+        var chipStyle = new TextStyle { Fill = Rgba.White, OutlineCells = 0.5f, ShadowCells = 0 };
+        Text.Fit(c, chipWord, w - 124, 28, 104, 44, chipStyle, maxCell: 4);
         c.Fill(Shape.Rect(0, 0, w, h).Outline(6), Palette.Ink);
     }
 

@@ -27,6 +27,7 @@ internal static class HelpArt
     public static IEnumerable<PictureJob> Jobs()
     {
         yield return new(Dir + "how_to_play.png", 900, 200, Heading);
+        yield return new(Dir + "help_bg.png", 1280, 800, Backdrop);
         yield return new(Dir + "btn_skip.png", 220, 90, ButtonArt.Pill("SKIP", Rgba.Hex("#f08a24"), null));
         yield return new(Dir + "dot.png", 18, 18, c => c.Fill(Shape.Circle(9, 9, 6), Rgba.White.WithAlpha(0.35f)));
         yield return new(Dir + "dot_on.png", 18, 18, c => { c.Fill(Shape.Circle(9, 9, 8), Palette.Ink); c.Fill(Shape.Circle(9, 9, 6.5f), Accent); });
@@ -47,10 +48,10 @@ internal static class HelpArt
         new("ATTACK", ["Hold SPACE, the red attack button", "or the gamepad's A button to fight.", "Keep it held and the blows keep coming."], AttackPicture),
         new("SEVEN STRIKES", ["Each blow is one of seven strikes:", "jabs, hooks and low punches,", "a front kick, a back kick and more.", "Kicks hit harder: 15 to 19 damage."], Strikes),
         new("GUARD AND STUN", ["A hit costs you health and stuns you.", "Then your fighter raises a guard:", "blows on the guard cost nothing,", "but hold you still for a moment."], Guard),
-        new("HEALTH", ["The hearts at the top left are", "your health. Lose them all and", "the road is lost. Health lost stays", "lost until you try the road again."], HealthPicture),
+        new("HEALTH", ["The heart at the top left shows", "your health in percent. At 0% the", "road is lost. Health lost stays", "lost until you try the road again."], HealthPicture),
         new("ZOMBIES WAKE", ["Zombies sleep where they stand", "until you come close. Then they", "wake, chase you and strike.", "Wake a few at a time, not all."], Zombies),
         new("RESCUE PEOPLE", ["Walk right up to a bystander:", "they wake and run to safety.", "That is a rescue. A road wants", "exactly its number of rescues."], Rescue),
-        new("THE CLOCK AND COUNTS", ["Top left: zombies killed of those", "needed, people rescued, the clock.", "Meet both counts before the clock", "runs out and the road is won."], Counts),
+        new("THE CLOCK AND COUNTS", ["Top left: zombies killed of those", "needed and people rescued. Top", "right: the clock. Meet both counts", "before it runs out to win the road."], Counts),
         new("PAUSE", ["Press ESCAPE, the gamepad's START", "or the pause button to stop the game.", "Resume, restart the road, or go", "back to the menu from the panel."], PausePicture),
         new("THE RADAR", ["The square radar in the corner", "shows zombies in red, people in", "blue and rivals in orange around", "you. Use it to find the last one."], Radar),
         new("THE MAP AND ROADS", ["Five roads: Jacob, Smith, Abbey,", "Pine and South Road. Win a road", "to open the next one on the map.", "Your progress is kept."], MapPicture),
@@ -109,6 +110,17 @@ internal static class HelpArt
         }
         if (line.Length > 0) lines.Add(line);
         return lines;
+    }
+
+    /// <summary>A dim night street with the fighter squaring up to a zombie, behind the cards.</summary>
+    private static void Backdrop(Canvas c)
+    {
+        var street = new Scenes.CityStreet(c, Scenes.Mood.Night, seed: 41, horizon: 0.55f);
+        street.PaintAll();
+        Art.RimFigure(c, street, Art.Hero, -1.2f, 9f, 1, Pose.Guard, Rgba.Hex("#7aa2ff"), metres: 2.0f);
+        Art.RimFigure(c, street, Art.Zombie, 1.0f, 9.5f, -1, Pose.Shamble, Rgba.Hex("#9fe07a"), metres: 1.9f);
+        c.FillAll(Palette.Ink.WithAlpha(0.55f));
+        Art.Vignette(c, 0.7f);
     }
 
     private static void Heading(Canvas c)
@@ -251,8 +263,7 @@ internal static class HelpArt
 
     private static void HealthPicture(Canvas c, float x, float y, float w, float h)
     {
-        for (int i = 0; i < 5; i++)
-            Icons.Heart(c, x + 70 + i * 80, y + 110, 64, Paint.Vertical(y + 78, y + 142, i < 3 ? Rgba.Hex("#ff6b6b") : Rgba.Hex("#5a5470"), i < 3 ? Rgba.Hex("#c81e2e") : Rgba.Hex("#3a3550")));
+        HudRow(c, x + 85, y + 40, cv => Icons.Heart(cv, 32, 34, 50, Paint.Vertical(8, 58, Rgba.Hex("#ff6b6b"), Rgba.Hex("#c81e2e"))), "64%");
         float g = y + h - 40;
         Ground(c, x + 20, g, w - 40);
         Art.RimFigure(c, Art.Hero, x + 230, g, 200, 1, Pose.Stumble, Rgba.Hex("#7aa2ff"));
@@ -292,7 +303,7 @@ internal static class HelpArt
         var ink = Palette.Ink;
         HudRow(c, x + 40, y + 40, cv => Icons.ZombieHead(cv, 32, 34, 50, Palette.Zombie.Lighter(0.25f), ink), "2/6");
         HudRow(c, x + 40, y + 130, cv => Icons.People(cv, 32, 34, 50, Rgba.Hex("#4fb3ff"), Rgba.Hex("#ffc94f"), ink), "1/3");
-        HudRow(c, x + 40, y + 220, cv => Icons.Clock(cv, 32, 32, 52, Rgba.Hex("#f2b33d"), Rgba.Hex("#fff8e6"), ink), "1:24");
+        HudRow(c, x + 40, y + 220, cv => Icons.Clock(cv, 32, 32, 52, Rgba.Hex("#f2b33d"), Rgba.Hex("#fff8e6"), ink), "01:24");
         Text.Draw(c, "killed / needed", x + 40, y + 318, 3, Body);
         Text.Draw(c, "rescued / wanted", x + 40, y + 352, 3, Body);
     }
@@ -355,7 +366,8 @@ internal static class HelpArt
         var rival = Art.Rival with { Body = Rgba.Hex("#b0341f"), FarLimbs = Rgba.Hex("#7a2010") };
         Art.RimFigure(c, rival, x + 340, g, 250, -1, Pose.Guard, Rgba.Hex("#ffb07a"));
         Text.Centered(c, "VS", x + w / 2, y + 80, 9, Title);
-        for (int i = 0; i < 6; i++) c.Fill(Shape.Circle(x + 120 + i * 46, y + 170, 14), Palette.RoadColours[i % Palette.RoadColours.Length]);
+        // the colours a rival can wear, along the floor
+        for (int i = 0; i < 6; i++) c.Fill(Shape.Circle(x + 120 + i * 46, y + h - 18, 11), Palette.RoadColours[i % Palette.RoadColours.Length]);
     }
 
     private static void Sound(Canvas c, float x, float y, float w, float h)
@@ -440,14 +452,14 @@ internal static class HelpArt
     public static IEnumerable<PictureJob> RadarJobs()
     {
         const string radar = "assets/textures/radar/";
-        yield return new(radar + "zombie.png", 24, 24, c => Marker(c, 12, 12, ZombieRed, 8));
-        yield return new(radar + "person.png", 24, 24, c => Marker(c, 12, 12, PersonBlue, 8));
-        yield return new(radar + "rival.png", 28, 28, c => Marker(c, 14, 14, RivalOrange, 10));
+        yield return new(radar + "zombie.png", 18, 18, c => Marker(c, 9, 9, ZombieRed, 5.5f));
+        yield return new(radar + "person.png", 18, 18, c => Marker(c, 9, 9, PersonBlue, 5.5f));
+        yield return new(radar + "rival.png", 22, 22, c => Marker(c, 11, 11, RivalOrange, 7.5f));
         yield return new(radar + "face.png", 240, 240, c =>
         {
             // drawn over the markers: a faint wash, the grid and the rim
             float s = c.Width;
-            c.Fill(Shape.RoundRect(0, 0, s, s, 18), Rgba.Hex("#0d1a14").WithAlpha(0.32f));
+            c.Fill(Shape.RoundRect(0, 0, s, s, 18), Rgba.Hex("#0d1a14").WithAlpha(0.15f));
             for (int i = 1; i < 4; i++)
             {
                 c.Fill(Shape.Rect(i * s / 4, 6, 1.5f, s - 12), Rgba.Hex("#7ee08a").WithAlpha(0.22f));
@@ -455,6 +467,7 @@ internal static class HelpArt
             }
             c.Fill(Shape.RoundRect(2, 2, s - 4, s - 4, 16).Outline(3), Rgba.Hex("#7ee08a").WithAlpha(0.9f));
         });
-        yield return new(radar + "compass.png", 48, 48, c => CompassFace(c, 24, 24, 22));
+        // small, so markers of zombies close by still show round it
+        yield return new(radar + "compass.png", 30, 30, c => CompassFace(c, 15, 15, 13.5f));
     }
 }

@@ -102,8 +102,7 @@ internal static class HudArt
         var title = new TextStyle { Fill = Rgba.White, FillBottom = Rgba.Hex("#fff3c4"), OutlineCells = 0.45f, ShadowCells = 0.5f };
         Text.Centered(c, passed ? "MISSION PASSED" : "MISSION FAILED", w / 2, 112, 7, title);
 
-        var sub = new TextStyle { Fill = passed ? Rgba.Hex("#9ff0a6") : Rgba.Hex("#ffb0a8"), OutlineCells = 0.4f, ShadowCells = 0.4f };
-        Text.Centered(c, passed ? "ROAD CLEARED!" : "TRY AGAIN!", w / 2, 186, 4, sub);
+        // Under the ribbon the panel says why the road ended (its Reason label, at y 186 of the picture).
         var word = new TextStyle { Fill = Rgba.Hex("#fff3c4"), OutlineCells = 0.4f, ShadowCells = 0.4f };
         foreach (var (y, label) in ResultRows)
         {

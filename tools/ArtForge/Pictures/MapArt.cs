@@ -240,10 +240,10 @@ internal static class MapArt
         Art.Vignette(c, 0.55f);
 
         // The road sign: the road's name big in its colour, with a plate behind it.
-        float cx = c.Width / 2f, top = 70;
+        float cx = c.Width / 2f, top = 130; // below the banner strip along the top
         var name = Palette.RoadNames[road];
         var style = new TextStyle { Fill = Rgba.White, FillBottom = colour.Lighter(0.55f), Outline = Palette.Ink, OutlineCells = 0.4f, ShadowCells = 0.7f, Shadow = Rgba.Black.WithAlpha(0.6f) };
-        float cell = 14;
+        float cell = 12;
         float tw = Text.Width(name, cell, style);
         var plate = Shape.RoundRect(cx - tw / 2 - 46, top - 30, tw + 92, 7 * cell + 60, 26);
         c.Fill(plate.Offset(0, 10), Rgba.Black.WithAlpha(0.45f), soft: 12);

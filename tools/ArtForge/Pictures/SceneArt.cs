@@ -52,9 +52,9 @@ internal static class SceneArt
                 float a = f.Phase + t * MathF.Tau * f.Turns;
                 float fx = x0 + f.Cx + MathF.Cos(a) * f.R, fy = f.Cy + MathF.Sin(a * 2) * f.R * 0.5f;
                 bool up = (cell + (int)(f.Phase * 3)) % 2 == 0;
-                c.Fill(Shape.Ellipse(fx - 2.5f, fy - (up ? 3 : 1), 3, up ? 2 : 1.5f), Rgba.Hex("#d8e4f0").WithAlpha(0.75f));
-                c.Fill(Shape.Ellipse(fx + 2.5f, fy - (up ? 3 : 1), 3, up ? 2 : 1.5f), Rgba.Hex("#d8e4f0").WithAlpha(0.75f));
-                c.Fill(Shape.Ellipse(fx, fy, 2.6f, 1.9f), Rgba.Hex("#141018"));
+                c.Fill(Shape.Ellipse(fx - 3.5f, fy - (up ? 4 : 1.5f), 4, up ? 2.8f : 2), Rgba.Hex("#d8e4f0").WithAlpha(0.8f));
+                c.Fill(Shape.Ellipse(fx + 3.5f, fy - (up ? 4 : 1.5f), 4, up ? 2.8f : 2), Rgba.Hex("#d8e4f0").WithAlpha(0.8f));
+                c.Fill(Shape.Ellipse(fx, fy, 3.6f, 2.7f), Rgba.Hex("#141018"));
             }
         }
     }

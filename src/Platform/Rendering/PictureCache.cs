@@ -1,0 +1,103 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace RoadBrawl.Platform.Rendering;
+
+/// <summary>
+/// Keeps the pictures made in code ("gen:" descriptions) on disk in the data folder, so that a road's bricks,
+/// asphalt and glass are made once and read back at later starts: making them is most of a road's loading
+/// time. Pictures are kept per build of the generator (a new build makes them afresh and clears the old
+/// ones), one file each, named by a hash of the description and holding the description itself, so a file
+/// that does not match, is cut short or cannot be read is simply made again. Without a data folder, or
+/// where the folder cannot be written, pictures are made every time as before.
+/// </summary>
+internal sealed class PictureCache
+{
+    private static readonly byte[] Magic = "RBPX"u8.ToArray();
+    private const int HeaderBytes = 16;
+
+    private readonly string? _folder;
+    private bool _swept;
+    private bool _unwritable;
+
+    public PictureCache(string? dataFolder)
+    {
+        if (string.IsNullOrEmpty(dataFolder)) return;
+        Root = Path.Combine(dataFolder, "cache", "pictures");
+        _folder = Path.Combine(Root, BuildId);
+    }
+
+    /// <summary>The folder holding every build's pictures, or null without a data folder.</summary>
+    public string? Root { get; }
+
+    /// <summary>The generator's build: pictures kept by another build are not used.</summary>
+    internal static string BuildId { get; } = typeof(ProceduralTextures).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary>The picture a description names: read from the cache, or made (and kept for next time).</summary>
+    public Texture Get(string description, Func<string, Texture> make)
+    {
+        if (_folder == null) return make(description);
+        var file = Path.Combine(_folder, FileName(description));
+        var kept = Read(file, description);
+        if (kept != null) return kept;
+        var made = make(description);
+        if (made.Pixels != null) Write(file, description, made);
+        return made;
+    }
+
+    internal static string FileName(string description) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(description)), 0, 16) + ".px";
+
+    private static Texture? Read(string file, string description)
+    {
+        try
+        {
+            if (!File.Exists(file)) return null;
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) return null;
+            int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)), h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
+            if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || nameBytes < 0 || nameBytes > bytes.Length - HeaderBytes) return null;
+            long pixels = (long)w * h * 4;
+            if (bytes.Length != HeaderBytes + nameBytes + pixels) return null;
+            if (Encoding.UTF8.GetString(bytes, HeaderBytes, nameBytes) != description) return null;
+            var rgba = bytes.AsSpan(HeaderBytes + nameBytes).ToArray();
+            return Texture.FromPixels(w, h, rgba, description);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private void Write(string file, string description, Texture t)
+    {
+        if (_unwritable) return;
+        try
+        {
+            Directory.CreateDirectory(_folder!);
+            Sweep();
+            var name = Encoding.UTF8.GetBytes(description);
+            var bytes = new byte[HeaderBytes + name.Length + t.Pixels!.Length];
+            Magic.CopyTo(bytes, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), t.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), t.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), name.Length);
+            name.CopyTo(bytes, HeaderBytes);
+            t.Pixels.CopyTo(bytes, HeaderBytes + name.Length);
+            // Written beside and moved into place, so a reader never sees half a picture.
+            var part = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
+            File.WriteAllBytes(part, bytes);
+            File.Move(part, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _unwritable = true; }
+    }
+
+    /// <summary>Once a run, before the first picture is kept: other builds' pictures go.</summary>
+    private void Sweep()
+    {
+        if (_swept) return;
+        _swept = true;
+        foreach (var dir in Directory.GetDirectories(Root!))
+            if (!string.Equals(Path.GetFileName(dir), BuildId, StringComparison.Ordinal))
+                Directory.Delete(dir, recursive: true);
+    }
+}

@@ -1,0 +1,235 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using RoadBrawl.Platform.Assets;
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Rendering;
+using Xunit.Abstractions;
+using GameWindow = RoadBrawl.Desktop.Tests.FlowWindowTests.GameWindow;
+using Xvfb = RoadBrawl.Desktop.Tests.FlowWindowTests.Xvfb;
+
+namespace RoadBrawl.Desktop.Tests;
+
+/// <summary>
+/// What helps a player find their way, in a real window with real keys and clicks: the "How to play" screen
+/// through all thirteen hints and back to the main menu; the corner radar on Jacob Road as the fighter walks, and
+/// the large "k" screenshot; the model showcase stepped through every animation, skin and weapon by clicks on its
+/// 3D buttons. Every step is photographed.
+/// </summary>
+[Collection("Window")]
+public class HelpWindowTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-help-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data;
+    private readonly string _shots;
+
+    public HelpWindowTests(ITestOutputHelper output)
+    {
+        _out = output;
+        _data = Path.Combine(_tmp, "data");
+        _shots = Path.Combine(_tmp, "shots");
+        Directory.CreateDirectory(_shots);
+        _out.WriteLine($"screenshots: {_shots}");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private string Shot(string name) => Path.Combine(_shots, name);
+
+    [Fact]
+    public void The_help_screen_shows_all_thirteen_hints_by_arrows_and_clicks_and_skip_goes_to_the_main_menu()
+    {
+        var clock = Stopwatch.StartNew();
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Testing", "--data-dir", _data, "--seed", "3", "--no-ads");
+        game.WaitFor("Scene \"Testing\" loaded", 60);
+        Thread.Sleep(500);
+        var first = screen.Shot(Shot("help-01.png"));
+        for (int n = 2; n <= 13; n++)
+        {
+            // the right arrow for most, a click on the card for some
+            if (n % 4 == 0) screen.Click(game.Window, (640, 520));
+            else screen.Tap(game.Window, "Right");
+            game.WaitFor($"Hint {n} of 13", 10);
+            Thread.Sleep(150);
+            screen.Shot(Shot($"help-{n:00}.png"));
+        }
+        // the last hint with the combination card: its gold frame stands at (295, 350) over the hint
+        var last = screen.Shot(Shot("help-13.png"));
+        var (r, g, b) = last.Around(300 + 20, 350 + 60, 2);
+        Assert.True(r > 180 && g > 110 && b < 110, $"the combination card's gold at its corner, not ({r}, {g}, {b})");
+        Assert.NotEqual(first.Around(320, 410, 2), last.Around(320, 410, 2));
+
+        screen.Tap(game.Window, "Left");
+        game.WaitFor("Hint 12 of 13", 10);
+        screen.Click(game.Window, (1280 - 30 - 110, 60 + 45)); // the skip button's middle
+        game.WaitFor("Scene \"Main\" loaded", 20);
+        Thread.Sleep(600);
+        screen.Shot(Shot("help-main.png"));
+        _out.WriteLine($"help screen checked in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    [Fact]
+    public void The_radar_follows_the_zombies_as_the_fighter_walks_and_k_saves_the_large_shot()
+    {
+        var clock = Stopwatch.StartNew();
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads");
+        game.WaitFor("Scene \"Level0\" loaded", 60);
+        game.WaitFor("Controls card shown", 20);
+        Thread.Sleep(800);
+        screen.Shot(Shot("road-01-controls-card.png"));
+        screen.Tap(game.Window, "Return"); // any key puts the card away
+        game.WaitFor("Controls card closed", 10);
+        Thread.Sleep(300);
+        var before = screen.Shot(Shot("road-02-radar.png"));
+        var redBefore = RedMarkers(before);
+        Assert.True(redBefore.Count > 0, "zombie markers on the radar at the start");
+
+        // a short walk: towards the sleeping zombies, not yet among them
+        screen.KeyDown(game.Window, "w");
+        Thread.Sleep(1500);
+        screen.KeyUp("w");
+        Thread.Sleep(200);
+        var after = screen.Shot(Shot("road-03-radar-after-walking.png"));
+        var redAfter = RedMarkers(after);
+        Assert.True(redAfter.Count > 0, "zombie markers on the radar after the walk");
+        // walking up the road brings the zombies towards the middle of the radar: their markers move down the square
+        double Mean(List<(int X, int Y)> ps) => ps.Average(p => p.Y);
+        _out.WriteLine($"red marker rows: {Mean(redBefore):0.0} before, {Mean(redAfter):0.0} after");
+        Assert.True(Mean(redAfter) > Mean(redBefore) + 2, $"markers moved down: {Mean(redBefore):0.0} → {Mean(redAfter):0.0}");
+
+        screen.Tap(game.Window, "k");
+        game.WaitFor("Took screenshot to: ", 60);
+        var line = game.Stderr.Split('\n').Last(l => l.Contains("Took screenshot to: ", StringComparison.Ordinal));
+        var path = line[(line.IndexOf("Took screenshot to: ", StringComparison.Ordinal) + "Took screenshot to: ".Length)..].Trim();
+        Assert.Equal(Path.Combine(_data, "screenshots"), Path.GetDirectoryName(path));
+        Assert.Matches(@"screen_2550x3300_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", path);
+        Assert.Equal((2550, 3300), PngCodec.ReadSize(path));
+        File.Copy(path, Shot("road-04-large-shot.png"), overwrite: true);
+        _out.WriteLine($"radar and shot checked in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>Pixels of the zombies' red markers inside the radar square (right edge, 130 down, 200 across), the compass's red needle in the middle left out.</summary>
+    private static List<(int X, int Y)> RedMarkers(PngPicture p)
+    {
+        var found = new List<(int, int)>();
+        for (int y = 130; y < 330; y++)
+            for (int x = 1064; x < 1264; x++)
+            {
+                if (Math.Abs(x - 1164) < 17 && Math.Abs(y - 230) < 17) continue;
+                var (r, g, b) = p[x, y];
+                if (r > 170 && g < 120 && b < 110) found.Add((x, y)); // the zombie red under the radar's faint wash
+            }
+        return found;
+    }
+
+    /// <summary>Where the showcase's buttons stand on the 1280 × 800 window, worked out from the scene and its camera.</summary>
+    private static Dictionary<string, (int X, int Y)> ShowcaseButtons()
+    {
+        var options = new EngineOptions { AssetsRoot = AssetLocator.Find() };
+        options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
+        using var engine = new Engine(options);
+        RoadBrawl.Game.GameAssembly.Install(engine);
+        engine.Scenes.LoadNow("Showcase");
+        engine.Tick(1f / 60f);
+        var cam = engine.FindWithTag("MainCamera")!.GetComponent<Camera>()!;
+        var at = new Dictionary<string, (int, int)>();
+        foreach (var o in engine.Objects)
+        {
+            if (o.GetComponent<RoadBrawl.Platform.Physics.BoxCollider>() == null) continue;
+            var p = cam.WorldToScreenPoint(o.Transform.Position, new System.Numerics.Vector2(1280, 800));
+            at[o.Name] = ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+        }
+        return at;
+    }
+
+    [Fact]
+    public void The_showcase_steps_through_every_animation_skin_and_weapon_by_clicks_on_its_buttons()
+    {
+        var clock = Stopwatch.StartNew();
+        var at = ShowcaseButtons();
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Showcase", "--data-dir", _data, "--seed", "5", "--no-ads");
+        game.WaitFor("Scene \"Showcase\" loaded", 60);
+        Thread.Sleep(500);
+        screen.Shot(Shot("show-00.png"));
+
+        string[] captions = ["Stand Idle", "Stand Lookaround", "Get Damage 1", "Get Damage 2", "Get Damage 3", "Combat Attack 1",
+            "Combat Attack 2", "Combat Attack 3", "Walk in Position", "Simple Jump", "Fall Down / Die"];
+        var pictures = new List<PngPicture>();
+        for (int code = 1; code <= 11; code++)
+        {
+            screen.Click(game.Window, at["Anim" + code]);
+            game.WaitFor($"Showcase: animation {code} {captions[code - 1]}", 10);
+            Thread.Sleep(code == 11 ? 1300 : 450);
+            pictures.Add(screen.Shot(Shot($"show-anim-{code:00}.png")));
+        }
+        // the fighter's pose differs from one animation to the next
+        for (int i = 1; i < pictures.Count; i++)
+            Assert.True(Differs(pictures[i - 1], pictures[i], (520, 330, 780, 640)), $"animation {i + 1} looks like animation {i}");
+
+        screen.Click(game.Window, at["Next"]);
+        game.WaitFor("Showcase: animation 1 Stand Idle", 10);
+        screen.Click(game.Window, at["Previous"]);
+        game.WaitFor("Showcase: animation 11 Fall Down / Die", 10, count: 2);
+        screen.Shot(Shot("show-previous-wraps.png"));
+        screen.Click(game.Window, at["Anim1"]);
+        game.WaitFor("Showcase: animation 1 Stand Idle", 10, count: 3);
+
+        foreach (var (button, line) in new[]
+        {
+            ("SkinRed", "skin skin_red with the light on"), ("SkinBlue", "skin skin_blue with the light on"),
+            ("SkinGreen", "skin skin_green with the light off"), ("SkinGold", "skin skin_gold with the light off"),
+            ("Undead", "skin skin_undead on skin and clothes"),
+        })
+        {
+            screen.Click(game.Window, at[button]);
+            game.WaitFor("Showcase: " + line, 10);
+            Thread.Sleep(200);
+            screen.Shot(Shot($"show-{button}.png"));
+        }
+        screen.Click(game.Window, at["Weapon"]);
+        game.WaitFor("Showcase: weapon Pipe", 10);
+        screen.Shot(Shot("show-weapon-pipe.png"));
+        screen.Click(game.Window, at["Weapon"]);
+        game.WaitFor("Showcase: weapon Bat", 10);
+        screen.Click(game.Window, at["Slower"]);
+        screen.Click(game.Window, at["Slower"]);
+        game.WaitFor("Showcase: turntable at 0 degrees a second", 10);
+        var stillA = screen.Shot(Shot("show-turntable-stopped.png"));
+        Thread.Sleep(600);
+        var stillB = screen.Shot(Shot("show-turntable-stopped-2.png"));
+        Assert.False(Differs(stillA, stillB, (560, 590, 720, 640)), "the stopped turntable's stripe stays put");
+        screen.Click(game.Window, at["Faster"]);
+        game.WaitFor("Showcase: turntable at 10 degrees a second", 10);
+        foreach (var clip in new[] { "Wave", "Bow", "Cheer", "Spin" })
+        {
+            screen.Click(game.Window, at["Clip" + clip]);
+            game.WaitFor("Showcase: clip " + clip, 10);
+            Thread.Sleep(300);
+            screen.Shot(Shot($"show-clip-{clip}.png"));
+        }
+        screen.Click(game.Window, at["Back"]);
+        game.WaitFor("Scene \"Main\" loaded", 20);
+        _out.WriteLine($"showcase checked in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>Whether two pictures differ in a box by more than a few stray pixels.</summary>
+    private static bool Differs(PngPicture a, PngPicture b, (int X0, int Y0, int X1, int Y1) box)
+    {
+        int changed = 0;
+        for (int y = box.Y0; y < box.Y1; y += 2)
+            for (int x = box.X0; x < box.X1; x += 2)
+            {
+                var (r1, g1, b1) = a[x, y];
+                var (r2, g2, b2) = b[x, y];
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) changed++;
+            }
+        return changed > 40;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+using static RoadBrawl.Desktop.Tests.FlowWindowTests;
+
+namespace RoadBrawl.Desktop.Tests;
+
+/// <summary>
+/// The menus without a mouse, in a real window: every screen driven by real key presses alone (xdotool key events)
+/// from start-up to a road and back, and once by a gamepad played through raylib's automation events
+/// (--pad-script); then the screens photographed at three window sizes. The game's log says where it is; the
+/// pictures are checked where the focus ring and the panels must show.
+/// </summary>
+[Collection("Window")]
+public class MenuKeysWindowTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-keys-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data;
+    private readonly string _shots;
+
+    public MenuKeysWindowTests(ITestOutputHelper output)
+    {
+        _out = output;
+        _data = Path.Combine(_tmp, "data");
+        _shots = Path.Combine(_tmp, "shots");
+        Directory.CreateDirectory(_shots);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private static void Settle(double seconds = 0.5) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+    // The focus ring is the interface's gold (255, 227, 138); a few pixels of it show round the focused button.
+    private static bool RingAt(PngPicture p, int x, int y)
+    {
+        for (int dx = -6; dx <= 6; dx++)
+        {
+            var c = p.Around(x + dx, y, 0);
+            if (c.R > 220 && c.G > 190 && c.B > 100 && c.B < 180) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Every_menu_by_keys_alone_from_start_up_to_a_road_and_back()
+    {
+        var clock = Stopwatch.StartNew();
+        using var screen = Xvfb.Start();
+        _out.WriteLine($"screenshots: {_shots}");
+        using var game = GameWindow.Start(screen, "--data-dir", _data, "--seed", "7", "--mute");
+        try
+        {
+            var w = game.Window;
+            game.WaitFor("Scene \"Splash\" loaded", 60);
+            screen.Tap(w, "Return"); // any key leaves the splash
+            game.WaitFor("Scene \"Main\" loaded", 20);
+            Settle();
+
+            // Main: the first press of an arrow lights the first button, Play; Tab walks on to Arena.
+            screen.Tap(w, "Down");
+            var play = screen.Shot(Path.Combine(_shots, "01-main-play-focused.png"));
+            Assert.True(RingAt(play, 460 - 160 - 3, 340), $"the focus ring shows left of PLAY, found {play.Around(297, 340, 1)}");
+            screen.Tap(w, "Tab");
+            var arena = screen.Shot(Path.Combine(_shots, "02-main-arena-focused.png"));
+            Assert.True(RingAt(arena, 820 + 160 + 3, 340), $"the ring moved to ARENA, found {arena.Around(983, 340, 1)}");
+
+            // Privacy opens with Enter and closes with Escape; the quit panel opens and closes with Escape.
+            foreach (var _ in Enumerable.Range(0, 5)) screen.Tap(w, "Tab"); // Arena → Sound, Help, Story, Showcase, Privacy
+            screen.Tap(w, "Return");
+            Settle(0.3);
+            var privacy = screen.Shot(Path.Combine(_shots, "03-privacy.png"));
+            screen.Tap(w, "Escape");
+            Settle(0.3);
+            var closed = screen.Shot(Path.Combine(_shots, "04-privacy-closed.png"));
+            var under = privacy.Around(520, 340, 3);
+            var bare = closed.Around(520, 340, 3);
+            Assert.True(bare.G > under.G + 40, $"the privacy panel covered PLAY ({under}) and went with Escape ({bare})");
+            Assert.False(game.Saw("Scene \"Map\" loaded"));
+
+            // Settings by Tab and Enter, back with Escape.
+            screen.Tap(w, "Tab"); // Privacy → Settings
+            screen.Tap(w, "Return");
+            game.WaitFor("Scene \"Settings\" loaded", 20);
+            Settle();
+            screen.Shot(Path.Combine(_shots, "05-settings.png"));
+            screen.Tap(w, "Escape");
+            game.WaitFor("Scene \"Main\" loaded", 20, count: 2);
+            Settle();
+
+            // The story: up to it with the arrows, leave with Escape.
+            screen.Tap(w, "Down"); // Play
+            screen.Tap(w, "Down"); // Sound
+            screen.Tap(w, "Down"); // Story
+            screen.Tap(w, "Return");
+            game.WaitFor("Scene \"StoryBoard\" loaded", 20);
+            Settle(1);
+            screen.Shot(Path.Combine(_shots, "06-story.png"));
+            screen.Tap(w, "Escape");
+            game.WaitFor("Scene \"Main\" loaded", 20, count: 3);
+            Settle();
+
+            // Play, the map, Jacob Road, its interstitial closed with Escape.
+            screen.Tap(w, "Down");
+            screen.Tap(w, "Return");
+            game.WaitFor("Scene \"Map\" loaded", 20);
+            Settle();
+            screen.Tap(w, "Down");
+            screen.Shot(Path.Combine(_shots, "07-map-jacob-focused.png"));
+            screen.Tap(w, "Return");
+            game.WaitFor("Scene \"Level0\" loaded", 20);
+            Settle(0.8);
+            screen.Tap(w, "Escape");
+            game.WaitFor("Interstitial closed", 10);
+            Settle(1);
+
+            // The road: Escape pauses, Escape resumes, Escape pauses again; the arrows reach Menu and Enter takes it.
+            screen.Tap(w, "Escape");
+            Settle(0.3);
+            var paused = screen.Shot(Path.Combine(_shots, "08-paused.png"));
+            screen.Tap(w, "Escape");
+            Settle(0.3);
+            var resumed = screen.Shot(Path.Combine(_shots, "09-resumed.png"));
+            var restart = paused.Around(768, 392, 2);
+            var road = resumed.Around(768, 392, 2);
+            Assert.True(restart.R > road.R + 40 && restart.R > restart.B + 60, $"the pause panel's RESTART showed ({restart}) and went with Escape ({road})");
+            screen.Tap(w, "Escape");
+            Settle(0.3);
+            screen.Tap(w, "Down"); // Menu, the first of the panel
+            screen.Tap(w, "Return");
+            game.WaitFor("Scene \"Main\" loaded", 20, count: 4);
+            Settle();
+            screen.Shot(Path.Combine(_shots, "10-back-in-main.png"));
+        }
+        finally
+        {
+            _out.WriteLine(Quiet(game.Stderr));
+            _out.WriteLine($"the keyboard flow took {clock.Elapsed.TotalSeconds:0} s");
+        }
+    }
+
+    [Fact]
+    public void A_gamepad_works_the_menus_and_the_pause_panel()
+    {
+        var script = Path.Combine(_tmp, "pad.txt");
+        File.WriteAllLines(script, new[]
+        {
+            "Main 20 connect",
+            "Main 40 Down", "Main 60 A",      // Play
+            "Map 40 Down", "Map 60 A",        // Jacob Road
+            "Level0 60 B",                    // the interstitial closes on B
+            "Level0 120 Start",               // pause
+            "Level0 150 Down", "Level0 170 A", // Menu
+            "Main 40 Down", "Main 60 Right", "Main 80 Down", "Main 100 Down", "Main 120 Down", "Main 140 A", // Settings
+            "Settings 60 B",
+        });
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--data-dir", _data, "--seed", "7", "--mute", "--scene", "Main", "--pad-script", script);
+        try
+        {
+            game.WaitFor("Scene \"Map\" loaded", 30);
+            game.WaitFor("Scene \"Level0\" loaded", 30);
+            game.WaitFor("Interstitial closed", 20);
+            game.WaitFor("Scene \"Main\" loaded", 30, count: 2);
+            game.WaitFor("Scene \"Settings\" loaded", 30);
+            game.WaitFor("Scene \"Main\" loaded", 30, count: 3);
+        }
+        finally
+        {
+            _out.WriteLine(Quiet(game.Stderr));
+        }
+    }
+
+    [Theory]
+    [InlineData(700, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_menus_keep_their_proportions_at_other_window_sizes(int width, int height)
+    {
+        using var screen = Xvfb.Start(width, height);
+        using var game = GameWindow.Start(screen, "--data-dir", _data, "--seed", "7", "--mute", "--scene", "Main", "--fullscreen");
+        game.WaitFor("Scene \"Main\" loaded", 60);
+        Settle(1);
+        var main = screen.Shot(Path.Combine(_shots, $"main-{width}x{height}.png"));
+        // The canvas scales by the smaller factor about the centre: PLAY's green face stands where the reference puts it.
+        float k = Math.Min(width / 1280f, height / 800f);
+        int px = (int)(width / 2f - 180 * k + 125 * k), py = (int)(height / 2f - 60 * k + 15 * k);
+        var green = main.Around(px, py, 2);
+        _out.WriteLine($"PLAY at ({px}, {py}): {green}");
+        Assert.True(green.G > green.R + 60 && green.G > green.B + 40, $"PLAY is where the scaled layout puts it, found {green}");
+        screen.Tap(game.Window, "Escape");
+        Settle(0.5);
+        screen.Shot(Path.Combine(_shots, $"main-quit-{width}x{height}.png"));
+    }
+}

@@ -1,0 +1,62 @@
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Tests.UI;
+using RoadBrawl.TestKit;
+
+namespace RoadBrawl.Platform.Tests.Gui;
+
+public sealed class GuiFocusTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly GuiScript _script;
+    private readonly List<string> _fired = new();
+
+    public GuiFocusTests()
+    {
+        _script = _host.Engine.CreateObject("Menu").AddComponent<GuiScript>();
+        _script.Pass = g =>
+        {
+            if (g.Button(new Rect(100, 100, 200, 50), "Fight")) _fired.Add("Fight");
+            if (g.Button(new Rect(100, 200, 200, 50), "Back")) _fired.Add("Back");
+        };
+        _host.Step(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Tap(Key key)
+    {
+        _host.Input.Hold(key);
+        _host.Step();
+        _host.Input.Release(key);
+        _host.Step();
+    }
+
+    [Fact]
+    public void The_arrows_and_tab_step_through_the_buttons_in_drawing_order_and_enter_presses_the_focused_one()
+    {
+        Assert.Equal(-1, _host.Engine.Gui.FocusedButton);
+        Tap(Key.Enter);
+        Assert.Empty(_fired); // nothing focused yet: Enter presses nothing
+        Tap(Key.Down);
+        Assert.Equal(0, _host.Engine.Gui.FocusedButton);
+        Tap(Key.Tab);
+        Assert.Equal(1, _host.Engine.Gui.FocusedButton);
+        Tap(Key.Down);
+        Assert.Equal(0, _host.Engine.Gui.FocusedButton); // round to the first again
+        Tap(Key.Up);
+        Tap(Key.Enter);
+        Assert.Equal(new[] { "Back" }, _fired);
+    }
+
+    [Fact]
+    public void A_screen_space_button_on_view_keeps_the_keys_to_itself()
+    {
+        var canvas = UiFixture.Canvas(_host.Engine);
+        UiFixture.Element(canvas, "Play", new(640, 400), new(200, 60)).AddComponent<Platform.UI.Button>();
+        _host.Step();
+        Tap(Key.Down);
+        Assert.Equal(-1, _host.Engine.Gui.FocusedButton);
+        Assert.Equal("Play", _host.Engine.Ui.FocusedButton?.GameObject.Name);
+    }
+}
