@@ -137,6 +137,7 @@ public class ArenaWindowTests : IDisposable
             "--render-scale", "1", "--frames", "180", "--screenshot", shot }, timeoutSeconds: 90);
         _out.WriteLine($"screenshot: {shot}");
         Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex(@"^\[\d+\] error:", System.Text.RegularExpressions.RegexOptions.Multiline), r.Stderr);
         var picture = PngPicture.Read(shot);
         int yellow = 0;
         for (int y = 150; y < 300; y += 2)

@@ -201,8 +201,9 @@ public class MainGUI : Behaviour
         else if (opponent_) Opponent_Page();
         else
         {
-            Main_Page();
-            Color_Page();
+            // A page slid wholly out of view is not drawn, so keyboard focus only ever lands on buttons in sight.
+            if (menu_position > -Swidth) Main_Page();
+            if (color_position < Swidth || name_position > -Swidth) Color_Page();
         }
     }
 

@@ -144,6 +144,23 @@ public sealed class ArenaMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_reaches_only_the_buttons_in_sight()
+    {
+        using var host = Open();
+        var gui = host.Engine.Gui;
+        host.Tap(Key.Down);
+        Assert.Equal(0, gui.FocusedButton); // Play
+        host.Tap(Key.Enter).StepSeconds(0.8f);
+        Assert.False(Menu(host).menu_bool);
+        // The colour page's eight buttons only: the slid-away main page takes no focus.
+        for (int i = 0; i < 8; i++) host.Tap(Key.Down);
+        Assert.Equal(0, gui.FocusedButton);
+        host.Tap(Key.Down).Tap(Key.Enter); // the colour page's second button: Back
+        host.StepSeconds(0.8f);
+        Assert.True(Menu(host).menu_bool);
+    }
+
+    [Fact]
     public void Yes_on_the_quit_screen_quits()
     {
         using var host = Open();

@@ -45,25 +45,25 @@ internal static class ArenaArt
     {
         var white = Rgba.White;
         // Word buttons, painted at twice the size the menu draws them.
-        yield return new(Dir + "btn_play.png", 718, 158, ButtonArt.Pill("PLAY", Green, (c, x, y, s) => Icons.Play(c, x + 0.04f * s, y, s, white)));
-        yield return new(Dir + "btn_next.png", 574, 144, ButtonArt.Pill("NEXT", Gold, (c, x, y, s) => Icons.Next(c, x, y, s, white)));
-        yield return new(Dir + "btn_back.png", 574, 144, ButtonArt.Pill("BACK", Orange, (c, x, y, s) => Icons.ArrowLeft(c, x, y, s, white)));
-        yield return new(Dir + "btn_fight.png", 574, 144, ButtonArt.Pill("FIGHT", Red, (c, x, y, s) => Icons.Fist(c, x, y, s * 0.9f, Rgba.White, Palette.Ink)));
-        yield return new(Dir + "btn_lock.png", 574, 144, ButtonArt.Pill("LOCKED", Grey, (c, x, y, s) => Icons.Padlock(c, x, y, s * 0.8f, white, white, Grey.Darker(0.4f))));
-        yield return new(Dir + "btn_yes.png", 448, 144, ButtonArt.Pill("YES", Green, (c, x, y, s) => Icons.Check(c, x, y, s, white)));
-        yield return new(Dir + "btn_no.png", 448, 144, ButtonArt.Pill("NO", Red, (c, x, y, s) => Icons.Cross(c, x, y, s, white)));
+        foreach (var j in WithPressed(Dir + "btn_play.png", 718, 158, ButtonArt.Pill("PLAY", Green, (c, x, y, s) => Icons.Play(c, x + 0.04f * s, y, s, white)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_next.png", 574, 144, ButtonArt.Pill("NEXT", Gold, (c, x, y, s) => Icons.Next(c, x, y, s, white)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_back.png", 574, 144, ButtonArt.Pill("BACK", Orange, (c, x, y, s) => Icons.ArrowLeft(c, x, y, s, white)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_fight.png", 574, 144, ButtonArt.Pill("FIGHT", Red, (c, x, y, s) => Icons.Fist(c, x, y, s * 0.9f, Rgba.White, Palette.Ink)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_lock.png", 574, 144, ButtonArt.Pill("LOCKED", Grey, (c, x, y, s) => Icons.Padlock(c, x, y, s * 0.8f, white, white, Grey.Darker(0.4f))))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_yes.png", 448, 144, ButtonArt.Pill("YES", Green, (c, x, y, s) => Icons.Check(c, x, y, s, white)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_no.png", 448, 144, ButtonArt.Pill("NO", Red, (c, x, y, s) => Icons.Cross(c, x, y, s, white)))) yield return j;
         // Round switches and arrows.
-        yield return new(Dir + "btn_music.png", 166, 142, Badge(Purple, (c, x, y, s) => Note(c, x, y, s, white, on: true)));
-        yield return new(Dir + "btn_music_off.png", 166, 142, Badge(Grey, (c, x, y, s) => Note(c, x, y, s, white, on: false)));
-        yield return new(Dir + "btn_sound.png", 166, 142, Badge(Blue, (c, x, y, s) => Icons.Speaker(c, x + 0.04f * s, y, s, white, on: true)));
-        yield return new(Dir + "btn_sound_off.png", 166, 142, Badge(Grey, (c, x, y, s) => Icons.Speaker(c, x, y, s, white, on: false)));
-        yield return new(Dir + "btn_help.png", 166, 142, Badge(Gold, (c, x, y, s) => Text.Centered(c, "?", x, y, s * 0.09f, Word)));
-        yield return new(Dir + "btn_left.png", 228, 238, Badge(Orange, (c, x, y, s) => Icons.ArrowLeft(c, x, y, s, white)));
-        yield return new(Dir + "btn_right.png", 228, 238, Badge(Orange, (c, x, y, s) => Icons.Play(c, x + 0.04f * s, y, s * 0.9f, white)));
+        foreach (var j in WithPressed(Dir + "btn_music.png", 166, 142, Badge(Purple, (c, x, y, s) => Note(c, x, y, s, white, on: true)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_music_off.png", 166, 142, Badge(Grey, (c, x, y, s) => Note(c, x, y, s, white, on: false)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_sound.png", 166, 142, Badge(Blue, (c, x, y, s) => Icons.Speaker(c, x + 0.04f * s, y, s, white, on: true)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_sound_off.png", 166, 142, Badge(Grey, (c, x, y, s) => Icons.Speaker(c, x, y, s, white, on: false)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_help.png", 166, 142, Badge(Gold, (c, x, y, s) => Text.Centered(c, "?", x, y, s * 0.09f, Word)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_left.png", 228, 238, Badge(Orange, (c, x, y, s) => Icons.ArrowLeft(c, x, y, s, white)))) yield return j;
+        foreach (var j in WithPressed(Dir + "btn_right.png", 228, 238, Badge(Orange, (c, x, y, s) => Icons.Play(c, x + 0.04f * s, y, s * 0.9f, white)))) yield return j;
         for (int i = 0; i < Suits.Length; i++)
         {
             var (name, colour) = Suits[i];
-            yield return new(Dir + $"swatch_{name}.png", 234, 194, c => Swatch(c, colour));
+            foreach (var j in WithPressed(Dir + $"swatch_{name}.png", 234, 194, c => Swatch(c, colour))) yield return j;
             int seed = i + 1;
             yield return new(Dir + $"suit_{name}.png", 256, 256, c => SuitCloth(c, colour, (ulong)seed));
         }
@@ -85,6 +85,23 @@ internal static class ArenaArt
             yield return new(Dir + $"vs_opponent{k}.png", 400, 560, c => VersusCard(c, o.Name, Rival(o.Colour), o.Colour, o.Pose, -1));
             yield return new(Dir + $"face{k}.png", 200, 88, c => RosterTile(c, k + 1, o.Name, o.Colour));
         }
+    }
+
+    /// <summary>A button's picture and its pressed look ("_down"): the same, a little darker and a few pixels lower.</summary>
+    private static IEnumerable<PictureJob> WithPressed(string path, int w, int h, Action<Canvas> paint)
+    {
+        yield return new(path, w, h, paint);
+        yield return new(path.Replace(".png", "_down.png", StringComparison.Ordinal), w, h, c =>
+        {
+            var up = new Canvas(c.Width, c.Height);
+            paint(up);
+            int drop = Math.Max(2, c.Height / 40);
+            c.Draw(up, 0, drop);
+            var alpha = up.AlphaChannel();
+            for (int y = drop; y < c.Height; y++)
+                for (int x = 0; x < c.Width; x++)
+                    c.Blend(x, y, Rgba.Black.WithAlpha(0.28f), alpha[(y - drop) * c.Width + x]);
+        });
     }
 
     private static Figure Rival(Rgba colour) => Art.Rival with { Headband = colour };
