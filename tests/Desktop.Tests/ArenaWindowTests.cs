@@ -26,16 +26,15 @@ public class ArenaWindowTests : IDisposable
     }
 
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-arena-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch;
     private readonly string _data;
     private readonly string _shots;
 
     public ArenaWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        _data = Path.Combine(_tmp, "data");
-        _shots = Path.Combine(_tmp, "shots");
-        Directory.CreateDirectory(_shots);
+        _scratch = new ScratchFolders("arena");
+        (_data, _shots) = (_scratch.Data, _scratch.Shots);
         Directory.CreateDirectory(_data);
         // The depot yard's stage has been opened before; stage 1 has not.
         File.WriteAllText(Path.Combine(_data, "prefs.json"), """{ "ints": { "Level5": 1 }, "floats": {} }""");
@@ -43,7 +42,7 @@ public class ArenaWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _scratch.Dispose();
     }
 
     private static void Settle(double seconds = 0.7) => Thread.Sleep(TimeSpan.FromSeconds(seconds));

@@ -33,22 +33,20 @@ public class FlowWindowTests : IDisposable
     }
 
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-flow-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch;
     private readonly string _data;
     private readonly string _shots;
 
     public FlowWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        _data = Path.Combine(_tmp, "data");
-        _shots = Path.Combine(_tmp, "shots");
-        Directory.CreateDirectory(_shots);
+        _scratch = new ScratchFolders("flow");
+        (_data, _shots) = (_scratch.Data, _scratch.Shots);
     }
 
     public void Dispose()
     {
-        // The pictures stay for a person to look at; the game's data folder goes.
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _scratch.Dispose();
     }
 
     [Fact]

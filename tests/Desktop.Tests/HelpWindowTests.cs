@@ -20,22 +20,21 @@ namespace RoadBrawl.Desktop.Tests;
 public class HelpWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-help-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch;
     private readonly string _data;
     private readonly string _shots;
 
     public HelpWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        _data = Path.Combine(_tmp, "data");
-        _shots = Path.Combine(_tmp, "shots");
-        Directory.CreateDirectory(_shots);
+        _scratch = new ScratchFolders("help");
+        (_data, _shots) = (_scratch.Data, _scratch.Shots);
         _out.WriteLine($"screenshots: {_shots}");
     }
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _scratch.Dispose();
     }
 
     private string Shot(string name) => Path.Combine(_shots, name);

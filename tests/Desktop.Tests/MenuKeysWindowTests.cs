@@ -14,21 +14,20 @@ namespace RoadBrawl.Desktop.Tests;
 public class MenuKeysWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-keys-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch;
     private readonly string _data;
     private readonly string _shots;
 
     public MenuKeysWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        _data = Path.Combine(_tmp, "data");
-        _shots = Path.Combine(_tmp, "shots");
-        Directory.CreateDirectory(_shots);
+        _scratch = new ScratchFolders("keys");
+        (_data, _shots) = (_scratch.Data, _scratch.Shots);
     }
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _scratch.Dispose();
     }
 
     private static void Settle(double seconds = 0.5) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
@@ -144,7 +143,7 @@ public class MenuKeysWindowTests : IDisposable
     [Fact]
     public void A_gamepad_works_the_menus_and_the_pause_panel()
     {
-        var script = Path.Combine(_tmp, "pad.txt");
+        var script = Path.Combine(_shots, "pad.txt");
         File.WriteAllLines(script, new[]
         {
             "Main 20 connect",

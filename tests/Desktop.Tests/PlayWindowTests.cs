@@ -29,23 +29,21 @@ public class PlayWindowTests : IDisposable
     private static readonly (int X0, int Y0, int X1, int Y1) ClockFigures = (1148, 105, 1248, 145);
 
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-play-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch;
     private readonly string _data;
     private readonly string _shots;
 
     public PlayWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        _data = Path.Combine(_tmp, "data");
-        _shots = Path.Combine(_tmp, "shots");
-        Directory.CreateDirectory(_shots);
+        _scratch = new ScratchFolders("play");
+        (_data, _shots) = (_scratch.Data, _scratch.Shots);
         _out.WriteLine($"screenshots: {_shots}");
     }
 
     public void Dispose()
     {
-        // The pictures stay for a person to look at; the game's data folder goes.
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _scratch.Dispose();
     }
 
     private string Shot(string name) => Path.Combine(_shots, name);
