@@ -41,11 +41,21 @@ public sealed class RoadPilot
     private Transform? _camera;
     private bool _up, _down, _left, _right, _strike;
 
-    public RoadPilot(Engine engine, Key attack = Key.Space)
+    public RoadPilot(Engine engine, Key attack = Key.Space) : this(engine, attack, seat: 0) { }
+
+    /// <summary>A pilot for the fighter of a player slot: seat 1 flies the second fighter as the computer partner (<see cref="PartnerSense"/>).</summary>
+    public RoadPilot(Engine engine, Key attack, int seat)
     {
         _engine = engine;
         _attack = attack;
+        _seat = seat;
     }
+
+    private readonly int _seat;
+    private PartnerSense? _partner;
+
+    /// <summary>The fighter this pilot flies, as last found.</summary>
+    public Transform? Fighter => _fighter;
 
     /// <summary>The road being played ("Level0" … "Level4", or the depot yard "Level5"), or null outside a level.</summary>
     public string? Road { get; private set; }
@@ -77,6 +87,17 @@ public sealed class RoadPilot
         if (bar.game_Over || bar.pause_bool || _engine.Time.TimeScale == 0f || _engine.Ads.CapturesInput) return;
 
         var me = _fighter.Position;
+        if (_seat != 0)
+        {
+            // The partner keeps by the first fighter: it raises him, comes back to him, fights only near him.
+            _partner ??= new PartnerSense(_engine);
+            var keep = _partner.Keep(me);
+            if (keep.HasValue)
+            {
+                if (keep.Value != Vector3.Zero) Walk(keep.Value);
+                return;
+            }
+        }
         var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : null;
         if (foe != null)
         {
@@ -105,6 +126,13 @@ public sealed class RoadPilot
             float d = Flat(b.Transform.Position - me).Length();
             if (d < nearest) { nearest = d; next = b; }
         }
+        if (_partner != null)
+        {
+            // Nothing to fight near the first fighter: stay beside him.
+            var beside = _partner.Beside(me);
+            if (beside != Vector3.Zero) Walk(beside);
+            return;
+        }
         if (next != null) Walk(Flat(next.Transform.Position - me));
     }
 
@@ -117,6 +145,7 @@ public sealed class RoadPilot
         {
             var z = _zombies[i];
             if (z.Die || z.IsRemoved) continue;
+            if (_partner != null && !_partner.WithinReach(z.Transform.Position)) continue;
             float d = Flat(z.Transform.Position - me).Length();
             if (z.AI_) { if (d < bestAwake) { bestAwake = d; awake = z; } }
             else if (d < bestAsleep) { bestAsleep = d; asleep = z; }
@@ -144,7 +173,7 @@ public sealed class RoadPilot
         _fighter = _camera = null;
         if (Road == null) return;
         Referee = _engine.FindWithTag("GameController")?.GetComponent<PowerBar>();
-        _fighter = _engine.FindWithTag("Player")?.Transform;
+        _fighter = _seat == 0 ? _engine.FindWithTag("Player")?.Transform : Player.Fighters.Of(_engine).InSeat(_seat)?.Transform;
         _camera = _engine.FindWithTag("MainCamera")?.Transform;
         for (int i = 0; i < objects.Count; i++)
         {

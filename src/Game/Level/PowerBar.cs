@@ -25,6 +25,8 @@ public class PowerBar : Behaviour
     public bool Lose_bool;
     public bool pause_bool;
     public int playerHeartLife;
+    /// <summary>The second fighter's health in a game for two (set when he joins).</summary>
+    public int playerHeartLife_p2;
     public int rescued_;
     public int Killed_;
     public int Total_Z;
@@ -73,6 +75,8 @@ public class PowerBar : Behaviour
         pausePaneFuntiionality();
         Time_Over = false;
         time_ = Timer;
+        // A second player may join this road at any moment.
+        if (GetComponent<CoopRoad>() == null) GameObject.AddComponent<CoopRoad>();
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
         {
             bg_sound = FindWithTag("Bg_Sound");
@@ -122,6 +126,9 @@ public class PowerBar : Behaviour
 
     /// <summary>An enemy strike landed on the fighter.</summary>
     public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
+
+    /// <summary>An enemy strike landed on the second fighter.</summary>
+    public virtual void SetPower_p2(int dec_power) => playerHeartLife_p2 -= dec_power;
 
     public virtual void uWin()
     {

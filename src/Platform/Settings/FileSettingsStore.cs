@@ -40,6 +40,9 @@ public sealed class FileSettingsStore : ISettingsStore
                     case "flashes": settings.Flashes = Flag(p); break;
                     case "showControls": settings.ShowControls = Flag(p); break;
                     case "captions": settings.Captions = Flag(p); break;
+                    case "partner": settings.Partner = Flag(p); break;
+                    case "partnerTakesOver": settings.PartnerTakesOver = Flag(p); break;
+                    case "secondColour": settings.SecondColour = (int)Number(p); break;
                     case "bindings":
                         if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("\"bindings\" is not an object");
                         foreach (var b in p.Value.EnumerateObject())
@@ -81,6 +84,9 @@ public sealed class FileSettingsStore : ISettingsStore
                 w.WriteBoolean("showControls", settings.ShowControls);
                 w.WriteBoolean("captions", settings.Captions);
                 w.WriteNumber("renderScale", settings.RenderScale);
+                w.WriteBoolean("partner", settings.Partner);
+                w.WriteBoolean("partnerTakesOver", settings.PartnerTakesOver);
+                w.WriteNumber("secondColour", settings.SecondColour);
                 w.WriteStartObject("bindings");
                 foreach (var kv in settings.Bindings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
                 w.WriteEndObject();
