@@ -180,6 +180,7 @@ public class PlayerRelativeControl : Behaviour
         if (_aim != null && TurnToAim(step)) { }
         else if (d != Vector3.Zero)
             thisTransform.Rotation = MathUtil.Slerp(thisTransform.Rotation, MathUtil.LookRotation(d, Vector3.UnitY), speed * step);
+        if (d != Vector3.Zero && Fighters.Of(Engine).Pair) d = PairLeash.Hold(this, d, runSpeed * step);
         character?.Move(d * (runSpeed * step));
     }
 
