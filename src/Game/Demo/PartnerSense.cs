@@ -18,9 +18,6 @@ public sealed class PartnerSense
     /// <summary>The partner fights zombies only this near the first fighter.</summary>
     public const float Reach = 6f;
 
-    /// <summary>Where it stands when there is nothing to do.</summary>
-    public const float Close = 1.8f;
-
     /// <summary>How near it stands to a fallen first fighter to raise him.</summary>
     public const float RaiseStand = 0.9f;
 
@@ -49,13 +46,21 @@ public sealed class PartnerSense
     /// <summary>True when a zombie at <paramref name="at"/> is near enough the first fighter to go for.</summary>
     public bool WithinReach(Vector3 at) => Buddy is not { } buddy || Flat(at - buddy).Length() <= Reach;
 
-    /// <summary>The walk back beside the first fighter, or zero when it is close enough.</summary>
+    /// <summary>
+    /// The walk to its place beside the first fighter (a little behind him, on the side it is on), or zero when
+    /// it stands there: never in front of him, where it would stand in his way.
+    /// </summary>
     public Vector3 Beside(Vector3 me)
     {
         if (Buddy is not { } buddy) return Vector3.Zero;
-        var to = Flat(buddy - me);
-        return to.Length() > Close ? to : Vector3.Zero;
+        float side = me.X >= buddy.X ? 1f : -1f;
+        var spot = buddy + new Vector3(side * SideStep, 0f, -BackStep);
+        var to = Flat(spot - me);
+        return to.Length() > Settle ? to : Vector3.Zero;
     }
+
+    /// <summary>Its place beside the first fighter: this far to the side and behind him, and how near counts as there.</summary>
+    public const float SideStep = 1.4f, BackStep = 0.8f, Settle = 0.6f;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -73,14 +73,16 @@ public class CoopRoad : Behaviour
             if (Slots.SecondIsPerson) Join(first);
             else if (Engine.PlayerSettings.Partner) { SeatComputer(); Join(first); }
         }
+        bool joined = false;
         if (!_bar.game_Over && !_bar.pause_bool && Slots.TryFindJoiner(out var device, out int pad))
         {
+            joined = true; // the press that joins does not also pause
             Slots.Seat(device, pad);
             if (Second == null) Join(first);
             else Log.Info("Player 2 takes the second fighter over");
         }
         if (Second != null && Slots.LeaveAsked()) Leave();
-        if (Second != null && !_bar.pause_bool && Slots.PausePressed(1)) _bar.OnclickPauseBtn();
+        if (Second != null && !joined && !_bar.pause_bool && Slots.PausePressed(1)) _bar.OnclickPauseBtn();
         if (Second == null) return;
 
         Raise(first, Second, Time.DeltaTime);
