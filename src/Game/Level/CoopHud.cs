@@ -117,6 +117,7 @@ public class CoopHud : Behaviour
 
     protected override void OnInterface()
     {
+        bool wasShown = PromptShown;
         PromptShown = false;
         if (_bar == null || _bar.game_Over || _bar.pause_bool) return;
         var screen = Gui.ScreenSize;
@@ -126,6 +127,7 @@ public class CoopHud : Behaviour
         if (Slots.JoinerPresent)
         {
             PromptShown = true;
+            if (!wasShown) Log.Info("Join prompt shown: " + JoinPrompt);
             var r = new Rect(16f * scale, screen.Y - 70f * scale, 230f * scale, 44f * scale);
             Gui.Color = new Color(0.08f, 0.1f, 0.16f, 0.8f);
             Gui.DrawTexture(r, _dot);

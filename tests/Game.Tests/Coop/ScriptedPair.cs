@@ -40,21 +40,28 @@ public sealed class ScriptedPair
         return this;
     }
 
+    /// <summary>Whether the first player strikes (false: he walks at the zombies and takes what comes).</summary>
+    public bool FirstStrikes { get; set; } = true;
+
+    /// <summary>Whether the second player plays (false: he stands where he is, his hands off the keys).</summary>
+    public Func<bool> SecondPlays { get; set; } = () => true;
+
     /// <summary>Called after every frame played (to check something each frame).</summary>
     public Action? EachFrame { get; set; }
 
     /// <summary>Plays until the road is over or the budget is spent; returns the game seconds used.</summary>
-    public double Play(int maxFrames)
+    public double Play(int maxFrames, Func<bool>? until = null)
     {
         double start = _host.Engine.Time.GameTime;
-        for (int f = 0; f < maxFrames && !_bar.game_Over; f++)
+        for (int f = 0; f < maxFrames && !_bar.game_Over && until?.Invoke() != true; f++)
         {
             _first.Decide();
             _second.Decide();
+            bool secondPlays = SecondPlays();
             foreach (var (pilot, first, second) in Keys)
             {
-                Set(first, _first.IsKeyDown(pilot));
-                Set(second, _second.IsKeyDown(pilot));
+                Set(first, _first.IsKeyDown(pilot) && (FirstStrikes || pilot != Key.Space));
+                Set(second, secondPlays && _second.IsKeyDown(pilot));
             }
             _host.Step();
             EachFrame?.Invoke();
