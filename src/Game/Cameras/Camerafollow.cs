@@ -106,6 +106,7 @@ public class Camerafollow : Behaviour
     public PairFraming Framing { get; } = new();
 
     private Camera? _camera;
+    private bool _pulledBack;
 
     /// <summary>
     /// Places the camera at the fighter's position plus the offset (and the shake while one runs); with two
@@ -118,7 +119,11 @@ public class Camerafollow : Behaviour
         var fighters = Player.Fighters.Of(Engine);
         if (fighters.Pair && fighters.InSeat(0) is { } first && fighters.InSeat(1) is { } second
             && (_camera ??= GetComponent<Camera>()) != null)
+        {
             at = Framing.Place(_camera!, offSet, first.Transform.Position, second.Transform.Position, Time.DeltaTime);
+            if (!_pulledBack && Framing.Pull > 1.25f) { _pulledBack = true; Log.Info("The camera pulls back to frame the pair"); }
+            else if (_pulledBack && Framing.Pull < 1.05f) _pulledBack = false;
+        }
         else if (Framing.Pull != 1f) Framing.Reset();
         if (_shake > 0f)
         {

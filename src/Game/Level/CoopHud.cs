@@ -156,9 +156,8 @@ public class CoopHud : Behaviour
     {
         var head = _camera!.WorldToScreenPoint(f.Transform.Position + new Vector3(0f, f.Die ? 0.9f : 2.25f, 0f));
         if (head.Z <= 0f) return;
-        var screen = Gui.ScreenSize;
         float w = 34f * scale, h = 22f * scale;
-        var r = new Rect(head.X - w * 0.5f, screen.Y - head.Y - h, w, h);
+        var r = new Rect(head.X - w * 0.5f, head.Y - h, w, h);
         Gui.Color = colour.WithAlpha(0.92f);
         Gui.DrawTexture(r, _dot);
         Gui.Color = Color.White;
@@ -173,7 +172,6 @@ public class CoopHud : Behaviour
         const int dots = 28;
         float progress = _road?.RaiseProgress(f.Seat) ?? 0f;
         var centre = f.Transform.Position + new Vector3(0f, 0.05f, 0f);
-        var screen = Gui.ScreenSize;
         float size = 11f * scale;
         for (int i = 0; i < dots; i++)
         {
@@ -183,7 +181,7 @@ public class CoopHud : Behaviour
             bool lit = i < progress * dots;
             Gui.Color = lit ? colour : new Color(1f, 1f, 1f, 0.35f);
             float s = lit ? size * 1.3f : size;
-            Gui.DrawTexture(new Rect(p.X - s * 0.5f, screen.Y - p.Y - s * 0.5f, s, s), _dot);
+            Gui.DrawTexture(new Rect(p.X - s * 0.5f, p.Y - s * 0.5f, s, s), _dot);
         }
         Gui.Color = Color.White;
     }

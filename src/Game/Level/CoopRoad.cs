@@ -153,6 +153,7 @@ public class CoopRoad : Behaviour
         var gap = fallen.Transform.Position - partner.Transform.Position;
         gap.Y = 0f;
         bool beside = !partner.Die && gap.Length() <= RaiseReach;
+        if (beside && _raise[seat] == 0f) Log.Info(seat == 0 ? "Player 2 raises player 1" : "Player 1 raises player 2");
         _raise[seat] = beside ? _raise[seat] + dt : MathF.Max(0f, _raise[seat] - dt);
         if (_raise[seat] < RaiseTime) return;
         _raise[seat] = 0f;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RoadBrawl.Game.Cameras;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
@@ -44,7 +46,7 @@ public static class SecondFighter
         return blocked ? p - right : p + right;
     }
 
-    /// <summary>Paints the copy's trousers (the parts the first fighter wears in his trousers' colour) in <paramref name="colour"/>.</summary>
+    /// <summary>Paints the copy's trousers (the parts the first fighter wears in his trousers' cloth) in <paramref name="colour"/>.</summary>
     private static void Dress(GameObject copy, GameObject first, Color colour)
     {
         var mine = new List<MeshRenderer>();
@@ -52,19 +54,30 @@ public static class SecondFighter
         copy.GetComponentsInChildren(mine);
         first.GetComponentsInChildren(his);
         var trousers = Trousers(his);
+        var hex = Hex(colour);
+        var cloth = Cloths.GetValue(copy.Engine, static _ => new Dictionary<string, Texture>());
+        if (!cloth.TryGetValue(hex, out var texture))
+            cloth[hex] = texture = ProceduralTextures.FromDescription("gen:cloth?seed=5&color=" + hex);
         foreach (var r in mine)
         {
             if (!Near(r.Material.Color, trousers)) continue;
             var m = r.Material;
-            r.Material = new Material { Color = colour.WithAlpha(m.Color.A), Textures = new List<MaterialTexture>(m.Textures), Unlit = m.Unlit, Smoothness = m.Smoothness };
+            r.Material = new Material { Color = colour.WithAlpha(m.Color.A), Unlit = m.Unlit, Smoothness = m.Smoothness };
+            r.Material.MainTexture = m.MainTexture != null ? texture : null;
         }
     }
 
-    /// <summary>The trousers' colour: that of the thigh parts.</summary>
+    private static readonly ConditionalWeakTable<Engine, Dictionary<string, Texture>> Cloths = new();
+
+    private static string Hex(Color c) =>
+        "#" + ((int)(c.R * 255f + 0.5f)).ToString("x2", CultureInfo.InvariantCulture) + ((int)(c.G * 255f + 0.5f)).ToString("x2", CultureInfo.InvariantCulture)
+        + ((int)(c.B * 255f + 0.5f)).ToString("x2", CultureInfo.InvariantCulture);
+
+    /// <summary>The trousers' colour: that of the pelvis.</summary>
     private static Color Trousers(List<MeshRenderer> parts)
     {
         foreach (var r in parts)
-            if (r.GameObject.Name == "L_Thigh") return r.Material.Color;
+            if (r.GameObject.Name == "Pelvis") return r.Material.Color;
         return new Color(0.11f, 0.25f, 0.68f);
     }
 
