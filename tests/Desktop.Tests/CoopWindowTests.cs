@@ -151,7 +151,7 @@ public class CoopWindowTests : IDisposable
         var (tape, ringFrame) = RecordFallAndRaise();
         var path = Path.Combine(_scratch.Data, "raise.tape");
         tape.Save(path);
-        var r = GameProcess.RunWindowed(new[] { "--replay", path, "--fixed-dt", "--mute", "--render-scale", "1", "--frames", ringFrame.ToString(),
+        var r = GameProcess.RunWindowed(new[] { "--replay", path, "--fixed-dt", "--speed", "8", "--mute", "--render-scale", "1", "--frames", ringFrame.ToString(),
             "--screenshot", Shot("raise-ring.png"), "--data-dir", Data("raise") }, timeoutSeconds: 300);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("Player 1 is down", r.Stderr);
@@ -167,7 +167,7 @@ public class CoopWindowTests : IDisposable
         host.Load("Level0");
         using var recorder = new TapeRecorder(host.Engine, adsReachable: false);
         var bar = host.Component<PowerBar>("GameController");
-        host.Step();
+        host.Step(10);
         var road = host.Component<CoopRoad>("GameController");
         var first = new RoadPilot(host.Engine, Key.Space);
         var second = new RoadPilot(host.Engine, Key.Space, seat: 1);
@@ -194,7 +194,7 @@ public class CoopWindowTests : IDisposable
         }
         host.Input.ReleaseAll();
         host.Step(5);
-        Assert.True(ringFrame > 0, "the first player fell and his partner began to raise him");
+        Assert.True(ringFrame > 0, $"the first player fell and his partner began to raise him (health {bar.playerHeartLife}, over {bar.game_Over}, frame {host.Engine.Time.FrameCount}, down {fighters.InSeat(0)!.Die}, second {fighters.InSeat(1)?.Seat})");
         return (recorder.Finish(), ringFrame);
     }
 }
