@@ -25,8 +25,8 @@ done
 # The version: the latest tag (without its leading v) and how far past it, or the commit when there is no tag.
 version=$(git describe --tags --always --dirty 2>/dev/null || echo dev)
 version=${version#v}
-# Debian wants a version that starts with a digit.
-case "$version" in [0-9]*) debversion="$version" ;; *) debversion="0~git$version" ;; esac
+# Debian wants a version that starts with a digit and sorts: the tag's, or 0~git and the commit when untagged.
+if git describe --tags --abbrev=0 >/dev/null 2>&1; then debversion="$version"; else debversion="0~git$version"; fi
 debversion=$(printf '%s' "$debversion" | tr -c 'A-Za-z0-9.+~\n' '~')
 
 mkdir -p "$out"

@@ -40,8 +40,8 @@ display=":$(head -n 1 "$work/display" | tr -d '[:space:]')"
 run() {
   local name=$1 program=$2; shift 2
   local shot="$work/$name.png" log="$work/$name.log"
-  env -i HOME="$work/home" PATH="$work/bin" DISPLAY="$display" \
-    timeout 120 "$program" --data-dir "$work/data-$name" --mute --no-ads --fixed-dt --screenshot "$shot" "$@" >"$log" 2>&1
+  timeout 120 env -i HOME="$work/home" PATH="$work/bin" DISPLAY="$display" \
+    "$program" --data-dir "$work/data-$name" --mute --no-ads --fixed-dt --screenshot "$shot" "$@" >"$log" 2>&1
   local rc=$?
   [ "$rc" -eq 0 ] || { fail "$name exited $rc (see $log)"; return; }
   [ -s "$shot" ] || { fail "$name wrote no screenshot"; return; }
