@@ -1,4 +1,3 @@
-using RoadBrawl.Desktop.Backend;
 
 namespace RoadBrawl.Desktop;
 

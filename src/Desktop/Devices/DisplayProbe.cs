@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Devices;
 
 /// <summary>
 /// Looks for a display the window can open on before the window library tries: it ends the process

@@ -1,7 +1,7 @@
 using System.Globalization;
 using RoadBrawl.Platform.Core;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Host;
 
 /// <summary>The program's options, read from its command line.</summary>
 public sealed class CommandLine

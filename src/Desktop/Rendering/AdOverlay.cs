@@ -6,7 +6,7 @@ using RoadBrawl.Platform.Rendering;
 using Color = RoadBrawl.Platform.Core.Color;
 using Texture = RoadBrawl.Platform.Rendering.Texture;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// Draws what the advertising service shows, on top of everything, from its public description

@@ -1,7 +1,7 @@
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Devices;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Devices;
 
 /// <summary>
 /// The machine's video cameras through the kernel's video capture interface: the devices are /dev/video0,

@@ -3,7 +3,7 @@ using RoadBrawl.Platform.Rendering;
 using RoadBrawl.Platform.Core;
 using Texture = RoadBrawl.Platform.Rendering.Texture;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// Puts the game's pictures on the graphics card once each (again when a picture made in code changes),

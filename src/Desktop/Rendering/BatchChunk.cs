@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RoadBrawl.Platform.Rendering;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// One mesh of merged shapes on the card (at most 65,536 vertices, for 16-bit indices, and

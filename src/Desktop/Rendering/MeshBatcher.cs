@@ -4,7 +4,7 @@ using RoadBrawl.Platform.Rendering;
 using Camera = RoadBrawl.Platform.Rendering.Camera;
 using Transform = RoadBrawl.Platform.Core.Transform;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// Puts the opaque shapes together into a few meshes, because the software rasteriser pays dearly for

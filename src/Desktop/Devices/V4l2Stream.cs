@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Devices;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Devices;
 
 /// <summary>One open capture device (see <see cref="V4l2Cameras"/>).</summary>
 internal sealed unsafe class V4l2Stream : ICameraStream

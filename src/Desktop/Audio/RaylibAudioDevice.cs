@@ -4,7 +4,7 @@ using Raylib_cs;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Audio;
 
 /// <summary>
 /// The sound card through raylib; silent (and saying so once in the log) when there is none, then keeping

@@ -2,7 +2,7 @@ using System.Numerics;
 using RoadBrawl.Platform.Rendering;
 using Material = RoadBrawl.Platform.Rendering.Material;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// What one draw of merged shapes cannot vary between them: the pictures, their offset and scale, the

@@ -3,7 +3,7 @@ using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 using Color = RoadBrawl.Platform.Core.Color;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// A short notice along the bottom of the main menu, shown once per run for a few seconds: that the saved

@@ -2,7 +2,7 @@ using System.Globalization;
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Input;
 
 /// <summary>
 /// Plays a gamepad through raylib's automation events, for window tests and demos on machines without one

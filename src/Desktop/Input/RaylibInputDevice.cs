@@ -4,7 +4,7 @@ using RoadBrawl.Platform.Input;
 using PadButton = RoadBrawl.Platform.Input.GamepadButton;
 using RlPadButton = Raylib_cs.GamepadButton;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Input;
 
 /// <summary>
 /// The window's keyboard, mouse and gamepads, read through raylib once a frame in <see cref="Poll"/> on the game

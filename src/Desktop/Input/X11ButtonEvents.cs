@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Input;
 
 /// <summary>
 /// Mouse button presses and releases straight from the X server, one by one and in order, on a connection of our

@@ -1,4 +1,4 @@
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// Chooses the scale the 3D picture is drawn at against the window. A chosen scale (0.25 to 1) is kept as it

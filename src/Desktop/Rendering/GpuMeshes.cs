@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RoadBrawl.Platform.Rendering;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>The primitive shapes on the graphics card, built once when the window opens.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// The game's surface shader: one directional light with a touch of sky-tinted ambient, a glow map,

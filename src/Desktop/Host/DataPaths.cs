@@ -1,4 +1,4 @@
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Host;
 
 /// <summary>
 /// Where the game keeps its files: preferences and screenshots in the data folder

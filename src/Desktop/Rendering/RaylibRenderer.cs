@@ -6,7 +6,7 @@ using Camera = RoadBrawl.Platform.Rendering.Camera;
 using Color = RoadBrawl.Platform.Core.Color;
 using Material = RoadBrawl.Platform.Rendering.Material;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame with raylib: every camera (by depth) into its viewport or target picture, with our

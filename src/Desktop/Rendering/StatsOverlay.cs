@@ -4,7 +4,7 @@ using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 using Color = RoadBrawl.Platform.Core.Color;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// A small panel in the top left corner with the frame rate, the frame number, the shapes drawn and the

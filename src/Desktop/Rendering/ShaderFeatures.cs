@@ -1,4 +1,4 @@
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>What a surface asks of <see cref="LitShader"/>; each combination is a program of its own.</summary>
 [Flags]

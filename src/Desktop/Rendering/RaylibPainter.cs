@@ -5,7 +5,7 @@ using RoadBrawl.Platform.Rendering;
 using Color = RoadBrawl.Platform.Core.Color;
 using Texture = RoadBrawl.Platform.Rendering.Texture;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// Flat drawing on the window through raylib's batch: rectangles, pictures, TrueType text with

@@ -1,4 +1,4 @@
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Host;
 
 /// <summary>
 /// One running game per data folder: an exclusive lock on "roadbrawl.lock" in it, held for the whole

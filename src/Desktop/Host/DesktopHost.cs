@@ -11,7 +11,7 @@ using RoadBrawl.Platform.Replay;
 using RoadBrawl.Platform.Scenes;
 using RoadBrawl.Platform.Settings;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Host;
 
 /// <summary>
 /// The desktop game: opens the window, builds the engine with the real devices, loads the start scene

@@ -3,7 +3,7 @@ using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// The fonts the game draws with, each loaded from its TrueType file at a few sizes on first use

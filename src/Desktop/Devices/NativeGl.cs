@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace RoadBrawl.Desktop.Backend;
+namespace RoadBrawl.Desktop.Devices;
 
 /// <summary>
 /// The OpenGL calls raylib does not pass on: glFlush, which lets a software rasteriser start on what it
