@@ -18,6 +18,6 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return DesktopHost.ExitOk;
         }
-        return DesktopHost.Run(options, Console.Out, Console.Error);
+        return new DesktopHost(Console.Out, Console.Error).Run(options);
     }
 }
