@@ -137,7 +137,7 @@ public sealed class DesktopHost
                 engine.Log.Info($"Replay of {Path.GetFileName(options.Replay)}: {replay.Tape.Frames} frames from scene \"{replay.Tape.Scene}\"");
             }
 
-            int exit = new FrameLoop(engine, renderer, clock, replay, options, _stderr).Run();
+            int exit = new FrameLoop(engine, renderer, clock, run, _stderr).Run();
             return replay == null ? exit : ReplayVerdict(replay, engine, exit);
         }
         finally

@@ -17,14 +17,10 @@ internal sealed class FrameLoop
     private readonly CommandLine _options;
     private readonly TextWriter _stderr;
 
-    public FrameLoop(Engine engine, RaylibRenderer renderer, IFrameClock clock, TapePlayer? replay, CommandLine options, TextWriter stderr)
+    public FrameLoop(Engine engine, RaylibRenderer renderer, IFrameClock clock, HostOptions run, TextWriter stderr)
     {
-        _engine = engine;
-        _renderer = renderer;
-        _clock = clock;
-        _replay = replay;
-        _options = options;
-        _stderr = stderr;
+        (_engine, _renderer, _clock, _stderr) = (engine, renderer, clock, stderr);
+        (_replay, _options) = (run.Replay, run.Line);
     }
 
     private bool FramesDone() =>

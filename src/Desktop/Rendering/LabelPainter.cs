@@ -2,8 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
-using Camera = RoadBrawl.Platform.Rendering.Camera;
-using Color = RoadBrawl.Platform.Core.Color;
 
 namespace RoadBrawl.Desktop.Rendering;
 

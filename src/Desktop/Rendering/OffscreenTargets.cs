@@ -1,7 +1,6 @@
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
-using Camera = RoadBrawl.Platform.Rendering.Camera;
 
 namespace RoadBrawl.Desktop.Rendering;
 

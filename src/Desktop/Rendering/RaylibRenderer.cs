@@ -12,7 +12,7 @@ namespace RoadBrawl.Desktop.Rendering;
 /// One camera's drawing is <see cref="CameraPass"/>; the pictures off the screen are <see cref="OffscreenTargets"/>.
 /// Matrices stay System.Numerics matrices and are transposed where they are handed to raylib.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
+internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
 {
     private readonly Log _log;
     private readonly GpuMeshes _meshes;
