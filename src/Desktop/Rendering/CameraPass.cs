@@ -46,14 +46,14 @@ internal sealed unsafe class CameraPass : IDisposable
     {
         // In the scene's order, as the shapes were drawn one by one: by the group's last shape, then mesh by mesh.
         public int Order, ChunkIndex;
-        public MeshBatcher.Group Group;
+        public BatchGroup Group;
         public BatchChunk Chunk;
     }
 
     private struct SmallSeeThrough
     {
         public float Distance;
-        public MeshBatcher.Group Group;
+        public BatchGroup Group;
         public BatchChunk Chunk;
     }
 
@@ -252,7 +252,7 @@ internal sealed unsafe class CameraPass : IDisposable
     /// that part on its own (model × view, then × projection, summed in the same order), so every vertex
     /// lands on exactly the same spot as it did when each shape was a draw of its own.
     /// </summary>
-    private void DrawGroup(MeshBatcher.Group g, BatchChunk chunk)
+    private void DrawGroup(BatchGroup g, BatchChunk chunk)
     {
         ref readonly var look = ref g.Look;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(look.Main, _textures.White);

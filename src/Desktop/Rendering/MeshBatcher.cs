@@ -37,12 +37,12 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>Side of the square patches of ground that shapes are gathered by, in scene units.</summary>
     private const float Cell = 24f;
 
-    private readonly Dictionary<(SurfaceLook, int, int), Group> _byKey = new();
-    private readonly List<Group> _groups = new();
+    private readonly Dictionary<(SurfaceLook, int, int), BatchGroup> _byKey = new();
+    private readonly List<BatchGroup> _groups = new();
 
     // Groups given back keep their managed parts for the next look or patch that needs one: the shapes of a
     // fight (flashes, sparks, bodies crossing patches) come and go all the time, and a group is some kilobytes.
-    private readonly Stack<Group> _spare = new();
+    private readonly Stack<BatchGroup> _spare = new();
     private readonly MeshData[][] _shapes;
     private CameraView[] _views = new CameraView[4];
     private int _viewCount;
@@ -64,8 +64,8 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
-    /// <summary>The groups; those with <see cref="Group.Count"/> 0 have nothing to draw now.</summary>
-    public List<Group> Groups => _groups;
+    /// <summary>The groups; those with <see cref="BatchGroup.Count"/> 0 have nothing to draw now.</summary>
+    public List<BatchGroup> Groups => _groups;
 
     /// <summary>The see-through renderers found by the last <see cref="Update"/>, in the render world's order.</summary>
     public ReadOnlySpan<MeshRenderer> Transparent => _transparent.AsSpan(0, TransparentCount);
@@ -104,7 +104,7 @@ internal sealed class MeshBatcher : IDisposable
             var key = (new SurfaceLook(m, seeThrough), (int)MathF.Floor(ground.X / Cell), (int)MathF.Floor(ground.Z / Cell));
             if (!_byKey.TryGetValue(key, out var group))
             {
-                group = _spare.TryPop(out var spare) ? spare : new Group();
+                group = _spare.TryPop(out var spare) ? spare : new BatchGroup();
                 group.Reuse(key.Item1, key.Item2, key.Item3);
                 _byKey.Add(key, group);
                 _groups.Add(group);
@@ -195,7 +195,7 @@ internal sealed class MeshBatcher : IDisposable
     }
 
     /// <summary>The detail level a shape needs: the finest any camera asks for.</summary>
-    private int DetailOf(MeshRenderer r, in Matrix4x4 world, Group group)
+    private int DetailOf(MeshRenderer r, in Matrix4x4 world, BatchGroup group)
     {
         var kind = r.Mesh;
         if (!PrimitiveDetail.HasLevels(kind) || _viewCount == 0) return 0;
@@ -221,7 +221,7 @@ internal sealed class MeshBatcher : IDisposable
 
     // ---- building a group's meshes ----
 
-    private void Rebuild(Group g)
+    private void Rebuild(BatchGroup g)
     {
         g.Changed = false;
         g.BuiltCount = g.Count;
@@ -247,9 +247,9 @@ internal sealed class MeshBatcher : IDisposable
         g.RefreshBounds();
     }
 
-    private MeshData ShapeOf(in Member m) => _shapes[(int)m.Mesh][m.Level];
+    private MeshData ShapeOf(in BatchMember m) => _shapes[(int)m.Mesh][m.Level];
 
-    private void Fill(BatchChunk c, Group g, int first, int last)
+    private void Fill(BatchChunk c, BatchGroup g, int first, int last)
     {
         var positions = c.Positions;
         var normals = c.Normals;
@@ -277,107 +277,5 @@ internal sealed class MeshBatcher : IDisposable
         _groups.Clear();
         _byKey.Clear();
         _spare.Clear();
-    }
-
-    // ---- the pieces ----
-
-    /// <summary>A shape of a group as it stands this update.</summary>
-    internal struct Member
-    {
-        public MeshRenderer Renderer;
-        public Matrix4x4 World;
-
-        /// <summary>The world matrix in raylib's form (transposed), and the matrix raylib would carry normals by.</summary>
-        public Matrix4x4 Model, Normal;
-
-        public Bounds Bounds;
-        public uint Color;
-        public PrimitiveMesh Mesh;
-        public int Level;
-    }
-
-    /// <summary>The opaque shapes of one look on one patch of ground, in one or more meshes.</summary>
-    internal sealed class Group
-    {
-        public SurfaceLook Look;
-        public int CellX, CellZ;
-        public Member[] Members = new Member[8];
-        public int Count, BuiltCount;
-        public bool Changed, Moved;
-        public long Pass;
-        public BatchChunk[] Chunks = new BatchChunk[1];
-        public int UsedChunks;
-
-        /// <summary>
-        /// Place in the render world's list of the group's last shape. The renderer draws groups in this
-        /// order, so that of two faces lying exactly on each other the later one in the scene still shows.
-        /// </summary>
-        public int LastIndex;
-
-        /// <summary>Readies a new or given-back group for the shapes of one look on one patch.</summary>
-        public void Reuse(SurfaceLook look, int cellX, int cellZ)
-        {
-            Look = look;
-            CellX = cellX;
-            CellZ = cellZ;
-            Count = BuiltCount = UsedChunks = LastIndex = 0;
-            Changed = Moved = false;
-            Pass = 0;
-        }
-
-        /// <summary>Takes the next shape of this update, noting what differs from the shape built in its place.</summary>
-        public void Observe(MeshRenderer r, in Matrix4x4 world, uint color, int level)
-        {
-            int i = Count++;
-            if (i == Members.Length) Array.Resize(ref Members, Members.Length * 2);
-            ref var m = ref Members[i];
-            bool same = i < BuiltCount && ReferenceEquals(m.Renderer, r) && m.Color == color && m.Mesh == r.Mesh && m.Level == level;
-            if (!same)
-            {
-                m.Renderer = r;
-                m.Color = color;
-                m.Mesh = r.Mesh;
-                m.Level = level;
-                Changed = true;
-            }
-            if (same && m.World.Equals(world)) return;
-            m.World = world;
-            m.Model = Matrix4x4.Transpose(world);
-            m.Normal = Matrix4x4.Invert(world, out var inverse) ? inverse : world; // transpose of the inverse, in raylib's form
-            m.Bounds = PrimitiveGeometry.BoundsOf(m.Mesh).Transformed(world);
-            Moved = true;
-        }
-
-        /// <summary>The level the shape at the next place was built at, if it is this one (to hold a shape on its level near a threshold).</summary>
-        public int LevelAtNextPlace(MeshRenderer r)
-        {
-            int i = Count;
-            return i < BuiltCount && ReferenceEquals(Members[i].Renderer, r) ? Members[i].Level : 0;
-        }
-
-        /// <summary>Recomputes each mesh's world box from its parts.</summary>
-        public void RefreshBounds()
-        {
-            for (int c = 0; c < UsedChunks; c++)
-            {
-                var chunk = Chunks[c];
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
-                for (int i = chunk.FirstPart; i < chunk.FirstPart + chunk.PartCount; i++)
-                {
-                    min = Vector3.Min(min, Members[i].Bounds.Min);
-                    max = Vector3.Max(max, Members[i].Bounds.Max);
-                }
-                chunk.Bounds = Bounds.FromMinMax(min, max);
-            }
-        }
-
-        public void Release()
-        {
-            for (int i = 0; i < Chunks.Length; i++) Chunks[i]?.Unload();
-            UsedChunks = 0;
-            for (int i = 0; i < Members.Length; i++) Members[i].Renderer = null!;
-            Count = BuiltCount = 0;
-        }
     }
 }
