@@ -1,4 +1,4 @@
-using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Desktop.Host;
 
 namespace RoadBrawl.Desktop.Tests;
 

@@ -1,9 +1,0 @@
-namespace RoadBrawl.Desktop.Backend;
-
-/// <summary>The desktop whose conventions decide where the game keeps its files (see <see cref="DataPaths"/>).</summary>
-public enum FolderConvention
-{
-    Linux,
-    Windows,
-    MacOS,
-}
