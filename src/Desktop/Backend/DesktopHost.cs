@@ -113,7 +113,7 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         // Edge smoothing is asked for, not given: on software GL it halves the frame rate of the busiest road.
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FastClock() : new RealClock());
+        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FixedStepClock(pacedByDisplay: false) : new RealClock());
         if (clock.PacedByDisplay) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);

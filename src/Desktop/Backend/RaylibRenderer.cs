@@ -3,7 +3,7 @@ using Raylib_cs;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 using Camera = RoadBrawl.Platform.Rendering.Camera;
-using Color = RoadBrawl.Platform.Core.Color;
+using Color = RoadBrawl.Platform.Maths.Color;
 using Material = RoadBrawl.Platform.Rendering.Material;
 
 namespace RoadBrawl.Desktop.Backend;

@@ -368,7 +368,7 @@ public static class ProceduralTextures
             _used.Add(key);
             if (!_args.TryGetValue(key, out var text)) return fallback;
             var hex = text.StartsWith('#') ? text : "#" + text;
-            return Core.Color.TryParseHex(hex, out var c)
+            return Maths.Color.TryParseHex(hex, out var c)
                 ? c : throw new FormatException($"\"{_description}\": {key} must be a colour rrggbb, found \"{text}\"");
         }
 

@@ -92,7 +92,7 @@ public sealed class PlayerSettings
 public interface ISettingsStore
 {
     /// <summary>Reads the settings; a missing file gives the defaults, a corrupt one is set aside with a warning.</summary>
-    PlayerSettings Load(Core.Log log);
+    PlayerSettings Load(Logging.Log log);
 
     void Save(PlayerSettings settings);
 }

@@ -89,7 +89,7 @@ public sealed class AnimationEventTests
         Assert.Equal(0, host.Engine.Animation.AnimatorCount);
     }
 
-    public sealed class HideOnStep : RoadBrawl.Platform.Core.Behaviour
+    public sealed class HideOnStep : RoadBrawl.Platform.Objects.Behaviour
     {
         public int Calls;
 

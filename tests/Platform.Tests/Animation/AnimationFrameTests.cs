@@ -50,10 +50,10 @@ public sealed class AnimationFrameTests
         a.SetInteger("Anim", 0);
         host.Until(() => a.CurrentStateName == "Idle", 40);
         Assert.Equal(1, probe.Strikes);
-        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == RoadBrawl.Platform.Core.LogLevel.Warning);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == RoadBrawl.Platform.Logging.LogLevel.Warning);
     }
 
-    public sealed class StrikeProbe : RoadBrawl.Platform.Core.Behaviour
+    public sealed class StrikeProbe : RoadBrawl.Platform.Objects.Behaviour
     {
         public int Strikes;
 

@@ -49,7 +49,7 @@ public sealed class FrameClockTests
     [Fact]
     public void The_fixed_clocks_give_their_step_and_say_whether_to_wait_for_the_display()
     {
-        IFrameClock fixedStep = new FixedStepClock(0.02f), fast = new FastClock(), real = new RealClock();
+        IFrameClock fixedStep = new FixedStepClock(0.02f), fast = new FixedStepClock(pacedByDisplay: false), real = new RealClock();
         Assert.Equal(0.02f, fixedStep.NextFrame());
         Assert.True(fixedStep.PacedByDisplay);
         Assert.Equal(1f / 60f, fast.NextFrame());

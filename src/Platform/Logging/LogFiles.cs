@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Logging;
 
 /// <summary>
 /// The log folder: one file per run ("roadbrawl-20260101-120000-4242.log", time and process number),

@@ -1,4 +1,4 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Logging;
 
 /// <summary>
 /// Writes "[frame] message" lines to a text writer (standard error or a log file). A file sink is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Maths;
 
 /// <summary>Angle and rotation helpers for the engine's left-handed, Y-up, Z-forward world (degrees).</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// A running routine: an iterator owned by a behaviour. It may yield null (the next frame), a

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Maths;
 
 /// <summary>A colour with components in [0, 1]. Data files write it as [r, g, b(, a)] or "#rrggbb(aa)".</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// Anything attached to a <see cref="GameObject"/>: a behaviour, a collider, a renderer, a sound source.

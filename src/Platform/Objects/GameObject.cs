@@ -1,7 +1,7 @@
 using System.Numerics;
 using RoadBrawl.Platform.Scenes;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// An object of a scene: a name, a tag, an active flag, a transform and its components.

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// Runs routines and delayed calls by name. Both count game time and resume after the frame step;

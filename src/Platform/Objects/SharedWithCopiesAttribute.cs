@@ -1,4 +1,4 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// Marks a collection field of a component that every copy made from a template shares with the template

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// Methods called by name (messages, delayed calls, animation events, scene-invoked operations):

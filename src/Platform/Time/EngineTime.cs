@@ -1,4 +1,4 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Time;
 
 /// <summary>The engine's clock: real and game time, the game speed and the fixed physics step.</summary>
 public sealed class EngineTime

@@ -1,4 +1,4 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Maths;
 
 /// <summary>The engine's one random source; a fixed seed makes a run repeatable.</summary>
 public sealed class GameRandom

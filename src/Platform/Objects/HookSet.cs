@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>Which lifecycle hooks a behaviour type overrides; found once per type by reflection.</summary>
 internal sealed class HookSet

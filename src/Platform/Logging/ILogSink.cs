@@ -1,4 +1,4 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Logging;
 
 /// <summary>Where log lines go (standard error, a file).</summary>
 public interface ILogSink

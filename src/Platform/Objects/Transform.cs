@@ -1,7 +1,7 @@
 using System.Numerics;
 using RoadBrawl.Platform.Scenes;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// Position, rotation and scale of an object, relative to its parent, with ordered children.

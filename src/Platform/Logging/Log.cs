@@ -1,4 +1,4 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Logging;
 
 /// <summary>
 /// The developer log: one line per message, stamped with the frame number, sent to every sink

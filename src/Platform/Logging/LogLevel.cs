@@ -1,3 +1,3 @@
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Logging;
 
 public enum LogLevel { Info, Warning, Error }

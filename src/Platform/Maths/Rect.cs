@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Maths;
 
 /// <summary>A rectangle with its origin at the top left (screen and interface coordinates). Data files write [x, y, w, h].</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -9,7 +9,7 @@ using RoadBrawl.Platform.Prefs;
 using RoadBrawl.Platform.Scenes;
 using RoadBrawl.Platform.UI;
 
-namespace RoadBrawl.Platform.Core;
+namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// Base of every scripted behaviour. The engine calls only the hooks a class overrides
