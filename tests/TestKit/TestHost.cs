@@ -36,7 +36,6 @@ public sealed class TestHost : IDisposable
         Engine = new Engine(options);
         Ads = new OfflineAdService(Engine, adsReachable);
         Engine.UseAds(Ads);
-        RoadBrawl.Game.GameAssembly.Install(Engine);
     }
 
     public Engine Engine { get; }

@@ -171,7 +171,6 @@ public static class DesktopHost
             renderer = new RaylibRenderer(assetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
-            RoadBrawl.Game.GameAssembly.Install(engine);
 
             var scene = replay?.Tape.Scene ?? options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
             if (scene == null)
