@@ -13,20 +13,22 @@ namespace RoadBrawl.Platform.Objects;
 
 /// <summary>
 /// Base of every scripted behaviour. The engine calls only the hooks a class overrides
-/// (looked up once per type), in this order within one <see cref="Engine.Tick"/>:
+/// (looked up once per type), in this order within one <see cref="Engine.Tick"/> (the frame order in <see cref="Engine.Update"/>):
 /// <list type="number">
 /// <item><see cref="OnCreated"/>: once, when the object is first active in its scene, after every object of
 /// the scene (or of the copy) exists and references are bound; before any start.</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: whenever the behaviour becomes (in)active and switched on.</item>
+/// <item><see cref="OnTap"/>: a pointer press released on this object's own collider, sent in the input phase,
+/// before any start or step of the frame.</item>
 /// <item><see cref="OnStart"/>: once, at the start phase of the first frame in which the behaviour is active and switched on.</item>
 /// <item><see cref="OnPhysicsStep"/>: every fixed physics step (0.02 s of game time), zero or more times a frame;
 /// after each step the physics world sends <see cref="OnTriggerEnter"/> for every overlap that began.</item>
 /// <item><see cref="OnFrame"/>: once a frame.</item>
 /// <item>Routines and delayed calls whose game time is up resume after every <see cref="OnFrame"/>.</item>
 /// <item>Animation advances; then <see cref="OnAfterMove"/> (cameras).</item>
-/// <item><see cref="OnInterface"/>: the immediate-mode interface pass, once a frame, after the 3D scene and the
-/// screen-space interface are drawn; its draw commands land on top.</item>
-/// <item><see cref="OnTap"/>: a pointer press released on this object's own collider (sent during input).</item>
+/// <item><see cref="OnInterface"/>: the immediate-mode interface pass, once a frame, inside the update after
+/// <see cref="OnAfterMove"/>: it is game logic too (a button it draws answers there and then). Only the draw
+/// commands it records are painted later, on top of the 3D scene and the screen-space interface.</item>
 /// <item><see cref="OnRemoved"/>: once, when the object is removed (at the end of a frame or with its scene).</item>
 /// </list>
 /// Only behaviours that are switched on and whose object is active get per-frame hooks; messages by name

@@ -1,4 +1,5 @@
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Scenes;
 using RoadBrawl.TestKit;
 
 namespace RoadBrawl.Platform.Tests.Core;
@@ -115,10 +116,15 @@ public sealed class RoutineTests : IDisposable
         host.Engine.Scenes.LoadScene(1);
         host.Step();
         Assert.Equal("Other", host.Engine.Scenes.CurrentName);
-        host.Engine.Scenes.LoadScene("Nowhere");
-        host.Engine.Scenes.LoadScene(7);
+        host.Engine.Scenes.LoadScene(7); // no such build position: said, and nothing changes
         host.Step();
         Assert.Equal("Other", host.Engine.Scenes.CurrentName);
-        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("Nowhere"));
+        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("No scene at build position 7"));
+        // Under strict scenes a missing scene fails at the end of the frame, as a broken one does.
+        host.Engine.Scenes.LoadScene("Nowhere");
+        var e = Assert.Throws<AssetException>(() => host.Step());
+        Assert.Contains("Nowhere", e.Message);
+        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("Scene 'Nowhere' does not exist"));
+        Assert.Equal("Other", host.Engine.Scenes.CurrentName); // built before the running scene is dropped
     }
 }
