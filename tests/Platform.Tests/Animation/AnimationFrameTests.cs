@@ -36,7 +36,7 @@ public sealed class AnimationFrameTests
     [Fact]
     public void The_example_controller_walks_strikes_and_calls_its_event()
     {
-        using var host = new RoadBrawl.TestKit.TestHost(Root, frameTime: Frame);
+        using var host = RoadBrawl.TestKit.TestHost.PlatformOnly(Root, frameTime: Frame);
         var zombie = host.Engine.CreateObject("Zombie");
         foreach (var bone in new[] { "Chest", "L_Leg", "R_Leg", "R_Arm" }) host.Engine.CreateObject(bone, zombie.Transform);
         var probe = zombie.AddComponent<StrikeProbe>();

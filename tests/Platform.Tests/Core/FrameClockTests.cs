@@ -68,7 +68,7 @@ public sealed class FrameClockTests
     [Fact]
     public void Updates_run_the_game_without_drawing_and_a_frame_ends_at_the_next_update()
     {
-        using var host = new TestHost();
+        using var host = TestHost.PlatformOnly();
         var renderer = new CountingRenderer();
         host.Engine.Renderer = renderer;
         var doomed = host.Engine.CreateObject("Doomed");
