@@ -1,4 +1,3 @@
-using RoadBrawl.Desktop.Backend;
 
 namespace RoadBrawl.Desktop;
 
@@ -14,11 +13,16 @@ public static class Program
             Console.Error.WriteLine($"RoadBrawl: {e.Message}");
             return DesktopHost.ExitFailure;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return DesktopHost.ExitOk;
+        }
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return DesktopHost.ExitOk;
         }
-        return DesktopHost.Run(options, Console.Out, Console.Error);
+        return new DesktopHost(Console.Out, Console.Error).Run(options);
     }
 }
