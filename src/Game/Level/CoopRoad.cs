@@ -30,6 +30,7 @@ public class CoopRoad : Behaviour
     private readonly float[] _raise = new float[PlayerSlots.Count];
     private float _bothDown = -1f;
     private bool _started;
+    private BodyFlash? _entrance;
 
     /// <summary>The second fighter, while one is on the road.</summary>
     public PlayerRelativeControl? Second { get; private set; }
@@ -84,6 +85,7 @@ public class CoopRoad : Behaviour
         if (Second != null && Slots.LeaveAsked()) Leave();
         if (Second != null && !joined && !_bar.pause_bool && Slots.PausePressed(1)) _bar.OnclickPauseBtn();
         if (Second == null) return;
+        _entrance?.Update(Time.DeltaTime);
 
         Raise(first, Second, Time.DeltaTime);
         Raise(Second, first, Time.DeltaTime);
@@ -104,7 +106,10 @@ public class CoopRoad : Behaviour
         Second = SecondFighter.Make(Engine, first, colour, _startHealth);
         _bar.playerHeartLife_p2 = _startHealth;
         _raise[1] = 0f;
+        // His entrance: a burst where he stands and a moment's glow in his colour.
         ImpactFx.Of(Engine).Burst(Second.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), blocked: true, heavy: true);
+        _entrance = new BodyFlash(Second.Bot);
+        if (Engine.PlayerSettings.Flashes) _entrance.Flash(colour, 0.45f);
         Log.Info($"The second fighter comes in beside the first ({FighterColours.NameOf(Engine.PlayerSettings.SecondColour)})");
     }
 

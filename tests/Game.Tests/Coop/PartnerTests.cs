@@ -104,6 +104,13 @@ public sealed class PartnerTests
         host.Step(30);
         Assert.True(partner.Transform.Position.X > at.X + 0.2f, $"the person's stick walks him: {at} to {partner.Transform.Position}, stick {host.Engine.Slots.Stick(1)} input {partner.input_X}");
         Assert.False(host.Component<PowerBar>("GameController").pause_bool, "the join press did not pause");
+        host.Input.Queue(InputEvent.PadStick(1, System.Numerics.Vector2.Zero), InputEvent.PadButtonDown(1, GamepadButton.Start));
+        host.Step(1);
+        host.Input.Queue(InputEvent.PadButtonUp(1, GamepadButton.Start));
+        host.Step(2);
+        Assert.True(host.Component<PowerBar>("GameController").pause_bool, "his Start pauses the road");
+        host.Component<PowerBar>("GameController").SceneReumse();
+        host.Step(2);
 
         // Unplugged, the computer takes him again.
         host.Input.Queue(InputEvent.PadDisconnected(1));
