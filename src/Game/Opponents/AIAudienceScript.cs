@@ -1,7 +1,5 @@
-using System.Numerics;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
-using RoadBrawl.Platform.Physics;
 
 namespace RoadBrawl.Game.Opponents;
 
@@ -12,56 +10,33 @@ namespace RoadBrawl.Game.Opponents;
 /// </summary>
 public class AIAudienceScript : Behaviour
 {
-    private CharacterController? _controller;
-    private Transform? _transform;
-    private float speed = 18f;
-    private Vector3 moveDirection;
-    private float maxRotSpeed = 400f;
-    private float minTime = 0.1f;
-    private float velocity;
-    private float range = 30f;
+    private RouteWalker _route;
+
+    public AIAudienceScript() => _route = new RouteWalker(this);
+
+    protected override void OnCopied() => _route = _route.CopyFor(this);
 
     /// <summary>Walking is on while this is true (true means walk).</summary>
     public bool stop_;
 
-    private readonly Dictionary<int, Transform> waypoint = new();
-    private int index;
-
     /// <summary>The tag shared by the points of this walker's route.</summary>
     public string strTag = "";
-
-    private bool walking;
-    private bool waiting;
-    private bool rotating;
-    private bool isWaiting;
-    private bool isRotating;
-    private GameObject? player;
-    private bool _warnedBrokenRoute;
 
     /// <summary>Played once at start on the object's sound source.</summary>
     public AudioClip? S_sound;
 
     /// <summary>The point being walked to.</summary>
-    public int CurrentIndex => index;
+    public int CurrentIndex => _route.CurrentIndex;
 
     /// <summary>Walking toward the current point (not held at point 0 or 1 this frame).</summary>
-    public bool IsWalking => walking;
+    public bool IsWalking => _route.IsWalking;
 
     /// <summary>Number of points gathered at start.</summary>
-    public int PointCount => waypoint.Count;
+    public int PointCount => _route.PointCount;
 
     protected override void OnStart()
     {
-        _controller = GetComponent<CharacterController>();
-        _transform = Transform;
-        if (string.IsNullOrEmpty(strTag)) Log.Error("No waypoint tag given");
-        index = 0;
-        range = 30f;
-        waypoint.Clear();
-        if (!string.IsNullOrEmpty(strTag)) RouteTable.Gather(this, strTag, waypoint);
-        waiting = rotating = isWaiting = isRotating = false;
-        walking = true;
-        player = FindWithTag("Player");
+        _route.Start(strTag);
         if (Prefs.GetInt(Shell.PrefKeys.Sound, Shell.PrefKeys.SoundDefault) == 1)
         {
             var source = GetComponent<AudioSource>();
@@ -75,95 +50,25 @@ public class AIAudienceScript : Behaviour
 
     protected override void OnFrame()
     {
-        if (stop_)
-        {
-            if (walking)
-            {
-                if (!isWaiting && !isRotating) Walk();
-            }
-            else if (rotating)
-            {
-                walking = true;
-                isRotating = false;
-                NextIndex();
-                rotating = false;
-            }
-            else if (waiting)
-            {
-                walking = true;
-                isWaiting = false;
-                NextIndex();
-                waiting = false;
-            }
-        }
+        if (stop_) _route.Step();
     }
 
     /// <summary>One step toward the current point, or the arrival at it.</summary>
-    public void Walk()
-    {
-        // A walker without a route (or with a broken one) stands where the scene put it.
-        if (waypoint.Count == 0) return;
-        if (!waypoint.TryGetValue(index, out var target))
-        {
-            if (!_warnedBrokenRoute) Log.Error($"{this}: route \"{strTag}\" has no point {index}; the walker stands still");
-            _warnedBrokenRoute = true;
-            return;
-        }
-        float q = Vector3.DistanceSquared(Transform.Position, target.Position);
-        if (q > range)
-        {
-            Move(target);
-            return;
-        }
-        if (index == 1)
-        {
-            walking = false;
-            waiting = true;
-            isWaiting = true;
-        }
-        else if (index == 0)
-        {
-            walking = false;
-            rotating = true;
-            isRotating = true;
-        }
-        else NextIndex();
-    }
+    public void Walk() => _route.Walk();
 
     /// <summary>Moves along the walker's facing while turning it toward <paramref name="target"/>.</summary>
-    public void Move(Transform target)
-    {
-        var self = _transform ?? Transform;
-        float dt = Time.DeltaTime;
-        moveDirection = self.TransformDirection(Vector3.UnitZ) * speed;
-        _controller?.Move(moveDirection * dt);
-        AngleSmoothing.TurnToward(self, target.Position, ref velocity, minTime, maxRotSpeed, dt);
-    }
+    public void Move(Transform target) => _route.Move(target);
 
-    public void NextIndex()
-    {
-        index++;
-        if (index >= waypoint.Count) index = 0;
-    }
+    public void NextIndex() => _route.NextIndex();
 
-    public void RotateWait()
-    {
-        walking = true;
-        isRotating = false;
-        NextIndex();
-    }
+    public void RotateWait() => _route.RotateWait();
 
-    public void Wait()
-    {
-        walking = true;
-        isWaiting = false;
-        NextIndex();
-    }
+    public void Wait() => _route.Wait();
 
     /// <summary>Sent by a waking zombie: stop walking (and waking) for good.</summary>
     public void AIFalse() => Enabled = false;
 
-    public void SetSpeed(float sp) => speed = sp;
+    public void SetSpeed(float sp) => _route.Speed = sp;
 
     public void Stop() => stop_ = false;
 
