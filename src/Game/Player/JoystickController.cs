@@ -19,18 +19,20 @@ public class JoystickController : Behaviour, IPointerDownHandler, IDragHandler, 
     private RectTransform? _bgRect;
     private RectTransform? _knobRect;
 
+    // The knob's image, below the stick: the HUD prefab names them so.
+    private const string KnobPath = "KnobArea/Knob";
+
     /// <summary>The stick's value, each axis in -1 … 1 and the length at most 1.</summary>
     public Vector2 posInput;
 
     protected override void OnStart()
     {
         ImageBg = GetComponent<Image>();
-        if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0)
-            scrolImage = Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Image>();
+        scrolImage = Transform.Find(KnobPath)?.GameObject.GetComponent<Image>();
         _bgRect = ImageBg?.GetComponent<RectTransform>();
         _knobRect = scrolImage?.GetComponent<RectTransform>();
         if (ImageBg == null) Log.Warn("JoystickController on " + Name + ": no background image");
-        if (scrolImage == null) Log.Warn("JoystickController on " + Name + ": no knob image (first child of the first child)");
+        if (scrolImage == null) Log.Warn("JoystickController on " + Name + ": no knob image (child \"" + KnobPath + "\")");
     }
 
     public float InPutHorizontal() => posInput.X != 0f ? posInput.X : Input.GetAxisRaw("Horizontal");
