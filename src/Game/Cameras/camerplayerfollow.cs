@@ -7,6 +7,7 @@ namespace RoadBrawl.Game.Cameras;
 /// Pins this object at an offset from a target and aims it at the target (or copies its rotation),
 /// late in the frame, after everything has moved.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene files name this class")]
 #pragma warning disable CS8981 // the game's own name for this camera, all lower case
 public class camerplayerfollow : Behaviour
 #pragma warning restore CS8981

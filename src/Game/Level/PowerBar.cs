@@ -123,6 +123,7 @@ public class PowerBar : Behaviour
     /// <summary>An enemy strike landed on the fighter.</summary>
     public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void uWin()
     {
         GameWonFuntionality();
@@ -135,6 +136,7 @@ public class PowerBar : Behaviour
             Prefs.SetInt(PrefKeys.Level, road + 1);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void uLose()
     {
         GameOverFuntionality();
@@ -167,6 +169,7 @@ public class PowerBar : Behaviour
 
     // ---- panels ----
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void pausePaneFuntiionality()
     {
         if (PausePanel == null) { Log.Warn("PowerBar: no pause panel"); return; }

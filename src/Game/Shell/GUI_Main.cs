@@ -204,6 +204,7 @@ public class GUI_Main : Behaviour
     private void SceneStory() => StartRoutine(LoadStoryScene());
 
     /// <summary>Both sound buttons: the one on view while sound is on turns it off silently, the other turns it on with a click.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     private void soundON()
     {
         if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1)
@@ -303,6 +304,7 @@ public class GUI_Main : Behaviour
 
     private void AbbayBtn() => Road(2);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     private void pineBtn() => Road(3);
 
     private void SouthBtn() => Road(4);
