@@ -7,8 +7,7 @@ namespace RoadBrawl.Game.Opponents;
 /// <summary>
 /// Walks an object along a route of <see cref="WaypointScript"/> points: toward the current point along its
 /// facing while turning to it, holding once at point 1 (a wait) and at point 0 (a turn), then on to the next,
-/// round and round. The route walkers (<see cref="AIScript"/>, <see cref="AIAudienceScript"/>) own one each
-/// and keep the names that scenes and messages call.
+/// round and round. Each route walker owns one through <see cref="RouteWalkerBehaviour"/>.
 /// </summary>
 public sealed class RouteWalker
 {
