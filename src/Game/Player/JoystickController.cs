@@ -7,7 +7,7 @@ namespace RoadBrawl.Game.Player;
 
 /// <summary>
 /// The on-screen stick. Its own image is the background (whose size is the unit of the input); the knob is
-/// the image on the first child of its first child. A press or drag sets <see cref="posInput"/> to the
+/// the image at "KnobArea/Knob" below it. A press or drag sets <see cref="posInput"/> to the
 /// pointer's offset in the background divided by the background's size, capped at length 1; a release
 /// centres it. An axis that reads exactly 0 falls back to the keyboard or gamepad axis, unsmoothed, so the
 /// fighter stops the moment the keys are let go and turns the moment another is pressed.
