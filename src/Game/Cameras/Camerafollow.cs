@@ -112,6 +112,7 @@ public class Camerafollow : Behaviour
     /// Places the camera at the fighter's position plus the offset (and the shake while one runs); with two
     /// fighters on the road, at their middle, pulled back to keep both in the picture.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public void fellow()
     {
         if (player == null || cameraTansform == null) return;
