@@ -220,7 +220,10 @@ public class PowerBar : Behaviour
     {
         SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
         var (m, sec) = ClockParts(Math.Max(0f, time_));
-        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%");
+        // A road for two gives both healths.
+        bool pair = GetComponent<CoopRoad>()?.Second != null;
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%"
+            + (pair ? " / P2 " + Num(Math.Max(0, playerHeartLife_p2)) + "%" : ""));
     }
 
     private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);

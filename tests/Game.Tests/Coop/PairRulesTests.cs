@@ -135,6 +135,9 @@ public sealed class PairRulesTests
         Assert.True(bar.Lose_bool);
         host.Step(2);
         Assert.True(host.Object("/HUD/MissionFailed").ActiveInHierarchy);
+        var texts = host.Object("/HUD/MissionFailed").GetComponentsInChildren<RoadBrawl.Platform.UI.Text>().Select(t => t.text ?? "").ToList();
+        Assert.Contains("Knocked out!", texts);
+        Assert.Contains(texts, t => t.Contains("Health 0% / P2 0%", StringComparison.Ordinal));
     }
 
     [Fact]
