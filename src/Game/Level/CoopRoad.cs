@@ -57,8 +57,9 @@ public class CoopRoad : Behaviour
     protected override void OnRemoved()
     {
         if (_fighters != null && _fighters.FallHandler == OnFall) _fighters.FallHandler = null;
-        // The computer partner plays one road at a time; a person stays seated for the next road.
-        if (Slots.DeviceOf(1) == SlotDevice.Computer) Slots.Free();
+        // The computer partner plays one road at a time, and the second keys give the arrows back to the menus and
+        // to a player alone; a friend on a pad of his own stays seated for the next road.
+        if (Slots.DeviceOf(1) is SlotDevice.Computer or SlotDevice.SecondKeys) Slots.Free();
     }
 
     protected override void OnFrame()

@@ -64,6 +64,33 @@ public sealed class JoinTests
     }
 
     [Fact]
+    public void A_friend_on_his_own_pad_stays_for_the_next_road_and_the_second_keys_give_the_arrows_back()
+    {
+        using var host = new TestHost();
+        host.Load(SceneNames.Level(0)).Step(10);
+        host.Input.Queue(InputEvent.PadConnected(0), InputEvent.PadConnected(1));
+        host.Step();
+        host.Input.Queue(InputEvent.PadButtonDown(1, GamepadButton.A));
+        host.Step();
+        host.Input.Queue(InputEvent.PadButtonUp(1, GamepadButton.A));
+        host.Step(2);
+        Assert.NotNull(ScriptedPair.Second(host));
+        host.Engine.Scenes.LoadNow(SceneNames.Level(1));
+        host.Step(3);
+        Assert.Equal(SlotDevice.Gamepad, host.Engine.Slots.DeviceOf(1));
+        Assert.NotNull(ScriptedPair.Second(host));
+
+        host.Input.Queue(InputEvent.PadDisconnected(1));
+        host.Step(2);
+        host.Input.Press(Key.Enter);
+        host.Step(2);
+        Assert.Equal(SlotDevice.SecondKeys, host.Engine.Slots.DeviceOf(1));
+        host.Engine.Scenes.LoadNow(SceneNames.Map);
+        host.Step(2);
+        Assert.False(host.Engine.Slots.SecondSeated, "the arrows are the menus' again");
+    }
+
+    [Fact]
     public void The_second_fighters_attack_key_strikes_with_his_own_limbs()
     {
         using var host = new TestHost();
