@@ -34,7 +34,7 @@ public class TwoPlayerSettings : Behaviour
     private readonly List<(Text Label, Func<string> Value)> _values = new();
     private readonly List<(string Action, Text Label)> _keys = new();
     private Text? _note;
-    private Text? _swatch;
+    private Image? _swatch;
     private string? _waiting;
     private bool _ignoreEscapeUp;
     private bool _built;
@@ -135,8 +135,10 @@ public class TwoPlayerSettings : Behaviour
         const float row = 56;
         Choice(box, "Partner", y, () => S.Partner ? "COMPUTER" : "NONE", () => S.Partner = !S.Partner); y -= row;
         Choice(box, "When P2 leaves", y, () => S.PartnerTakesOver ? "COMPUTER" : "OUT", () => S.PartnerTakesOver = !S.PartnerTakesOver); y -= row;
-        _swatch = Choice(box, "P2 colour", y, () => FighterColours.NameOf(S.SecondColour).ToUpperInvariant(),
+        Choice(box, "P2 colour", y, () => FighterColours.NameOf(S.SecondColour).ToUpperInvariant(),
             () => S.SecondColour = (S.SecondColour + 1) % FighterColours.Second.Length);
+        _swatch = Element(box, "P2 colour Swatch", new Vector2(-10, y), new Vector2(44, 44), Color.White).GetComponent<Image>();
+        if (_swatch != null) _swatch.RaycastTarget = false;
         y -= row;
         Label(box, "LeaveHint", new Vector2(-260, y - 10), new Vector2(560, 70),
             "Hold Back on the pad (Backspace on the keys) to leave a road.", 20, Color.White, TextAlign.MiddleCenter).Wrap = true;
@@ -153,7 +155,7 @@ public class TwoPlayerSettings : Behaviour
             y -= 52;
         }
         Label(box, "EnterHint", new Vector2(300, y), new Vector2(480, 40), "Enter strikes too.", 20, Color.White, TextAlign.MiddleCenter);
-        _note = Label(box, "Note", new Vector2(0, -250), new Vector2(1000, 40), "", 22, Color.White, TextAlign.MiddleCenter);
+        _note = Label(box, "Note", new Vector2(0, -268), new Vector2(1000, 36), "", 22, Color.White, TextAlign.MiddleCenter);
 
         var back = Small(box, "Back", new Vector2(0, -322), new Vector2(260, 56), "BACK", Close);
         BackButton = back.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();

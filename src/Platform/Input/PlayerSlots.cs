@@ -29,7 +29,10 @@ public sealed class PlayerSlots
     private int _secondPad = -1;
     private float _backHeld;
     private int _revision = -1;
-    private Key _up, _down, _left, _right, _attack;
+    private Key _up, _down, _left, _right, _attack, _block, _roll;
+
+    /// <summary>The buttons of a pad of slot 1 beside A: block and roll (those of the first player's defaults).</summary>
+    public const GamepadButton BlockButton = GamepadButton.RightShoulder, RollButton = GamepadButton.X;
 
     public PlayerSlots(Engine engine) => _engine = engine;
 
@@ -162,6 +165,28 @@ public sealed class PlayerSlots
         }
     }
 
+    /// <summary>True while slot 1's block is held.</summary>
+    public bool BlockHeld(int slot) => Held(slot, roll: false);
+
+    /// <summary>True while slot 1's roll is held.</summary>
+    public bool RollHeld(int slot) => Held(slot, roll: true);
+
+    private bool Held(int slot, bool roll)
+    {
+        if (slot != 1) return false;
+        switch (_second)
+        {
+            case SlotDevice.SecondKeys:
+                Refresh();
+                return _engine.Input.GetKey(roll ? _roll : _block);
+            case SlotDevice.Gamepad:
+            case SlotDevice.Computer:
+                return _engine.Input.GetButton(_secondPad, roll ? RollButton : BlockButton);
+            default:
+                return false;
+        }
+    }
+
     /// <summary>True in the frame slot 1 pressed its pad's Start (pause).</summary>
     public bool PausePressed(int slot) =>
         slot == 1 && _second == SlotDevice.Gamepad && _engine.Input.GetButtonDown(_secondPad, GamepadButton.Start);
@@ -206,5 +231,7 @@ public sealed class PlayerSlots
         _left = SecondControls.KeyFor(s, "P2MoveLeft");
         _right = SecondControls.KeyFor(s, "P2MoveRight");
         _attack = SecondControls.KeyFor(s, "P2Attack");
+        _block = SecondControls.KeyFor(s, "P2Block");
+        _roll = SecondControls.KeyFor(s, "P2Roll");
     }
 }

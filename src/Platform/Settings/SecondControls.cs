@@ -15,6 +15,8 @@ public static class SecondControls
         new("P2MoveLeft", "P2 move left", Key.Left, null),
         new("P2MoveRight", "P2 move right", Key.Right, null),
         new("P2Attack", "P2 attack", Key.RightControl, null),
+        new("P2Block", "P2 block", Key.RightShift, null),
+        new("P2Roll", "P2 roll", Key.RightAlt, null),
     };
 
     /// <summary>The key that strikes beside the bound one.</summary>

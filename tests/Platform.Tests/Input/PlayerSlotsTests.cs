@@ -44,8 +44,11 @@ public sealed class PlayerSlotsTests : IDisposable
         Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
         Assert.Equal(new Vector2(1f, 1f), Slots.Stick(1));
         _host.Input.Hold(Key.Enter);
+        _host.Input.Hold(Key.RightShift);
         _host.Step();
         Assert.True(Slots.AttackHeld(1));
+        Assert.True(Slots.BlockHeld(1));
+        Assert.False(Slots.RollHeld(1));
         Slots.Free();
         _host.Step();
         Assert.Equal(0f, Input.GetAxisRaw("Horizontal"), 3); // A and Right again cancel out for one player
