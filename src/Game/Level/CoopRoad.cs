@@ -107,6 +107,12 @@ public class CoopRoad : Behaviour
         Second = SecondFighter.Make(Engine, first, colour, _startHealth);
         _bar.playerHeartLife_p2 = _startHealth;
         _raise[1] = 0f;
+        // A friend who comes in while the first fighter lies down can still raise him: the lone fall's loss waits.
+        if (first.Die && first.IsInvoking(nameof(PlayerRelativeControl.Abc)))
+        {
+            first.CancelInvoke();
+            Log.Info("Player 1 is down");
+        }
         // His entrance: a burst where he stands and a moment's glow in his colour.
         ImpactFx.Of(Engine).Burst(Second.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), blocked: true, heavy: true);
         _entrance = new BodyFlash(Second.Bot);

@@ -102,6 +102,23 @@ public sealed class PairRulesTests
     }
 
     [Fact]
+    public void A_friend_who_joins_while_the_lone_fighter_lies_down_can_still_raise_him()
+    {
+        using var host = new TestHost();
+        host.Load(SceneNames.Level(0)).Step(10);
+        var bar = host.Component<PowerBar>("GameController");
+        var first = ScriptedPair.First(host);
+        first.Health = 0;
+        host.StepSeconds(1f);
+        Assert.True(first.Die);
+        new ScriptedPair(host).Join(); // comes in beside him, within reach
+        host.StepSeconds(2.5f);
+        Assert.False(first.Die, "raised");
+        host.StepSeconds(1f);
+        Assert.False(bar.game_Over, "the lone fall's loss did not come");
+    }
+
+    [Fact]
     public void Walking_away_from_the_fallen_lets_the_ring_drain()
     {
         var (host, _, first, second) = Pair();
