@@ -109,17 +109,21 @@ public class CoopWindowTests : IDisposable
             game.WaitFor("Player 2 joins on the keyboard", 20);
             screen.KeyUp("Control_R");
             game.WaitFor("The second fighter comes in beside the first", 10);
+            // The first walks left, the second up the road and to the right: both sets of keys held at once.
             screen.KeyDown(game.Window, "a");
             screen.KeyDown(game.Window, "Right");
+            screen.KeyDown(game.Window, "Up");
             game.WaitFor("The camera pulls back to frame the pair", 30);
-            Thread.Sleep(1500); // a little farther apart, for the picture
+            game.WaitFor("The camera stands at its farthest; the edge holds the pair", 60);
             var wide = screen.Shot(Shot("keys-camera-pulled-back.png"));
             screen.KeyUp("a");
             screen.KeyUp("Right");
+            screen.KeyUp("Up");
             // The first fighter's blue marker on the left of the picture, the second's red one on the right.
             Assert.True(Blue(wide, 0, 0, 560, 800) > 40, "the first player's marker on the left");
             Assert.True(Red(wide, 720, 150, 1280, 700) > 40, "the second player's marker and trousers on the right");
             Assert.True(Red(wide, 300, 150, 560, 700) < Red(wide, 720, 150, 1280, 700), "the two went their own ways");
+            Assert.True(game.Saw("Run"), "the first fighter ran");
         }
         finally
         {

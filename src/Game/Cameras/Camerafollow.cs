@@ -106,7 +106,7 @@ public class Camerafollow : Behaviour
     public PairFraming Framing { get; } = new();
 
     private Camera? _camera;
-    private bool _pulledBack;
+    private bool _pulledBack, _atEdge;
 
     /// <summary>
     /// Places the camera at the fighter's position plus the offset (and the shake while one runs); with two
@@ -123,7 +123,8 @@ public class Camerafollow : Behaviour
         {
             at = Framing.Place(_camera!, offSet, first.Transform.Position, second.Transform.Position, Time.DeltaTime);
             if (!_pulledBack && Framing.Pull > 1.25f) { _pulledBack = true; Log.Info("The camera pulls back to frame the pair"); }
-            else if (_pulledBack && Framing.Pull < 1.05f) _pulledBack = false;
+            else if (_pulledBack && Framing.Pull < 1.05f) _pulledBack = _atEdge = false;
+            if (!_atEdge && Framing.Pull > PairFraming.MaxPull - 0.02f) { _atEdge = true; Log.Info("The camera stands at its farthest; the edge holds the pair"); }
         }
         else if (Framing.Pull != 1f) Framing.Reset();
         if (_shake > 0f)

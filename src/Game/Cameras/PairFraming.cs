@@ -6,7 +6,8 @@ namespace RoadBrawl.Game.Cameras;
 
 /// <summary>
 /// How the follow camera frames two fighters: it follows the middle of the pair and pulls back along its own
-/// offset, smoothly, just enough that both stand inside the picture with a margin, up to <see cref="MaxPull"/>
+/// offset, smoothly, just enough that both stand inside the picture with a margin (and clear of the on-screen
+/// stick and attack button in the bottom corners), up to <see cref="MaxPull"/>
 /// times the offset. Past that the fighters themselves are held (<see cref="Allows"/>): a step that would take
 /// one of them out of the farthest picture is not made outward. With one fighter none of this is used.
 /// </summary>
@@ -20,6 +21,12 @@ public sealed class PairFraming
 
     /// <summary>The share the fighters may come to the edge of the farthest picture before they are held.</summary>
     public const float HoldMargin = 0.07f;
+
+    /// <summary>
+    /// The bottom corners of the picture hold the on-screen stick and attack button: below this height (in the
+    /// picture's -1 … 1, up positive) a fighter must stand within this share of the middle, or he would be hidden.
+    /// </summary>
+    public const float CornerBelow = -0.2f, CornerSide = 0.48f;
 
     /// <summary>How quickly the camera pulls back and comes in again (fraction of the way a second).</summary>
     public const float OutRate = 6f, InRate = 1.5f;
@@ -87,6 +94,7 @@ public sealed class PairFraming
             if (v.Z <= 0.1f) return false;
             float nx = v.X / (v.Z * tanHalf * aspect), ny = v.Y / (v.Z * tanHalf);
             if (MathF.Abs(nx) > limit || MathF.Abs(ny) > limit) return false;
+            if (ny < CornerBelow && MathF.Abs(nx) > CornerSide * limit) return false;
         }
         return true;
     }

@@ -23,6 +23,17 @@ public sealed class PairCameraTests
         return true;
     }
 
+    /// <summary>True when the fighter's feet and chest stand clear of the on-screen stick and attack button (the bottom corners of the 1280 × 800 HUD).</summary>
+    public static bool ClearOfTheControls(Camera camera, PlayerRelativeControl f)
+    {
+        foreach (var up in new[] { 0f, 1.2f })
+        {
+            var p = camera.WorldToScreenPoint(f.Transform.Position + new Vector3(0f, up, 0f));
+            if (p.Y > 500f && (p.X < 300f || p.X > 1010f)) return false;
+        }
+        return true;
+    }
+
     [Fact]
     public void The_camera_follows_the_pairs_middle_and_pulls_back_as_they_part_then_comes_in_again()
     {
@@ -72,13 +83,15 @@ public sealed class PairCameraTests
         new ScriptedPair(host).Join();
         var first = ScriptedPair.First(host);
         var second = ScriptedPair.Second(host)!;
-        // The second walks away down the road and to the side for twenty seconds; the first stands.
+        // The second walks away down the road and to the side for twenty seconds; the first walks to the other side.
         host.Input.Hold(Key.Up);
         host.Input.Hold(Key.Right);
+        host.Input.Hold(Key.A);
         for (int f = 0; f < 1200; f++)
         {
             host.Step();
             Assert.True(InView(camera, first) && InView(camera, second), $"frame {f}: both in the picture");
+            Assert.True(ClearOfTheControls(camera, first) && ClearOfTheControls(camera, second), $"frame {f}: neither behind the stick or the attack button");
         }
         host.Input.ReleaseAll();
         Assert.Equal(PairFraming.MaxPull, follow.Framing.Pull, 2);
