@@ -119,10 +119,16 @@ public class CoopHud : Behaviour
     {
         bool wasShown = PromptShown;
         PromptShown = false;
-        if (_bar == null || _bar.game_Over || _bar.pause_bool) return;
+        if (_bar == null || _bar.game_Over) return;
         var screen = Gui.ScreenSize;
         float scale = MathF.Min(screen.X / 1280f, screen.Y / 800f);
         _dot ??= Dots.GetValue(Engine, static _ => DotTexture());
+        if (_bar.pause_bool)
+        {
+            // Where a player looks for what else there is: how a friend comes in.
+            if (_road?.Second == null && !PausedSettingsOpen()) PauseHint(screen, scale);
+            return;
+        }
 
         if (Slots.JoinerPresent)
         {
@@ -149,6 +155,36 @@ public class CoopHud : Behaviour
         }
         Radar();
         Gui.Color = Color.White;
+    }
+
+    public const string PauseJoinHint = "Two players: a friend joins with Right Ctrl or Enter, or Start on a second gamepad";
+
+    private readonly GuiStyle _hint = new() { FontSize = 20, Bold = true, Alignment = TextAlign.MiddleCenter };
+    private GameObject? _settingsPanel;
+    private bool _lookedForSettings;
+
+    /// <summary>The pause panel's settings page covers the hint while it is open.</summary>
+    private bool PausedSettingsOpen()
+    {
+        if (!_lookedForSettings)
+        {
+            _lookedForSettings = true;
+            var objects = Engine.Objects;
+            for (int i = 0; i < objects.Count && _settingsPanel == null; i++)
+                if (objects[i].GetComponent<Shell.SettingsScreen>() != null) _settingsPanel = objects[i];
+        }
+        return _settingsPanel != null && _settingsPanel.ActiveInHierarchy;
+    }
+
+    private void PauseHint(Vector2 screen, float scale)
+    {
+        var r = new Rect(screen.X * 0.5f - 520f * scale, screen.Y - 62f * scale, 1040f * scale, 40f * scale);
+        Gui.Color = new Color(0.08f, 0.1f, 0.16f, 0.85f);
+        Gui.DrawTexture(r, _dot);
+        Gui.Color = Color.White;
+        _hint.FontSize = 20f * scale;
+        _hint.Normal.TextColor = new Color(1f, 0.89f, 0.54f);
+        Gui.Label(r, PauseJoinHint, _hint);
     }
 
     /// <summary>A small coloured tag with the player's number over the fighter's head.</summary>
