@@ -79,10 +79,10 @@ public sealed class DesktopHost
             return ExitFailure;
         }
         // One game per data folder: a second one would write its progress over the first one's.
-        var instance = InstanceLock.TryTake(run.Paths.DataFolder);
+        var (instance, refusal) = InstanceLock.Take(run.Paths.DataFolder);
         if (instance == null)
         {
-            _stderr.WriteLine($"RoadBrawl: another copy of the game is already running with the data folder {run.Paths.DataFolder}; close it first, or start this one with another --data-dir");
+            _stderr.WriteLine($"RoadBrawl: {refusal}");
             return ExitFailure;
         }
         using var held = instance;
