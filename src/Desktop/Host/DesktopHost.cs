@@ -73,6 +73,12 @@ public sealed class DesktopHost
             _stderr.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
+        // Nor does it end cleanly on a display without the OpenGL the renderer draws with.
+        if (GlProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY") ?? "") is string noGl)
+        {
+            _stderr.WriteLine(noGl);
+            return ExitNoDisplay;
+        }
         if (StartupFolders.Prepare(run.Paths, run.Line) is string folderProblem)
         {
             _stderr.WriteLine($"RoadBrawl: {folderProblem}");
