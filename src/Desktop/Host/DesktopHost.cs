@@ -101,7 +101,7 @@ public sealed class DesktopHost
     {
         var options = run.Line;
         var replay = run.Replay;
-        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FastClock() : new RealClock());
+        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FixedStepClock(pacedByDisplay: false) : new RealClock());
         DesktopWindow.Open(options, clock);
 
         Engine? engine = null;
@@ -133,7 +133,6 @@ public sealed class DesktopHost
             renderer = new RaylibRenderer(run.AssetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
-            RoadBrawl.Game.GameAssembly.Install(engine);
 
             if (LoadStartScene(engine, run) is int broken) return broken;
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);

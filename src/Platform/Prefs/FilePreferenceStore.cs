@@ -25,7 +25,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>The file underneath (what its last read found).</summary>
     public AtomicJsonFile File => _file;
 
-    public PreferenceData Load(Core.Log log)
+    public PreferenceData Load(Logging.Log log)
     {
         var data = new PreferenceData();
         using var doc = _file.Read(log);

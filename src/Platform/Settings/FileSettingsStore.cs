@@ -25,7 +25,7 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>The file underneath (what its last read found).</summary>
     public AtomicJsonFile File => _file;
 
-    public PlayerSettings Load(Core.Log log)
+    public PlayerSettings Load(Logging.Log log)
     {
         var settings = new PlayerSettings();
         using var doc = _file.Read(log);
@@ -80,14 +80,14 @@ public sealed class FileSettingsStore : ISettingsStore
         w.WriteEndObject();
     });
 
-    private float? Number(JsonProperty p, Core.Log log)
+    private float? Number(JsonProperty p, Logging.Log log)
     {
         if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) return f;
         _file.Drop(log, p.Name, "a number", p.Value);
         return null;
     }
 
-    private bool? Flag(JsonProperty p, Core.Log log)
+    private bool? Flag(JsonProperty p, Logging.Log log)
     {
         switch (p.Value.ValueKind)
         {
