@@ -216,6 +216,7 @@ public sealed class StartupFaultTests : IDisposable
         using (var first = FlowWindowTests.GameWindow.Start(screen, "--scene", "Main", "--data-dir", Data, "--mute", "--no-ads"))
         {
             first.WaitFor("Scene \"Main\" loaded", 60);
+            first.WaitFor("First frame of Main shown", 60); // the menu's first frame has stored what it stores at start
             var prefs = Path.Combine(Data, "prefs.json");
             var before = File.Exists(prefs) ? File.ReadAllText(prefs) : null;
 

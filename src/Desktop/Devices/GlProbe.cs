@@ -35,8 +35,14 @@ internal static unsafe partial class GlProbe
 
     private static string? Look(string display)
     {
+        // The display answered a moment ago (see DisplayProbe): a busy X server may turn a connection away now and then.
         var dpy = XOpenDisplay(IntPtr.Zero);
-        if (dpy == IntPtr.Zero) return $"RoadBrawl cannot open the display \"{display}\" named by DISPLAY (no X server answers there)";
+        for (int i = 0; i < 20 && dpy == IntPtr.Zero; i++)
+        {
+            Thread.Sleep(50);
+            dpy = XOpenDisplay(IntPtr.Zero);
+        }
+        if (dpy == IntPtr.Zero) return $"RoadBrawl cannot look for OpenGL on the display \"{display}\": it stopped answering";
         var previous = XSetErrorHandler(&OnXError);
         try
         {

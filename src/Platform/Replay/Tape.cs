@@ -57,15 +57,28 @@ public sealed class Tape
         AllowDuplicateProperties = false,
     };
 
+    /// <summary>Writes the tape whole beside the path and moves it into place; a failed write leaves neither half a tape nor a part file.</summary>
     public void Save(string path)
     {
         var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // Written whole to a side file first, so a tape is never left half written.
         var temp = full + ".part";
-        File.WriteAllText(temp, ToJson());
-        File.Move(temp, full, overwrite: true);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(ToJson()));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public string ToJson()
