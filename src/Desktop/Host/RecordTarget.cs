@@ -37,16 +37,16 @@ internal static partial class RecordTarget
     public static unsafe bool IsRegularFile(string path)
     {
         if (!OperatingSystem.IsLinux()) return true;
-        const int S_IFMT = 0xF000, S_IFREG = 0x8000;
-        const uint STATX_TYPE = 1;
+        const int typeBits = 0xF000, regularFile = 0x8000; // S_IFMT, S_IFREG
+        const uint wantType = 1; // STATX_TYPE
         var buffer = stackalloc byte[256]; // struct statx; stx_mode is the 16-bit field at byte 28
         try
         {
-            if (statx(-100 /* AT_FDCWD */, path, 0, STATX_TYPE, buffer) != 0) return true;
+            if (statx(-100 /* AT_FDCWD */, path, 0, wantType, buffer) != 0) return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
         int mode = *(ushort*)(buffer + 28);
-        return (mode & S_IFMT) == S_IFREG;
+        return (mode & typeBits) == regularFile;
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]

@@ -118,19 +118,19 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void Lines_logged_from_several_threads_at_once_each_arrive_whole_and_once()
     {
-        const int Threads = 8, Lines = 3000;
+        const int threads = 8, lines = 3000;
         var text = new StringWriter(); // no lock of its own: the log's lock is all that keeps lines apart
         var log = new Log(() => 7);
         log.AddSink(new TextLogSink(text, flushEachLine: false));
         var pad = new string('x', 60);
-        using var start = new Barrier(Threads);
+        using var start = new Barrier(threads);
         var thrown = new System.Collections.Concurrent.ConcurrentBag<Exception>();
-        var workers = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
             start.SignalAndWait();
             try
             {
-                for (int n = 0; n < Lines; n++)
+                for (int n = 0; n < lines; n++)
                 {
                     if (n % 3 == 0) log.Warn($"thread {t} line {n} {pad}");
                     else log.Info($"thread {t} line {n} {pad}");
@@ -151,7 +151,7 @@ public sealed class LogTests : IDisposable
             Assert.True(m.Success, $"a line came mixed with another: {line}");
             Assert.True(seen.Add(m.Groups[2].Value), $"a line came twice: {line}");
         }
-        Assert.Equal(Threads * Lines, seen.Count);
+        Assert.Equal(threads * lines, seen.Count);
         Assert.Equal(Log.Kept, log.Recent.Count);
     }
 
