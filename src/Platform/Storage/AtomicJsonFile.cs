@@ -10,7 +10,7 @@ namespace RoadBrawl.Platform.Storage;
 /// the player's is ever lost:
 /// <list type="bullet">
 /// <item><see cref="Read"/> gives the top-level object, or null with the defaults to be used. A byte-order mark
-/// is read. A missing file is quiet. A file that is not JSON, not an object, gives a key twice at any depth or
+/// is read. A missing file is quiet. A file that is not UTF-8 JSON, not an object, gives a key twice at any depth or
 /// is larger than <see cref="MaxBytes"/> is moved aside under a name of its own ("NAME.corrupt-DATE-TIME", with
 /// "-2", "-3" … when that is taken; never written over), with a warning. A file that cannot be read
 /// (permissions, a folder in its place) is left where it is, reported, and never written over this run.</item>
@@ -92,6 +92,8 @@ public sealed class AtomicJsonFile
         }
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..]; // a byte-order mark some editors add
+        // The parser checks the text of names and values only when they are read: a bad byte must be found here.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span)) return SetAside(log, "it is not UTF-8 text");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Strict); }
         catch (JsonException e) { return SetAside(log, Shorten(e.Message, 200)); }

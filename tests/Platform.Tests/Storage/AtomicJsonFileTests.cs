@@ -58,6 +58,15 @@ public sealed class AtomicJsonFileTests : IDisposable
         Assert.False(File.Exists(FilePath));
     }
 
+    [Fact]
+    public void A_file_with_a_byte_that_is_not_utf8_inside_a_name_is_set_aside_not_thrown_on_when_read()
+    {
+        File.WriteAllBytes(FilePath, [.. "{\"best\u0022: 1, \""u8.ToArray(), 0xC3, 0x28, .. "x\": 2}"u8.ToArray()]);
+        var file = new AtomicJsonFile(FilePath, "Records");
+        Assert.Null(file.Read(new Log(() => 0)));
+        Assert.Equal(JsonFileState.SetAside, file.State);
+    }
+
     /// <summary>Notes each folder flush and whether the saved file was already in place, whole, when it came.</summary>
     private sealed class Syncs(string file) : IFolderSync
     {
