@@ -28,7 +28,8 @@ public sealed class InstanceLock : IDisposable
         try
         {
             // FileShare.None takes an exclusive advisory lock of the whole file that the system drops with the process.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so a process number that a full disk refuses is not tried again when the lock is let go.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 file.SetLength(0);
@@ -83,5 +84,9 @@ public sealed class InstanceLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { /* a full disk: the lock goes with the handle all the same */ }
+    }
 }

@@ -10,12 +10,15 @@ namespace RoadBrawl.Platform.Rendering;
 /// time. Pictures are kept per build of the generator (a new build makes them afresh and clears the old
 /// ones), one file each, named by a hash of the description and holding the description itself and a
 /// checksum of its pixels, so a file that does not match, is cut short, has damaged pixels or cannot be read
-/// is simply made again (and kept afresh). A write that fails (a full disk) leaves no part file behind and
-/// stops the cache writing for the run. Without a data folder, or
+/// is simply made again (and kept afresh). The cache never takes the last <see cref="KeepFreeBytes"/> of the
+/// disk, and a write that fails (a full disk) leaves no part file behind; either stops the cache writing for the run. Without a data folder, or
 /// where the folder cannot be written, pictures are made every time as before.
 /// </summary>
 internal sealed class PictureCache
 {
+    /// <summary>Room the cache never takes: the player's saves need the last of the disk more than pictures do.</summary>
+    public const long KeepFreeBytes = 64L * 1024 * 1024;
+
     private static readonly byte[] Magic = "RBP2"u8.ToArray();
     private const int DigestBytes = 32;
     private const int HeaderBytes = 16 + DigestBytes; // magic, width, height, description length, SHA-256 of the pixels
@@ -80,6 +83,11 @@ internal sealed class PictureCache
         {
             Directory.CreateDirectory(_folder!);
             Sweep();
+            if (!RoomFor(t.Pixels!.Length))
+            {
+                _unwritable = true; // pictures are made every time from here on; the disk is left to the saves
+                return;
+            }
             var name = Encoding.UTF8.GetBytes(description);
             var bytes = new byte[HeaderBytes + name.Length + t.Pixels!.Length];
             Magic.CopyTo(bytes, 0);
@@ -100,6 +108,12 @@ internal sealed class PictureCache
             if (part != null)
                 try { File.Delete(part); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private bool RoomFor(long bytes)
+    {
+        try { return new DriveInfo(_folder!).AvailableFreeSpace - bytes >= KeepFreeBytes; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return true; }
     }
 
     /// <summary>Once a run, before the first picture is kept: other builds' pictures go.</summary>
