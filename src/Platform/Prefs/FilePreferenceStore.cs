@@ -28,7 +28,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public PreferenceData Load(Logging.Log log)
     {
         var data = new PreferenceData();
-        using var doc = _file.Read(log);
+        var doc = _file.Read(log);
+        if (doc != null && Shape(doc.RootElement) is string wrong)
+        {
+            // The sections themselves are the wrong kind: the progress cannot be read value by value.
+            doc.Dispose();
+            doc = null;
+            _file.SetAside(log, wrong);
+        }
+        using var read = doc;
         switch (_file.State)
         {
             case JsonFileState.LeftInPlace:
@@ -41,26 +49,26 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (doc == null) return data;
         var root = doc.RootElement;
         if (root.TryGetProperty("ints", out var ints))
-        {
-            if (ints.ValueKind != JsonValueKind.Object) _file.Drop(log, "ints", "an object of whole numbers", ints);
-            else
-                foreach (var p in ints.EnumerateObject())
-                {
-                    if (WholeNumber(p.Value) is int v) data.Ints[p.Name] = v;
-                    else _file.Drop(log, p.Name, "a 32-bit whole number", p.Value);
-                }
-        }
+            foreach (var p in ints.EnumerateObject())
+            {
+                if (WholeNumber(p.Value) is int v) data.Ints[p.Name] = v;
+                else _file.Drop(log, p.Name, "a 32-bit whole number", p.Value);
+            }
         if (root.TryGetProperty("floats", out var floats))
-        {
-            if (floats.ValueKind != JsonValueKind.Object) _file.Drop(log, "floats", "an object of numbers", floats);
-            else
-                foreach (var p in floats.EnumerateObject())
-                {
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) data.Floats[p.Name] = f;
-                    else _file.Drop(log, p.Name, "a number that fits a float", p.Value);
-                }
-        }
+            foreach (var p in floats.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) data.Floats[p.Name] = f;
+                else _file.Drop(log, p.Name, "a number that fits a float", p.Value);
+            }
         return data;
+    }
+
+    /// <summary>What is wrong with the file's sections as a whole, or null.</summary>
+    private static string? Shape(JsonElement root)
+    {
+        foreach (var section in new[] { "ints", "floats" })
+            if (root.TryGetProperty(section, out var s) && s.ValueKind != JsonValueKind.Object) return $"\"{section}\" is not an object";
+        return null;
     }
 
     /// <summary>A 32-bit whole number, also when written with a point ("3.0").</summary>

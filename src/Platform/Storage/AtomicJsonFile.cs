@@ -16,7 +16,8 @@ namespace RoadBrawl.Platform.Storage;
 /// (permissions, a folder in its place) is left where it is, reported, and never written over this run.</item>
 /// <item>The caller reads the object value by value and calls <see cref="Drop"/> for each value that does not
 /// fit (the warning names it; the caller keeps its default). Before the next save replaces a file that lost
-/// values so, the file as it was read is kept as "NAME.dropped-DATE-TIME".</item>
+/// values so, the file as it was read is kept as "NAME.dropped-DATE-TIME". A file whose shape is wrong as a
+/// whole (a section that is not an object) goes aside with <see cref="SetAside(Log, string)"/>.</item>
 /// <item><see cref="Write"/> writes a temporary file beside it, flushes it to disk, renames it over the file and
 /// flushes the folder (through <see cref="IFolderSync"/>); a failed write leaves the old file whole and no
 /// temporary file behind, and throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
@@ -78,7 +79,7 @@ public sealed class AtomicJsonFile
         try
         {
             using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes) return SetAside(log, $"it is {stream.Length} bytes, more than this game ever writes");
+            if (stream.Length > MaxBytes) return MoveAside(log, $"it is {stream.Length} bytes, more than this game ever writes");
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
         }
@@ -93,17 +94,26 @@ public sealed class AtomicJsonFile
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..]; // a byte-order mark some editors add
         // The parser checks the text of names and values only when they are read: a bad byte must be found here.
-        if (!System.Text.Unicode.Utf8.IsValid(json.Span)) return SetAside(log, "it is not UTF-8 text");
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span)) return MoveAside(log, "it is not UTF-8 text");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Strict); }
-        catch (JsonException e) { return SetAside(log, Shorten(e.Message, 200)); }
+        catch (JsonException e) { return MoveAside(log, Shorten(e.Message, 200)); }
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             doc.Dispose();
-            return SetAside(log, "the top level is not an object");
+            return MoveAside(log, "the top level is not an object");
         }
         State = JsonFileState.Read;
         return doc;
+    }
+
+    /// <summary>
+    /// The file read is not what its store expects as a whole (a section of the wrong kind): it is moved aside as a
+    /// file that is not JSON would be, and the defaults are used. Dispose the document read before calling this.
+    /// </summary>
+    public void SetAside(Log log, string why)
+    {
+        if (State == JsonFileState.Read) MoveAside(log, why);
     }
 
     /// <summary>
@@ -158,7 +168,7 @@ public sealed class AtomicJsonFile
         KeptAs = copy;
     }
 
-    private JsonDocument? SetAside(Log log, string why)
+    private JsonDocument? MoveAside(Log log, string why)
     {
         string where;
         try

@@ -31,6 +31,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": [1, 2]}")]
+    [InlineData("{\"ints\": {}, \"floats\": 5}")]
     [InlineData("")]
     [InlineData("{\"ints\": {\"Level\": 3, \"Level\": 4}}")]
     public void A_corrupt_file_is_set_aside_with_a_warning_and_defaults_are_used(string content)
@@ -74,7 +76,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("{\"ints\": {\"Level\": 3}, \"floats\": {\"Junk\": 1e39}}", "Junk")]
     [InlineData("{\"ints\": {\"Level\": 3}, \"floats\": {\"AttackTime\": -1e39}}", "AttackTime")]
     [InlineData("{\"ints\": {\"Level\": 3}, \"floats\": {\"AttackTime\": null}}", "AttackTime")]
-    [InlineData("{\"ints\": {\"Level\": 3}, \"floats\": [1, 2]}", "floats")]
     public void A_value_that_does_not_fit_is_dropped_with_a_warning_naming_its_key_and_the_rest_is_kept(string content, string badKey)
     {
         Directory.CreateDirectory(_dir);
