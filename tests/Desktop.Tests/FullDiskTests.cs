@@ -30,7 +30,9 @@ public sealed class FullDiskTests : IDisposable
 
     private static int Tool(string file, params string[] args)
     {
-        using var p = Process.Start(new ProcessStartInfo(file) { ArgumentList = { }, UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true }.With(args))!;
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
         p.WaitForExit(20_000);
         return p.ExitCode;
     }
@@ -77,15 +79,7 @@ public sealed class FullDiskTests : IDisposable
         if (!Mount("8m")) return;
         var data = Path.Combine(_mount, "data");
         Directory.CreateDirectory(Path.Combine(data, "logs"));
-        // Everything but the last byte taken by another program's file.
-        using (var filler = new FileStream(Path.Combine(_mount, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-        {
-            var block = new byte[64 * 1024];
-            try { while (true) filler.Write(block); }
-            catch (IOException) { }
-            try { while (true) filler.WriteByte(1); }
-            catch (IOException) { }
-        }
+        Fill(Path.Combine(_mount, "filler")); // every byte taken by another program's file
         using var screen = Xvfb.Start();
         using var game = WinAndStop(screen, data);
         _out.WriteLine(game.Stderr);
@@ -95,13 +89,40 @@ public sealed class FullDiskTests : IDisposable
         Assert.Empty(Directory.GetFiles(_mount, "*.part", SearchOption.AllDirectories));
         Assert.Empty(Directory.GetFiles(_mount, "*.tmp", SearchOption.AllDirectories));
     }
-}
 
-internal static class StartInfoArgs
-{
-    public static ProcessStartInfo With(this ProcessStartInfo psi, string[] args)
+    [Fact]
+    public void A_tape_that_cannot_be_written_at_the_end_fails_the_run_loudly_and_leaves_no_part_file()
     {
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        return psi;
+        if (!Mount("1m")) return;
+        var data = Path.Combine(Path.GetDirectoryName(_mount)!, Path.GetFileName(_mount) + "-data");
+        var tape = Path.Combine(_mount, "run.tape");
+        try
+        {
+            using var screen = Xvfb.Start();
+            using var game = GameWindow.Start(screen, "--scene", "Main", "--frames", "900", "--mute", "--no-ads", "--data-dir", data, "--record", tape);
+            game.WaitFor("Scene \"Main\" loaded", 60);
+            Fill(Path.Combine(_mount, "filler")); // the tape's disk fills while the game runs
+            Assert.True(game.WaitForExit(120), "the game did not end after its frames");
+            _out.WriteLine(game.Stderr);
+            Assert.Equal(1, game.ExitCode);
+            Assert.True(game.Saw("The tape could not be written"));
+            Assert.False(File.Exists(tape));
+            Assert.Empty(Directory.GetFiles(_mount, "*.part"));
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Takes every byte left on the disk of a file.</summary>
+    private static void Fill(string path)
+    {
+        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[64 * 1024];
+        try { while (true) filler.Write(block); }
+        catch (IOException) { }
+        try { while (true) filler.WriteByte(1); }
+        catch (IOException) { }
     }
 }
