@@ -1,6 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
+using PadScriptFile = RoadBrawl.Platform.Input.PadScriptFile;
 
 namespace RoadBrawl.Desktop.Input;
 
@@ -35,20 +36,11 @@ public sealed class PadScript
         _log = log;
     }
 
+    /// <summary>Reads a script (see <see cref="PadScriptFile"/> for its form and limits).</summary>
     public static PadScript Load(string path, Log log)
     {
         var steps = new List<(string, int, string)>();
-        int n = 0;
-        foreach (var raw in File.ReadAllLines(path))
-        {
-            n++;
-            var line = raw.Split('#')[0].Trim();
-            if (line.Length == 0) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || !Valid(parts[2]))
-                throw new FormatException($"{path}:{n}: expected \"SCENE FRAMES BUTTON\" (buttons: connect, disconnect, A, B, X, Y, Start, Back, Up, Down, Left, Right, StickLeft, StickRight, StickUp, StickDown, StickCentre, each maybe after a pad number 0 to 3 and a colon), not \"{raw}\"");
-            steps.Add((parts[0], frames, parts[2]));
-        }
+        foreach (var step in PadScriptFile.Load(path).Steps) steps.Add((step.Scene, step.Frames, step.Button));
         return new PadScript(steps, log);
     }
 
@@ -117,14 +109,6 @@ public sealed class PadScript
         int colon = step.IndexOf(':');
         if (colon < 0) return (0, step);
         return (int.Parse(step.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture), step[(colon + 1)..]);
-    }
-
-    private static bool Valid(string step)
-    {
-        int colon = step.IndexOf(':');
-        if (colon >= 0 && !(int.TryParse(step.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int pad) && pad < Pads)) return false;
-        var button = colon < 0 ? step : step[(colon + 1)..];
-        return button is "connect" or "disconnect" || ButtonOf(button) != null || StickOf(button) != null;
     }
 
     /// <summary>The stick's tilt for a stick step (raylib's axes: +X right, +Y down).</summary>

@@ -19,11 +19,13 @@ public sealed class PartnerInputDevice : IInputDevice
     private bool _plugged;
     private Vector2 _stick;
     private bool _attack;
+    private readonly Platform.Settings.MoveKeys _keys;
 
     public PartnerInputDevice(Engine engine)
     {
         _engine = engine;
         _pilot = new RoadPilot(engine, Key.Space, seat: 1);
+        _keys = _pilot.WalkKeys;
     }
 
     /// <summary>The pilot that flies the partner.</summary>
@@ -48,7 +50,7 @@ public sealed class PartnerInputDevice : IInputDevice
             _plugged = true;
         }
         _pilot.Decide();
-        var stick = new Vector2(Held(Key.D) - Held(Key.A), Held(Key.W) - Held(Key.S));
+        var stick = new Vector2(Held(_keys.Right) - Held(_keys.Left), Held(_keys.Up) - Held(_keys.Down));
         if (stick != Vector2.Zero) stick = Vector2.Normalize(stick);
         if (stick != _stick)
         {

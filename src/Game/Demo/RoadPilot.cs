@@ -5,6 +5,7 @@ using RoadBrawl.Game.Shell;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Scenes;
+using RoadBrawl.Platform.Settings;
 
 namespace RoadBrawl.Game.Demo;
 
@@ -32,7 +33,8 @@ public sealed class RoadPilot
     private const float KeyShare = 0.38f;
 
     private readonly Engine _engine;
-    private readonly Key _attack;
+    private readonly Key? _attack;
+    private readonly MoveKeys _moves;
     private readonly List<AI_Zombie> _zombies = new();
     private readonly List<Audience_AI> _bystanders = new();
     private Scene? _scene;
@@ -41,15 +43,23 @@ public sealed class RoadPilot
     private Transform? _camera;
     private bool _up, _down, _left, _right, _strike;
 
-    public RoadPilot(Engine engine, Key attack = Key.Space) : this(engine, attack, seat: 0) { }
+    /// <summary>A pilot for a game; it presses the keys the player's bindings name (or the given attack key).</summary>
+    public RoadPilot(Engine engine, Key? attack = null) : this(engine, attack, seat: 0) { }
 
     /// <summary>A pilot for the fighter of a player slot: seat 1 flies the second fighter as the computer partner (<see cref="PartnerSense"/>).</summary>
-    public RoadPilot(Engine engine, Key attack, int seat)
+    public RoadPilot(Engine engine, Key? attack, int seat)
     {
         _engine = engine;
         _attack = attack;
+        _moves = new MoveKeys(engine.PlayerSettings);
         _seat = seat;
     }
+
+    /// <summary>The key the pilot strikes with: the one given, or the one the player bound to "Attack".</summary>
+    public Key AttackKey => _attack ?? Controls.KeyFor(_engine.PlayerSettings, "Attack");
+
+    /// <summary>The walking keys the pilot presses (the player's bindings).</summary>
+    public MoveKeys WalkKeys => _moves;
 
     private readonly int _seat;
     private PartnerSense? _partner;
@@ -72,10 +82,10 @@ public sealed class RoadPilot
     /// <summary>True while this frame's decision holds any key.</summary>
     public bool IsHoldingAny => _up || _down || _left || _right || _strike;
 
-    /// <summary>Whether the pilot holds a key this frame: W, A, S, D to walk (the "Horizontal" and "Vertical" axes) and the attack key.</summary>
+    /// <summary>Whether the pilot holds a key this frame: the walking keys as bound (W, A, S, D unless rebound) and the attack key.</summary>
     public bool IsKeyDown(Key key) =>
-        (key == Key.W && _up) || (key == Key.S && _down) || (key == Key.A && _left) || (key == Key.D && _right)
-        || (key == _attack && _strike);
+        (key == _moves.Up && _up) || (key == _moves.Down && _down) || (key == _moves.Left && _left) || (key == _moves.Right && _right)
+        || (key == AttackKey && _strike);
 
     /// <summary>Looks at the scene as it stands after the last frame and decides what to hold in the next.</summary>
     public void Decide()
