@@ -82,12 +82,19 @@ public class AI_Zombie : Behaviour
 
     public const int LabelsShown = 3;
 
+    /// <summary>The state a strike starts with: the zombie draws its arm back, and its hand is not live yet.</summary>
+    public const string WindUpTag = "WindUp";
+
+    /// <summary>How long the wind-up clip lasts at speed 1; the controller plays it faster or slower to last the difficulty's wind-up.</summary>
+    public const float WindUpClip = 0.32f;
+
     private AudioSource? _source;
     private readonly Collider?[] _limbs = new Collider?[4];
     private BodyFlash? _flash;
     private Vector3 _knock;
     private float _stop;
     private List<AI_Zombie>? _crowd;
+    private bool _staggered;
 
     /// <summary>Remaining recovery time.</summary>
     public float RecoveryLeft => time;
@@ -97,6 +104,26 @@ public class AI_Zombie : Behaviour
 
     /// <summary>Strikes that landed on this zombie (each showed its flash, spark, knock-back and hit-stop).</summary>
     public int StrikesTaken { get; private set; }
+
+    /// <summary>True while the zombie draws back for a strike (its hand not live yet).</summary>
+    public bool WindingUp => Anim != null && Anim.GetCurrentStateInfo().IsTag(WindUpTag);
+
+    /// <summary>True while a parry's stagger holds the zombie open to a counter.</summary>
+    public bool Staggered => _staggered && time > 0f;
+
+    /// <summary>
+    /// Thrown off balance by a parry: the hit reaction plays, its hands go dead and it decides nothing for
+    /// <paramref name="seconds"/> (its recovery time), so the fighter can counter.
+    /// </summary>
+    public void Stagger(float seconds)
+    {
+        if (Die) return;
+        time = MathF.Max(time, seconds);
+        _staggered = true;
+        Anim?.SetInteger("Anim", 6);
+        SetLimbs(false);
+        if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(0.6f, 0.8f, 1f), 0.2f);
+    }
 
     /// <summary>True while the hit-stop holds this zombie still.</summary>
     public bool Frozen => _stop > 0f;
@@ -193,6 +220,8 @@ public class AI_Zombie : Behaviour
             if (_stop > 0f) return;
             if (Anim != null) Anim.Speed = 1f;
         }
+        // The wind-up lasts as long as the difficulty says; everything else plays at its own pace.
+        if (Anim != null) Anim.Speed = WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
         if (!AI_) return;
 
         // Fall guard: back onto the street.
@@ -233,6 +262,7 @@ public class AI_Zombie : Behaviour
         else if (_limbs[0] != null && _limbs[0]!.Enabled) SetLimbs(false);
 
         if (time > 0f) time -= dt;
+        else _staggered = false;
         if (aTime > 0f) aTime -= dt;
 
         if (attacking || (Anim != null && state.IsTag("Hit")))
@@ -351,26 +381,30 @@ public class AI_Zombie : Behaviour
         else
         {
             Right = 0;
-            // One strike at a time: a zombie whose turn has come waits while another one's strike plays.
-            if (aTime <= 0f && !AnotherStrikes())
+            // A few strikes at a time (as the difficulty says): a zombie whose turn has come waits while others strike.
+            if (aTime <= 0f && OthersStriking() < DifficultyTuning.Current(Engine).StrikersAtOnce)
             {
-                aTime = AttackTime;
+                // Each pause between strikes is a little longer or shorter, so a crowd does not beat in step.
+                float spread = DifficultyTuning.Current(Engine).RhythmSpread;
+                aTime = AttackTime * (1f + Random.Range(-spread, spread));
                 Attack();
             }
         }
     }
 
-    /// <summary>True while another awake zombie plays its strike.</summary>
-    private bool AnotherStrikes()
+    /// <summary>How many other awake zombies are winding up or playing a strike.</summary>
+    private int OthersStriking()
     {
-        if (_crowd == null) return false;
+        if (_crowd == null) return 0;
+        int n = 0;
         for (int i = 0; i < _crowd.Count; i++)
         {
             var other = _crowd[i];
             if (other == this || !other.AI_ || other.Die || other.IsRemoved || other.Anim == null) continue;
-            if (other.Anim.GetCurrentStateInfo().IsTag("Attack") || other.Anim.GetInteger("Anim") == 4) return true;
+            var state = other.Anim.GetCurrentStateInfo();
+            if (state.IsTag("Attack") || state.IsTag(WindUpTag) || other.Anim.GetInteger("Anim") == 4) n++;
         }
-        return false;
+        return n;
     }
 
     public virtual void Attack() => Anim_Attack = 4;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using RoadBrawl.Game.Level;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
@@ -12,7 +13,7 @@ namespace RoadBrawl.Game.Shell;
 /// <summary>
 /// The settings screen: volumes (master, music, effects), the music and sound switches (the stored "Music" and
 /// "Sound", the same 0 and 1 the other screens write), full screen, screen shake, flashes, the controls overlay,
-/// story captions, and the key and gamepad bindings of walking, attack and pause. It builds its own rows under
+/// story captions, the difficulty, and the key and gamepad bindings of walking, attack, block, roll and pause. It builds its own rows under
 /// the object it sits on (which must be under a canvas) when it starts.
 /// <para>
 /// Two ways in: as the scene "Settings" (from the main menu), where back loads <see cref="backScene"/>; or as a
@@ -165,7 +166,9 @@ public class SettingsScreen : Behaviour
         Label(box, "Title", new Vector2(0, 310), new Vector2(600, 60), "SETTINGS", 44, Gold, TextAlign.MiddleCenter);
 
         float y = 240;
-        const float row = 50;
+        const float row = 46;
+        ChoiceRow(box, "Difficulty", y, () => DifficultyTuning.Label(DifficultyTuning.Of(S)),
+            () => S.Difficulty = DifficultyTuning.Next(DifficultyTuning.Of(S)).ToString()); y -= row;
         VolumeRow(box, "Master volume", y, () => S.MasterVolume, v => S.MasterVolume = v); y -= row;
         VolumeRow(box, "Music volume", y, () => S.MusicVolume, v => S.MusicVolume = v); y -= row;
         VolumeRow(box, "Effects volume", y, () => S.EffectsVolume, v => S.EffectsVolume = v); y -= row;
@@ -222,6 +225,14 @@ public class SettingsScreen : Behaviour
     }
 
     private static float Step(float v, float by) => Math.Clamp(MathF.Round((v + by) * 10f) / 10f, 0f, 1f);
+
+    /// <summary>A row whose button steps through a few named choices.</summary>
+    private void ChoiceRow(GameObject box, string name, float y, Func<string> get, Action next)
+    {
+        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () => { next(); Click(); Refresh(); });
+        _values.Add((label, get));
+    }
 
     private void ToggleRow(GameObject box, string name, float y, Func<bool> get, Action flip)
     {

@@ -40,6 +40,9 @@ public sealed class FileSettingsStore : ISettingsStore
                     case "flashes": settings.Flashes = Flag(p); break;
                     case "showControls": settings.ShowControls = Flag(p); break;
                     case "captions": settings.Captions = Flag(p); break;
+                    case "difficulty":
+                        settings.Difficulty = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new FormatException("\"difficulty\" is not a text");
+                        break;
                     case "bindings":
                         if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("\"bindings\" is not an object");
                         foreach (var b in p.Value.EnumerateObject())
@@ -81,6 +84,7 @@ public sealed class FileSettingsStore : ISettingsStore
                 w.WriteBoolean("showControls", settings.ShowControls);
                 w.WriteBoolean("captions", settings.Captions);
                 w.WriteNumber("renderScale", settings.RenderScale);
+                w.WriteString("difficulty", settings.Difficulty);
                 w.WriteStartObject("bindings");
                 foreach (var kv in settings.Bindings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
                 w.WriteEndObject();
