@@ -116,10 +116,10 @@ internal static class FighterOpponent
             State("Strike", "Attack", false), State("Victory", null, false));
         var transitions = new JsonArray(
             Go("Stand", "Walk", 0.15f, null, "Anim == 2"),
-            Go("Stand", "WindUp", 0.06f, null, "Anim == 4"),
+            Go("Stand", "WindUp", 0f, null, "Anim == 4"),
             Go("Stand", "Victory", 0.1f, null, "Anim == 5"),
             Go("Walk", "Stand", 0.15f, null, "Anim == 1"),
-            Go("Walk", "WindUp", 0.06f, null, "Anim == 4"),
+            Go("Walk", "WindUp", 0f, null, "Anim == 4"),
             Go("Walk", "Victory", 0.1f, null, "Anim == 5"),
             Go("WindUp", "Walk", 0.12f, null, "Anim == 2"),
             Go("WindUp", "Stand", 0.12f, null, "Anim == 1"),
@@ -127,9 +127,9 @@ internal static class FighterOpponent
             Go("Strike", "Walk", 0.15f, null, "Anim == 2"),
             Go("Strike", "Stand", 0.15f, null, "Anim == 1"),
             Go("Strike", "Victory", 0.1f, null, "Anim == 5"),
-            Go("Strike", "WindUp", 0.05f, 1f, "Anim == 4"),
+            Go("Strike", "WindUp", 0f, 1f, "Anim == 4"),
             // The celebration plays out before the walk goes on; a sighting cuts it short.
-            Go("Victory", "WindUp", 0.06f, null, "Anim == 4"),
+            Go("Victory", "WindUp", 0f, null, "Anim == 4"),
             Go("Victory", "Walk", 0.2f, 1f, "Anim == 2"),
             Go("Victory", "Stand", 0.2f, 1f, "Anim == 1"),
             Go("Victory", "Stand", 0.2f, 1f, "Anim == 5"));

@@ -33,17 +33,17 @@ public sealed class DifficultyTuning
 
     public static readonly DifficultyTuning Easy = new()
     {
-        StrikersAtOnce = 1, WindUp = 0.45f, LastComing = 3, TapBuffer = 0.4f, ParryWindow = 0.3f, ClockFactor = 1.3f,
+        StrikersAtOnce = 1, WindUp = 0.45f, LastComing = 3, TapBuffer = 0.4f, ParryWindow = 0.4f, ClockFactor = 1.3f,
     };
 
     public static readonly DifficultyTuning Normal = new()
     {
-        StrikersAtOnce = 2, WindUp = 0.32f, LastComing = 2, TapBuffer = 0.3f, ParryWindow = 0.2f, ClockFactor = 1f,
+        StrikersAtOnce = 3, WindUp = 0.32f, LastComing = 2, TapBuffer = 0.3f, ParryWindow = 0.3f, ClockFactor = 1f,
     };
 
     public static readonly DifficultyTuning Hard = new()
     {
-        StrikersAtOnce = 3, WindUp = 0.24f, LastComing = 0, TapBuffer = 0.2f, ParryWindow = 0.12f, ClockFactor = 0.8f,
+        StrikersAtOnce = 5, WindUp = 0.24f, LastComing = 0, TapBuffer = 0.2f, ParryWindow = 0.2f, ClockFactor = 0.8f,
     };
 
     public static DifficultyTuning For(Difficulty d) => d switch

@@ -88,6 +88,9 @@ public class AI_Zombie : Behaviour
     /// <summary>How long the wind-up clip lasts at speed 1; the controller plays it faster or slower to last the difficulty's wind-up.</summary>
     public const float WindUpClip = 0.32f;
 
+    /// <summary>"Anim" code of the stagger after a parry: the hit reaction, also out of a strike (which a plain hit does not stop).</summary>
+    public const int StaggerCode = 8;
+
     private AudioSource? _source;
     private readonly Collider?[] _limbs = new Collider?[4];
     private BodyFlash? _flash;
@@ -101,6 +104,9 @@ public class AI_Zombie : Behaviour
 
     /// <summary>Remaining hit immunity.</summary>
     public float ImmunityLeft => hTime;
+
+    /// <summary>Strikes this zombie began (each starts with its wind-up).</summary>
+    public int StrikesBegun { get; private set; }
 
     /// <summary>Strikes that landed on this zombie (each showed its flash, spark, knock-back and hit-stop).</summary>
     public int StrikesTaken { get; private set; }
@@ -120,7 +126,7 @@ public class AI_Zombie : Behaviour
         if (Die) return;
         time = MathF.Max(time, seconds);
         _staggered = true;
-        Anim?.SetInteger("Anim", 6);
+        Anim?.SetInteger("Anim", StaggerCode);
         SetLimbs(false);
         if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(0.6f, 0.8f, 1f), 0.2f);
     }
@@ -258,13 +264,20 @@ public class AI_Zombie : Behaviour
     {
         var state = Anim != null ? Anim.GetCurrentStateInfo() : default;
         bool attacking = Anim != null && state.IsTag("Attack");
-        if (attacking) SetLimbs(true);
+        // A staggered zombie's hands stay dead while its cut-off blow blends into the stagger.
+        if (attacking && !Staggered) SetLimbs(true);
         else if (_limbs[0] != null && _limbs[0]!.Enabled) SetLimbs(false);
 
         if (time > 0f) time -= dt;
         else _staggered = false;
         if (aTime > 0f) aTime -= dt;
 
+        // A parry's stagger holds its code until the stagger shows.
+        if (Staggered && Anim != null && !state.IsTag("Hit"))
+        {
+            Anim.SetInteger("Anim", StaggerCode);
+            return Vector3.Zero;
+        }
         if (attacking || (Anim != null && state.IsTag("Hit")))
         {
             Anim?.SetInteger("Anim", 1);
@@ -277,6 +290,7 @@ public class AI_Zombie : Behaviour
 
         if (Anim_Attack > 0)
         {
+            StrikesBegun++;
             Anim?.SetInteger("Anim", 4);
             if (R_Hand != null) R_Hand.Tag = "E_Punch";
             var source = Source;
@@ -464,7 +478,9 @@ public class AI_Zombie : Behaviour
         var along = me - from;
         along.Y = 0f;
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : -Transform.Forward;
-        _knock = along * (kill ? 2f * KnockBack : KnockBack);
+        // A committed strike (wind-up or blow) stands its ground; a killing blow still throws it.
+        bool committed = !kill && Anim != null && (Anim.GetCurrentStateInfo().IsTag("Attack") || WindingUp);
+        _knock = committed ? Vector3.Zero : along * (kill ? 2f * KnockBack : KnockBack);
         if (Engine.PlayerSettings.Flashes) _flash?.Flash(kill ? new Color(1f, 0.55f, 0.4f) : new Color(1f, 0.95f, 0.85f), kill ? 0.16f : 0.1f);
         // The spark: where the limb is, pulled in to the body's surface.
         var at = strike.Transform.Position;
