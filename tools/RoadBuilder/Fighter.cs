@@ -42,7 +42,7 @@ internal static class Fighter
             .Comp("PlayerRelativeControl",
                 ("Bot", "./Bot"),
                 Limbs[0], Limbs[1], Limbs[2], Limbs[3],
-                ("speed", 8), ("runSpeed", RunSpeed), ("Timer", 0.35f), ("Hit_Time", 0.4f),
+                ("speed", 8), ("runSpeed", RunSpeed), ("Timer", 0.35f), ("Hit_Time", 0.6f),
                 ("Dead_Sound", "sounds/fighter_death.wav"),
                 ("sound_clip", new object?[] { "sounds/hit1.wav", "sounds/hit2.wav", "sounds/block1.wav", "sounds/hit4.wav", "sounds/hit5.wav" }))
             .Comp("CharacterController", ("Height", 1.8f), ("Radius", Radius), ("Center", V(0, 0.9f, 0)))

@@ -72,6 +72,4 @@ public sealed class DifficultyTuning
         _ => "NORMAL",
     };
 
-    /// <summary>The next difficulty round the three (the settings screen's switch).</summary>
-    public static Difficulty Next(Difficulty d) => d == Difficulty.Hard ? Difficulty.Easy : d + 1;
 }

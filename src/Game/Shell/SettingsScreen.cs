@@ -167,8 +167,7 @@ public class SettingsScreen : Behaviour
 
         float y = 240;
         const float row = 46;
-        ChoiceRow(box, "Difficulty", y, () => DifficultyTuning.Label(DifficultyTuning.Of(S)),
-            () => S.Difficulty = DifficultyTuning.Next(DifficultyTuning.Of(S)).ToString()); y -= row;
+        DifficultyRow(box, "Difficulty", y); y -= row;
         VolumeRow(box, "Master volume", y, () => S.MasterVolume, v => S.MasterVolume = v); y -= row;
         VolumeRow(box, "Music volume", y, () => S.MusicVolume, v => S.MusicVolume = v); y -= row;
         VolumeRow(box, "Effects volume", y, () => S.EffectsVolume, v => S.EffectsVolume = v); y -= row;
@@ -226,12 +225,22 @@ public class SettingsScreen : Behaviour
 
     private static float Step(float v, float by) => Math.Clamp(MathF.Round((v + by) * 10f) / 10f, 0f, 1f);
 
-    /// <summary>A row whose button steps through a few named choices.</summary>
-    private void ChoiceRow(GameObject box, string name, float y, Func<string> get, Action next)
+    /// <summary>Easy, Normal or Hard, stepped down and up like a volume.</summary>
+    private void DifficultyRow(GameObject box, string name, float y)
     {
         Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
-        var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () => { next(); Click(); Refresh(); });
-        _values.Add((label, get));
+        SmallButton(box, name + " -", new Vector2(-230, y), new Vector2(56, 44), "<", () => StepDifficulty(-1));
+        var value = Label(box, name + " Value", new Vector2(-150, y), new Vector2(104, 44), "", 22, Gold, TextAlign.MiddleCenter);
+        SmallButton(box, name + " +", new Vector2(-70, y), new Vector2(56, 44), ">", () => StepDifficulty(1));
+        _values.Add((value, () => DifficultyTuning.Label(DifficultyTuning.Of(S))));
+    }
+
+    private void StepDifficulty(int by)
+    {
+        int d = Math.Clamp((int)DifficultyTuning.Of(S) + by, (int)Difficulty.Easy, (int)Difficulty.Hard);
+        S.Difficulty = ((Difficulty)d).ToString();
+        Click();
+        Refresh();
     }
 
     private void ToggleRow(GameObject box, string name, float y, Func<bool> get, Action flip)

@@ -21,7 +21,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         var s = new PlayerSettings
         {
             MasterVolume = 0.7f, MusicVolume = 0.25f, EffectsVolume = 0.5f, Fullscreen = true, ScreenShake = false,
-            Flashes = false, ShowControls = false, Captions = false, RenderScale = 0.5f,
+            Flashes = false, ShowControls = false, Captions = false, RenderScale = 0.5f, Difficulty = "Hard",
         };
         s.SetBinding("Attack", "J");
         s.SetBinding("Pause", "Pad:Back");
@@ -32,6 +32,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal((0.7f, 0.25f, 0.5f, 0.5f), (again.MasterVolume, again.MusicVolume, again.EffectsVolume, again.RenderScale));
         Assert.Equal((true, false, false, false, false), (again.Fullscreen, again.ScreenShake, again.Flashes, again.ShowControls, again.Captions));
         Assert.Equal(new Dictionary<string, string> { ["Attack"] = "J", ["Pause"] = "Pad:Back" }, again.Bindings);
+        Assert.Equal("Hard", again.Difficulty);
         Assert.False(again.Dirty);
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
@@ -57,6 +58,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData("{\"musicVolume\": \"loud\"}")]
     [InlineData("{\"fullscreen\": 1}")]
     [InlineData("{\"bindings\": {\"Attack\": 5}}")]
+    [InlineData("{\"difficulty\": 2}")]
     public void A_corrupt_file_is_set_aside_with_a_warning_and_the_defaults_are_used(string content)
     {
         Directory.CreateDirectory(_dir);
