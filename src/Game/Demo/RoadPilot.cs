@@ -48,6 +48,9 @@ public sealed class RoadPilot
     /// <summary>The pilot keeps this far from a guard's centre.</summary>
     public const float GuardBerth = 2.4f;
 
+    /// <summary>A zombie whose next strike is this near (seconds of cooldown) is waited for rather than attacked.</summary>
+    public const float StrikeSoon = 0.9f;
+
     private readonly Engine _engine;
     private readonly Key _attack;
     private readonly Key _block = Key.LeftShift;
@@ -148,7 +151,7 @@ public sealed class RoadPilot
 
         int near = 0, threats = 0;
         var crowd = Vector3.Zero;
-        bool threat = false;
+        bool threat = false, soon = false;
         for (int i = 0; i < _zombies.Count; i++)
         {
             var z = _zombies[i];
@@ -157,6 +160,8 @@ public sealed class RoadPilot
             float d = to.Length();
             if (d < CrowdReach) { near++; crowd += to; }
             if (d < BlockReach && Threatens(z.Anim)) { threat = true; threats++; }
+            // About to strike: an attack begun now would still be playing when the blow lands.
+            else if (d < BlockReach && z.aTime < StrikeSoon && z.RecoveryLeft <= 0f && z.ImmunityLeft <= 0f) soon = true;
         }
         var guards = GuardFairPlay.Of(_engine);
         Vector3 guardAway = Vector3.Zero;
@@ -187,6 +192,7 @@ public sealed class RoadPilot
             return true;
         }
         _blocking = false;
+        if (soon) return true; // stand ready, guard down, to raise it late
         if (guardAway != Vector3.Zero)
         {
             // Get past the guard: step aside and on, never into its reach.

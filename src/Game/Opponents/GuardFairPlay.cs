@@ -71,8 +71,13 @@ public class GuardFairPlay : Behaviour
 
     protected override void OnFrame()
     {
-        float dt = Time.DeltaTime;
-        if (_stagger > 0f) _stagger -= dt;
+        if (_stagger > 0f) _stagger -= Time.DeltaTime;
+        KeepOff();
+    }
+
+    /// <summary>After the animation has moved on: the fists match the state it is in now, not the one it left.</summary>
+    protected override void OnAfterMove()
+    {
         if (_anim != null)
         {
             var state = _anim.GetCurrentStateInfo();
@@ -81,7 +86,6 @@ public class GuardFairPlay : Behaviour
             _anim.Speed = _stagger > 0f ? 0.3f
                 : state.IsTag(AI_Zombie.WindUpTag) ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
         }
-        KeepOff();
     }
 
     /// <summary>Steps back out of the fighter's body when its walk (or his) has brought them closer than <see cref="KeepApart"/>.</summary>

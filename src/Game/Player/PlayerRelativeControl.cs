@@ -111,6 +111,9 @@ public class PlayerRelativeControl : Behaviour
     private float _stop;
     private readonly FighterMoves _moves = new();
 
+    /// <summary>Enemy strikes blocked so far.</summary>
+    public int BlocksTaken { get; private set; }
+
     /// <summary>The block, roll and buffered attack press (for the HUD, the pilot and tests).</summary>
     public FighterMoves Moves => _moves;
 
@@ -338,6 +341,7 @@ public class PlayerRelativeControl : Behaviour
         {
             // Raised just before the strike landed: the striker is thrown off balance.
             if (_moves.BlockHeld && _moves.BlockHeldFor <= DifficultyTuning.Current(Engine).ParryWindow) Parry.Stagger(other, ParryStagger, Log);
+            BlocksTaken++;
             time = Timer;
             if (Block_Effect != null) Instantiate(Block_Effect, other.Transform.Position, Quaternion.Identity);
             ImpactFx.Of(Engine).Burst(other.Transform.Position, blocked: true);

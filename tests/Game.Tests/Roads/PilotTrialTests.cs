@@ -41,7 +41,7 @@ public sealed class PilotTrialTests
         int budget = (int)((bar.Timer * 1.5f + 10) * 60);
         for (int i = 0; i < budget && !bar.game_Over; i++) host.Step();
         var pilot = device.Pilot!;
-        Console.Error.WriteLine($"{road} {difficulty} naive={naive}: struck {host.LogLines.Count("The fighter is struck")}, strikes begun {pilot.Zombies.Sum(z => z.StrikesBegun)}");
+        Console.Error.WriteLine($"{road} {difficulty} naive={naive}: struck {host.LogLines.Count("The fighter is struck")}, parries {host.LogLines.Lines.Count(l => l.Message.EndsWith("staggered by a parry", StringComparison.Ordinal))}, blocked {host.Engine.FindWithTag("Player")!.GetComponent<RoadBrawl.Game.Player.PlayerRelativeControl>()!.BlocksTaken}");
         return new Result(bar.Win_bool, bar.RemainingTime, bar.playerHeartLife, bar.Killed_, bar.rescued_, pilot.Blocks, pilot.Rolls);
     }
 
@@ -101,6 +101,8 @@ public sealed class PilotTrialDebug
                 string k = z.ImmunityLeft > 0 ? "immune" : z.RecoveryLeft > 0 ? "recovering" : st.IsTag("Hit") ? "hit" : st.IsTag("WindUp") ? "windup" : st.IsTag("Attack") ? "strike" : z.aTime > 0 ? "cooling" : z.Right > 0 ? "walking" : "waiting-turn";
                 tally[k] = tally.GetValueOrDefault(k) + 1;
             }
+            if (Environment.GetEnvironmentVariable("TRACE_BLOCK") == "1" && device.Pilot!.IsKeyDown(RoadBrawl.Platform.Input.Key.LeftShift))
+                _out.WriteLine($"{i}: {f.Anim!.GetCurrentStateInfo()} AnimNum {f.Anim.GetInteger("AnimNum")} time {f.time:0.00} held {f.Moves.BlockHeld} {f.Moves.BlockHeldFor:0.00} blocks {f.BlocksTaken} hp {bar.playerHeartLife}");
             if (i % 120 == 0)
                 if (Environment.GetEnvironmentVariable("TRACE_LINES") == "1") _out.WriteLine($"{i / 60}s pos {f.Transform.Position} {f.Anim!.GetCurrentStateInfo()} AnimNum {f.Anim.GetInteger("AnimNum")} time {f.time:0.00} hp {bar.playerHeartLife} kills {bar.Killed_} keys {device.Pilot!.IsKeyDown(RoadBrawl.Platform.Input.Key.LeftShift)} {device.Pilot!.IsKeyDown(RoadBrawl.Platform.Input.Key.Space)} W{device.Pilot!.IsKeyDown(RoadBrawl.Platform.Input.Key.W)}");
         }
