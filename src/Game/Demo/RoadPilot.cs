@@ -151,7 +151,7 @@ public sealed class RoadPilot
 
         int near = 0, threats = 0;
         var crowd = Vector3.Zero;
-        bool threat = false, soon = false;
+        bool threat = false, soon = false, open = false;
         for (int i = 0; i < _zombies.Count; i++)
         {
             var z = _zombies[i];
@@ -161,7 +161,9 @@ public sealed class RoadPilot
             if (d < CrowdReach) { near++; crowd += to; }
             if (d < BlockReach && Threatens(z.Anim)) { threat = true; threats++; }
             // About to strike: an attack begun now would still be playing when the blow lands.
-            else if (d < BlockReach && z.aTime < StrikeSoon && z.RecoveryLeft <= 0f && z.ImmunityLeft <= 0f) soon = true;
+            else if (d < BlockReach && z.aTime > 0f && z.aTime < StrikeSoon && z.RecoveryLeft <= 0f && z.ImmunityLeft <= 0f) soon = true;
+            // One staggered by a parry is open: strike it now.
+            if (d < BlockReach && z.Staggered) open = true;
         }
         var guards = GuardFairPlay.Of(_engine);
         Vector3 guardAway = Vector3.Zero;
@@ -184,6 +186,9 @@ public sealed class RoadPilot
             Rolls++;
             return true;
         }
+        // Waiting too long in the guard wins nothing: now and then strike out of it anyway.
+        _defending = threat || soon ? _defending + 1 : 0;
+        if (open || _defending > 90) { _defending = _defending > 90 ? -45 : _defending; _blocking = false; return false; }
         if (threat)
         {
             if (!_blocking) Blocks++;
@@ -204,6 +209,7 @@ public sealed class RoadPilot
     }
 
     private bool _wasRolling, _blocking;
+    private int _defending;
 
     /// <summary>True late in a wind-up or early in the blow that follows it.</summary>
     private static bool Threatens(Platform.Animation.Animator? anim)
