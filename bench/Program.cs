@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Desktop.Devices;
+using RoadBrawl.Desktop.Host;
+using RoadBrawl.Desktop.Input;
+using RoadBrawl.Desktop.Rendering;
 using RoadBrawl.Game.Demo;
 using RoadBrawl.Game.Level;
 using RoadBrawl.Game.Stress;
@@ -175,7 +178,6 @@ public static class Program
                     if (_renderScale >= 0f) engine.PlayerSettings.RenderScale = _renderScale;
                     else engine.PlayerSettings.RenderScale = 1f; // unless asked, the picture at the window's size
                 }
-                RoadBrawl.Game.GameAssembly.Install(engine);
                 return Measure();
             }
             finally

@@ -2,7 +2,6 @@ using RoadBrawl.Game.Demo;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using RoadBrawl.Desktop.Backend;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
@@ -71,7 +70,6 @@ public class PlayWindowTests : IDisposable
         options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
         using var engine = new Engine(options);
         device.Attach(engine);
-        RoadBrawl.Game.GameAssembly.Install(engine);
         var walking = new[] { Key.W, Key.A, Key.S, Key.D, Key.Space };
         bool PilotHolds() => walking.Any(k => device.IsKeyDown(k) && !real.Down.Contains(k));
 

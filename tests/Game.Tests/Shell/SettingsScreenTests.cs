@@ -70,7 +70,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("Easy", s.Difficulty);
         Assert.Equal(RoadBrawl.Game.Level.Difficulty.Easy, RoadBrawl.Game.Level.DifficultyTuning.Of(s));
         host.Step();
-        var stored = host.Prefs.Load(new Platform.Core.Log(() => 0));
+        var stored = host.Prefs.Load(new Platform.Logging.Log(() => 0));
         Assert.DoesNotContain(stored.Ints.Keys.Concat(stored.Floats.Keys), k => k.Contains("ifficulty", StringComparison.Ordinal));
     }
 
