@@ -56,7 +56,7 @@ internal static class HudPrefab
                 .Child(FigureRow("Kills", -74))
                 .Child(new Node("Reason").WithRt([0, 114], [600, 50]).Txt("", 34, reasonColour))
                 .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff"))
-                .Child(new Node("Difficulty").WithRt([0, -258], [400, 30]).Txt("", 22, "#ffe28a").Comp("DifficultyLabel", ("Prefix", "DIFFICULTY: "))));
+                .Child(new Node("Difficulty").WithRt([0, -244], [400, 22]).Txt("", 18, "#ffe28a").Comp("DifficultyLabel", ("Prefix", "DIFFICULTY: "))));
         // Shown with the passed panel only: a won road opens its arena stage (the referee's LevelUnlock, called by name).
         if (name == "MissionPassed")
             panel.Child(new Node("StageUnlock").Comp("CallByName", ("TargetTag", "GameController"), ("Method", "LevelUnlock"), ("When", "Enable")));
@@ -80,8 +80,8 @@ internal static class HudPrefab
             .Child(new Node("ClockBox").WithRt([-16, -96], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
                 .Child(new Node("Icon").WithRt([6, 0], [50, 50], amin: [0, 0.5f], pivot: [0, 0.5f]).Img("#ffffff", Ui("hud_clock"), raycast: false))
                 .Child(new Node("Clock").WithRt([60, 0], [186, 60], amin: [0, 0.5f], pivot: [0, 0.5f]).Txt("Time:  00:00", 28, "#ffffff", "MiddleLeft")))
-            // The difficulty the road is played at, under the clock.
-            .Child(new Node("DifficultyBox").WithRt([-16, -160], [250, 34], amin: [1, 1], pivot: [1, 1]).Img("#141a24a0", raycast: false)
+            // The difficulty the road is played at, under the counts (the radar stands under the clock).
+            .Child(new Node("DifficultyBox").WithRt([16, -214], [200, 34], amin: [0, 1], pivot: [0, 1]).Img("#141a24a0", raycast: false)
                 .Child(new Node("Difficulty").Fill().Txt("", 20, "#ffe28a").Comp("DifficultyLabel")))
 
             .Child(new Node("PauseButton").WithRt([-16, -10], [76, 76], amin: [1, 1], pivot: [1, 1]).Img("#ffffff", Ui("btn_pause")).Comp("Button", ("Focusable", false))
@@ -96,7 +96,7 @@ internal static class HudPrefab
                 .Child(new Node("Line").Fill().Txt("Guards can't be beaten: block or get past them", 28, "#ffb040")))
             // Block (held) to the left of attack, roll above it.
             .Child(MoveButton("BlockButton", [-370, 120], 130, "#3a78d8", "BLOCK", "LeftShift", "RightShoulder", "Block"))
-            .Child(MoveButton("RollButton", [-110, 360], 120, "#2fa860", "ROLL", "E", "X", "Roll"))
+            .Child(MoveButton("RollButton", [-100, 345], 120, "#2fa860", "ROLL", "E", "X", "Roll"))
             // Menu, restart and resume are read by position; the settings button comes after the title.
             // Escape (or B) on the panel resumes: the panel covers the pause button, so its key rests.
             .Child(new Node("PausePanel").Active(false).Fill().Img("#000000a0")
