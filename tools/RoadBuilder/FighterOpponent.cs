@@ -85,7 +85,7 @@ internal static class FighterOpponent
         Guides.TriggerLimbs(root, "Model");
         // The badge over its head: a guard takes no hits, and the player should know it at a glance.
         root.Child(new Node("GuardBadge").Pos(0, 2.3f, 0)
-            .Comp("TextMesh", ("Text", "GUARD"), ("Color", "#ffb040"), ("CharacterSize", 0.24f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true))
+            .Comp("TextMesh", ("Text", "GUARD"), ("Color", "#ffb040"), ("CharacterSize", 0.34f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true))
             .Comp("LookAtCam"));
         return root;
     }

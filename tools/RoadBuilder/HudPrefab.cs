@@ -92,7 +92,7 @@ internal static class HudPrefab
             .Child(new Node("AttackButton").WithRt([-170, 170], [210, 210], amin: [1, 0]).Img("#ffffff", Ui("btn_attack"))
                 .Comp("KeyBinding", ("Key", "Space"), ("GamepadButton", "A"), ("Action", "Attack")).Comp("FixedButton"))
             // The line shown at the first meeting with a guard (hidden until then).
-            .Child(new Node("GuardHint").Active(false).WithRt([0, 250], [760, 56], amin: [0.5f, 0]).Img("#141a24d8", raycast: false)
+            .Child(new Node("GuardHint").Active(false).WithRt([0, -300], [760, 56], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
                 .Child(new Node("Line").Fill().Txt("Guards can't be beaten: block or get past them", 28, "#ffb040")))
             // Block (held) to the left of attack, roll above it.
             .Child(MoveButton("BlockButton", [-370, 120], 130, "#3a78d8", "BLOCK", "LeftShift", "RightShoulder", "Block"))
