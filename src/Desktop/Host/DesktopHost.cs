@@ -101,6 +101,9 @@ public sealed class DesktopHost
         Engine? engine = null;
         // The audio device is made before the engine, so it logs through a log of its own with the same sinks.
         var deviceLog = logs.ForDevices(() => engine?.Time.FrameCount ?? 0);
+        // The first line of every log names the build, so a player's report says which game it came from.
+        deviceLog.Info(GameVersion.Line);
+        WindowIcon.Apply(run.AssetsRoot, deviceLog);
         IAudioDevice audio = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
         RaylibRenderer? renderer = null;
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
