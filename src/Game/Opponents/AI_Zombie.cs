@@ -13,8 +13,9 @@ namespace RoadBrawl.Game.Opponents;
 
 /// <summary>
 /// A zombie of a road level. It sleeps until a wake trigger sends "AIEnable"; awake, it faces the
-/// fighter, walks at it and strikes every <see cref="AttackTime"/> seconds once within
-/// <see cref="hit_Distance"/>. The fighter's "P_" strike volumes take health off <see cref="Z_power"/>;
+/// fighter, walks at it and strikes every <see cref="AttackTime"/> seconds (give or take a little) once within
+/// <see cref="hit_Distance"/>, no more of them at once than the difficulty allows; every strike begins with a
+/// wind-up the player can read and, once begun, is not cut off by a hit, only by a parry's stagger. The fighter's "P_" strike volumes take health off <see cref="Z_power"/>;
 /// at 0 it reports the kill to the level controller once, plays its death and is removed 2 s after the
 /// death animation calls <see cref="DeathEnemy"/>.
 /// Children by name: "HealthLabel", "Stench" and "Shadow" are hidden at death ("Stench" is shown at start),

@@ -14,12 +14,15 @@ namespace RoadBrawl.Game.Player;
 /// <summary>
 /// The player's fighter. The stick moves it relative to the camera's heading (<see cref="runSpeed"/> units a
 /// second, turning towards the way it goes); the attack button starts a randomly drawn punch or kick whenever
-/// the fighter is free, and an attack that begins with an awake zombie within <see cref="AimReach"/> turns the
-/// fighter quickly to face the nearest one, so strikes land on a zombie at the side or behind; the four limb
-/// volumes are live exactly while an attack animation plays and carry the strike's name; the capsule follows
-/// the crouch animation; when the level's health is gone the fighter dies and the level is lost 2.5 s later.
-/// Enemy strikes that enter the fighter's receiving volume are blocked (a cold spark), ignored or taken (the
-/// screen's edge glows and the camera shakes, through <see cref="HurtFlash"/>).
+/// the fighter is free (a press while he is busy is kept a moment, see <see cref="Moves"/>), and an attack that
+/// begins with something that takes his strikes within <see cref="AimReach"/> in front of him turns him quickly
+/// to face the nearest; the four limb volumes are live exactly while an attack animation plays and carry the
+/// strike's name; the block button holds him in his guard (a state tagged "Block", so strikes that land are
+/// blocked, and one raised just before the blow staggers the striker); the roll button carries him a short way
+/// along the stick, slipping strikes at first; the capsule follows the crouch animation; when the level's
+/// health is gone the fighter dies and the level is lost 2.5 s later. Enemy strikes that enter the fighter's
+/// receiving volume are blocked (a cold spark), ignored or taken (the screen's edge glows and the camera
+/// shakes, through <see cref="HurtFlash"/>).
 /// </summary>
 public class PlayerRelativeControl : Behaviour
 {
