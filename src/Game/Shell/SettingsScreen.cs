@@ -273,9 +273,18 @@ public class SettingsScreen : Behaviour
         foreach (var (action, pad, label) in _bindingLabels)
         {
             bool waiting = _waitingAction == action && _waitingPad == pad;
-            label.text = waiting ? "..." : pad ? Controls.PadFor(S, action)?.ToString() ?? "" : Controls.KeyFor(S, action).ToString();
+            label.text = waiting ? "..." : pad ? PadLabel(Controls.PadFor(S, action)) : Controls.KeyFor(S, action).ToString();
         }
     }
+
+    /// <summary>A gamepad button as its button shows: the shoulders by their short names, which fit the column.</summary>
+    private static string PadLabel(GamepadButton? b) => b switch
+    {
+        null => "",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        _ => b.Value.ToString(),
+    };
 
     private void Click()
     {

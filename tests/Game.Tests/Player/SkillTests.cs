@@ -119,6 +119,24 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void The_gamepads_right_shoulder_holds_the_guard_and_its_x_rolls()
+    {
+        var (host, fighter, zombie) = Road(distance: 4f);
+        using var _ = host;
+        zombie.AI_ = false;
+        host.Input.GamepadConnected = true;
+        host.Input.Hold(GamepadButton.RightShoulder);
+        host.Step(3);
+        Assert.Equal("Base Layer.Guard", State(fighter));
+        host.Input.Release(GamepadButton.RightShoulder);
+        host.Step(10);
+        host.Input.Hold(GamepadButton.X);
+        host.Step();
+        host.Input.Release(GamepadButton.X);
+        Assert.True(fighter.Moves.Rolling);
+    }
+
+    [Fact]
     public void The_same_strike_unblocked_costs_health()
     {
         var (host, fighter, zombie) = Road();
