@@ -230,7 +230,7 @@ public class PlayerRelativeControl : Behaviour
         else
         {
             rand_action = Random.Range(0, 7);
-            if (_moves.RollPressed && _moves.CanRoll && !Die)
+            if (_moves.RollPressed && _moves.CanRoll && !Die && dt > 0f)
             {
                 StartRoll();
             }
