@@ -290,6 +290,8 @@ public class AI_Zombie : Behaviour
         {
             StrikesBegun++;
             Anim?.SetInteger("Anim", 4);
+            // The glint of a strike coming: a short amber flash as the wind-up begins.
+            if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(1f, 0.78f, 0.3f), 0.12f);
             if (R_Hand != null) R_Hand.Tag = "E_Punch";
             var source = Source;
             if (source != null && !source.IsPlaying && SoundOn && powerBar is not { game_Over: true })
