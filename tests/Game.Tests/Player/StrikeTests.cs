@@ -11,8 +11,8 @@ using RoadBrawl.TestKit;
 namespace RoadBrawl.Game.Tests.Player;
 
 /// <summary>
-/// The fight on the first road with the game's own fighter and zombies: strikes that reach a zombie at the side
-/// or behind, what a landed strike shows, and bodies that stay apart.
+/// The fight on the first road with the game's own fighter and zombies: strikes that reach a zombie in front or
+/// at the side, what a landed strike shows, and bodies that stay apart.
 /// </summary>
 public sealed class StrikeTests
 {
