@@ -5,6 +5,7 @@ using RoadBrawl.Game.Shell;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Scenes;
+using RoadBrawl.Platform.Settings;
 
 namespace RoadBrawl.Game.Demo;
 
@@ -52,9 +53,8 @@ public sealed class RoadPilot
     public const float StrikeSoon = 0.9f;
 
     private readonly Engine _engine;
-    private readonly Key _attack;
-    private readonly Key _block = Key.LeftShift;
-    private readonly Key _roll = Key.E;
+    private readonly Key? _attack;
+    private readonly MoveKeys _moves;
     private readonly List<AI_Zombie> _zombies = new();
     private readonly List<Audience_AI> _bystanders = new();
     private Scene? _scene;
@@ -63,12 +63,22 @@ public sealed class RoadPilot
     private Transform? _camera;
     private bool _up, _down, _left, _right, _strike, _guard, _rolling;
 
-    public RoadPilot(Engine engine, Key attack = Key.Space, bool naive = false)
+    /// <summary>A pilot for a game; it presses the keys the player's bindings name (or the given attack key).</summary>
+    public RoadPilot(Engine engine, Key? attack = null, bool naive = false)
     {
         _engine = engine;
         _attack = attack;
+        _moves = new MoveKeys(engine.PlayerSettings);
         Naive = naive;
     }
+
+    /// <summary>The key the pilot strikes with: the one given, or the one the player bound to "Attack".</summary>
+    public Key AttackKey => _attack ?? Controls.KeyFor(_engine.PlayerSettings, "Attack");
+
+    /// <summary>The keys the pilot blocks and rolls with: the ones the player bound.</summary>
+    public Key BlockKey => Controls.KeyFor(_engine.PlayerSettings, "Block");
+
+    public Key RollKey => Controls.KeyFor(_engine.PlayerSettings, "Roll");
 
     /// <summary>True for the pilot that only walks at the zombies and holds attack.</summary>
     public bool Naive { get; }
@@ -93,10 +103,10 @@ public sealed class RoadPilot
     /// <summary>True while this frame's decision holds any key.</summary>
     public bool IsHoldingAny => _up || _down || _left || _right || _strike || _guard || _rolling;
 
-    /// <summary>Whether the pilot holds a key this frame: W, A, S, D to walk (the "Horizontal" and "Vertical" axes) and the attack key.</summary>
+    /// <summary>Whether the pilot holds a key this frame: the walking keys as bound (W, A, S, D unless rebound), attack, block and roll.</summary>
     public bool IsKeyDown(Key key) =>
-        (key == Key.W && _up) || (key == Key.S && _down) || (key == Key.A && _left) || (key == Key.D && _right)
-        || (key == _attack && _strike) || (key == _block && _guard) || (key == _roll && _rolling);
+        (key == _moves.Up && _up) || (key == _moves.Down && _down) || (key == _moves.Left && _left) || (key == _moves.Right && _right)
+        || (key == AttackKey && _strike) || (key == BlockKey && _guard) || (key == RollKey && _rolling);
 
     /// <summary>Looks at the scene as it stands after the last frame and decides what to hold in the next.</summary>
     public void Decide()
