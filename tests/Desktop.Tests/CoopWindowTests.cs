@@ -174,7 +174,7 @@ public class CoopWindowTests : IDisposable
         host.Step(10);
         var road = host.Component<CoopRoad>("GameController");
         var first = new RoadPilot(host.Engine, Key.Space);
-        var second = new RoadPilot(host.Engine, Key.Space, seat: 1);
+        var second = new RoadPilot(host.Engine, Key.Space, naive: true, seat: 1);
         host.Input.Press(Key.RightControl);
         host.Step(2);
         var fighters = Fighters.Of(host.Engine);

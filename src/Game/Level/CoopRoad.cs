@@ -19,7 +19,7 @@ public class CoopRoad : Behaviour
     public const float RaiseTime = 2f;
 
     /// <summary>How near (centre to centre, along the ground) the partner must stand to raise.</summary>
-    public const float RaiseReach = 1.6f;
+    public const float RaiseReach = 2.2f;
 
     /// <summary>Seconds from both fighters down to the road lost, as for one fighter's fall.</summary>
     public const float BothDownDelay = 2.5f;

@@ -74,7 +74,8 @@ public class PowerBar : Behaviour
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
         Time_Over = false;
-        time_ = Timer;
+        // Normal keeps the road's clock; Easy gives more time, Hard less.
+        time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
         // A second player may join this road at any moment.
         if (GetComponent<CoopRoad>() == null) GameObject.AddComponent<CoopRoad>();
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)

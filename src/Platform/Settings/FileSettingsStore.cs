@@ -46,6 +46,10 @@ public sealed class FileSettingsStore : ISettingsStore
                 case "partner": if (Flag(p, log) is bool partner) settings.Partner = partner; break;
                 case "partnerTakesOver": if (Flag(p, log) is bool takesOver) settings.PartnerTakesOver = takesOver; break;
                 case "secondColour": if (Number(p, log) is float colour) settings.SecondColour = (int)colour; break;
+                case "difficulty":
+                    if (p.Value.ValueKind == JsonValueKind.String) settings.Difficulty = p.Value.GetString()!;
+                    else _file.Drop(log, "difficulty", "a text (Easy, Normal or Hard)", p.Value);
+                    break;
                 case "bindings":
                     if (p.Value.ValueKind != JsonValueKind.Object)
                     {
@@ -80,6 +84,7 @@ public sealed class FileSettingsStore : ISettingsStore
         w.WriteBoolean("partner", settings.Partner);
         w.WriteBoolean("partnerTakesOver", settings.PartnerTakesOver);
         w.WriteNumber("secondColour", settings.SecondColour);
+        w.WriteString("difficulty", settings.Difficulty);
         w.WriteStartObject("bindings");
         foreach (var kv in settings.Bindings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
         w.WriteEndObject();

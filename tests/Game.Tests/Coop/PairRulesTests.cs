@@ -86,16 +86,16 @@ public sealed class PairRulesTests
     [Fact]
     public void A_player_who_falls_in_the_fight_is_raised_by_his_partner_walking_over_through_the_zombies()
     {
-        var (host, bar, first, second) = Pair(road: 0, seed: 5);
+        var (host, bar, first, second) = Pair(road: 4, seed: 5);
         using var _ = host;
         var road = host.Component<CoopRoad>("GameController");
-        // The first walks at the zombies and never strikes; the second waits until he is down, then comes.
+        // The first walks at the zombies and never strikes, blocks or rolls; the second waits until he is down, then comes.
         var pair = new ScriptedPair(host) { FirstStrikes = false, SecondPlays = () => first.Die };
-        double fell = pair.Play(60 * 150, until: () => first.Die);
+        double fell = pair.Play(60 * 260, until: () => first.Die);
         Assert.True(first.Die, $"the first fighter fell ({bar.playerHeartLife}% left after {fell:0} s)");
         Assert.False(second.Die);
         double raised = pair.Play(60 * 20, until: () => !first.Die);
-        _out.WriteLine($"fell after {fell:0.0} s, raised {raised:0.0} s later, partner at {second.Health}%");
+        _out.WriteLine($"fell after {fell:0.0} s, raised {raised:0.0} s later, partner at {second.Health}%, {System.Numerics.Vector3.Distance(first.Transform.Position, second.Transform.Position):0.00} from him, ring {road.RaiseProgress(0):0.00}, second at {second.Transform.Position}");
         Assert.False(first.Die, "raised");
         Assert.Equal(road.RaisedHealth, first.Health);
         Assert.False(bar.game_Over);

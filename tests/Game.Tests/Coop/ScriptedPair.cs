@@ -7,16 +7,16 @@ using RoadBrawl.TestKit;
 namespace RoadBrawl.Game.Tests.Coop;
 
 /// <summary>
-/// Two players on one keyboard, each played by the game's own road pilot: the first with WASD and Space, the
-/// second (who joins by pressing Right Ctrl) with the arrows and Right Ctrl, flown as a partner who keeps by the
-/// first. Every key goes through the scripted keyboard; what happens then is the game's own doing.
+/// Two players on one keyboard, each played by the game's own road pilot: the first with WASD, Space, Left Shift
+/// and E, the second (who joins by pressing Right Ctrl) with the arrows, Right Ctrl, Right Shift and Right Alt,
+/// flown as a partner who keeps by the first. Every key goes through the scripted keyboard; what happens then is the game's own doing.
 /// </summary>
 public sealed class ScriptedPair
 {
     private static readonly (Key Pilot, Key First, Key Second)[] Keys =
     {
         (Key.W, Key.W, Key.Up), (Key.A, Key.A, Key.Left), (Key.S, Key.S, Key.Down), (Key.D, Key.D, Key.Right),
-        (Key.Space, Key.Space, Key.RightControl),
+        (Key.Space, Key.Space, Key.RightControl), (Key.LeftShift, Key.LeftShift, Key.RightShift), (Key.E, Key.E, Key.RightAlt),
     };
 
     private readonly TestHost _host;
@@ -29,7 +29,7 @@ public sealed class ScriptedPair
         _host = host;
         _bar = host.Component<PowerBar>("GameController");
         _first = new RoadPilot(host.Engine, Key.Space);
-        _second = new RoadPilot(host.Engine, Key.Space, seat: 1);
+        _second = new RoadPilot(host.Engine, Key.Space, naive: true, seat: 1);
     }
 
     /// <summary>The second player presses his attack key: he joins.</summary>
@@ -60,7 +60,7 @@ public sealed class ScriptedPair
             bool secondPlays = SecondPlays();
             foreach (var (pilot, first, second) in Keys)
             {
-                Set(first, _first.IsKeyDown(pilot) && (FirstStrikes || pilot != Key.Space));
+                Set(first, _first.IsKeyDown(pilot) && (FirstStrikes || pilot is not (Key.Space or Key.LeftShift or Key.E)));
                 Set(second, secondPlays && _second.IsKeyDown(pilot));
             }
             _host.Step();
