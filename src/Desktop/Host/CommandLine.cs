@@ -28,6 +28,7 @@ public sealed class CommandLine
                              so that frames keep to 60 a second (instead of the setting)
           --autoplay         play road levels by themselves, for demos and window tests
           --pad-script FILE  press a gamepad's buttons as the file says, for window tests
+          --log-frames       log a line for every frame shown, for window tests to wait on
           --print-paths      print where the game keeps its files, and exit
           --version          print the game's version, and exit
           --help             print this help, and exit
@@ -54,6 +55,9 @@ public sealed class CommandLine
 
     /// <summary>A gamepad script played through raylib's automation events (see <see cref="PadScript"/>).</summary>
     public string? PadScript { get; private set; }
+
+    /// <summary>Logs "Frame N shown" once each picture is on the screen, for scripts that drive the window.</summary>
+    public bool LogFrames { get; private set; }
     public bool PrintPaths { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -121,6 +125,7 @@ public sealed class CommandLine
                 case "--no-msaa": o.Msaa = false; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--pad-script": o.PadScript = NonEmpty("a file name"); break;
+                case "--log-frames": o.LogFrames = true; break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

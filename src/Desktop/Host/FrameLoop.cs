@@ -42,7 +42,7 @@ internal sealed class FrameLoop
             }
         }
         var pacer = new FramePacer(_options.Speed);
-        var figures = new RunFigures(_options.Frames);
+        var figures = new RunFigures(_options.Frames, _options.LogFrames);
         var keys = new WindowKeys(engine.PlayerSettings, stats);
         while (true)
         {

@@ -236,6 +236,7 @@ public class PowerBar : Behaviour
         Win_bool = false;
         PausePanel?.SetActive(false);
         Time.TimeScale = 1f;
+        Log.Info("Pause panel closed");
     }
 
     public virtual void SceneMenu() => StartRoutine(LoadMenuScence());
@@ -272,7 +273,12 @@ public class PowerBar : Behaviour
 
     // ---- refreshes chosen by the interface pass ----
 
-    public virtual void Pause_Screen() => PausePanel?.SetActive(true);
+    public virtual void Pause_Screen()
+    {
+        if (PausePanel == null || PausePanel.ActiveSelf) return;
+        PausePanel.SetActive(true);
+        Log.Info("Pause panel shown");
+    }
 
     public virtual void Player_PowerBar()
     {
@@ -299,6 +305,7 @@ public class PowerBar : Behaviour
     {
         Time.TimeScale = 0f;
         MissionPassed?.SetActive(true);
+        Log.Info("Mission passed panel shown");
         ShowResult(rescued_, Total_A, Total_Z, Total_Z);
     }
 
@@ -306,6 +313,7 @@ public class PowerBar : Behaviour
     {
         Time.TimeScale = 0f;
         MissionFailed?.SetActive(true);
+        Log.Info("Mission failed panel shown");
         ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
     }
 

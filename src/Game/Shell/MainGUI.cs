@@ -187,6 +187,29 @@ public class MainGUI : Behaviour
             if (p2_pos < 1280) p2_pos += 1000f * dt;
             if (vs_pos > -800) vs_pos -= 800f * dt;
         }
+        SayWhatIsInPlace();
+    }
+
+    // ---- what the log says of the menu (window tests wait on it) ----
+
+    private string? _inPlace;
+    private bool _quitSaid;
+
+    /// <summary>Logs once each time a page has finished sliding in, and when the quit screen comes and goes.</summary>
+    private void SayWhatIsInPlace()
+    {
+        if (Quit_bool != _quitSaid)
+        {
+            _quitSaid = Quit_bool;
+            Log.Info(Quit_bool ? "Arena: quit screen shown" : "Arena: quit screen closed");
+        }
+        string? now = Vs_bool ? (p1_pos >= 0 && p2_pos <= 0 && vs_pos >= 0 ? "the versus screen" : null)
+            : opponent_ ? null
+            : menu_bool ? (menu_position >= 0 && color_position >= 1300 && name_position <= -Swidth ? "the main page" : null)
+            : (menu_position <= -Swidth && color_position <= 0 && name_position >= 0 ? "the colour page" : null);
+        if (now == null || now == _inPlace) return;
+        _inPlace = now;
+        Log.Info($"Arena: {now} has slid in");
     }
 
     // ---- interface pass ----
@@ -290,6 +313,7 @@ public class MainGUI : Behaviour
     {
         Paint(n);
         Prefs.SetInt(PrefKeys.BotColor, n);
+        Log.Info($"Arena: the rival wears colour {n}");
     }
 
     /// <summary>The model's suit takes colour n; a colour the scene does not carry leaves it as it is.</summary>
@@ -299,6 +323,8 @@ public class MainGUI : Behaviour
         var texture = Bot_Color[n];
         for (int i = 0; i < _suit.Count; i++) _suit[i].Material.MainTexture = texture;
     }
+
+    private int _opponentInView;
 
     private void Opponent_Page()
     {
@@ -310,6 +336,11 @@ public class MainGUI : Behaviour
             float target = chosen ? 0f : -1280f;
             float t = Math.Clamp((chosen ? 2f : 1.3f) * dt, 0f, 1f);
             opponent_pos[k] += (target - opponent_pos[k]) * t;
+            if (chosen && _opponentInView != k + 1 && MathF.Abs(opponent_pos[k]) < 8f)
+            {
+                _opponentInView = k + 1;
+                Log.Info($"Arena: opponent {k + 1} in view");
+            }
             var picture = opponent_Tex[k];
             Gui.DrawTexture(new Rect(opponent_pos[k], 0, W(picture), H(picture)), picture);
         }
@@ -390,6 +421,7 @@ public class MainGUI : Behaviour
     public IEnumerator LoadLevel()
     {
         Vs_bool = true;
+        Log.Info("Arena: the versus screen slides in");
         if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1 && _voice != null)
         {
             _voice.Clip = Vs_Sound;
@@ -406,5 +438,6 @@ public class MainGUI : Behaviour
         disable_ = true;
         yield return new WaitSeconds(1f);
         disable_ = false;
+        Log.Info("Arena: the opponent page's buttons are back");
     }
 }

@@ -70,7 +70,7 @@ public sealed class Preferences
         {
             _store.Save(_data);
             _changed = false;
-            if (_saveFailing) _log.Info("Preferences saved again");
+            _log.Info(_saveFailing ? "Preferences saved again" : "Preferences saved");
             _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

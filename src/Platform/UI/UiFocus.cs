@@ -51,6 +51,7 @@ internal sealed class UiFocus
             _focused?.SetFocusTint(false);
             _focused = value;
             _focused?.SetFocusTint(true);
+            if (_focused != null) _engine.Log.Info($"Focus on \"{_focused.GameObject.Name}\"");
         }
     }
 
