@@ -75,11 +75,12 @@ public class HelpWindowTests : IDisposable
         using var screen = Xvfb.Start(width, height);
         using var game = GameWindow.Start(screen, "--scene", "Testing", "--data-dir", _data, "--seed", "3", "--no-ads", "--mute", "--fullscreen");
         game.WaitShown("Scene \"Testing\" loaded", 60);
-        var page = screen.Shot(Shot($"help-{width}x{height}.png"));
+        game.WaitShown($"The window is {width} × {height}", 30); // full screen a few pictures in
         // the page is laid out on 1280 × 800, scaled by the smaller factor and centred
         float k = Math.Min(width / 1280f, height / 800f), left = (width - 1280 * k) / 2, top = (height - 800 * k) / 2;
         (int X, int Y) At(float x, float y) => ((int)(left + x * k), (int)(top + y * k));
         var skip = At(1280 - 30 - 190, 60 + 45); // the orange near the skip button's left end
+        var page = screen.Shot(Shot($"help-{width}x{height}.png"));
         var (r, g, b) = page.Around(skip.X, skip.Y, 2);
         Assert.True(r > 190 && g > 80 && g < 190 && b < 90, $"the skip button's orange at ({skip.X}, {skip.Y}), not ({r}, {g}, {b})");
         screen.Click(game.Window, At(1280 - 30 - 110, 60 + 45));
@@ -184,7 +185,7 @@ public class HelpWindowTests : IDisposable
             Assert.True(Differs(pictures[i - 1], pictures[i], (520, 330, 780, 640)), $"animation {i} looks like animation {i - 1}");
 
         screen.Click(game.Window, at["Next"]);
-        game.WaitFor("Showcase: animation 1 Stand Idle", 10);
+        game.WaitFor("Showcase: animation 1 Stand Idle", 10, count: 2);
         screen.Click(game.Window, at["Previous"]);
         game.WaitFor("Showcase: animation 11 Fall Down / Die", 10, count: 2);
         screen.Shot(Shot("show-previous-wraps.png"));

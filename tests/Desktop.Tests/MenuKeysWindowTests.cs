@@ -162,6 +162,7 @@ public class MenuKeysWindowTests : IDisposable
         using var screen = Xvfb.Start(width, height);
         using var game = GameWindow.Start(screen, "--data-dir", _data, "--seed", "7", "--mute", "--scene", "Main", "--fullscreen");
         game.WaitShown("Scene \"Main\" loaded", 60);
+        game.WaitShown($"The window is {width} × {height}", 30); // full screen a few pictures in
         var main = screen.Shot(Path.Combine(_shots, $"main-{width}x{height}.png"));
         // The canvas scales by the smaller factor about the centre: PLAY's green face stands where the reference puts it.
         float k = Math.Min(width / 1280f, height / 800f);

@@ -66,7 +66,7 @@ internal sealed class FrameLoop
             stats.Paint(_renderer.Painter, engine, _renderer, frame);
             Raylib.EndDrawing();
             engine.EndFrame();
-            figures.Shown(engine);
+            figures.Shown(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Log.Flush();
             if (!FramesDone() && !engine.Scenes.QuitRequested && !Raylib.WindowShouldClose()) continue;
             figures.Finished(engine);

@@ -13,6 +13,7 @@ internal sealed class RunFigures
     private readonly long _halfway;
     private readonly bool _logFrames;
     private long _allocatedAtHalf;
+    private (int Width, int Height) _size;
 
     public RunFigures(int? frames, bool logFrames = false)
     {
@@ -29,9 +30,15 @@ internal sealed class RunFigures
     }
 
     /// <summary>After each picture is on the screen (with --log-frames, says so: window tests wait on it).</summary>
-    public void Shown(Engine engine)
+    public void Shown(Engine engine, int width, int height)
     {
         Drawn++;
+        // Once at the start and after every change (full screen, a resize): the size the picture was drawn at.
+        if ((width, height) != _size)
+        {
+            _size = (width, height);
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The window is {width} × {height}"));
+        }
         if (_logFrames) engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {engine.Time.FrameCount} shown"));
         if (Drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {_watch.Elapsed.TotalSeconds:0.000} s)"));
