@@ -273,11 +273,14 @@ public class PowerBar : Behaviour
 
     // ---- refreshes chosen by the interface pass ----
 
-    public virtual void Pause_Screen()
+    public virtual void Pause_Screen() => ShowPanel(PausePanel, "Pause panel shown");
+
+    /// <summary>Shows a panel (asked for again every interface pass while it is wanted) and says so once, as it appears.</summary>
+    private void ShowPanel(GameObject? panel, string said)
     {
-        if (PausePanel == null || PausePanel.ActiveSelf) return;
-        PausePanel.SetActive(true);
-        Log.Info("Pause panel shown");
+        if (panel == null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        Log.Info(said);
     }
 
     public virtual void Player_PowerBar()
@@ -304,16 +307,14 @@ public class PowerBar : Behaviour
     public virtual void YouWin()
     {
         Time.TimeScale = 0f;
-        MissionPassed?.SetActive(true);
-        Log.Info("Mission passed panel shown");
+        ShowPanel(MissionPassed, "Mission passed panel shown");
         ShowResult(rescued_, Total_A, Total_Z, Total_Z);
     }
 
     public virtual void YouLose()
     {
         Time.TimeScale = 0f;
-        MissionFailed?.SetActive(true);
-        Log.Info("Mission failed panel shown");
+        ShowPanel(MissionFailed, "Mission failed panel shown");
         ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
     }
 
