@@ -191,7 +191,7 @@ public class PlayWindowTests : IDisposable
         try
         {
             game.WaitFor("Autoplay: the pilot plays Level0", 60);
-            game.WaitFor("] Run", 20, count: 60);
+            game.WaitShown(": a strike lands", 60); // the pilot has walked up to the first zombie and fights
             screen.Shot(Shot("10-pilot-playing.png"));
             game.WaitFor("Autoplay: Level0 won", 150);
             game.WaitShown("Mission passed panel shown", 10);

@@ -155,17 +155,19 @@ public class MainGUI : Behaviour
             else if (Quit_bool) Quit_bool = false;
         }
 
+        // Each page stops where it belongs: a slow frame's long step must not carry it past its place (and its
+        // buttons away from where a player expects them).
         if (menu_bool)
         {
-            if (menu_position < 0) menu_position += 2000f * dt;
-            if (color_position < 1300) color_position += 2000f * dt;
-            if (name_position > -Swidth) name_position -= 2000f * dt;
+            if (menu_position < 0) menu_position = MathF.Min(0f, menu_position + 2000f * dt);
+            if (color_position < 1300) color_position = MathF.Min(1300f, color_position + 2000f * dt);
+            if (name_position > -Swidth) name_position = MathF.Max(-Swidth, name_position - 2000f * dt);
         }
         else
         {
-            if (menu_position > -Swidth) menu_position -= 2000f * dt;
-            if (color_position > 0) color_position -= 2000f * dt;
-            if (name_position < 0) name_position += 2000f * dt;
+            if (menu_position > -Swidth) menu_position = MathF.Max(-Swidth, menu_position - 2000f * dt);
+            if (color_position > 0) color_position = MathF.Max(0f, color_position - 2000f * dt);
+            if (name_position < 0) name_position = MathF.Min(0f, name_position + 2000f * dt);
         }
 
         if (index < 0)
@@ -177,15 +179,15 @@ public class MainGUI : Behaviour
 
         if (Vs_bool)
         {
-            if (p1_pos < 0) p1_pos += 1000f * dt;
-            if (p2_pos > 0) p2_pos -= 1000f * dt;
-            if (vs_pos < 0) vs_pos += 800f * dt;
+            if (p1_pos < 0) p1_pos = MathF.Min(0f, p1_pos + 1000f * dt);
+            if (p2_pos > 0) p2_pos = MathF.Max(0f, p2_pos - 1000f * dt);
+            if (vs_pos < 0) vs_pos = MathF.Min(0f, vs_pos + 800f * dt);
         }
         else
         {
-            if (p1_pos > -1280) p1_pos -= 1000f * dt;
-            if (p2_pos < 1280) p2_pos += 1000f * dt;
-            if (vs_pos > -800) vs_pos -= 800f * dt;
+            if (p1_pos > -1280) p1_pos = MathF.Max(-1280f, p1_pos - 1000f * dt);
+            if (p2_pos < 1280) p2_pos = MathF.Min(1280f, p2_pos + 1000f * dt);
+            if (vs_pos > -800) vs_pos = MathF.Max(-800f, vs_pos - 800f * dt);
         }
         SayWhatIsInPlace();
     }
