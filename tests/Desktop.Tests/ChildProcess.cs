@@ -16,6 +16,9 @@ internal static class ChildProcess
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // No debugger pipes or diagnostics socket in the temporary folder: a game the test ends by killing it
+        // would leave them behind.
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k);
