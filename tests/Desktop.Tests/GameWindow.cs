@@ -41,9 +41,17 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow Start(Xvfb screen, params string[] args) => Start(screen, null, args);
 
     /// <summary>Starts the game on the screen with the environment changed as given (null removes a variable), and waits for its window.</summary>
-    public static GameWindow Start(Xvfb screen, IDictionary<string, string?>? env, params string[] args)
+    public static GameWindow Start(Xvfb screen, IDictionary<string, string?>? env, params string[] args) => Start(screen, env, ["dotnet"], args);
+
+    /// <summary>
+    /// Starts the game through a launcher (such as <c>env --default-signal=INT</c>), which must end by running the
+    /// program it is given (<c>dotnet</c> and the game) in its own place.
+    /// </summary>
+    public static GameWindow Start(Xvfb screen, IDictionary<string, string?>? env, string[] launcher, params string[] args)
     {
-        var all = new List<string> { GameProcess.ProgramDll };
+        var all = new List<string>(launcher.Skip(1));
+        if (launcher[^1] != "dotnet") all.Add("dotnet");
+        all.Add(GameProcess.ProgramDll);
         all.AddRange(args);
         // Pictures are compared pixel by pixel: the 3D at the window's size, however busy the machine is
         // (the automatic render scale would follow the load).
@@ -52,7 +60,7 @@ internal sealed class GameWindow : IDisposable
         var withScreen = env != null ? new Dictionary<string, string?>(env) : new Dictionary<string, string?>();
         withScreen["DISPLAY"] = screen.Display;
         withScreen["WAYLAND_DISPLAY"] = null;
-        var p = ChildProcess.Start("dotnet", all, withScreen);
+        var p = ChildProcess.Start(launcher[0], all, withScreen);
         var game = new GameWindow(p);
         p.ErrorDataReceived += (_, e) => game.Heard(e.Data);
         p.OutputDataReceived += (_, _) => { };

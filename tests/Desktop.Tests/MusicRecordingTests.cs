@@ -54,6 +54,44 @@ public class MusicRecordingTests : IDisposable
         return File.Exists(path);
     }
 
+    [Theory]
+    [InlineData("STOP")] // a sound server that hangs: the device's thread waits on it for ever
+    [InlineData("KILL")] // one that dies under the game
+    public void A_sound_server_that_stops_answering_during_play_never_holds_the_exit(string signal)
+    {
+        var socket = Path.Combine(_scratch.Root, "pulse.sock");
+        var env = new Dictionary<string, string?>
+        {
+            ["PULSE_RUNTIME_PATH"] = Path.Combine(_scratch.Root, "run"),
+            ["XDG_RUNTIME_DIR"] = Path.Combine(_scratch.Root, "run"),
+            ["HOME"] = _scratch.Root,
+            ["PULSE_SERVER"] = "unix:" + socket,
+        };
+        Directory.CreateDirectory(env["XDG_RUNTIME_DIR"]!);
+        using var server = ChildProcess.StartDrained("pulseaudio", new[] { "--daemonize=no", "--exit-idle-time=-1", "-n",
+            "--load=module-null-sink sink_name=rec", $"--load=module-native-protocol-unix socket={socket}" }, env);
+        try
+        {
+            Assert.True(Appears(socket, 10), "the sound server came up");
+            Run("pactl", env, "set-default-sink", "rec");
+            var data = Path.Combine(_scratch.Root, "data-" + signal);
+            Directory.CreateDirectory(data);
+            using var screen = Xvfb.Start();
+            using var game = GameWindow.Start(screen, env, "--scene", "Main", "--data-dir", data, "--no-ads", "--fixed-dt", "--frames", "900");
+            game.WaitFor("Menu music started", 60);
+            Run("kill", env, "-" + signal, server.Id.ToString(CultureInfo.InvariantCulture));
+            bool ended = game.WaitForExit(90);
+            _out.WriteLine(string.Join("\n", game.QuietLog.Split('\n').TakeLast(15)));
+            Assert.True(ended, "the game did not end after its last frame with the sound server gone");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            try { Run("kill", env, "-CONT", server.Id.ToString(CultureInfo.InvariantCulture)); } catch (InvalidOperationException) { }
+            ChildProcess.Stop(server);
+        }
+    }
+
     private void Measure(Dictionary<string, string?> env, string socket)
     {
         Assert.True(Appears(socket, 10), "the sound server came up");
