@@ -60,7 +60,7 @@ internal static class Controllers
 
     private static JsonObject Zombie()
     {
-        var look = Prefabs.ZombieLook;
+        var look = Prefabs.ZombieLooks[0];
         var states = new JsonArray(State("Spawn"), State("Idle", loop: true), State("Walk", "Walk", loop: true),
             State("Strike", "Attack"), State("Hit", "Hit"), State("Die", "Die"));
         var transitions = new JsonArray(
