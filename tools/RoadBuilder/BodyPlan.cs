@@ -84,12 +84,12 @@ internal sealed class BodyPlan
         float h = l.Heft, s = l.Shoulders, belly = l.Belly;
 
         // Trunk.
-        Ellipsoid(Spine, Region.Shirt, new(0, 0.35f, 0.005f), new(0.185f * s * h, 0.165f, 0.11f * h + belly * 0.4f));
-        Ellipsoid(Spine, Region.Shirt, new(0, 0.16f, 0.01f + belly * 0.5f), new(0.155f * h + belly * 0.6f, 0.17f, 0.1f * h + belly));
+        Ellipsoid(Spine, Region.Shirt, new(0, 0.35f, 0.008f), new(0.185f * s * h, 0.165f, 0.105f * h + belly * 0.4f));
+        Ellipsoid(Spine, Region.Shirt, new(0, 0.15f, -0.004f + belly * 0.5f), new(0.138f * h + belly * 0.6f, 0.16f, 0.086f * h + belly));
         Cone(Spine, Region.Shirt, new(-0.19f * s, 0.465f, -0.005f), new(0.19f * s, 0.465f, -0.005f), 0.06f * h, 0.06f * h);
         Cone(Spine, Region.Skin, new(0, 0.44f, -0.005f), new(0, 0.6f, 0.005f), 0.054f * MathF.Sqrt(h), 0.047f * MathF.Sqrt(h));
-        Ellipsoid(Hips, Region.Trousers, new(0, -0.01f, -0.005f), new(0.16f * h * l.HipWidth, 0.12f, 0.105f * h + belly * 0.3f));
-        if (l.Skirt) Cone(Hips, Region.Shirt, new(0, 0.02f, 0), new(0, -0.36f, 0.01f), 0.17f * h, 0.25f * h, blend: 0.02f);
+        Ellipsoid(Hips, Region.Trousers, new(0, -0.01f, -0.005f), new(0.152f * h * l.HipWidth, 0.12f, 0.098f * h + belly * 0.3f));
+        if (l.Skirt) Cone(Hips, Region.Shirt, new(0, 0.02f, 0), new(0, -0.3f, 0.01f), 0.165f * h, 0.21f * h, blend: 0.02f);
 
         // Head: skull, jaw, nose and ears; hair, cap or mask over it.
         Ellipsoid(Head, Region.Skin, new(0, 0.16f, -0.01f), new(0.1f, 0.12f, 0.115f));
@@ -119,7 +119,7 @@ internal sealed class BodyPlan
             Cone(lower, Region.Shirt, new(0, 0, 0), new(0, -0.255f, 0), 0.044f * h, 0.034f * h);
             if (l.Gloves != null)
             {
-                Cone(hand, Region.Band, new(0, 0.02f, 0), new(0, -0.025f, 0), 0.047f, 0.05f, blend: 0.015f);
+                Cone(hand, Region.Band, new(0, 0.012f, 0), new(0, -0.02f, 0), 0.042f, 0.045f, blend: 0.012f);
                 Ellipsoid(hand, Region.Gloves, new(0, -0.08f, 0.012f), new(0.068f, 0.08f, 0.072f), blend: 0.02f);
                 Ellipsoid(hand, Region.Gloves, new(inward * 0.045f, -0.06f, 0.045f), new(0.028f, 0.045f, 0.03f), blend: 0.02f);
             }

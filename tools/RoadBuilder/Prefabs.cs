@@ -55,7 +55,7 @@ internal static class Prefabs
         ("Bystander2", new Look { Name = "Bystander2", Seed = 32, Skin = "#b27a52", Shirt = "#c8343c", Trousers = "#c8343c", Shoes = "#201818", Hair = "#140e0a",
             Skirt = true, Sleeves = 0.45f, Heft = 0.88f, Shoulders = 0.88f, HipWidth = 1.1f, HairVolume = 1.18f, Face = "soft" }),
         ("Bystander3", new Look { Name = "Bystander3", Seed = 33, Skin = "#f0c8a8", Shirt = "#e0b030", Trousers = "#5a4a3a", Shoes = "#4a3020", Hair = "#c8c8c8",
-            Cap = "#306040", Heft = 1.1f, Belly = 0.06f, Face = "stern" }),
+            Cap = "#306040", Heft = 1.1f, Belly = 0.045f, Face = "stern" }),
         ("Bystander4", new Look { Name = "Bystander4", Seed = 34, Skin = "#8a5a3a", Shirt = "#3a9a5a", Trousers = "#303030", Shoes = "#d04020", Hair = "#1a1410",
             Size = 0.82f, Sleeves = 0.5f, Heft = 0.92f }),
     };

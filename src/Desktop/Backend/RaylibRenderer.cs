@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
     private readonly MeshBatcher _batcher = new();
+    private readonly SkinnedBodies _bodies;
 
     /// <summary>How far a round shape's outline may stray from the true one, in pixels.</summary>
     public float OutlineErrorPixels { get => _batcher.OutlineErrorPixels; set => _batcher.OutlineErrorPixels = value; }
@@ -95,6 +96,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _bodies = new SkinnedBodies(_shader, _textures);
         Painter = new RaylibPainter(_textures, _fonts);
         _ads = new AdOverlay(assetsRoot);
     }
@@ -123,7 +125,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
 
     public void Render(Engine engine)
     {
-        if (!ReferenceEquals(engine.Scenes.Current, _warmed)) SendHiddenPictures(engine);
+        if (!ReferenceEquals(engine.Scenes.Current, _warmed))
+        {
+            SendHiddenPictures(engine);
+            _bodies.ForgetBodiesNotIn(engine.Rendering.SkinnedRenderers);
+        }
         _scaler.Choose(ScaleOverride ?? engine.PlayerSettings.RenderScale);
         // Timing a frame's drawing means waiting for the rasteriser to finish it, which costs the overlap of
         // drawing with the next frame: so only every few frames are timed.
@@ -362,6 +368,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             DrawGroup(_opaque[i].Group, _opaque[i].Chunk);
             _opaque[i] = default;
         }
+        // The figures' bodies, bent by their bones.
+        var viewProjection = view * MirrorZ * projection;
+        float pixelsPerUnit = cam.Orthographic ? h * 0.5f / MathF.Max(1e-4f, cam.OrthographicSize) : h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _bodies.DrawSolid(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
+        ShapesLastFrame += _bodies.DrawnLastCamera;
+
         // Let the rasteriser start on the opaque picture while the rest of the frame is handed over.
         NativeGl.Flush();
 
@@ -395,6 +407,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+
+        _bodies.DrawSeeThrough(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
+        ShapesLastFrame += _bodies.DrawnLastCamera;
 
         // Small see-through shapes, merged: far meshes first, over everything else.
         int smallCount = 0;
@@ -739,6 +754,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IOffscreenRenderer, IDi
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _shader.Dispose();
         _batcher.Dispose();
+        _bodies.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
