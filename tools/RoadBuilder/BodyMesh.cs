@@ -32,15 +32,30 @@ internal static class BodyMesh
 
     public static string PathOf(string name) => $"meshes/{name}.json";
 
-    /// <summary>The mesh files of a look: its body, and its clothes shell when it has one.</summary>
+    /// <summary>The mesh files of a look: its body, and each shell it has (clothes, skin) that wears a picture of its own.</summary>
     public static IEnumerable<(string Path, JsonNode Json)> Files(Look look)
     {
         var plan = new BodyPlan(look);
         var levels = Steps.Select(step => Level(plan, look, step)).ToArray();
-        yield return (PathOf(look.Name), File(look, "body", levels.Select(l => l.Body).ToArray()));
-        if (look.ClothesShell != null)
-            yield return (PathOf(look.Name + "_" + look.ClothesShell), File(look, "clothes", levels.Select(l => l.Shell).ToArray()));
+        yield return (PathOf(look.Name), File(look, "body", levels.Select(l => l[""]).ToArray()));
+        foreach (var shell in Shells(look))
+            yield return (PathOf(look.Name + "_" + shell), File(look, shell.ToLowerInvariant(), levels.Select(l => l[shell]).ToArray()));
     }
+
+    /// <summary>The shells of a look, by name.</summary>
+    public static IEnumerable<string> Shells(Look look)
+    {
+        if (look.ClothesShell != null) yield return look.ClothesShell;
+        if (look.SkinShell != null) yield return look.SkinShell;
+    }
+
+    /// <summary>The shell a stuff is drawn in ("" for the body itself).</summary>
+    private static string ShellOf(Look look, Region region) => region switch
+    {
+        Region.Shirt or Region.Trousers when look.ClothesShell != null => look.ClothesShell,
+        Region.Skin when look.SkinShell != null => look.SkinShell,
+        _ => "",
+    };
 
     /// <summary>One level of detail, as plain arrays (the tests read them too).</summary>
     internal sealed class Part
@@ -53,13 +68,13 @@ internal static class BodyMesh
         public readonly Dictionary<(int, int), int> Made = new();
     }
 
-    internal static (Part Body, Part Shell) Level(BodyPlan plan, Look look, float step)
+    internal static Dictionary<string, Part> Level(BodyPlan plan, Look look, float step)
     {
         var (min, max) = plan.Extent();
         var net = Weld(SurfaceNet.Mesh(plan.Field, min, max, step));
         var skin = net.Positions.Select(p => Weights(plan, p)).ToArray();
-        var body = new Part();
-        var shell = new Part();
+        var parts = new Dictionary<string, Part> { [""] = new Part() };
+        foreach (var name in Shells(look)) parts[name] = new Part();
         var headInverse = Invert(plan.Bind[BodyPlan.Head]);
         var t = net.Triangles;
         for (int i = 0; i < t.Length; i += 3)
@@ -71,8 +86,9 @@ internal static class BodyMesh
             var n = Vector3.Cross(b - a, c - a);
             n = n.LengthSquared() > 1e-14f ? Vector3.Normalize(n) : Vector3.UnitY;
             var region = plan.RegionAt(centre, n);
-            bool shelled = look.ClothesShell != null && region is Region.Shirt or Region.Trousers;
-            var part = shelled ? shell : body;
+            var shellName = ShellOf(look, region);
+            bool shelled = shellName.Length > 0;
+            var part = parts[shellName];
             // Corners of a shell triangle are keyed by the side of the box their picture is laid from.
             int key = shelled ? 100 + Dominant(n) : (int)region;
             for (int k = 0; k < 3; k++)
@@ -91,7 +107,7 @@ internal static class BodyMesh
                 part.Triangles.Add(v);
             }
         }
-        return (body, shell);
+        return parts;
     }
 
     /// <summary>

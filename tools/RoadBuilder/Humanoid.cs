@@ -31,7 +31,7 @@ internal static class Humanoid
 
     /// <summary>
     /// The model object: the bones, and on the model the figure's smooth body (<see cref="BodyMesh"/>), skinned on
-    /// them, wearing its picture; a look with a clothes shell gets it as a child "Clothes" that wears its own.
+    /// them, wearing its picture; each shell of the look (its clothes, its skin) is a child named after it that wears a picture of its own.
     /// With <paramref name="strikeVolumes"/> the hands and feet carry small trigger boxes tagged "b_" (switched
     /// on when <paramref name="volumesOn"/>), round where the fists and shoes are.
     /// </summary>
@@ -41,9 +41,9 @@ internal static class Humanoid
         var model = new Node(name);
         if (look.Size != 1f) model.Scale(look.Size, look.Size, look.Size);
         model.Comp("SkinnedMeshRenderer", ("Skin", BodyMesh.PathOf(look.Name)), ("Material", Dress(look)));
-        if (look.ClothesShell != null)
-            model.Child(new Node("Clothes").Comp("SkinnedMeshRenderer", ("Skin", BodyMesh.PathOf(look.Name + "_" + look.ClothesShell)),
-                ("Material", new JsonObject { ["Color"] = "#ffffff", ["MainTexture"] = look.ClothesPicture })));
+        foreach (var shell in BodyMesh.Shells(look))
+            model.Child(new Node(shell).Comp("SkinnedMeshRenderer", ("Skin", BodyMesh.PathOf(look.Name + "_" + shell)),
+                ("Material", new JsonObject { ["Color"] = "#ffffff", ["MainTexture"] = shell == look.ClothesShell ? look.ClothesPicture : look.SkinPicture })));
 
         var hips = Bone("Hips", V(0, HipHeight, 0), Rest(look, "Hips"));
         var spine = Bone("Spine", V(0, 0.08f, 0), Rest(look, "Spine"));

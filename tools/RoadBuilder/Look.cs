@@ -37,6 +37,9 @@ internal sealed record Look
     public string? ClothesShell;
     /// <summary>The picture the clothes shell wears.</summary>
     public string? ClothesPicture;
+    /// <summary>The shell its bare skin is drawn as, wearing <see cref="SkinPicture"/> (the showcase's undead skin); null keeps it in the body.</summary>
+    public string? SkinShell;
+    public string? SkinPicture;
     public required string Skin;
     public required string Shirt;
     public required string Trousers;

@@ -19,6 +19,7 @@ internal static class Showcase
     {
         Name = "ShowcaseFighter", Seed = 41, Skin = "#c68a5a", Shirt = "#d6342c", Trousers = "#3a3a48", Shoes = "#1b1b1f", Hair = "#2b1a10",
         Heft = 1.05f, Shoulders = 1.08f, Face = "stern", ClothesShell = "Clothes", ClothesPicture = Tex + "skin_red.png",
+        SkinShell = "Skin", SkinPicture = "gen:skin?seed=2&color=#c68a5a",
     };
 
     internal static readonly Look Mascot = new()
@@ -82,11 +83,11 @@ internal static class Showcase
         AddChild(hand, new Node("Pipe").Active(false).Pos(0, -0.08f, 0.05f).Rot(90, 0, 0)
             .Child(Mesh("Tube", "Cylinder", V(0, 0.3f, 0), V(0.05f, 0.42f, 0.05f), Material("#9aa4b0", smoothness: 0.8f)))
             .Child(Mesh("Elbow", "Sphere", V(0, 0.72f, 0), V(0.08f, 0.08f, 0.08f), Material("#9aa4b0", smoothness: 0.8f))));
-        // The clothes are a shell of their own over the body, wearing one material, so a skin button dresses them at
-        // once. The body keeps its own picture (its face, hair and shoes); the undead pair's second material has no
-        // parts left to dress.
+        // The clothes and the bare skin are shells of their own over the body, each wearing one material, so a skin
+        // button dresses all the clothes at once and the undead pair the skin too. The body keeps its own picture
+        // (its face, hair and shoes).
         var clothes = new JsonArray("/Turntable/Fighter/Clothes");
-        var skin = new JsonArray();
+        var skin = new JsonArray("/Turntable/Fighter/Skin");
         fighter.Comp("SkinMaterial", ("Material", SkinLook(Tex + "skin_red.png", Tex + "illum_on.png")), ("Parts", clothes));
         var body = new Node("Body").Comp("SkinMaterial", ("Material", new JsonObject { ["Color"] = "#ffffff", ["MainTexture"] = "gen:skin?seed=2&color=" + Model.Skin }), ("Parts", skin));
         fighter.Child(body);

@@ -4,8 +4,8 @@ using RoadBrawl.Platform.Core;
 namespace RoadBrawl.Platform.Rendering;
 
 /// <summary>
-/// The picture a figure's body wears ("gen:figure?…"): 256 × 128 pixels, on the left half a palette of the
-/// stuffs the body is made of in 32-pixel blocks (skin, hair, shirt, trousers, shoes, gloves, band, stain,
+/// The picture a figure's body wears ("gen:figure?…"): 256 × 128 pixels unless w and h say otherwise, on the
+/// left half a palette of the stuffs the body is made of in 4 × 4 blocks (skin, hair, shirt, trousers, shoes, gloves, band, stain,
 /// cap, mask, belt, buckle, visor, sole: the body's triangles point at the middle of their block), on the
 /// right half the face: eyes, brows, nose and mouth painted on the skin, laid out as the head's front is
 /// (0.26 units across, from the neck up). Options: the stuffs' colours by name, eyes, and face (plain,
@@ -14,7 +14,7 @@ namespace RoadBrawl.Platform.Rendering;
 /// </summary>
 internal static class FigurePicture
 {
-    public const int Width = 256, Height = 128, Block = 32;
+    public const int Width = 256, Height = 128;
 
     /// <summary>The stuffs in palette order; the body's mesh files number them the same way.</summary>
     public static readonly string[] Slots =
@@ -25,7 +25,8 @@ internal static class FigurePicture
     // The face square in the head's own space.
     private const float Left = -0.13f, Across = 0.26f, Bottom = 0f;
 
-    public static byte[] Paint(Func<string, Color, Color> colour, string face, bool glow, string description)
+    /// <summary>The picture at <paramref name="width"/> × <paramref name="height"/> (256 × 128 by default; the layout scales with it).</summary>
+    public static byte[] Paint(Func<string, Color, Color> colour, string face, bool glow, string description, int width = Width, int height = Height)
     {
         if (Array.IndexOf(Faces, face) < 0)
             throw new FormatException($"\"{description}\": face must be one of {string.Join(", ", Faces)}, found \"{face}\"");
@@ -51,26 +52,29 @@ internal static class FigurePicture
         palette[Array.IndexOf(Slots, "sole")] = glow ? Color.Black : colour("sole", Color.Lerp(shoes, new Color(0.9f, 0.9f, 0.88f), 0.55f));
         var eyes = colour("eyes", new Color(0.1f, 0.1f, 0.1f));
 
-        var px = new byte[Width * Height * 4];
+        var px = new byte[width * height * 4];
         void Put(int x, int y, Color c)
         {
-            int i = (y * Width + x) * 4;
+            int i = (y * width + x) * 4;
             px[i] = Byte(c.R);
             px[i + 1] = Byte(c.G);
             px[i + 2] = Byte(c.B);
             px[i + 3] = 255;
         }
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width / 2; x++)
-                Put(x, y, palette[(y / Block) * 4 + x / Block]);
+        int half = width / 2;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < half; x++)
+                Put(x, y, palette[Math.Min(3, y * 4 / height) * 4 + Math.Min(3, x * 4 / Math.Max(1, half))]);
 
-        float pixel = Across / (Width / 2);
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width / 2; x++)
+        // The face square fills the right half, however the picture is sized.
+        float across = Across / Math.Max(1, width - half), up = Across / height;
+        float pixel = MathF.Max(across, up);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width - half; x++)
             {
-                var p = new Vector2(Left + (x + 0.5f) * pixel, Bottom + (Height - y - 0.5f) * pixel);
+                var p = new Vector2(Left + (x + 0.5f) * across, Bottom + (height - y - 0.5f) * up);
                 var c = glow ? Glow(p, face, eyes, pixel) : Face(p, face, skin, hair, eyes, pixel);
-                Put(Width / 2 + x, y, c);
+                Put(half + x, y, c);
             }
         return px;
     }

@@ -47,9 +47,10 @@ public static class ProceduralTextures
         int seed = o.Int("seed", 1); // every kind takes a seed, even those that do not vary with it
         if (kind == "figure")
         {
-            var figure = FigurePicture.Paint(o.Color, o.Text("face", "plain"), o.Int("glow", 0) != 0, description);
+            int fw = o.Int("w", FigurePicture.Width), fh = o.Int("h", FigurePicture.Height);
+            var figure = FigurePicture.Paint(o.Color, o.Text("face", "plain"), o.Int("glow", 0) != 0, description, fw, fh);
             o.CheckAllUsed();
-            return Texture.FromPixels(FigurePicture.Width, FigurePicture.Height, figure, description);
+            return Texture.FromPixels(fw, fh, figure, description);
         }
         var tex = kind switch
         {
