@@ -130,8 +130,9 @@ public class MainGUI : Behaviour
         if (Bot != null)
         {
             Bot.GetComponentsInChildren(_suit);
+            // Only the parts that wear a suit colour: the body under the suit keeps its own picture.
             for (int i = _suit.Count - 1; i >= 0; i--)
-                if (_suit[i].Material.MainTexture == null) _suit.RemoveAt(i);
+                if (_suit[i].Material.MainTexture is not { } worn || !Bot_Color.Contains(worn)) _suit.RemoveAt(i);
         }
         if (gui == null) Log.Error($"{Name} (MainGUI): the scene gives no skin (gui); the menu draws plain buttons");
         if (Bot_Color.Count < Opponents || p2_img.Count < Opponents || opponent_pos.Count < Opponents || opponent_Tex.Count < Opponents)

@@ -80,6 +80,9 @@ public sealed class ArenaMenuTests : IDisposable
         Assert.Equal("Music_Off", menu.Music_);
         Assert.Equal("Sound_Off", menu.Sound_);
         Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[3] }, Suit(host));
+        // Only the suit takes the colour: the body under it keeps its own picture (its face, arms and mask).
+        var body = host.Object("Bot").GetComponentsInChildren<SkinnedMeshRenderer>().Single(r => r.Transform.Find("Hips") != null);
+        Assert.StartsWith("gen:figure", body.Material.MainTexture!.Name);
     }
 
     [Fact]
