@@ -56,7 +56,7 @@ internal static class Humanoid
             if (strikeVolumes)
             {
                 if (look.Gloves != null) StrikeVolume(hand, V(0, -0.07f, 0.01f), V(0.18f + m, 0.2f + m, 0.18f + m), volumesOn);
-                else StrikeVolume(hand, V(0, -0.06f, 0.01f), V(0.16f + m, 0.2f + m, 0.16f + m), volumesOn);
+                else StrikeVolume(hand, V(0, -0.05f, 0), V(0.16f + m, 0.2f + m, 0.16f + m), volumesOn);
             }
             var lower = Bone(side + "_LowerArm", V(0, -0.3f, 0), Rest(look, side + "_LowerArm")).Child(hand);
             spine.Child(Bone(side + "_UpperArm", V(s * 0.27f, 0.49f, 0), Rest(look, side + "_UpperArm")).Child(lower));
