@@ -278,10 +278,10 @@ internal sealed class BodyPlan
             int x0 = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y), z0 = (int)MathF.Floor(p.Z);
             float fx = Fade(p.X - x0), fy = Fade(p.Y - y0), fz = Fade(p.Z - z0);
             float Lerp(float a, float b, float t) => a + (b - a) * t;
-            float c(int dx, int dy, int dz) => Hash(x0 + dx, y0 + dy, z0 + dz);
+            float Corner(int dx, int dy, int dz) => Hash(x0 + dx, y0 + dy, z0 + dz);
             return Lerp(
-                Lerp(Lerp(c(0, 0, 0), c(1, 0, 0), fx), Lerp(c(0, 1, 0), c(1, 1, 0), fx), fy),
-                Lerp(Lerp(c(0, 0, 1), c(1, 0, 1), fx), Lerp(c(0, 1, 1), c(1, 1, 1), fx), fy), fz);
+                Lerp(Lerp(Corner(0, 0, 0), Corner(1, 0, 0), fx), Lerp(Corner(0, 1, 0), Corner(1, 1, 0), fx), fy),
+                Lerp(Lerp(Corner(0, 0, 1), Corner(1, 0, 1), fx), Lerp(Corner(0, 1, 1), Corner(1, 1, 1), fx), fy), fz);
         }
 
         private static float Fade(float t) => t * t * (3 - 2 * t);

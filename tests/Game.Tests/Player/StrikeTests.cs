@@ -147,7 +147,7 @@ public sealed class StrikeTests
     /// </summary>
     private static string Sinking(GameObject a, GameObject b)
     {
-        const float TrunkCore = 0.075f, SkullCore = 0.085f;
+        const float trunkCore = 0.075f, skullCore = 0.085f;
         var found = new SortedSet<string>();
         void Check(GameObject x, GameObject y)
         {
@@ -167,8 +167,8 @@ public sealed class StrikeTests
                 {
                     var p = Vector3.Zero;
                     for (int i = 0; i < 4; i++) p += Vector3.Transform(level.Positions[v], m[level.Joints[v * 4 + i]]) * level.Weights[v * 4 + i];
-                    bool inTrunk = DistanceToSegment(p, hips, neck) < TrunkCore;
-                    bool inSkull = Vector3.Distance(p, skull) < SkullCore;
+                    bool inTrunk = DistanceToSegment(p, hips, neck) < trunkCore;
+                    bool inSkull = Vector3.Distance(p, skull) < skullCore;
                     if (inTrunk || inSkull)
                         found.Add($"{x.Transform.Parent?.GameObject.Name}:{body.Skin.Bones[level.Joints[v * 4]]} in {y.Transform.Parent?.GameObject.Name}:{(inTrunk ? "trunk" : "skull")}");
                 }

@@ -21,7 +21,7 @@ public sealed class FigurePictureTests
         var t = ProceduralTextures.FromDescription($"gen:figure?skin=#c68a5a&shirt=#3b6fc0&shoes=#101010&visor=#e03030&face=plain");
         Assert.Equal((256, 128), (t.Width, t.Height));
         float u = (slot % 4 * 32 + 16) / 256f, v = 1f - (slot / 4 * 32 + 16) / 128f;
-        Assert.True(Platform.Core.Color.TryParseHex(colour, out var c), stuff);
+        Assert.True(Platform.Maths.Color.TryParseHex(colour, out var c), stuff);
         var (r, g, b) = At(t, u, v);
         Assert.Equal(((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255)), (r, g, b));
     }

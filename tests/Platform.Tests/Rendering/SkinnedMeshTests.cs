@@ -1,5 +1,5 @@
 using System.Numerics;
-using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Maths;
 using RoadBrawl.Platform.Rendering;
 using RoadBrawl.Platform.Scenes;
 using RoadBrawl.Platform.Tests.Animation;
@@ -51,7 +51,7 @@ public sealed class SkinnedMeshTests
         Assert.Contains(find, Good);
         using var assets = new ScratchAssets();
         assets.Write("meshes/Bad.json", Good.Replace(find, replace));
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var e = Assert.Throws<AssetException>(() => host.Engine.Assets.Load<SkinnedMesh>("meshes/Bad.json"));
         Assert.Contains(expected, e.Message);
     }
@@ -61,7 +61,7 @@ public sealed class SkinnedMeshTests
     {
         using var assets = new ScratchAssets();
         assets.Write("meshes/Good.json", Good);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var m = host.Engine.Assets.Load<SkinnedMesh>("meshes/Good.json");
         Assert.Equal(new[] { "Root", "Arm" }, m.Bones);
         Assert.Equal(4, m.Levels[0].VertexCount);
@@ -81,7 +81,7 @@ public sealed class SkinnedMeshTests
         using var assets = new ScratchAssets();
         assets.Write("meshes/Good.json", Good.Replace("1, 2, 3]", "1, 2, 9]"));
         assets.Write("scenes/S.json", Scene);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var e = Assert.Throws<AssetException>(() => host.Load("S"));
         Assert.Contains("scenes/S.json: at $.objects[0].components[0].Skin", e.Message);
         Assert.Contains("meshes/Good.json: at $.levels[0].triangles[11]", e.Message);
@@ -105,7 +105,7 @@ public sealed class SkinnedMeshTests
         using var assets = new ScratchAssets();
         assets.Write("meshes/Good.json", Good);
         assets.Write("scenes/S.json", Scene);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         host.Load("S").Step();
         var r = host.Component<SkinnedMeshRenderer>("/Figure");
         Assert.True(r.AllBonesFound);
@@ -127,7 +127,7 @@ public sealed class SkinnedMeshTests
         using var assets = new ScratchAssets();
         assets.Write("meshes/Good.json", Good);
         assets.Write("scenes/S.json", Scene.Replace("\"name\": \"Arm\"", "\"name\": \"Elbow\""));
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         host.Load("S").Step();
         var r = host.Component<SkinnedMeshRenderer>("/Figure");
         Assert.Equal(new Vector3(5, 1, 0), Skinned(r, 2));
