@@ -26,6 +26,7 @@ internal sealed unsafe class SkinnedBodies : IDisposable
     private readonly GpuTextures _textures;
     private readonly Dictionary<SkinnedMeshLevel, Mesh> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(SkinnedMeshRenderer, SkinnedMeshLevel), Mesh> _bent = new();
+    private readonly Dictionary<SkinnedMeshRenderer, int> _levelOf = new();
     private readonly bool _cpu;
     private readonly Matrix4x4[] _skin = new Matrix4x4[SkinnedMesh.MaxBones];
     private readonly Matrix4x4[] _rlSkin = new Matrix4x4[SkinnedMesh.MaxBones];
@@ -101,8 +102,12 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         if (!Sees(viewProjection, bounds)) return;
         float distance = orthographic ? 1f : MathF.Max(0.1f, Vector3.Distance(bounds.Center, eye) - bounds.Extents.Length());
         float pixels = bounds.Size.Y * pixelsPerUnit / distance;
-        int level = pixels >= NearPixels ? 0 : pixels >= MiddlePixels ? 1 : 2;
+        // A body near a threshold keeps its level until it is clearly past it, so it does not flicker between two.
+        _levelOf.TryGetValue(body, out int was);
+        float near = NearPixels * (was == 0 ? 0.9f : 1.1f), middle = MiddlePixels * (was <= 1 ? 0.9f : 1.1f);
+        int level = pixels >= near ? 0 : pixels >= middle ? 1 : 2;
         level = Math.Min(level, skin.Levels.Length - 1);
+        _levelOf[body] = level;
         var lod = skin.Levels[level];
 
         Material m = body.Material;
@@ -232,11 +237,12 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         return mesh;
     }
 
-    /// <summary>Forgets the bent copies of bodies that are gone (a scene was replaced).</summary>
+    /// <summary>Forgets the levels and bent copies of bodies that are gone (a scene was replaced).</summary>
     public void ForgetBodiesNotIn(IReadOnlyList<SkinnedMeshRenderer> bodies)
     {
-        if (_bent.Count == 0) return;
         var live = new HashSet<SkinnedMeshRenderer>(bodies);
+        foreach (var b in _levelOf.Keys.ToList())
+            if (!live.Contains(b)) _levelOf.Remove(b);
         foreach (var key in _bent.Keys.ToList())
         {
             if (live.Contains(key.Item1)) continue;
