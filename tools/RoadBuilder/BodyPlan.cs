@@ -233,16 +233,17 @@ internal sealed class BodyPlan
                 if (along + rag > reach) return Region.Skin;
                 return Cloth(p, Region.Shirt);
             }
-            case Spine:
-                if (region != Region.Shirt) return region;
-                if (l.Belt != null && q.Y < 0.065f) return MathF.Abs(p.X) < 0.035f && q.Z > 0.05f ? Region.Buckle : Region.Belt;
-                if (l.Trunks && q.Y < 0.065f) return Region.Band;
-                if (l.BareChest) return Region.Skin;
-                return Cloth(p, Region.Shirt);
-            case Hips:
-                if (region == Region.Shirt) return Cloth(p, Region.Shirt);
-                if (l.Skirt) return Region.Shirt;
+            case Spine or Hips:
+            {
+                if (region is not (Region.Shirt or Region.Trousers)) return region;
+                if (l.Skirt) return region == Region.Shirt ? Region.Shirt : Cloth(p, Region.Trousers);
+                // The waist is cut level, by height (not by which piece is nearest), so belts and hems run straight.
+                float up = p.Y - Humanoid.HipHeight;
+                if (l.Belt != null && up > 0.05f && up < 0.115f) return MathF.Abs(p.X) < 0.035f && p.Z > 0.05f ? Region.Buckle : Region.Belt;
+                if (l.Trunks && up > 0.06f && up < 0.115f) return Region.Band;
+                if (up >= 0.08f + rag * 0.5f) return l.BareChest ? Region.Skin : Cloth(p, Region.Shirt);
                 return Cloth(p, Region.Trousers);
+            }
             default:
             {
                 // Legs.

@@ -14,7 +14,7 @@ internal sealed record Look
     public float Heft = 1f;
     /// <summary>Width of the shoulders (1 = average).</summary>
     public float Shoulders = 1f;
-    /// <summary>How far the belly stands out, scene units.</summary>
+    /// <summary>How far the belly stands out, scene units (below 0: a trim waist).</summary>
     public float Belly;
     /// <summary>Width of the hips (1 = average).</summary>
     public float HipWidth = 1f;
