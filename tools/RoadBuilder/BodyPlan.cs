@@ -209,6 +209,16 @@ internal sealed class BodyPlan
         var region = shape.Region;
         float rag = l.Torn ? (_noise.At(p * 14f) - 0.5f) * 0.08f : 0f;
 
+        if (l.Gloves != null && bone is LLowerArm or RLowerArm or LHand or RHand)
+        {
+            // A glove's cuff is cut level across the wrist, by the height up the hand (not by the nearest piece).
+            int hand = bone is LLowerArm or LHand ? LHand : RHand;
+            Matrix4x4.Invert(Bind[hand], out var toHand);
+            float up = Vector3.Transform(p, toHand).Y;
+            if (up < -0.022f) return Region.Gloves;
+            if (up < 0.018f) return Region.Band;
+            if (bone is LHand or RHand) return Region.Skin;
+        }
         switch (bone)
         {
             case Head:
