@@ -38,12 +38,14 @@ internal static class Prefabs
 
     /// <summary>
     /// How the <paramref name="k"/>-th zombie of a road is dressed: one of the builds, one of the palettes, as
-    /// prefab overrides of its model's body.
+    /// prefab overrides of its model's body. A tough one (<paramref name="kind"/>) gets the heavy build, a quick one
+    /// the lean build and the palest skin (the tint it takes at start only darkens).
     /// </summary>
-    public static JsonObject ZombieDress(int k, int roadSeed)
+    public static JsonObject ZombieDress(int k, int roadSeed, string? kind = null)
     {
-        int build = (k + roadSeed) % ZombieLooks.Length;
+        int build = kind switch { "Tough" => 2, "Quick" => 1, _ => (k + roadSeed) % ZombieLooks.Length };
         var (skin, shirt, trousers) = ZombiePalettes[(k * 3 + roadSeed) % ZombiePalettes.Length];
+        if (kind == "Quick") skin = "#c4c8bc";
         var look = ZombieLooks[build] with { Skin = skin, Shirt = shirt, Trousers = trousers, Seed = ZombieLooks[build].Seed };
         return new JsonObject { ["Skin"] = BodyMesh.PathOf(ZombieLooks[build].Name), ["Material"] = Humanoid.Dress(look) };
     }
@@ -71,8 +73,10 @@ internal static class Prefabs
         const string bones = "./Model/Hips/Spine/";
         var root = new Node("Zombie").Tag("Zombie")
             .Note("A sleeping zombie. Scenes switch on one wake trigger: Z_AI_Script (wakes within dis_) or AIScript (patrols strTag, wakes within 20).")
+            // Before the zombie's own behaviour: a kind changes its figures and colours before it takes them.
+            .Comp("ZombieKind", ("Kind", ""))
             .Comp("AI_Zombie",
-                ("Timer", 0.5f), ("Hit_Time", 0.3f), ("hit_Distance", 1.15f), ("forwardSpeed", 2.5f), ("Z_power", 100),
+                ("Timer", 0.2f), ("Hit_Time", 0.3f), ("hit_Distance", 1.15f), ("forwardSpeed", 2.5f), ("Z_power", 100),
                 ("L_Hand", bones + "L_UpperArm/L_LowerArm/L_Hand"), ("R_Hand", bones + "R_UpperArm/R_LowerArm/R_Hand"),
                 ("L_Foot", "./Model/Hips/L_UpperLeg/L_LowerLeg/L_Foot"), ("R_Foot", "./Model/Hips/R_UpperLeg/R_LowerLeg/R_Foot"),
                 ("Z_PowerText", "./HealthLabel"),
