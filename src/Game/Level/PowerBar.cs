@@ -65,12 +65,19 @@ public class PowerBar : Behaviour
     /// <summary>Remaining time in seconds.</summary>
     public float RemainingTime => time_;
 
+    /// <summary>This run's score and figures (shown and kept by <see cref="ScoreHud"/>).</summary>
+    public RoadScore Score { get; } = new();
+
+    /// <summary>Raised once when the road ends, true for a win, after the referee has settled it.</summary>
+    public event Action<bool>? Ended;
+
     protected override void OnStart()
     {
         SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
         Time.TimeScale = 1f;
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
+        if (GetComponent<ScoreHud>() == null) GameObject.AddComponent<ScoreHud>();
         Time_Over = false;
         time_ = Timer;
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
@@ -112,16 +119,38 @@ public class PowerBar : Behaviour
     // ---- reports from the level ----
 
     /// <summary>A bystander reached safety (sent by name as "Rescued").</summary>
-    public virtual void Rescued() => rescued_++;
+    public virtual void Rescued()
+    {
+        rescued_++;
+        if (!game_Over) Score.Rescue();
+    }
 
     /// <summary>A zombie died; counts up to one past the level's total.</summary>
     public virtual void Killed()
     {
-        if (Killed_ <= Total_Z) Killed_++;
+        if (Killed_ > Total_Z) return;
+        Killed_++;
+        if (!game_Over) Score.Kill();
+    }
+
+    /// <summary>A fighter of the player's side started an attack.</summary>
+    public void StrikeThrown(object thrower)
+    {
+        if (!game_Over) Score.StrikeThrown(thrower);
+    }
+
+    /// <summary>A strike of the player's side landed on a foe (the fighter whose limb it was, when known).</summary>
+    public void StrikeLanded(object? thrower)
+    {
+        if (!game_Over) Score.StrikeLanded(thrower);
     }
 
     /// <summary>An enemy strike landed on the fighter.</summary>
-    public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
+    public virtual void SetPower_p1(int dec_power)
+    {
+        playerHeartLife -= dec_power;
+        Score.Damage(dec_power);
+    }
 
     public virtual void uWin()
     {
@@ -133,6 +162,8 @@ public class PowerBar : Behaviour
         int road = SceneNames.RoadIndex(Scenes.CurrentName);
         if (road >= 0 && Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) == road)
             Prefs.SetInt(PrefKeys.Level, road + 1);
+        Score.Win(time_, playerHeartLife);
+        Ended?.Invoke(true);
     }
 
     public virtual void uLose()
@@ -142,6 +173,8 @@ public class PowerBar : Behaviour
         game_Over = true;
         Lose_bool = true;
         Admanager.instance?.showBanner();
+        Score.Lose();
+        Ended?.Invoke(false);
     }
 
     public virtual void ClearPref()

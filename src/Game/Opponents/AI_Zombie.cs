@@ -415,6 +415,7 @@ public class AI_Zombie : Behaviour
                 }
                 if (kill) source.PlayOneShot(kill_sound);
             }
+            powerBar?.StrikeLanded(Thrower(other));
             Landed(other, kill);
         }
         ShowHealth();
@@ -440,6 +441,14 @@ public class AI_Zombie : Behaviour
         float stop = kill ? 2f * HitStop : HitStop;
         Freeze(stop);
         player?.GetComponent<PlayerRelativeControl>()?.Freeze(stop);
+    }
+
+    /// <summary>The fighter a strike volume belongs to: the top of its limb's hierarchy.</summary>
+    private static GameObject Thrower(Collider strike)
+    {
+        var t = strike.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject;
     }
 
     /// <summary>The end of the death animation (an animation event): the effect, then removal 2 s later.</summary>

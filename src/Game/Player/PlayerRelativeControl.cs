@@ -266,6 +266,7 @@ public class PlayerRelativeControl : Behaviour
         var (code, hands, feet) = Attacks[draw];
         Anim!.SetInteger(AnimNumParam, code);
         _aim = NearestFoe();
+        powerBar?.StrikeThrown(GameObject);
         SetTag(L_Hand, hands);
         SetTag(R_Hand, hands);
         SetTag(L_Foot, feet);
