@@ -9,4 +9,7 @@ public static class GameAssembly
     public static void Install(Engine engine)
     {
     }
+
+    /// <summary>The scenes whose runs the desktop game records, to keep the best of each: the road levels.</summary>
+    public static bool KeepsRunsOf(string scene) => Shell.SceneNames.RoadIndex(scene) >= 0;
 }

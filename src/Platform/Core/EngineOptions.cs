@@ -59,4 +59,7 @@ public sealed class EngineOptions
     /// thread instead and is answered at the next frame. Recording and playing back a tape switch it on.
     /// </summary>
     public bool Repeatable { get; set; }
+
+    /// <summary>True while the game plays a tape back: what it earns (records, kept runs) is not kept.</summary>
+    public bool PlaysTape { get; set; }
 }

@@ -17,14 +17,30 @@ public sealed class TapeRecorder : IDisposable
     private Scenes.Scene? _scene;
     private bool _done;
 
-    public TapeRecorder(Engine engine, bool adsReachable)
+    public TapeRecorder(Engine engine, bool adsReachable) : this(engine, adsReachable, fromHere: false) { }
+
+    /// <param name="fromHere">
+    /// True for a run inside a running game (a road chosen on the map), made at the end of the frame in which
+    /// its scene loaded: the random source takes a fresh seed, drawn from itself, which the tape keeps, and the
+    /// tape keeps where the clock stood, so a fresh game can be set up to play the run the same.
+    /// </param>
+    public TapeRecorder(Engine engine, bool adsReachable, bool fromHere)
     {
         _engine = engine;
-        if (!engine.Options.Repeatable)
+        if (!engine.Options.Repeatable && !fromHere)
             engine.Log.Warn("Recording a tape of a game that is not repeatable: it may not play back the same");
+        int seed = engine.Options.Seed;
+        if (fromHere)
+        {
+            seed = engine.Random.Range(int.MinValue, int.MaxValue);
+            engine.Random.Reseed(seed);
+        }
         _tape = new Tape
         {
-            Seed = engine.Options.Seed,
+            Seed = seed,
+            StartFrame = fromHere ? engine.Time.FrameCount : 0,
+            StartGameTime = fromHere ? engine.Time.GameTime : 0,
+            StartPhysicsTime = fromHere ? engine.Time.FixedAccumulator : 0,
             Scene = engine.Scenes.CurrentName,
             AdsReachable = adsReachable,
             Settings = TapeSettings.From(engine.PlayerSettings),
@@ -36,9 +52,12 @@ public sealed class TapeRecorder : IDisposable
         foreach (var file in GameFiles(engine.Options.AssetsRoot)) AddFile(file);
         _scene = engine.Scenes.Current;
         AddFile(Scenes.SceneLoader.ScenePath(_tape.Scene));
-        _tape.Checks.Add(TapeState.Check(engine));
+        _tape.Checks.Add(TapeState.Check(engine, _tape.StartFrame));
         engine.FrameEnded += OnFrameEnded;
     }
+
+    /// <summary>The scene the tape started on.</summary>
+    public string Scene => _tape.Scene;
 
     /// <summary>Frames recorded so far.</summary>
     public long Frames => _tape.Frames;
@@ -66,8 +85,14 @@ public sealed class TapeRecorder : IDisposable
 
     private void OnFrameEnded(Engine engine)
     {
-        long frame = engine.Time.FrameCount;
+        long frame = engine.Time.FrameCount - _tape.StartFrame;
         _tape.Frames = frame;
+        if (engine.Time.Held)
+        {
+            var held = _tape.Held ??= new List<long[]>();
+            if (held.Count > 0 && held[^1][0] + held[^1][1] == frame) held[^1][1]++;
+            else held.Add(new[] { frame, 1L });
+        }
         if (frame == 1 || _tape.Steps.Count == 0)
         {
             _tape.ScreenWidth = engine.Input.ScreenSize.X;
@@ -86,7 +111,7 @@ public sealed class TapeRecorder : IDisposable
             _scene = engine.Scenes.Current;
             AddFile(Scenes.SceneLoader.ScenePath(engine.Scenes.CurrentName));
         }
-        if (sceneChanged || frame % Tape.CheckEvery == 0) _tape.Checks.Add(TapeState.Check(engine));
+        if (sceneChanged || frame % Tape.CheckEvery == 0) _tape.Checks.Add(TapeState.Check(engine, _tape.StartFrame));
     }
 
     /// <summary>Stops recording and gives the tape, with a last check of the final frame.</summary>
@@ -96,7 +121,7 @@ public sealed class TapeRecorder : IDisposable
         {
             _done = true;
             _engine.FrameEnded -= OnFrameEnded;
-            if (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames) _tape.Checks.Add(TapeState.Check(_engine));
+            if (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames) _tape.Checks.Add(TapeState.Check(_engine, _tape.StartFrame));
         }
         return _tape;
     }
@@ -108,7 +133,8 @@ public sealed class TapeRecorder : IDisposable
 public static class TapeState
 {
     /// <summary>The state at the end of the current frame.</summary>
-    public static TapeCheck Check(Engine engine)
+    /// <param name="startFrame">The frame the tape's run started at in this game (its checks count frames from there).</param>
+    public static TapeCheck Check(Engine engine, long startFrame = 0)
     {
         // FNV-1a over every shown object's name and position to the millimetre, in creation order.
         ulong hash = 14695981039346656037UL;
@@ -133,7 +159,7 @@ public static class TapeState
             Mix((int)MathF.Round(p.Z * 1000f));
         }
         Mix((int)Math.Round(engine.Time.GameTime * 1000));
-        return new TapeCheck(engine.Time.FrameCount, engine.Scenes.CurrentName, shown, hash.ToString("x16", CultureInfo.InvariantCulture), Prefs(engine));
+        return new TapeCheck(engine.Time.FrameCount - startFrame, engine.Scenes.CurrentName, shown, hash.ToString("x16", CultureInfo.InvariantCulture), Prefs(engine));
     }
 
     private static string Prefs(Engine engine)
