@@ -2,19 +2,19 @@ namespace RoadBrawl.Game.Level;
 
 /// <summary>
 /// The scores a road's ranks take, one row per road: at least the first figure for B, the second for A, the
-/// third for S; a win below B is a C. The road pilot wins with an A on most roads; an S asks for long combos,
-/// few strikes taken and a quick road.
+/// third for S; a win below B is a C. Set against the road pilot's wins: it takes an A on every road, and an
+/// S asks for more than it does (a quicker road, fewer strikes taken, fewer misses that break a combo).
 /// </summary>
 public static class RoadRanks
 {
     private static readonly int[][] Thresholds =
     {
         //         B      A      S
-        new[] { 2000, 3000, 3900 }, // Jacob Road
-        new[] { 2200, 3300, 4300 }, // Smith Road
-        new[] { 2400, 3600, 4700 }, // Abbey Road
-        new[] { 2600, 3900, 5100 }, // Pine Road
-        new[] { 2800, 4200, 5500 }, // South Road
+        new[] { 2400, 3400, 4300 }, // Jacob Road
+        new[] { 2700, 3900, 4950 }, // Smith Road
+        new[] { 3800, 5300, 6800 }, // Abbey Road
+        new[] { 4200, 6000, 7600 }, // Pine Road
+        new[] { 5100, 7200, 9200 }, // South Road
     };
 
     /// <summary>Roads with ranks.</summary>

@@ -31,11 +31,18 @@ public sealed class RecordBook
     private readonly Dictionary<(string Road, string Difficulty), RoadRecord> _records = new();
     private readonly Log? _log;
 
-    /// <summary>A book on a file (null: in memory only).</summary>
-    public RecordBook(string? path, Log? log)
+    private RecordBook(string? path, Log? log)
     {
         FilePath = path;
         _log = log;
+    }
+
+    /// <summary>A book read from its file (null: kept in memory only); warnings go to <paramref name="log"/>.</summary>
+    public static RecordBook Open(string? path, Log? log)
+    {
+        var book = new RecordBook(path, log);
+        book.Load();
+        return book;
     }
 
     /// <summary>The file, or null when the records live in memory only.</summary>
@@ -48,9 +55,7 @@ public sealed class RecordBook
     public static RecordBook Of(Engine engine) => ByEngine.GetValue(engine, e =>
     {
         var folder = e.Options.DataFolder;
-        var book = new RecordBook(folder == null || e.Options.PlaysTape ? null : Path.Combine(folder, FileName), e.Log);
-        book.Load();
-        return book;
+        return Open(folder == null || e.Options.PlaysTape ? null : Path.Combine(folder, FileName), e.Log);
     });
 
     /// <summary>The difficulty a game plays on now, by name.</summary>
