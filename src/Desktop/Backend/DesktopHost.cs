@@ -43,6 +43,8 @@ public static class DesktopHost
             stdout.WriteLine($"data folder:  {paths.DataFolder}");
             stdout.WriteLine($"preferences:  {paths.PreferencesFile}");
             stdout.WriteLine($"settings:     {Path.Combine(paths.DataFolder, FileSettingsStore.FileName)}");
+            stdout.WriteLine($"records:      {Path.Combine(paths.DataFolder, RoadBrawl.Game.Records.RecordBook.FileName)}");
+            stdout.WriteLine($"best runs:    {Path.Combine(paths.DataFolder, RoadBrawl.Game.Records.RecordBook.RunsFolder)}");
             stdout.WriteLine($"screenshots:  {paths.ScreenshotsFolder}");
             stdout.WriteLine($"logs:         {paths.LogsFolder}");
             stdout.WriteLine($"assets:       {assetsRoot}");
@@ -127,7 +129,9 @@ public static class DesktopHost
         deviceLog.AddSink(stderrSink);
         if (logFile != null) deviceLog.AddSink(logFile);
         logReady(deviceLog);
-        IAudioDevice audio = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
+        IAudioDevice card = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
+        // The game's share of the sound card; a best run being watched gets a share of its own.
+        var audio = new SharedAudioDevice(card, owner: true);
 
         RaylibRenderer? renderer = null;
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
@@ -187,13 +191,16 @@ public static class DesktopHost
             }
             engine.Log.Info($"Data folder {paths.DataFolder}");
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);
+            // The player's own road runs are recorded, to keep the tape of each new best (not while a tape records or plays).
+            else if (replay == null) engine.Runs = new RunTapes(engine, adsReachable, RoadBrawl.Game.GameAssembly.KeepsRunsOf);
+            var theatre = new Theatre(assetsRoot, renderer, card, audio, keyboardAndMouse, engine);
             if (replay != null)
             {
                 replay.Attach(engine);
                 engine.Log.Info($"Replay of {Path.GetFileName(options.Replay)}: {replay.Tape.Frames} frames from scene \"{replay.Tape.Scene}\"");
             }
 
-            int exit = Loop(engine, renderer, clock, replay, options, stderr);
+            int exit = Loop(engine, renderer, clock, replay, options, stderr, theatre);
             if (replay != null)
             {
                 if (replay.Divergence != null)
@@ -208,6 +215,7 @@ public static class DesktopHost
         finally
         {
             if (recorder != null && engine != null) SaveTape(recorder, options.Record!, engine, stderr);
+            engine?.Runs?.Dispose();
             engine?.Dispose();
             renderer?.Dispose();
             if (engine == null) audio.Dispose();
@@ -261,7 +269,7 @@ public static class DesktopHost
         return null;
     }
 
-    private static int Loop(Engine engine, RaylibRenderer renderer, IFrameClock clock, TapePlayer? replay, CommandLine options, TextWriter stderr)
+    private static int Loop(Engine engine, RaylibRenderer renderer, IFrameClock clock, TapePlayer? replay, CommandLine options, TextWriter stderr, Theatre theatre)
     {
         var stats = new StatsOverlay { Visible = options.Stats };
         var notice = new NoticeOverlay();
@@ -321,7 +329,9 @@ public static class DesktopHost
             if (drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {watch.Elapsed.TotalSeconds:0.000} s)"));
             engine.Log.Flush();
-            bool done = FramesDone() || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
+            // A best run asked for on the road map plays now; the game waits and goes on where it was.
+            bool closed = engine.Runs?.TakeWatchRequest() is string bestRun && !theatre.Watch(bestRun);
+            bool done = closed || FramesDone() || engine.Scenes.QuitRequested || Raylib.WindowShouldClose();
             if (!done) continue;
             double seconds = watch.Elapsed.TotalSeconds;
             long frames = engine.Time.FrameCount;

@@ -121,7 +121,9 @@ public sealed class TapeRecorder : IDisposable
         {
             _done = true;
             _engine.FrameEnded -= OnFrameEnded;
-            if (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames) _tape.Checks.Add(TapeState.Check(_engine, _tape.StartFrame));
+            // The last check is of the tape's last frame; a recorder stopped a frame later (its run's scene just went) has none to add.
+            bool atLastFrame = _engine.Time.FrameCount - _tape.StartFrame == _tape.Frames;
+            if (atLastFrame && (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames)) _tape.Checks.Add(TapeState.Check(_engine, _tape.StartFrame));
         }
         return _tape;
     }
