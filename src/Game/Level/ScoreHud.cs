@@ -246,7 +246,8 @@ public sealed class ScoreHud : Behaviour
             && RectTransformUtility.WindowRect(box, out var r))
             right = r.X;
         float w = 236 * k, h = 480 * k;
-        float x = MathF.Max(4 * k, right - w - 8 * k), y = screen.Y / 2 - h / 2 + 10 * k;
+        // Beside the panel, under the HUD's labels at the top left.
+        float x = MathF.Max(4 * k, right - w - 8 * k), y = MathF.Max(214 * k, screen.Y / 2 - h / 2 + 10 * k);
         var card = new Rect(x, y, w, h);
         if (_card != null) Gui.DrawTexture(card, _card);
         float left = x + 34 * k, inner = w - 68 * k, line = 27 * k;
@@ -264,7 +265,7 @@ public sealed class ScoreHud : Behaviour
                 if (done || counting)
                 {
                     Shadowed(row, LineNames[i], (int)(15 * k), soft, TextAlign.MiddleLeft, false);
-                    string value = done ? _lineTexts[i] : Thousands((int)(_lineValues[i] * MathF.Min(1f, _lineTime / LineSeconds)));
+                    string value = done ? _lineTexts[i] : Counting((int)(_lineValues[i] * MathF.Min(1f, _lineTime / LineSeconds)));
                     Shadowed(row, value, (int)(17 * k), Color.White, TextAlign.MiddleRight, true);
                 }
                 at += line;
@@ -280,16 +281,19 @@ public sealed class ScoreHud : Behaviour
             {
                 float b = 74 * k;
                 if (_rankBadges[(int)Rank] is { } badge) Gui.DrawTexture(new Rect(left, at, b, b), badge);
-                string best = NewBest ? "NEW BEST!" : PreviousBest >= 0 ? "Best " + Thousands(PreviousBest) : "";
-                Shadowed(new Rect(left + b + 6 * k, at, inner - b - 6 * k, b / 2), "RANK " + Rank, (int)(18 * k), gold, TextAlign.MiddleLeft, true);
-                Shadowed(new Rect(left + b + 6 * k, at + b / 2, inner - b - 6 * k, b / 2), best, (int)(14 * k), NewBest ? new Color(0.5f, 1f, 0.5f) : soft, TextAlign.MiddleLeft, true);
+                _rankText ??= "RANK " + Rank;
+                _bestText ??= NewBest ? "NEW BEST!" : PreviousBest >= 0 ? "Best " + Thousands(PreviousBest) : "";
+                Shadowed(new Rect(left + b + 6 * k, at, inner - b - 6 * k, b / 2), _rankText, (int)(18 * k), gold, TextAlign.MiddleLeft, true);
+                Shadowed(new Rect(left + b + 6 * k, at + b / 2, inner - b - 6 * k, b / 2), _bestText, (int)(14 * k), NewBest ? new Color(0.5f, 1f, 0.5f) : soft, TextAlign.MiddleLeft, true);
             }
             at += 82 * k;
         }
         Figures(left, at, inner, 22 * k, k, soft);
     }
 
-    private string? _figures0, _figures1, _figures2, _figures3;
+    private string? _figures0, _figures1, _figures2, _figures3, _rankText, _bestText;
+    private int _countingShown = -1;
+    private string _countingText = "";
 
     private void Figures(float left, float at, float inner, float line, float k, Color soft)
     {
@@ -308,8 +312,8 @@ public sealed class ScoreHud : Behaviour
     private void Row(float left, float at, float inner, float line, float k, string name, string value, Color soft)
     {
         var r = new Rect(left, at, inner, line);
-        Shadowed(r, name, (int)(13 * k), soft, TextAlign.MiddleLeft, false);
-        Shadowed(r, value, (int)(14 * k), Color.White, TextAlign.MiddleRight, true);
+        Shadowed(r, name, (int)(14 * k), soft, TextAlign.MiddleLeft, false);
+        Shadowed(r, value, (int)(15 * k), Color.White, TextAlign.MiddleRight, true);
     }
 
     /// <summary>A line of text with a dark drop shadow, so it reads over the street and the card alike.</summary>
@@ -332,6 +336,17 @@ public sealed class ScoreHud : Behaviour
         s.Normal.TextColor = Color.White;
         _styles[(size, align, bold)] = s;
         return s;
+    }
+
+    /// <summary>The figure of the line counting up now, rebuilt only when it moves.</summary>
+    private string Counting(int value)
+    {
+        if (value != _countingShown)
+        {
+            _countingShown = value;
+            _countingText = Thousands(value);
+        }
+        return _countingText;
     }
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -50,7 +50,7 @@ public sealed class RunTapes : IDisposable
     }
 
     /// <summary>Keeps the run being recorded as <paramref name="path"/>, written <paramref name="moreFrames"/> frames from now (or sooner, when the run's scene goes).</summary>
-    public void Keep(string path, int moreFrames = 120)
+    public void Keep(string path, int moreFrames = 270)
     {
         if (_recorder == null) return;
         _keepPath = path;

@@ -56,6 +56,7 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(RecordBook.TapeName("Level0", "Normal"), record.Tape);
         var path = Path.Combine(_data, record.Tape!);
         Assert.Equal(path, runs.LastKept);
+        Assert.True(host.Component<ScoreHud>("GameController").RankShown);
         var tape = Tape.Load(path);
         Assert.True(tape.StartFrame > 45);
         Assert.NotNull(tape.Held);
