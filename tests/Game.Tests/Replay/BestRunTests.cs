@@ -73,6 +73,9 @@ public sealed class BestRunTests : IDisposable
             Assert.Equal(bar.Score.LongestCombo, again.Score.LongestCombo);
             Assert.Equal(bar.Score.StrikesThrown, again.Score.StrikesThrown);
             Assert.Equal((bar.Killed_, bar.rescued_, bar.playerHeartLife, bar.RemainingTime), (again.Killed_, again.rescued_, again.playerHeartLife, again.RemainingTime));
+            var hud = replay.Component<ScoreHud>("GameController");
+            Assert.True(hud.RankShown); // the tape runs on to the end of the tally
+            Assert.Equal(host.Component<ScoreHud>("GameController").Rank, hud.Rank);
             // watching keeps nothing: no records of its own on disk, no second tape
             Assert.Null(RecordBook.Of(replay.Engine).FilePath);
         }
