@@ -1,4 +1,3 @@
-using RoadBrawl.Desktop.Backend;
 
 namespace RoadBrawl.Desktop;
 
@@ -19,6 +18,6 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return DesktopHost.ExitOk;
         }
-        return DesktopHost.Run(options, Console.Out, Console.Error);
+        return new DesktopHost(Console.Out, Console.Error).Run(options);
     }
 }

@@ -1,4 +1,4 @@
-using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Desktop.Devices;
 using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Desktop.Tests;

@@ -2,7 +2,6 @@ using RoadBrawl.Game.Demo;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using RoadBrawl.Desktop.Backend;
 using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;

@@ -1,4 +1,4 @@
-using RoadBrawl.Desktop.Backend;
+using RoadBrawl.Desktop.Rendering;
 
 namespace RoadBrawl.Desktop.Tests;
 

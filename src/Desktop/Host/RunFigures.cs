@@ -1,0 +1,50 @@
+using System.Globalization;
+using RoadBrawl.Platform.Core;
+
+namespace RoadBrawl.Desktop.Host;
+
+/// <summary>
+/// The figures a run logs: when its first frame showed, and at the end how many frames it drew, how fast,
+/// and (with --frames) how much a frame allocated over the second half of the run.
+/// </summary>
+internal sealed class RunFigures
+{
+    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
+    private readonly long _halfway;
+    private long _allocatedAtHalf;
+
+    public RunFigures(int? frames) => _halfway = frames is int total ? total / 2 : long.MaxValue;
+
+    public long Drawn { get; private set; }
+
+    /// <summary>After each update: notes the allocation so far when the run is half way through.</summary>
+    public void Updated(Engine engine)
+    {
+        if (engine.Time.FrameCount == _halfway) _allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Shown(Engine engine)
+    {
+        Drawn++;
+        if (Drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {_watch.Elapsed.TotalSeconds:0.000} s)"));
+    }
+
+    public void Finished(Engine engine)
+    {
+        double seconds = _watch.Elapsed.TotalSeconds;
+        long frames = engine.Time.FrameCount;
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Drew {Drawn} frames in {seconds:0.00} s: {Drawn / Math.Max(1e-6, seconds):0} frames per second"));
+        if (frames > _halfway)
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Allocated {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / (double)(frames - _halfway):0} bytes a frame over the last {frames - _halfway} frames"));
+    }
+
+    /// <summary>Seconds since the process started.</summary>
+    private static double SinceLaunch()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace RoadBrawl.Desktop.Rendering;
+
+/// <summary>
+/// The game's surface shader: one directional light with a touch of sky-tinted ambient, a glow map,
+/// exponential-squared fog, per-texture offset and scale, and an unlit switch. raylib fills mvp,
+/// matModel, matNormal, colDiffuse and the two samplers; the rest is set here. The surface colour is
+/// colDiffuse × the vertex colour: a single shape has no vertex colours (they read as white) and its
+/// colour in colDiffuse; a batch of merged shapes carries each shape's colour in its vertices.
+/// <para>
+/// The software rasteriser runs both sides of every branch, so each combination of the surface's
+/// features (<see cref="ShaderFeatures"/>) is compiled as its own program on first use, leaving out what
+/// the surface does not have: a plain colour samples no texture, a matt one computes no highlight. What
+/// a program leaves out would have added nothing (a white picture, a black glow map, a zero highlight), so
+/// every surface looks as it did with the one program that does everything.
+/// </para>
+/// <para>
+/// A merged mesh (<see cref="ShaderFeatures.Merged"/>) carries each vertex's part number; the vertex
+/// program then takes that part's mvp, model and normal matrices from arrays set by <see cref="SetParts"/>,
+/// and does with them exactly what it does with raylib's for a single shape.
+/// </para>
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef MERGED
+        in vec2 vertexTexCoord2;
+        uniform mat4 partMvp[MAX_PARTS];
+        uniform mat4 partModel[MAX_PARTS];
+        uniform mat4 partNormal[MAX_PARTS];
+        #else
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform vec4 mainST;
+        uniform vec4 illumST;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragUvMain;
+        out vec2 fragUvIllum;
+        out vec4 fragColor;
+        void main()
+        {
+        #ifdef MERGED
+            int part = int(vertexTexCoord2.x + 0.5);
+            mat4 mvp = partMvp[part];
+            mat4 matModel = partModel[part];
+            mat4 matNormal = partNormal[part];
+        #endif
+            fragColor = vertexColor;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Texture space has v up; the pictures are stored top row first.
+            vec2 m = vertexTexCoord * mainST.xy + mainST.zw;
+            vec2 i = vertexTexCoord * illumST.xy + illumST.zw;
+            fragUvMain = vec2(m.x, 1.0 - m.y);
+            fragUvIllum = vec2(i.x, 1.0 - i.y);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragUvMain;
+        in vec2 fragUvIllum;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform float smoothness;
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef MAIN_TEXTURE
+            vec4 albedo = texture(texture0, fragUvMain) * colDiffuse * fragColor;
+        #else
+            vec4 albedo = colDiffuse * fragColor;
+        #endif
+        #ifdef GLOW
+            vec4 illum = texture(texture1, fragUvIllum);
+            vec3 glow = albedo.rgb * illum.rgb * illum.a;
+        #else
+            vec3 glow = vec3(0.0);
+        #endif
+            vec3 color;
+        #ifdef UNLIT
+            color = albedo.rgb + glow;
+        #else
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -lightDir;
+            float ndl = max(dot(n, toLight), 0.0);
+            // Ambient: a little brighter and bluer from the sky above than from the ground below.
+            float up = n.y * 0.5 + 0.5;
+            vec3 ambient = ambientColor * mix(0.7, 1.1, up) + skyColor * 0.08 * up;
+            vec3 diffuse = lightColor * ndl;
+        #ifdef HIGHLIGHT
+            vec3 toEye = normalize(viewPos - fragPosition);
+            vec3 h = normalize(toLight + toEye);
+            float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * step(0.0, ndl);
+            color = albedo.rgb * (ambient + diffuse) + lightColor * highlight * 0.6 + glow;
+        #else
+            color = albedo.rgb * (ambient + diffuse) + glow;
+        #endif
+        #endif
+        #ifdef FOG
+            float d = length(viewPos - fragPosition) * fogDensity;
+            float keep = clamp(exp(-d * d), 0.0, 1.0);
+            color = mix(fogColor, color, keep);
+        #endif
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    private readonly Variant?[] _variants = new Variant?[(int)ShaderFeatures.All + 1];
+    private readonly Variant _full;
+    private Variant? _current;
+    private int _sceneVersion;
+    private Vector3 _lightDir, _lightColor, _ambient, _sky, _fogColor, _viewPos;
+    private float _fogDensity;
+
+    public LitShader()
+    {
+        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged;
+        _full = Compile(single);
+        _variants[(int)single] = _full;
+        IsValid = _full.IsValid;
+    }
+
+    /// <summary>The program with every feature (what the others fall back to).</summary>
+    public Shader Shader => _full.Shader;
+
+    /// <summary>False when the driver refused the shader (raylib then falls back to its own, unlit).</summary>
+    public bool IsValid { get; }
+
+    /// <summary>True when the scene set by <see cref="SetScene"/> has fog.</summary>
+    public bool Foggy => _fogDensity > 0f;
+
+    public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 fogColor, float fogDensity, Vector3 viewPos)
+    {
+        _lightDir = lightDir;
+        _lightColor = lightColor;
+        _ambient = ambient;
+        _sky = sky;
+        _fogColor = fogColor;
+        _fogDensity = fogDensity;
+        _viewPos = viewPos;
+        _sceneVersion++;
+    }
+
+    /// <summary>The features a surface needs.</summary>
+    public ShaderFeatures FeaturesOf(bool mainTexture, bool glow, bool unlit, float smoothness, bool merged = false)
+    {
+        var f = merged ? ShaderFeatures.Merged : ShaderFeatures.None;
+        if (mainTexture) f |= ShaderFeatures.MainTexture;
+        if (glow) f |= ShaderFeatures.Glow;
+        if (unlit) f |= ShaderFeatures.Unlit;
+        else if (smoothness > 0f) f |= ShaderFeatures.Highlight;
+        if (_fogDensity > 0f) f |= ShaderFeatures.Fog;
+        return f;
+    }
+
+    /// <summary>The program for a surface, with the scene and the surface's own values set on it.</summary>
+    public Shader Use(ShaderFeatures features, Vector4 mainST, Vector4 illumST, float smoothness)
+    {
+        var v = _variants[(int)features];
+        if (v == null)
+        {
+            v = Compile(features);
+            if (!v.IsValid) { v.Dispose(); v = _full; }
+            _variants[(int)features] = v;
+        }
+        if (v.SceneVersion != _sceneVersion)
+        {
+            v.SceneVersion = _sceneVersion;
+            v.Set(v.LightDir, _lightDir);
+            v.Set(v.LightColor, _lightColor);
+            v.Set(v.Ambient, _ambient);
+            v.Set(v.Sky, _sky);
+            v.Set(v.FogColor, _fogColor);
+            v.Set(v.FogDensity, _fogDensity);
+            v.Set(v.ViewPos, _viewPos);
+        }
+        if (!v.HasSurface || v.MainSTValue != mainST) { v.MainSTValue = mainST; v.Set(v.MainST, mainST); }
+        if (!v.HasSurface || v.IllumSTValue != illumST) { v.IllumSTValue = illumST; v.Set(v.IllumST, illumST); }
+        if (!v.HasSurface || v.SmoothnessValue != smoothness) { v.SmoothnessValue = smoothness; v.Set(v.Smoothness, smoothness); }
+        v.HasSurface = true;
+        _current = v;
+        return v.Shader;
+    }
+
+    /// <summary>The matrices of the parts of the merged mesh drawn next, on the program last returned by <see cref="Use"/>.</summary>
+    public unsafe void SetParts(Matrix4x4* mvp, Matrix4x4* model, Matrix4x4* normal, int count)
+    {
+        var v = _current;
+        if (v == null || v.PartMvp < 0) return;
+        Rlgl.EnableShader(v.Shader.Id);
+        Rlgl.SetUniformMatrices(v.PartMvp, mvp, count);
+        if (v.PartModel >= 0) Rlgl.SetUniformMatrices(v.PartModel, model, count);
+        if (v.PartNormal >= 0) Rlgl.SetUniformMatrices(v.PartNormal, normal, count);
+    }
+
+    private static Variant Compile(ShaderFeatures f)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        if ((f & ShaderFeatures.Merged) != 0) defines.Append("#define MERGED\n#define MAX_PARTS ").Append(BatchChunk.MaxParts).Append('\n');
+        if ((f & ShaderFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
+        if ((f & ShaderFeatures.Glow) != 0) defines.Append("#define GLOW\n");
+        if ((f & ShaderFeatures.Unlit) != 0) defines.Append("#define UNLIT\n");
+        if ((f & ShaderFeatures.Highlight) != 0 && (f & ShaderFeatures.Unlit) == 0) defines.Append("#define HIGHLIGHT\n");
+        if ((f & ShaderFeatures.Fog) != 0) defines.Append("#define FOG\n");
+        string head = defines.ToString();
+        return new Variant(Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource));
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _variants.Length; i++)
+        {
+            var v = _variants[i];
+            if (v != null && v != _full) v.Dispose();
+            _variants[i] = null;
+        }
+        _full.Dispose();
+    }
+
+    private sealed class Variant : IDisposable
+    {
+        public readonly Shader Shader;
+        public readonly bool IsValid;
+        public readonly int MainST, IllumST, LightDir, LightColor, Ambient, Sky, FogColor, FogDensity, ViewPos, Smoothness;
+        public readonly int PartMvp, PartModel, PartNormal;
+        public int SceneVersion = -1;
+        public bool HasSurface;
+        public Vector4 MainSTValue, IllumSTValue;
+        public float SmoothnessValue;
+
+        public Variant(Shader shader)
+        {
+            Shader = shader;
+            IsValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            MainST = Raylib.GetShaderLocation(shader, "mainST");
+            IllumST = Raylib.GetShaderLocation(shader, "illumST");
+            LightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+            Sky = Raylib.GetShaderLocation(shader, "skyColor");
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            Smoothness = Raylib.GetShaderLocation(shader, "smoothness");
+            PartMvp = Raylib.GetShaderLocation(shader, "partMvp");
+            PartModel = Raylib.GetShaderLocation(shader, "partModel");
+            PartNormal = Raylib.GetShaderLocation(shader, "partNormal");
+        }
+
+        // A uniform the compiler dropped (this program does not use it) has location −1 and is skipped.
+        public void Set(int location, Vector3 value)
+        {
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+
+        public void Set(int location, Vector4 value)
+        {
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+        }
+
+        public void Set(int location, float value)
+        {
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        }
+
+        public void Dispose()
+        {
+            if (IsValid) Raylib.UnloadShader(Shader);
+        }
+    }
+}

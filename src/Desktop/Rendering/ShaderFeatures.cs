@@ -1,0 +1,21 @@
+namespace RoadBrawl.Desktop.Rendering;
+
+/// <summary>What a surface asks of <see cref="LitShader"/>; each combination is a program of its own.</summary>
+[Flags]
+internal enum ShaderFeatures
+{
+    None = 0,
+    /// <summary>Samples the main picture (without one the surface is its colour alone).</summary>
+    MainTexture = 1,
+    /// <summary>Samples the glow map ("_Illum").</summary>
+    Glow = 2,
+    /// <summary>Adds the light's highlight (a surface with some smoothness).</summary>
+    Highlight = 4,
+    /// <summary>Its own colour, untouched by the light.</summary>
+    Unlit = 8,
+    /// <summary>The scene's fog.</summary>
+    Fog = 16,
+    /// <summary>A mesh of merged parts, each vertex picking its part's matrices by number.</summary>
+    Merged = 32,
+    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged,
+}
