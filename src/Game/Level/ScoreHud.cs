@@ -160,6 +160,7 @@ public sealed class ScoreHud : Behaviour
             {
                 _shownCombo = _score.Combo;
                 _comboText = Num(_shownCombo) + " HITS";
+                if (_shownCombo == 5) Log.Info("Combo: 5 hits");
             }
             _comboFade = 1f;
         }
@@ -184,6 +185,7 @@ public sealed class ScoreHud : Behaviour
             {
                 Play(_lineSounds[_line]);
                 _lineTexts[_line] = Thousands(_lineValues[_line]);
+                Log.Info($"Score tally: {LineNames[_line]} {_lineTexts[_line]}");
                 _line++;
                 _lineTime = 0f;
                 _tallyTicks = 0;
@@ -194,6 +196,7 @@ public sealed class ScoreHud : Behaviour
         {
             RankShown = true;
             Play(_stamp);
+            Log.Info($"Score tally: rank {Rank}");
             if (_passedImage != null && _panels[RoadRanks.Stars(Rank)] is { } panel) _passedImage.Sprite = panel;
         }
     }

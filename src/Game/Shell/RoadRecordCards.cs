@@ -70,7 +70,7 @@ public sealed class RoadRecordCards : Behaviour
             string? why = WhyNotWatchable(record, book);
             bool watchable = why == null;
             var best = Place(strip.Transform, "Best", new Vector2(0, watchable ? 0 : 0.5f), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(watchable ? -128 : -20, 0));
-            Label(best, Lines[k], 17, new Color(1f, 0.86f, 0.45f), bold: true);
+            Label(best, Lines[k], 15, new Color(1f, 0.86f, 0.45f), bold: true);
             if (watchable)
             {
                 _tapes[k] = Path.Combine(book.DataFolder!, record.Tape!);

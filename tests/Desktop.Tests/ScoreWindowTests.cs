@@ -1,0 +1,78 @@
+using Xunit.Abstractions;
+using static RoadBrawl.Desktop.Tests.FlowWindowTests;
+
+namespace RoadBrawl.Desktop.Tests;
+
+/// <summary>
+/// The score in the window: the combo counter during a road, the passed panel counting its score up, the road
+/// map's card with the rank and the Watch button, and the best run playing with its bar, then back to the map.
+/// </summary>
+[Collection(WindowCollection.Help)]
+public sealed class ScoreWindowTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly ScratchFolders _dirs = new("score");
+
+    public ScoreWindowTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose() => _dirs.Dispose();
+
+    private string Shot(string name) => Path.Combine(_dirs.Shots, name + ".png");
+
+    /// <summary>Within a few steps of the colour, channel by channel.</summary>
+    private static bool Near((int R, int G, int B) seen, (int R, int G, int B) want, int by = 40) =>
+        Math.Abs(seen.R - want.R) <= by && Math.Abs(seen.G - want.G) <= by && Math.Abs(seen.B - want.B) <= by;
+
+    [Fact]
+    public void A_road_counts_its_score_and_the_map_offers_the_best_run_which_plays_with_its_bar()
+    {
+        using var screen = Xvfb.Start();
+        using (var road = GameWindow.Start(screen, "--scene", "Level0", "--autoplay", "--fixed-dt", "--seed", "7", "--no-ads", "--mute", "--data-dir", _dirs.Data))
+        {
+            road.WaitFor("Combo: 5 hits", 120);
+            screen.Shot(Shot("combo"));
+            road.WaitFor("Score: Level0 won", 120);
+            road.WaitFor("Score tally: Zombies", 30);
+            screen.Shot(Shot("tally"));
+            road.WaitFor("Score tally: rank", 30);
+            var done = screen.Shot(Shot("ranked"));
+            road.WaitFor("Best run kept: Level0-Normal.tape", 30);
+            _out.WriteLine(road.Stderr);
+            // the score card stands beside the panel, left of it: its gold frame
+            Assert.True(Near(done.Around(20, 450), (245, 192, 74), 60), $"no score card beside the panel: {done.Around(20, 450)}");
+            screen.CloseWindow(road.Window);
+            Assert.True(road.WaitForExit(30), "the game did not close");
+        }
+        Assert.True(File.Exists(Path.Combine(_dirs.Data, "records.json")));
+        Assert.True(File.Exists(Path.Combine(_dirs.Data, "runs", "Level0-Normal.tape")));
+
+        using var map = GameWindow.Start(screen, "--scene", "Map", "--fixed-dt", "--no-ads", "--mute", "--data-dir", _dirs.Data);
+        map.WaitFor("First frame of Map", 60);
+        var cards = screen.Shot(Shot("map"));
+        // the record strip under Jacob Road's card, and its red Watch button
+        Assert.True(Near(cards.Around(300, 411, 1), (20, 26, 36), 30), $"no record strip under the card: {cards.Around(300, 411, 1)}");
+        Assert.True(Near(cards.Around(440, 400, 1), (224, 65, 58), 70), $"no Watch button: {cards.Around(440, 400, 1)}");
+
+        screen.Click(map.Window, (397, 396));
+        map.WaitFor("Watching best run Level0-Normal.tape", 30);
+        map.WaitFor("Combo: 5 hits", 60); // the run's own combo, as it was earned
+        var playing = screen.Shot(Shot("watching"));
+        Assert.True(Near(playing.Around(790, 750, 2), (255, 209, 89), 60), $"no playback bar with x1 lit: {playing.Around(790, 750, 2)}");
+        screen.Tap(map.Window, "4");
+        map.WaitFor("Watch: playing at x4", 10);
+        map.WaitFor("Score tally: rank", 60); // the kept tape runs on to the end of the tally
+        screen.Tap(map.Window, "space");
+        map.WaitFor("Watch: paused", 10);
+        screen.Shot(Shot("watch-paused"));
+        screen.Tap(map.Window, "Escape");
+        map.WaitFor("Watch: back from Level0-Normal.tape", 10);
+        map.WaitFor("Watch: back from", 10);
+        var back = screen.Shot(Shot("map-again"));
+        _out.WriteLine($"screenshots in {_dirs.Shots}\n{map.Stderr}");
+        // Escape left the best run only: the map is still up, not the main menu
+        Assert.True(Near(back.Around(440, 400, 1), (224, 65, 58), 70), "the road map is not back after the best run");
+        Assert.DoesNotContain("Scene \"Main\" loaded", map.Stderr);
+        screen.CloseWindow(map.Window);
+        Assert.True(map.WaitForExit(30));
+    }
+}
