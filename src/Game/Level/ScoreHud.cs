@@ -220,7 +220,8 @@ public sealed class ScoreHud : Behaviour
         if (_score == null || _bar == null) return;
         var screen = Gui.ScreenSize;
         float k = MathF.Min(screen.X / 1280f, screen.Y / 800f);
-        if (!_ended) DrawPlay(screen, k);
+        // The pill gives way to the pause panel and the banner that comes with it.
+        if (!_ended) { if (!_bar.pause_bool) DrawPlay(screen, k); }
         else if (!_bar.pause_bool) DrawCard(screen, k);
     }
 
