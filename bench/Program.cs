@@ -178,7 +178,6 @@ public static class Program
                     if (_renderScale >= 0f) engine.PlayerSettings.RenderScale = _renderScale;
                     else engine.PlayerSettings.RenderScale = 1f; // unless asked, the picture at the window's size
                 }
-                RoadBrawl.Game.GameAssembly.Install(engine);
                 return Measure();
             }
             finally

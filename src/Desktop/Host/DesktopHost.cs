@@ -95,12 +95,15 @@ public sealed class DesktopHost
     {
         var options = run.Line;
         var replay = run.Replay;
-        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FastClock() : new RealClock());
+        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FixedStepClock(pacedByDisplay: false) : new RealClock());
         DesktopWindow.Open(options, clock);
 
         Engine? engine = null;
         // The audio device is made before the engine, so it logs through a log of its own with the same sinks.
         var deviceLog = logs.ForDevices(() => engine?.Time.FrameCount ?? 0);
+        // The first line of every log names the build, so a player's report says which game it came from.
+        deviceLog.Info(GameVersion.Line);
+        WindowIcon.Apply(run.AssetsRoot, deviceLog);
         IAudioDevice card = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
         // The game's share of the sound card; a best run being watched gets a share of its own.
         var audio = new SharedAudioDevice(card, owner: true);
@@ -129,7 +132,6 @@ public sealed class DesktopHost
             renderer = new RaylibRenderer(run.AssetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
-            RoadBrawl.Game.GameAssembly.Install(engine);
 
             if (LoadStartScene(engine, run) is int broken) return broken;
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);

@@ -136,7 +136,6 @@ internal sealed class Theatre
         engine.PlayerSettings.MusicVolume = _home.PlayerSettings.MusicVolume;
         engine.PlayerSettings.EffectsVolume = _home.PlayerSettings.EffectsVolume;
         engine.UseAds(new OfflineAdService(engine, reachable: player.Tape.AdsReachable));
-        RoadBrawl.Game.GameAssembly.Install(engine);
         engine.Scenes.LoadNow(player.Tape.Scene);
         player.Attach(engine);
         return (engine, share);

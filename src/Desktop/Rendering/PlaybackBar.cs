@@ -3,7 +3,8 @@ using System.Numerics;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Rendering;
-using Color = RoadBrawl.Platform.Core.Color;
+using RoadBrawl.Platform.Maths;
+using Color = RoadBrawl.Platform.Maths.Color;
 
 namespace RoadBrawl.Desktop.Rendering;
 

@@ -29,7 +29,7 @@ public static class RectTransformUtility
         && UiLayout.Contains(UiLayout.Scale(units, scale), screenPoint);
 
     /// <summary>An element's rectangle in window pixels (top-left origin, Y down), for drawing beside it; false when it is not under a canvas.</summary>
-    public static bool WindowRect(RectTransform rect, out Core.Rect window)
+    public static bool WindowRect(RectTransform rect, out Maths.Rect window)
     {
         var screen = rect.Engine.Input.ScreenSize;
         if (!UiLayout.TryGetRect(rect.GameObject, screen, out var units, out float scale))

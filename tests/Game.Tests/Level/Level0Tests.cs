@@ -53,7 +53,7 @@ public sealed class Level0Tests
             Assert.True(Bar(host).Win_bool);
             Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Level, 0));
         }
-        Assert.Equal(1, new Preferences(prefs, new Platform.Core.Log(() => 0)).GetInt(PrefKeys.Level, 0)); // it was saved
+        Assert.Equal(1, new Preferences(prefs, new Platform.Logging.Log(() => 0)).GetInt(PrefKeys.Level, 0)); // it was saved
     }
 
     [Fact]
