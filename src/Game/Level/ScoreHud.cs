@@ -139,12 +139,15 @@ public sealed class ScoreHud : Behaviour
         float seconds = MathF.Max(0f, _bar.Timer - MathF.Max(0f, _bar.RemainingTime));
         NewBest = book.AddWin(road, difficulty, s.Score, Rank, seconds, DateTime.UtcNow);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Score: {road} won with {s.Score} points, rank {Rank}{(NewBest ? ", a new best" : "")}"));
+        if (!NewBest) return;
+        // The record names the run's tape once it is written; until then it names none, so a game that stops in
+        // between never offers an older run under the new score.
+        book.SetTape(road, difficulty, null);
         var runs = Engine.Runs;
-        if (NewBest && runs != null && runs.Recording && book.DataFolder != null)
+        if (runs != null && runs.Recording && book.DataFolder != null)
         {
             var name = RecordBook.TapeName(road, difficulty);
-            runs.Keep(Path.Combine(book.DataFolder, name));
-            book.SetTape(road, difficulty, name);
+            runs.Keep(Path.Combine(book.DataFolder, name), kept: () => book.SetTape(road, difficulty, name));
         }
     }
 

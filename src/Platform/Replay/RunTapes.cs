@@ -17,6 +17,7 @@ public sealed class RunTapes : IDisposable
     private TapeRecorder? _recorder;
     private Scenes.Scene? _scene;
     private string? _keepPath;
+    private Action? _onKept;
     private int _keepAfter;
 
     public RunTapes(Engine engine, bool adsReachable, Func<string, bool> isRun)
@@ -49,11 +50,15 @@ public sealed class RunTapes : IDisposable
         return r;
     }
 
-    /// <summary>Keeps the run being recorded as <paramref name="path"/>, written <paramref name="moreFrames"/> frames from now (or sooner, when the run's scene goes).</summary>
-    public void Keep(string path, int moreFrames = 270)
+    /// <summary>
+    /// Keeps the run being recorded as <paramref name="path"/>, written <paramref name="moreFrames"/> frames from now
+    /// (or sooner, when the run's scene goes); <paramref name="kept"/> runs once the tape is safely written.
+    /// </summary>
+    public void Keep(string path, int moreFrames = 270, Action? kept = null)
     {
         if (_recorder == null) return;
         _keepPath = path;
+        _onKept = kept;
         _keepAfter = Math.Max(0, moreFrames);
     }
 
@@ -95,8 +100,10 @@ public sealed class RunTapes : IDisposable
     {
         var recorder = _recorder;
         var path = _keepPath;
+        var kept = _onKept;
         _recorder = null;
         _keepPath = null;
+        _onKept = null;
         if (recorder == null) return;
         var tape = recorder.Finish();
         if (path == null) return;
@@ -105,6 +112,7 @@ public sealed class RunTapes : IDisposable
             tape.Save(path);
             LastKept = path;
             _engine.Log.Info($"Best run kept: {Path.GetFileName(path)}, {tape.Frames} frames");
+            kept?.Invoke();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -48,6 +48,8 @@ public sealed class BestRunTests : IDisposable
         var bar = host.Component<PowerBar>("GameController");
         host.Until(() => bar.game_Over, maxFrames: 60 * 200, what: "the road ended");
         Assert.True(bar.Win_bool, "the pilot lost Jacob Road");
+        // the record names no tape until the tape is written, a few seconds on, with the panel's tally on it
+        Assert.Null(RecordBook.Of(host.Engine).Get("Level0", RecordBook.NormalDifficulty)!.Tape);
         host.Step(300);
 
         var record = RecordBook.Of(host.Engine).Get("Level0", RecordBook.NormalDifficulty);
