@@ -23,6 +23,20 @@ public sealed class ScoreWindowTests : IDisposable
     private static bool Near((int R, int G, int B) seen, (int R, int G, int B) want, int by = 40) =>
         Math.Abs(seen.R - want.R) <= by && Math.Abs(seen.G - want.G) <= by && Math.Abs(seen.B - want.B) <= by;
 
+    /// <summary>Share of the pixels in a box that are the Watch button's red.</summary>
+    private static double RedShare(PngPicture shot, int x0, int y0, int x1, int y1)
+    {
+        int red = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = shot[x, y];
+                all++;
+                if (r > 150 && g < 120 && b < 120) red++;
+            }
+        return red / (double)all;
+    }
+
     [Fact]
     public void A_road_counts_its_score_and_the_map_offers_the_best_run_which_plays_with_its_bar()
     {
@@ -51,7 +65,7 @@ public sealed class ScoreWindowTests : IDisposable
         var cards = screen.Shot(Shot("map"));
         // the record strip under Jacob Road's card, and its red Watch button
         Assert.True(Near(cards.Around(300, 411, 1), (20, 26, 36), 30), $"no record strip under the card: {cards.Around(300, 411, 1)}");
-        Assert.True(Near(cards.Around(440, 400, 1), (224, 65, 58), 70), $"no Watch button: {cards.Around(440, 400, 1)}");
+        Assert.True(RedShare(cards, 345, 378, 450, 406) > 0.3, $"no Watch button: {RedShare(cards, 345, 378, 450, 406):0.00} of its box is red");
 
         screen.Click(map.Window, (397, 396));
         map.WaitFor("Watching best run Level0-Normal.tape", 30);
@@ -70,7 +84,7 @@ public sealed class ScoreWindowTests : IDisposable
         var back = screen.Shot(Shot("map-again"));
         _out.WriteLine($"screenshots in {_dirs.Shots}\n{map.Stderr}");
         // Escape left the best run only: the map is still up, not the main menu
-        Assert.True(Near(back.Around(440, 400, 1), (224, 65, 58), 70), "the road map is not back after the best run");
+        Assert.True(RedShare(back, 345, 378, 450, 406) > 0.3, "the road map is not back after the best run");
         Assert.DoesNotContain("Scene \"Main\" loaded", map.Stderr);
         screen.CloseWindow(map.Window);
         Assert.True(map.WaitForExit(30));

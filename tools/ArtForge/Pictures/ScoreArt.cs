@@ -20,7 +20,7 @@ internal static class ScoreArt
         }
         yield return new(Ui + "score_card.png", 240, 480, Card);
         yield return new(Ui + "score_pill.png", 260, 64, Pill);
-        yield return new(Ui + "btn_watch.png", 180, 64, ButtonArt.Pill("WATCH", Rgba.Hex("#e0413a"), (c, x, y, s) => Icons.Play(c, x + 0.04f * s, y, s, Rgba.White), 6));
+        yield return new(Ui + "btn_watch.png", 232, 88, ButtonArt.Pill("WATCH", Rgba.Hex("#e0413a"), (c, x, y, s) => Icons.Play(c, x + 0.04f * s, y, s, Rgba.White), 12));
     }
 
     /// <summary>A round badge with the rank's letter, ringed in ink; the S has a gold burst behind it.</summary>
