@@ -37,6 +37,7 @@ public sealed class ScoreHud : Behaviour
     private readonly Texture?[] _rankBadges = new Texture?[4];
     private readonly Texture?[] _panels = new Texture?[4];
     private Image? _passedImage;
+    private RectTransform? _passedBox, _failedBox;
     private readonly Dictionary<(int, TextAlign, bool), GuiStyle> _styles = new();
 
     private int _road = -1;
@@ -92,9 +93,9 @@ public sealed class ScoreHud : Behaviour
         for (int i = 0; i < 4; i++) _rankBadges[i] = Picture($"textures/ui/rank_{letters[i]}.png");
         for (int i = 0; i < 3; i++) _panels[i] = Picture($"textures/ui/mission_passed_{i}.png");
         _panels[3] = Picture("textures/ui/mission_passed.png");
-        _passedImage = _bar.MissionPassed != null && _bar.MissionPassed.Transform.ChildCount > 0
-            ? _bar.MissionPassed.Transform.GetChild(0).GameObject.GetComponent<Image>()
-            : null;
+        _passedImage = _bar.MissionPassed != null ? SceneParts.Part<Image>(this, _bar.MissionPassed.Transform, "Box") : null;
+        _passedBox = _passedImage?.GetComponent<RectTransform>();
+        _failedBox = _bar.MissionFailed != null ? SceneParts.Part<RectTransform>(this, _bar.MissionFailed.Transform, "Box") : null;
     }
 
     private AudioClip? Clip(string path)
@@ -247,11 +248,9 @@ public sealed class ScoreHud : Behaviour
     /// <summary>The card beside the result panel: the tally and rank of a win, then the road's figures.</summary>
     private void DrawCard(System.Numerics.Vector2 screen, float k)
     {
-        var panel = _won ? _bar!.MissionPassed : _bar!.MissionFailed;
+        var box = _won ? _passedBox : _failedBox;
         float right = screen.X / 2 - 400 * k;
-        if (panel != null && panel.Transform.ChildCount > 0 && panel.Transform.GetChild(0).GameObject.GetComponent<RectTransform>() is { } box
-            && RectTransformUtility.WindowRect(box, out var r))
-            right = r.X;
+        if (box != null && RectTransformUtility.WindowRect(box, out var r)) right = r.X;
         float w = 236 * k, h = 480 * k;
         // Beside the panel, under the HUD's labels at the top left.
         float x = MathF.Max(4 * k, right - w - 8 * k), y = MathF.Max(214 * k, screen.Y / 2 - h / 2 + 10 * k);

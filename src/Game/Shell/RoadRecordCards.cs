@@ -18,11 +18,14 @@ namespace RoadBrawl.Game.Shell;
 /// </summary>
 public sealed class RoadRecordCards : Behaviour
 {
-    /// <summary>The container of the five road cards, in road order (the map's "Roads").</summary>
+    /// <summary>The container of the five road cards, named Jacob, Smith, Abbey, Pine and South (the map's "Roads").</summary>
     public GameObject? Roads;
 
     /// <summary>The click of the Watch button.</summary>
     public Platform.Audio.AudioSource? btnSound;
+
+    /// <summary>The road cards under <see cref="Roads"/>, by road index.</summary>
+    private static readonly string[] Cards = { "Jacob", "Smith", "Abbey", "Pine", "South" };
 
     private readonly string?[] _tapes = new string?[5];
 
@@ -48,12 +51,12 @@ public sealed class RoadRecordCards : Behaviour
         string[] letters = { "c", "b", "a", "s" };
         for (int i = 0; i < 4; i++) badges[i] = Picture($"textures/ui/rank_{letters[i]}.png");
         var watchArt = Picture("textures/ui/btn_watch.png");
-        int count = Math.Min(5, Roads.Transform.ChildCount);
-        for (int k = 0; k < count; k++)
+        for (int k = 0; k < Cards.Length; k++)
         {
             var record = book.Get(SceneNames.Level(k), difficulty);
             if (record == null) continue;
-            var card = Roads.Transform.GetChild(k);
+            var card = SceneParts.Child(this, Roads.Transform, Cards[k])?.Transform;
+            if (card == null) continue;
             var (m, s) = PowerBar.ClockParts(record.BestSeconds);
             Lines[k] = "BEST " + ScoreHud.Thousands(record.Score) + "   TIME " + m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
 
