@@ -72,6 +72,8 @@ public sealed class ScoreWindowTests : IDisposable
         map.WaitFor("Combo: 5 hits", 60); // the run's own combo, as it was earned
         var playing = screen.Shot(Shot("watching"));
         Assert.True(Near(playing.Around(790, 750, 2), (255, 209, 89), 60), $"no playback bar with x1 lit: {playing.Around(790, 750, 2)}");
+        screen.Tap(map.Window, "r");
+        map.WaitFor("Watch: Level0-Normal.tape from the start", 10);
         screen.Tap(map.Window, "4");
         map.WaitFor("Watch: playing at x4", 10);
         map.WaitFor("Score tally: rank", 60); // the kept tape runs on to the end of the tally
