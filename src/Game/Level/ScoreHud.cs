@@ -68,6 +68,9 @@ public sealed class ScoreHud : Behaviour
     /// <summary>The best score before this run (−1 when the road had none).</summary>
     public int PreviousBest { get; private set; } = -1;
 
+    /// <summary>True on a road with ranks (the five roads); other stages show the score without one.</summary>
+    public bool Ranked => (uint)_road < (uint)RoadRanks.Roads;
+
     /// <summary>The text of the combo counter now ("" when none shows).</summary>
     public string ComboText => _shownCombo >= 2 ? _comboText : "";
 
@@ -129,9 +132,9 @@ public sealed class ScoreHud : Behaviour
         _lineValues[2] = s.RescueScore;
         _lineValues[3] = s.TimeBonus;
         _lineValues[4] = s.HealthBonus;
+        if (!Ranked) return; // a stage without ranks (the depot yard) keeps its panel's three stars
         Rank = RoadRanks.For(_road, s.Score);
         if (_passedImage != null && _panels[0] != null) _passedImage.Sprite = _panels[0];
-        if (_road < 0) return;
         // Into the records: the best score with its rank, the quickest win; a new best keeps this run's tape.
         var book = RecordBook.Of(Engine);
         var road = Scenes.CurrentName;
@@ -200,8 +203,8 @@ public sealed class ScoreHud : Behaviour
         {
             RankShown = true;
             Play(_stamp);
-            Log.Info($"Score tally: rank {Rank}");
-            if (_passedImage != null && _panels[RoadRanks.Stars(Rank)] is { } panel) _passedImage.Sprite = panel;
+            Log.Info(Ranked ? $"Score tally: rank {Rank}" : "Score tally: done");
+            if (Ranked && _passedImage != null && _panels[RoadRanks.Stars(Rank)] is { } panel) _passedImage.Sprite = panel;
         }
     }
 
@@ -283,7 +286,7 @@ public sealed class ScoreHud : Behaviour
                 Shadowed(new Rect(left, at, inner, line + 4 * k), _scoreText, (int)(22 * k), Color.White, TextAlign.MiddleRight, true);
             }
             at += line + 8 * k;
-            if (RankShown)
+            if (RankShown && Ranked)
             {
                 float b = 74 * k;
                 if (_rankBadges[(int)Rank] is { } badge) Gui.DrawTexture(new Rect(left, at, b, b), badge);

@@ -8,10 +8,10 @@ namespace RoadBrawl.Game.Tests.Level;
 /// <summary>The score on a real road: the passed panel's tally counts line by line with a sound each, and its stars follow the rank.</summary>
 public sealed class ScoreHudTests
 {
-    private static (TestHost Host, PowerBar Bar, ScoreHud Hud) Road()
+    private static (TestHost Host, PowerBar Bar, ScoreHud Hud) Road(string scene = "Level0")
     {
         var host = new TestHost(adsReachable: false);
-        host.Load("Level0").Step(2);
+        host.Load(scene).Step(2);
         return (host, host.Component<PowerBar>("GameController"), host.Component<ScoreHud>("GameController"));
     }
 
@@ -73,6 +73,24 @@ public sealed class ScoreHudTests
             Assert.False(hud.RankShown);
             Assert.Null(Game.Records.RecordBook.Of(host.Engine).Get("Level0", Game.Records.RecordBook.NormalDifficulty));
             Assert.Equal("textures/ui/mission_passed.png", PanelPicture(host));
+        }
+    }
+
+    [Fact]
+    public void The_depot_yard_counts_its_score_but_has_no_rank_and_keeps_its_three_stars()
+    {
+        var (host, bar, hud) = Road("Level5");
+        using (host)
+        {
+            bar.Killed_ = bar.Kill_Limit;
+            bar.rescued_ = bar.rescue_limit;
+            host.Step();
+            Assert.True(bar.Win_bool);
+            Assert.False(hud.Ranked);
+            host.Until(() => hud.RankShown, maxFrames: 600, what: "the end of the tally");
+            Assert.Equal(5, hud.LinesDone);
+            Assert.Equal("textures/ui/mission_passed.png", PanelPicture(host));
+            Assert.Empty(Game.Records.RecordBook.Of(host.Engine).All);
         }
     }
 }
