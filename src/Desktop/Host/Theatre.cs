@@ -93,7 +93,7 @@ internal sealed class Theatre
                     if (i < updates - 1) engine.EndFrame();
                 }
                 engine.Draw();
-                bar.Paint(_renderer.Painter, player.Frame, player.Tape.Frames, player.Finished, player.Divergence != null);
+                bar.Paint(_renderer.Painter, engine.Time.RealTime, Length(player.Tape), player.Finished, player.Divergence != null);
                 Raylib.EndDrawing();
                 engine.EndFrame();
                 if (player.Finished && !reportedEnd)
@@ -139,6 +139,14 @@ internal sealed class Theatre
         engine.Scenes.LoadNow(player.Tape.Scene);
         player.Attach(engine);
         return (engine, share);
+    }
+
+    /// <summary>How long the run lasted as played, in seconds: its frames' lengths, as the clock takes them.</summary>
+    private static double Length(Tape tape)
+    {
+        double seconds = 0;
+        foreach (var s in tape.Steps) seconds += s[0] * Math.Min(s[1], EngineTime.MaxFrame);
+        return seconds;
     }
 
     private static string RoadTitle(string scene) =>

@@ -21,8 +21,8 @@ internal sealed class PlaybackBar
 
     private readonly string _title;
     private readonly Rect[] _buttons = new Rect[Labels.Length];
-    private string _frameText = "";
-    private long _shownFrame = -1;
+    private string _timeText = "";
+    private int _shownSecond = -1;
 
     public PlaybackBar(string title) => _title = "BEST RUN  " + title.ToUpperInvariant();
 
@@ -80,7 +80,8 @@ internal sealed class PlaybackBar
         return result;
     }
 
-    public void Paint(RaylibPainter painter, long frame, long frames, bool finished, bool diverged)
+    /// <summary>Draws the bar: <paramref name="seconds"/> of the run played of <paramref name="length"/>.</summary>
+    public void Paint(RaylibPainter painter, double seconds, double length, bool finished, bool diverged)
     {
         var screen = painter.ScreenSize == Vector2.Zero ? new Vector2(1280, 800) : painter.ScreenSize;
         float s = MathF.Min(screen.X / 1280f, screen.Y / 800f);
@@ -93,16 +94,17 @@ internal sealed class PlaybackBar
         // what plays, and how far it is
         var gold = new Color(1f, 0.82f, 0.35f);
         painter.DrawText(null, _title, new Rect(x0 + 14 * s, y + 6 * s, 360 * s, 24 * s), 17 * s, gold, TextAlign.MiddleLeft, bold: true);
-        if (frame != _shownFrame)
+        if (finished) seconds = length;
+        if ((int)seconds != _shownSecond)
         {
-            _shownFrame = frame;
-            _frameText = Clock(frame) + " / " + Clock(frames);
+            _shownSecond = (int)seconds;
+            _timeText = Clock(seconds) + " / " + Clock(length);
         }
         string state = diverged ? "this run went another way" : finished ? "END  -  R to watch again" : Paused ? "PAUSED" : "";
-        painter.DrawText(null, _frameText + (state.Length > 0 ? "    " + state : ""), new Rect(x0 + 14 * s, y + 32 * s, 420 * s, 24 * s), 14 * s, Color.White, TextAlign.MiddleLeft);
+        painter.DrawText(null, _timeText + (state.Length > 0 ? "    " + state : ""), new Rect(x0 + 14 * s, y + 32 * s, 420 * s, 24 * s), 14 * s, Color.White, TextAlign.MiddleLeft);
         var track = new Rect(x0 + 14 * s, y + h - 8 * s, w - 28 * s, 4 * s);
         painter.FillRect(track, new Color(1f, 1f, 1f, 0.2f));
-        float done = frames > 0 ? Math.Clamp(frame / (float)frames, 0f, 1f) : 0f;
+        float done = length > 0 ? (float)Math.Clamp(seconds / length, 0, 1) : 0f;
         painter.FillRect(new Rect(track.X, track.Y, track.Width * done, track.Height), gold);
 
         // the buttons, from the right
@@ -130,9 +132,9 @@ internal sealed class PlaybackBar
         painter.End();
     }
 
-    private static string Clock(long frames)
+    private static string Clock(double seconds)
     {
-        long seconds = frames / 60;
-        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        long whole = (long)seconds;
+        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 }
