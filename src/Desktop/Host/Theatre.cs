@@ -67,7 +67,7 @@ internal sealed class Theatre
                 _keys.Poll(_events);
                 var command = bar.Read(_events, Raylib.GetMousePosition());
                 if (command == PlaybackBar.Command.Leave) leaving = true;
-                if (leaving && !Raylib.IsKeyDown(KeyboardKey.Escape)) break; // gone once Escape is up, so the map does not take it too
+                if (leaving && !BackHeld()) break; // gone once Escape (or B) is up, so the map does not take it too
                 if (command == PlaybackBar.Command.Restart)
                 {
                     engine.Dispose();
@@ -139,6 +139,14 @@ internal sealed class Theatre
         engine.Scenes.LoadNow(player.Tape.Scene);
         player.Attach(engine);
         return (engine, share);
+    }
+
+    private static bool BackHeld()
+    {
+        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)) return true;
+        for (int p = 0; p < RaylibInputDevice.Pads; p++)
+            if (Raylib.IsGamepadAvailable(p) && Raylib.IsGamepadButtonDown(p, Raylib_cs.GamepadButton.RightFaceRight)) return true;
+        return false;
     }
 
     /// <summary>How long the run lasted as played, in seconds: its frames' lengths, as the clock takes them.</summary>
