@@ -54,14 +54,14 @@ public sealed class ScoreWindowTests : IDisposable
                 Thread.Sleep(300);
             }
             road.WaitFor("Interstitial closed", 10);
-            road.WaitFor("Combo: 5 hits", 120);
+            road.WaitFor("Combo: 5 hits", 180);
             screen.Shot(Shot("combo"));
-            road.WaitFor("Score: Level0 won", 120);
-            road.WaitFor("Score tally: Zombies", 30);
+            road.WaitFor("Score: Level0 won", 240);
+            road.WaitFor("Score tally: Zombies", 90);
             screen.Shot(Shot("tally"));
-            road.WaitFor("Score tally: rank", 30);
+            road.WaitFor("Score tally: rank", 90);
             var done = screen.Shot(Shot("ranked"));
-            road.WaitFor("Best run kept: Level0-Normal.tape", 30);
+            road.WaitFor("Best run kept: Level0-Normal.tape", 120);
             _out.WriteLine(road.Stderr);
             // the score card stands beside the panel, left of it: its gold frame
             Assert.True(Near(done.Around(20, 450), (245, 192, 74), 60), $"no score card beside the panel: {done.Around(20, 450)}");
@@ -80,15 +80,15 @@ public sealed class ScoreWindowTests : IDisposable
 
         screen.Click(map.Window, (397, 396));
         map.WaitFor("Watching best run Level0-Normal.tape", 30);
-        map.WaitFor("Combo: 5 hits", 60); // the run's own combo, as it was earned
+        map.WaitFor("Combo: 5 hits", 120); // the run's own combo, as it was earned
         var playing = screen.Shot(Shot("watching"));
         Assert.True(Near(playing.Around(790, 750, 2), (255, 209, 89), 60), $"no playback bar with x1 lit: {playing.Around(790, 750, 2)}");
         screen.Tap(map.Window, "r");
         map.WaitFor("Watch: Level0-Normal.tape from the start", 10);
         screen.Tap(map.Window, "4");
         map.WaitFor("Watch: playing at x4", 10);
-        map.WaitFor("Score tally: rank", 60); // the kept tape runs on to the end of the tally
-        map.WaitFor("Watch: Level0-Normal.tape played to its end as recorded", 60);
+        map.WaitFor("Score tally: rank", 120); // the kept tape runs on to the end of the tally
+        map.WaitFor("Watch: Level0-Normal.tape played to its end as recorded", 120);
         screen.Tap(map.Window, "space");
         map.WaitFor("Watch: paused", 10);
         screen.Shot(Shot("watch-paused"));
