@@ -1,18 +1,20 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using RoadBrawl.Game.Level;
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Logging;
+using RoadBrawl.Platform.Storage;
 
 namespace RoadBrawl.Game.Records;
 
 /// <summary>
 /// The player's best records, per road and per difficulty, in "records.json" in the data folder beside the
-/// preferences (kept apart from them: the stored preferences hold only the game's own keys). Read once per game,
-/// tolerantly: a record with a bad value is dropped with a warning naming the file and the record, and the rest
-/// stand; a file that is not JSON at all is copied aside and the records start empty. Written at once after
-/// every change. A game without a data folder, or one playing a tape back, keeps its records in memory only.
+/// preferences (kept apart from them: the stored preferences hold only the game's own keys). Read once per game
+/// through the data folder's atomic JSON file, tolerantly: a record with a bad value is dropped with a warning
+/// naming the record and the value, and the rest stand (the file as read is kept in a copy before the next save
+/// replaces it); a file that is not a records file at all is set aside and the records start empty. Written at
+/// once after every change. A game without a data folder, or one playing a tape back, keeps them in memory only.
 /// </summary>
 public sealed class RecordBook
 {
@@ -26,22 +28,28 @@ public sealed class RecordBook
 
     private const int Format = 1;
 
+    /// <summary>No road lasts longer than this many seconds; a larger best time is not one the game wrote.</summary>
+    private const double MaxSeconds = 24 * 60 * 60;
+
     private static readonly ConditionalWeakTable<Engine, RecordBook> ByEngine = new();
 
     private readonly Dictionary<(string Road, string Difficulty), RoadRecord> _records = new();
+    private readonly AtomicJsonFile? _file;
     private readonly Log? _log;
+    private bool _saveFailing;
 
-    private RecordBook(string? path, Log? log)
+    private RecordBook(string? path, IFolderSync? sync, Log? log)
     {
         FilePath = path;
+        _file = path == null ? null : new AtomicJsonFile(path, "Records", sync);
         _log = log;
     }
 
     /// <summary>A book read from its file (null: kept in memory only); warnings go to <paramref name="log"/>.</summary>
-    public static RecordBook Open(string? path, Log? log)
+    public static RecordBook Open(string? path, Log log, IFolderSync? sync = null)
     {
-        var book = new RecordBook(path, log);
-        book.Load();
+        var book = new RecordBook(path, sync, log);
+        book.Load(log);
         return book;
     }
 
@@ -55,7 +63,7 @@ public sealed class RecordBook
     public static RecordBook Of(Engine engine) => ByEngine.GetValue(engine, e =>
     {
         var folder = e.Options.DataFolder;
-        return Open(folder == null || e.Options.PlaysTape ? null : Path.Combine(folder, FileName), e.Log);
+        return Open(folder == null || e.Options.PlaysTape ? null : Path.Combine(folder, FileName), e.Log, e.Options.FolderSync);
     });
 
     /// <summary>The difficulty a game plays on now, by name.</summary>
@@ -94,7 +102,7 @@ public sealed class RecordBook
         return newBest;
     }
 
-    /// <summary>The tape of a road's best run (a path under the data folder), saved at once.</summary>
+    /// <summary>The tape of a road's best run (a path under the data folder, or null for none), saved at once.</summary>
     public void SetTape(string road, string difficulty, string? tape)
     {
         if (!_records.TryGetValue((road, difficulty), out var r)) return;
@@ -107,79 +115,83 @@ public sealed class RecordBook
 
     // ---- the file ----
 
-    private void Load()
+    private void Load(Log log)
     {
-        if (FilePath == null) return;
-        string? text;
-        try { text = RecordFile.Read(FilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (_file == null) return;
+        bool wrongShape = false;
+        using (var doc = _file.Read(log))
         {
-            _log?.Warn($"{FilePath}: the records cannot be read ({e.Message}); this run keeps its records in memory");
-            return;
-        }
-        if (text == null) return;
-        if (!Parse(text, FilePath, _records, _log))
-        {
-            var aside = RecordFile.SetAside(FilePath);
-            _log?.Warn($"{FilePath}: not a records file; " + (aside != null ? $"a copy is kept as {Path.GetFileName(aside)}" : "it could not be copied aside") + ", and the records start empty");
-        }
-    }
-
-    /// <summary>
-    /// Reads records from a file's text into <paramref name="into"/>. A record with a bad value is dropped with a
-    /// warning and the others are kept; false when the text is not a records file at all.
-    /// </summary>
-    public static bool Parse(string text, string name, Dictionary<(string, string), RoadRecord> into, Log? log)
-    {
-        JsonNode? root;
-        try { root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException) { return false; }
-        if (root is not JsonObject top || top["roads"] is not JsonObject roads) return false;
-        foreach (var (road, byDifficulty) in roads)
-        {
-            if (byDifficulty is not JsonObject difficulties)
+            if (doc == null) return;
+            if (!doc.RootElement.TryGetProperty("roads", out var roads) || roads.ValueKind != JsonValueKind.Object) wrongShape = true;
+            else
             {
-                log?.Warn($"{name}: roads.{road} is not a set of records; dropped");
-                continue;
-            }
-            foreach (var (difficulty, value) in difficulties)
-            {
-                var where = $"{name}: roads.{road}.{difficulty}";
-                if (ReadRecord(value, out var record, out var problem)) into[(road, difficulty)] = record;
-                else log?.Warn($"{where}: {problem}; that record is dropped, the others are kept");
+                foreach (var road in roads.EnumerateObject())
+                {
+                    if (road.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        _file.Drop(log, $"roads.{road.Name}", "a set of records by difficulty", road.Value);
+                        continue;
+                    }
+                    foreach (var entry in road.Value.EnumerateObject())
+                    {
+                        var name = $"roads.{road.Name}.{entry.Name}";
+                        if (ReadRecord(entry.Value, out var record, out var field, out var expected, out var bad)) _records[(road.Name, entry.Name)] = record;
+                        else
+                        {
+                            // A field that is missing is shown as the record that lacks it.
+                            if (bad.ValueKind == JsonValueKind.Undefined) bad = entry.Value;
+                            _file.Drop(log, field == null ? name : name + "." + field, expected + " (the record is dropped, the others are kept)", bad);
+                        }
+                    }
+                }
             }
         }
-        return true;
+        if (wrongShape) _file.SetAside(log, "it holds no \"roads\" of records");
     }
 
-    private static bool ReadRecord(JsonNode? node, out RoadRecord record, out string problem)
+    /// <summary>One record; false with the field that does not fit, what it should be, and its value.</summary>
+    private static bool ReadRecord(JsonElement o, out RoadRecord record, out string? field, out string expected, out JsonElement bad)
     {
         record = new RoadRecord();
-        problem = "";
-        if (node is not JsonObject o) { problem = "not a record"; return false; }
-        if (!Whole(o["score"], out int score) || score < 0) { problem = "\"score\" is not a whole number of 0 or more"; return false; }
-        if (o["rank"] is not JsonValue rv || !rv.TryGetValue(out string? rankText) || !Enum.TryParse(rankText, ignoreCase: false, out Rank rank) || !Enum.IsDefined(rank))
-        {
-            problem = "\"rank\" is not one of C, B, A, S";
-            return false;
-        }
-        if (!Date(o["date"], out var date)) { problem = "\"date\" is not a date"; return false; }
-        if (o["bestSeconds"] is not JsonValue sv || !sv.TryGetValue(out double seconds) || !double.IsFinite(seconds) || seconds < 0)
-        {
-            problem = "\"bestSeconds\" is not a number of seconds";
-            return false;
-        }
-        if (!Date(o["bestSecondsDate"], out var secondsDate)) { problem = "\"bestSecondsDate\" is not a date"; return false; }
+        field = null;
+        expected = "";
+        bad = o;
+        if (o.ValueKind != JsonValueKind.Object) { expected = "a record"; return false; }
         string? tape = null;
-        if (o["tape"] is JsonNode t)
+        int points = 0;
+        if (!o.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out points) || points < 0)
         {
-            if (t is not JsonValue tv || !tv.TryGetValue(out tape) || !SafeTapeName(tape))
+            expected = "a whole number of 0 or more";
+            bad = score;
+            { field = "score"; return false; }
+        }
+        if (!o.TryGetProperty("rank", out var rankValue) || rankValue.ValueKind != JsonValueKind.String
+            || !Enum.TryParse(rankValue.GetString(), ignoreCase: false, out Rank rank) || !Enum.IsDefined(rank) || int.TryParse(rankValue.GetString(), out _))
+        {
+            expected = "one of C, B, A, S";
+            bad = rankValue;
+            { field = "rank"; return false; }
+        }
+        if (!Date(o, "date", out var date, out bad)) { expected = "a date"; { field = "date"; return false; } }
+        if (!o.TryGetProperty("bestSeconds", out var secondsValue) || secondsValue.ValueKind != JsonValueKind.Number
+            || !secondsValue.TryGetDouble(out double seconds) || !double.IsFinite(seconds) || seconds < 0 || seconds > MaxSeconds)
+        {
+            expected = "a number of seconds";
+            bad = secondsValue;
+            { field = "bestSeconds"; return false; }
+        }
+        if (!Date(o, "bestSecondsDate", out var secondsDate, out bad)) { expected = "a date"; { field = "bestSecondsDate"; return false; } }
+        if (o.TryGetProperty("tape", out var tapeValue) && tapeValue.ValueKind != JsonValueKind.Null)
+        {
+            tape = tapeValue.ValueKind == JsonValueKind.String ? tapeValue.GetString() : null;
+            if (!SafeTapeName(tape))
             {
-                problem = "\"tape\" is not the name of a kept tape";
-                return false;
+                expected = "the name of a kept tape under runs/";
+                bad = tapeValue;
+                { field = "tape"; return false; }
             }
         }
-        record.Score = score;
+        record.Score = points;
         record.Rank = rank;
         record.ScoreDate = date;
         record.BestSeconds = (float)seconds;
@@ -193,55 +205,21 @@ public sealed class RecordBook
         tape != null && tape.StartsWith(RunsFolder + "/", StringComparison.Ordinal) && tape.EndsWith(".tape", StringComparison.Ordinal)
         && !tape.Contains("..", StringComparison.Ordinal) && tape.IndexOf('\\') < 0 && tape.IndexOf('/', RunsFolder.Length + 1) < 0;
 
-    private static bool Whole(JsonNode? n, out int value)
-    {
-        value = 0;
-        if (n is not JsonValue v) return false;
-        if (v.TryGetValue(out int i)) { value = i; return true; }
-        if (v.TryGetValue(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) { value = (int)d; return true; }
-        return false;
-    }
-
-    private static bool Date(JsonNode? n, out DateTime value)
+    private static bool Date(JsonElement o, string name, out DateTime value, out JsonElement found)
     {
         value = default;
-        return n is JsonValue v && v.TryGetValue(out string? s)
-            && DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out value);
+        found = o;
+        if (!o.TryGetProperty(name, out found)) return false;
+        return found.ValueKind == JsonValueKind.String
+            && DateTime.TryParse(found.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out value);
     }
-
-    public string ToJson()
-    {
-        var roads = new JsonObject();
-        foreach (var road in _records.Keys.Select(k => k.Road).Distinct().OrderBy(r => r, StringComparer.Ordinal))
-        {
-            var byDifficulty = new JsonObject();
-            foreach (var ((r, difficulty), rec) in _records.Where(kv => kv.Key.Road == road).OrderBy(kv => kv.Key.Difficulty, StringComparer.Ordinal))
-            {
-                var o = new JsonObject
-                {
-                    ["score"] = rec.Score,
-                    ["rank"] = rec.Rank.ToString(),
-                    ["date"] = rec.ScoreDate.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
-                    ["bestSeconds"] = Math.Round(rec.BestSeconds, 2),
-                    ["bestSecondsDate"] = rec.BestSecondsDate.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
-                };
-                if (rec.Tape != null) o["tape"] = rec.Tape;
-                byDifficulty[difficulty] = o;
-            }
-            roads[road] = byDifficulty;
-        }
-        var top = new JsonObject { ["format"] = Format, ["roads"] = roads };
-        return top.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
-    }
-
-    private bool _saveFailing;
 
     private void Save()
     {
-        if (FilePath == null) return;
+        if (_file == null) return;
         try
         {
-            RecordFile.Write(FilePath, ToJson());
+            _file.Write(WriteRecords);
             _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -250,4 +228,31 @@ public sealed class RecordBook
             _saveFailing = true;
         }
     }
+
+    private void WriteRecords(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("format", Format);
+        w.WriteStartObject("roads");
+        foreach (var road in _records.Keys.Select(k => k.Road).Distinct().OrderBy(r => r, StringComparer.Ordinal))
+        {
+            w.WriteStartObject(road);
+            foreach (var ((_, difficulty), rec) in _records.Where(kv => kv.Key.Road == road).OrderBy(kv => kv.Key.Difficulty, StringComparer.Ordinal))
+            {
+                w.WriteStartObject(difficulty);
+                w.WriteNumber("score", rec.Score);
+                w.WriteString("rank", rec.Rank.ToString());
+                w.WriteString("date", Stamp(rec.ScoreDate));
+                w.WriteNumber("bestSeconds", Math.Round(rec.BestSeconds, 2));
+                w.WriteString("bestSecondsDate", Stamp(rec.BestSecondsDate));
+                if (rec.Tape != null) w.WriteString("tape", rec.Tape);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static string Stamp(DateTime when) => when.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
 }

@@ -114,16 +114,20 @@ public sealed class TapeRecorder : IDisposable
         if (sceneChanged || frame % Tape.CheckEvery == 0) _tape.Checks.Add(TapeState.Check(engine, _tape.StartFrame));
     }
 
-    /// <summary>Stops recording and gives the tape, with a last check of the final frame.</summary>
+    /// <summary>
+    /// Stops recording and gives the tape, with a last check of the final frame. Stopped in the middle of a frame
+    /// (a lost display), the tape ends with the last whole frame and its state is not checked: it is half made.
+    /// </summary>
     public Tape Finish()
     {
         if (!_done)
         {
             _done = true;
             _engine.FrameEnded -= OnFrameEnded;
-            // The last check is of the tape's last frame; a recorder stopped a frame later (its run's scene just went) has none to add.
-            bool atLastFrame = _engine.Time.FrameCount - _tape.StartFrame == _tape.Frames;
-            if (atLastFrame && (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames)) _tape.Checks.Add(TapeState.Check(_engine, _tape.StartFrame));
+            // The last check is of the tape's last frame. A recorder stopped a frame later (its run's scene just went,
+            // or the display was lost in the middle of a frame) has none to add.
+            bool betweenFrames = _engine.Time.FrameCount - _tape.StartFrame == _tape.Frames;
+            if (betweenFrames && (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames)) _tape.Checks.Add(TapeState.Check(_engine, _tape.StartFrame));
         }
         return _tape;
     }

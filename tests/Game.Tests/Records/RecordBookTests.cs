@@ -5,7 +5,10 @@ using RoadBrawl.TestKit;
 
 namespace RoadBrawl.Game.Tests.Records;
 
-/// <summary>The records file: per road and difficulty, with dates; written whole, read value by value so a bad record costs only itself.</summary>
+/// <summary>
+/// The records file: per road and difficulty, with dates; written whole through the data folder's atomic file,
+/// read record by record so a bad record costs only itself.
+/// </summary>
 public sealed class RecordBookTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "records-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +41,7 @@ public sealed class RecordBookTests : IDisposable
         Assert.False(book.AddWin("Level0", "Normal", 2900, Rank.B, 70f, When.AddHours(1))); // a lower score, a quicker time
         Assert.True(book.AddWin("Level0", "Hard", 2000, Rank.C, 90f, When));
         book.SetTape("Level0", "Normal", "runs/Level0-Normal.tape");
-        Assert.False(File.Exists(FilePath + ".tmp-" + Environment.ProcessId));
+        Assert.False(File.Exists(FilePath + ".tmp"));
 
         var again = Open();
         var normal = again.Get("Level0", "Normal")!;
@@ -67,6 +70,8 @@ public sealed class RecordBookTests : IDisposable
         { Good.Replace("70.5", "\"quick\""), "bestSeconds" },
         { Good.Replace("}", ", \"tape\": \"../../prefs.json\"}"), "tape" },
         { Good.Replace("}", ", \"tape\": 7}"), "tape" },
+        { Good.Replace("\"bestSecondsDate\"", "\"when\""), "bestSecondsDate" },
+        { Good.Replace("\"score\": 3100, ", ""), "score" },
         { "[1, 2]", "not a record" },
         { "null", "not a record" },
     };
@@ -80,10 +85,15 @@ public sealed class RecordBookTests : IDisposable
         Assert.Null(book.Get("Level0", "Normal"));
         Assert.Equal(3100, book.Get("Level1", "Normal")!.Score);
         var warning = Assert.Single(_lines.Lines).Message;
-        Assert.Contains(RecordBook.FileName, warning);
+        Assert.Contains("Records", warning);
         Assert.Contains("roads.Level0.Normal", warning);
         Assert.Contains(named, warning);
-        Assert.Empty(Directory.GetFiles(_dir, "*unreadable*"));
+        Assert.Empty(Directory.GetFiles(_dir, "*corrupt*"));
+        // the next save keeps the file as it was read, with the broken record, in a copy beside it
+        var text = File.ReadAllText(FilePath);
+        book.AddWin("Level2", "Normal", 10, Rank.C, 100f, When);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, RecordBook.FileName + ".dropped-*"))));
+        Assert.Equal(3100, Open().Get("Level1", "Normal")!.Score);
     }
 
     [Theory]
@@ -91,12 +101,12 @@ public sealed class RecordBookTests : IDisposable
     [InlineData("[]")]
     [InlineData("{\"format\": 1}")]
     [InlineData("")]
-    public void A_file_that_is_no_records_file_is_copied_aside_and_the_records_start_empty(string text)
+    public void A_file_that_is_no_records_file_is_set_aside_and_the_records_start_empty(string text)
     {
         File.WriteAllText(FilePath, text);
         var book = Open();
         Assert.Empty(book.All);
-        var aside = Assert.Single(Directory.GetFiles(_dir, RecordBook.FileName + ".unreadable-*"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, RecordBook.FileName + ".corrupt-*"));
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.Contains(Path.GetFileName(aside), Assert.Single(_lines.Lines).Message);
         // the next win writes a good file over it; the copy stays
@@ -112,7 +122,7 @@ public sealed class RecordBookTests : IDisposable
         Open();
         File.WriteAllText(FilePath, "{ second");
         Open();
-        var copies = Directory.GetFiles(_dir, RecordBook.FileName + ".unreadable-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
+        var copies = Directory.GetFiles(_dir, RecordBook.FileName + ".corrupt-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
         Assert.Equal(new[] { "{ first", "{ second" }, copies);
     }
 }

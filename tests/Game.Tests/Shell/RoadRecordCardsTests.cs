@@ -50,7 +50,7 @@ public sealed class RoadRecordCardsTests : IDisposable
         var stale = Tape.Load(Kept("Level1"));
         stale.Files["scenes/build.json"] = new string('0', 64);
         stale.Save(Kept("Level1"));
-        var book = RecordBook.Open(Path.Combine(_data, RecordBook.FileName), null);
+        var book = RecordBook.Open(Path.Combine(_data, RecordBook.FileName), new Platform.Logging.Log(() => 0));
         book.AddWin("Level0", "Normal", 4130, Rank.A, 23.04f, When);
         book.SetTape("Level0", "Normal", RecordBook.TapeName("Level0", "Normal"));
         book.AddWin("Level1", "Normal", 5000, Rank.S, 61f, When);
