@@ -41,6 +41,7 @@ public sealed class ScoreHud : Behaviour
     private readonly Dictionary<(int, TextAlign, bool), GuiStyle> _styles = new();
 
     private int _road = -1;
+    private float _clockAtStart;
     private bool _ended, _won;
     private int _shownScore = int.MinValue;
     private string _scoreText = "0";
@@ -86,6 +87,7 @@ public sealed class ScoreHud : Behaviour
         _score = _bar.Score;
         _bar.Ended += OnEnded;
         _road = SceneNames.RoadIndex(Scenes.CurrentName);
+        _clockAtStart = _bar.RemainingTime; // the road's clock as the difficulty set it
         _voice = GameObject.AddComponent<AudioSource>();
         _tally = Clip("sounds/score_tally.wav");
         _stamp = Clip("sounds/rank_stamp.wav");
@@ -140,7 +142,7 @@ public sealed class ScoreHud : Behaviour
         var road = Scenes.CurrentName;
         var difficulty = RecordBook.DifficultyOf(Engine);
         PreviousBest = book.Get(road, difficulty)?.Score ?? -1;
-        float seconds = MathF.Max(0f, _bar.Timer - MathF.Max(0f, _bar.RemainingTime));
+        float seconds = MathF.Max(0f, _clockAtStart - MathF.Max(0f, _bar.RemainingTime));
         NewBest = book.AddWin(road, difficulty, s.Score, Rank, seconds, DateTime.UtcNow);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Score: {road} won with {s.Score} points, rank {Rank}{(NewBest ? ", a new best" : "")}"));
         if (!NewBest) return;

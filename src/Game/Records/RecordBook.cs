@@ -23,7 +23,7 @@ public sealed class RecordBook
     /// <summary>Folder of the kept tapes of best runs, under the data folder.</summary>
     public const string RunsFolder = "runs";
 
-    /// <summary>The difficulty records are kept under while the game has only the one.</summary>
+    /// <summary>The name of the difficulty a fresh game plays on.</summary>
     public const string NormalDifficulty = "Normal";
 
     private const int Format = 1;
@@ -66,8 +66,8 @@ public sealed class RecordBook
         return Open(folder == null || e.Options.PlaysTape ? null : Path.Combine(folder, FileName), e.Log, e.Options.FolderSync);
     });
 
-    /// <summary>The difficulty a game plays on now, by name.</summary>
-    public static string DifficultyOf(Engine engine) => NormalDifficulty;
+    /// <summary>The difficulty a game plays on now, by name ("Easy", "Normal", "Hard"), as its settings have it.</summary>
+    public static string DifficultyOf(Engine engine) => DifficultyTuning.Of(engine.PlayerSettings).ToString();
 
     public RoadRecord? Get(string road, string difficulty) => _records.TryGetValue((road, difficulty), out var r) ? r : null;
 

@@ -93,4 +93,23 @@ public sealed class ScoreHudTests
             Assert.Empty(Game.Records.RecordBook.Of(host.Engine).All);
         }
     }
+
+    [Theory]
+    [InlineData("Easy")]
+    [InlineData("Hard")]
+    public void A_win_is_kept_under_the_difficulty_it_was_played_on(string difficulty)
+    {
+        var host = new TestHost(adsReachable: false, configure: o => o.PlayerSettings = new Platform.Settings.PlayerSettings { Difficulty = difficulty });
+        using (host)
+        {
+            host.Load("Level0").Step(2);
+            var bar = host.Component<PowerBar>("GameController");
+            bar.Killed_ = bar.Kill_Limit;
+            bar.rescued_ = bar.rescue_limit;
+            host.Step();
+            var book = Game.Records.RecordBook.Of(host.Engine);
+            Assert.Equal(bar.Score.Score, book.Get("Level0", difficulty)!.Score);
+            Assert.Null(book.Get("Level0", Game.Records.RecordBook.NormalDifficulty));
+        }
+    }
 }
