@@ -6,9 +6,10 @@ namespace RoadBrawl.Desktop.Input;
 
 /// <summary>
 /// Plays a gamepad through raylib's automation events, for window tests and demos on machines without one
-/// (--pad-script FILE). Each line of the file is "SCENE FRAMES BUTTON": so many frames after SCENE has loaded,
+/// (--pad-script FILE). Each line of the file is "SCENE FRAMES BUTTON [HELD]": so many frames after SCENE has loaded,
 /// press BUTTON (a raylib gamepad button: A, B, Start, Up, Down, Left, Right, X, Y, Back) on the first pad, or
-/// "connect" it; "#" starts a note. Every press is held for three frames and then let go: the pad's state goes
+/// "connect" it; "#" starts a note. A press is held for HELD frames (three when not given; the d-pad walks the
+/// fighter while it is held) and then let go: the pad's state goes
 /// through raylib as a real pad's does (raylib looks for real pads every frame, so the scripted one is announced
 /// again each frame), and the game reads it through its usual input device.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class PadScript
     private const uint GamepadConnect = 9, GamepadButtonUp = 11, GamepadButtonDown = 12;
     private const int HeldFrames = 3;
 
-    private readonly List<(string Scene, int Frames, string Button)> _steps;
+    private readonly List<(string Scene, int Frames, string Button, int Held)> _steps;
     private readonly Log _log;
     private int _next;
     private string _scene = "";
@@ -26,7 +27,7 @@ public sealed class PadScript
     private bool _connected;
     private readonly List<(GamepadButton Button, int Left)> _held = new();
 
-    private PadScript(List<(string, int, string)> steps, Log log)
+    private PadScript(List<(string, int, string, int)> steps, Log log)
     {
         _steps = steps;
         _log = log;
@@ -34,7 +35,7 @@ public sealed class PadScript
 
     public static PadScript Load(string path, Log log)
     {
-        var steps = new List<(string, int, string)>();
+        var steps = new List<(string, int, string, int)>();
         int n = 0;
         foreach (var raw in File.ReadAllLines(path))
         {
@@ -42,9 +43,11 @@ public sealed class PadScript
             var line = raw.Split('#')[0].Trim();
             if (line.Length == 0) continue;
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || (parts[2] != "connect" && ButtonOf(parts[2]) == null))
-                throw new FormatException($"{path}:{n}: expected \"SCENE FRAMES BUTTON\" (buttons: connect, A, B, X, Y, Start, Back, Up, Down, Left, Right), not \"{raw}\"");
-            steps.Add((parts[0], frames, parts[2]));
+            int held = HeldFrames;
+            if (parts.Length is < 3 or > 4 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || (parts[2] != "connect" && ButtonOf(parts[2]) == null)
+                || (parts.Length == 4 && (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out held) || held < 1)))
+                throw new FormatException($"{path}:{n}: expected \"SCENE FRAMES BUTTON [HELD]\" (buttons: connect, A, B, X, Y, Start, Back, Up, Down, Left, Right; HELD a number of frames), not \"{raw}\"");
+            steps.Add((parts[0], frames, parts[2], held));
         }
         return new PadScript(steps, log);
     }
@@ -68,7 +71,7 @@ public sealed class PadScript
         }
         while (_next < _steps.Count && _steps[_next].Scene == _scene && _steps[_next].Frames <= _frames)
         {
-            var (_, _, button) = _steps[_next++];
+            var (_, _, button, held) = _steps[_next++];
             _log.Info($"Pad script: {button}");
             if (button == "connect")
             {
@@ -77,7 +80,7 @@ public sealed class PadScript
                 continue;
             }
             var b = ButtonOf(button)!.Value;
-            _held.Add((b, HeldFrames));
+            _held.Add((b, held));
             Play(GamepadButtonDown, (int)b);
         }
     }
