@@ -31,6 +31,7 @@ debversion=$(printf '%s' "$debversion" | tr -c 'A-Za-z0-9.+~\n' '~')
 
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+rm -f "$out"/roadbrawl-*.tar.gz "$out"/roadbrawl-*.zip "$out"/roadbrawl_*.deb
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 
@@ -39,6 +40,10 @@ publish() { # rid folder
   dotnet publish src/Desktop -c Release -r "$1" --self-contained -v q -nologo \
     -p:RoadBrawlVersion="$version" -p:DebugType=none -p:PublishTrimmed=true -p:TrimMode=partial \
     -o "$2" >"$stage/publish-$1.log" 2>&1 || { cat "$stage/publish-$1.log"; echo "the $1 build failed"; exit 1; }
+  # Parts of the runtime a player never uses: the debugger's and the tracer's helpers and the spare collectors.
+  for spare in mscordaccore mscordbi clrgc clrgcexp coreclrtraceptprovider createdump Microsoft.DiaSymReader.Native.amd64; do
+    rm -f "$2/lib$spare.so" "$2/lib$spare.dylib" "$2/$spare.dll" "$2/$spare"
+  done
   # The game looks for its assets beside itself first.
   cp -r assets "$2/assets"
   cp README.md "$2/README.md"

@@ -2,7 +2,7 @@
 # Checks a player's build of RoadBrawl from outside the source tree, the way a player gets it:
 #  1. the Linux tarball unpacked into an empty folder, started with no .NET on PATH, under a virtual screen: once from
 #     the start to the main menu, once on Jacob Road with the road pilot for a few hundred frames, each with a
-#     screenshot that must show a picture (not one flat colour) and exit code 0;
+#     screenshot that must show a picture (not one flat colour) and exit code 0, and the road's tape played back;
 #  2. with --install (root or sudo): the Debian package installed with apt-get, its `roadbrawl` launcher found on the
 #     path and started the same way, then the package removed again.
 # Usage: tools/Package/check-package.sh [--install] [PACKAGES_DIR]   (default out/packages)
@@ -64,8 +64,11 @@ echo "  --version: $version"
 case "$version" in RoadBrawl\ *) ;; *) fail "--version printed '$version'" ;; esac
 run menu "$game" --frames 420
 grep -q 'Scene "Main" loaded' "$work/menu.log" || fail "the main menu was not reached from the start"
-run road "$game" --scene Level0 --autoplay --frames 400
+run road "$game" --scene Level0 --autoplay --frames 400 --record "$work/road.tape"
 grep -q 'Autoplay: the pilot plays Level0' "$work/road.log" || fail "the pilot did not play Jacob Road"
+# The tape of that road played back: the trimmed build still reads and writes every file the game keeps.
+run replay "$game" --replay "$work/road.tape" --speed 8
+grep -q 'frames played as recorded' "$work/replay.log" || fail "the road's tape did not play back as recorded"
 
 if [ "$install" -eq 1 ]; then
   if [ -z "$deb" ]; then fail "no Debian package in $dir"
