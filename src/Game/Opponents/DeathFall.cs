@@ -11,10 +11,14 @@ namespace RoadBrawl.Game.Opponents;
 /// </summary>
 public static class DeathFall
 {
-    /// <summary>Points along the fallen body, behind the feet, and how high and wide the body is there.</summary>
-    private static readonly float[] Along = { 0.4f, 0.9f, 1.4f, 1.85f };
+    /// <summary>Points of the fallen body: behind the feet, and across (its arms flung out), with how wide it is there.</summary>
+    private static readonly (float Along, float Across, float Radius)[] Points =
+    {
+        (0.4f, 0f, 0.3f), (0.9f, 0f, 0.3f), (1.4f, 0f, 0.3f), (1.85f, 0f, 0.3f), (1.2f, 0.65f, 0.22f), (1.2f, -0.65f, 0.22f),
+    };
 
-    private const float Height = 0.5f, Radius = 0.3f;
+    /// <summary>How high over the feet the body is tested: clear of a kerb, within a car's height.</summary>
+    private const float Height = 0.5f;
 
     /// <summary>Headings tried, turned from the one the zombie has, nearest first (degrees).</summary>
     private static readonly float[] Turns = { 0f, 30f, -30f, 60f, -60f, 90f, -90f, 120f, -120f, 150f, -150f, 180f };
@@ -39,22 +43,24 @@ public static class DeathFall
             var dir = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
             int clear = ClearPoints(zombie, feet, dir, found);
             if (clear > bestClear) { bestClear = clear; bestTurn = turn; }
-            if (clear == Along.Length) break;
+            if (clear == Points.Length) break;
         }
         if (bestTurn == 0f) return false;
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, bestTurn * MathF.PI / 180f) * t.Rotation;
         return true;
     }
 
-    /// <summary>How many points along the body, from the feet out, are free of anything solid but the walking figures.</summary>
+    /// <summary>How many of the body's points, from the feet out, are free of anything solid but the walking figures.</summary>
     private static int ClearPoints(Behaviour zombie, Vector3 feet, Vector3 dir, List<Collider> found)
     {
-        for (int i = 0; i < Along.Length; i++)
+        var across = new Vector3(-dir.Z, 0f, dir.X);
+        for (int i = 0; i < Points.Length; i++)
         {
-            zombie.Physics.OverlapSphere(feet + dir * Along[i] + new Vector3(0f, Height, 0f), Radius, found);
+            var (along, side, radius) = Points[i];
+            zombie.Physics.OverlapSphere(feet + dir * along + across * side + new Vector3(0f, Height, 0f), radius, found);
             for (int k = 0; k < found.Count; k++)
                 if (found[k] is not CharacterController) return i;
         }
-        return Along.Length;
+        return Points.Length;
     }
 }
