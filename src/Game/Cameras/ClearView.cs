@@ -25,10 +25,10 @@ public class ClearView : Behaviour
     public float PropAlpha = 0.3f;
 
     /// <summary>How much of the see-through fighter still shows: enough to follow his moves.</summary>
-    public float FighterAlpha = 0.45f;
+    public float FighterAlpha = 0.55f;
 
-    /// <summary>A prop fades once all of it stands at least this much nearer the camera than the fighter.</summary>
-    public float Margin = 0.4f;
+    /// <summary>A prop fades once its middle stands at least this much nearer the camera than the fighter.</summary>
+    public float Margin = 0.5f;
 
     /// <summary>A zombie this near the fighter, hidden behind him, makes him see-through.</summary>
     public float FacedReach = 4f;
@@ -111,18 +111,24 @@ public class ClearView : Behaviour
         for (int i = 0; i < _props.Count; i++)
         {
             var p = _props[i];
-            // The prop's far side, along the camera's heading: all of it before the fighter is foreground.
+            // Along the camera's heading: a prop whose middle stands before the fighter is in the foreground (a car
+            // beside him, more behind him than ahead, already covers a corner of the picture).
             var c = p.Box.Center;
             var e = p.Box.Extents;
-            float far = Vector3.Dot(c - eye, ahead) + MathF.Abs(ahead.X) * e.X + MathF.Abs(ahead.Z) * e.Z;
-            bool fade = p == onLine || (far > 0f && far < fighterDepth - Margin);
+            float middle = Vector3.Dot(c - eye, ahead);
+            float far = middle + MathF.Abs(ahead.X) * e.X + MathF.Abs(ahead.Z) * e.Z;
+            bool fade = p == onLine || (far > 0f && middle < fighterDepth - Margin);
             if (fade != p.Faded) Fade(p, fade);
         }
 
         if (_fighterLook != null)
         {
             bool hides = HidesAZombie(eye, fighter, _fighterLook.IsFaded ? HiddenWithin * 1.4f : HiddenWithin);
-            if (hides != _fighterLook.IsFaded) _fighterLook.Fade(hides);
+            if (hides != _fighterLook.IsFaded)
+            {
+                _fighterLook.Fade(hides);
+                if (hides) Log.Info("Clear view: the fighter drawn see-through before the zombie he faces");
+            }
         }
     }
 
@@ -136,6 +142,7 @@ public class ClearView : Behaviour
     private void Fade(Prop p, bool on)
     {
         p.Faded = on;
+        if (on) Log.Info($"Clear view: {p.Root.Name} drawn see-through");
         for (int i = 0; i < p.Parts.Count; i++)
         {
             var m = p.Parts[i].Material;
