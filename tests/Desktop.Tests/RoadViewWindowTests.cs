@@ -102,4 +102,19 @@ public sealed class RoadViewWindowTests : IDisposable
         _out.WriteLine($"mean grey: paused {p:0.0}, resumed {r:0.0}");
         Assert.True(p < r * 0.75, $"the pause panel dims the road: paused {p:0.0}, resumed {r:0.0}");
     }
+
+    [Fact]
+    public void Escape_on_the_passed_panel_of_a_won_road_goes_on_to_the_map()
+    {
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Level0", "--autoplay", "--fixed-dt", "--seed", "7", "--no-ads", "--mute",
+            "--data-dir", Path.Combine(_dir, "won"));
+        game.WaitFor("Autoplay: Level0 won", 240);
+        // The passed panel comes up in the next frame; the picture of it is taken before the key goes down.
+        var panel = screen.Shot(Path.Combine(_dir, "won-panel.png"));
+        screen.Tap(game.Window, "Escape");
+        game.WaitFor("Scene \"Map\" loaded", 30);
+        screen.Shot(Path.Combine(_dir, "won-then-map.png"));
+        Assert.True(panel.Width > 0);
+    }
 }
