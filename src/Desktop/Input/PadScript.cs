@@ -1,6 +1,6 @@
-using System.Globalization;
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
+using PadScriptFile = RoadBrawl.Platform.Input.PadScriptFile;
 
 namespace RoadBrawl.Desktop.Input;
 
@@ -17,7 +17,6 @@ public sealed class PadScript
 {
     // raylib's automation event kinds (rcore.c): gamepad connect, button down.
     private const uint GamepadConnect = 9, GamepadButtonUp = 11, GamepadButtonDown = 12;
-    private const int HeldFrames = 3;
 
     private readonly List<(string Scene, int Frames, string Button, int Held)> _steps;
     private readonly Log _log;
@@ -33,22 +32,11 @@ public sealed class PadScript
         _log = log;
     }
 
+    /// <summary>Reads a script (see <see cref="PadScriptFile"/> for its form and limits).</summary>
     public static PadScript Load(string path, Log log)
     {
         var steps = new List<(string, int, string, int)>();
-        int n = 0;
-        foreach (var raw in File.ReadAllLines(path))
-        {
-            n++;
-            var line = raw.Split('#')[0].Trim();
-            if (line.Length == 0) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            int held = HeldFrames;
-            if (parts.Length is < 3 or > 4 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || (parts[2] != "connect" && ButtonOf(parts[2]) == null)
-                || (parts.Length == 4 && (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out held) || held < 1)))
-                throw new FormatException($"{path}:{n}: expected \"SCENE FRAMES BUTTON [HELD]\" (buttons: connect, A, B, X, Y, Start, Back, Up, Down, Left, Right; HELD a number of frames), not \"{raw}\"");
-            steps.Add((parts[0], frames, parts[2], held));
-        }
+        foreach (var step in PadScriptFile.Load(path).Steps) steps.Add((step.Scene, step.Frames, step.Button, step.Held));
         return new PadScript(steps, log);
     }
 
