@@ -207,7 +207,7 @@ public class PlayWindowTests : IDisposable
         try
         {
             game.WaitFor("Autoplay: the pilot plays Level0", 60);
-            game.WaitFor("] Run", 20, count: 60);
+            game.WaitFor("] Run", 20, count: 30); // on his way to the first zombies
             screen.Shot(Shot("10-pilot-playing.png"));
             game.WaitFor("Autoplay: Level0 won", 150);
             Thread.Sleep(1000);

@@ -27,6 +27,7 @@ public sealed class CommandLine
           --render-scale S   draw the 3D at S times the window's size (0.25 to 1), or 0 to choose by itself
                              so that frames keep to 60 a second (instead of the setting)
           --autoplay         play road levels by themselves, for demos and window tests
+          --naive-pilot      with --autoplay: the pilot only walks at the zombies and holds attack
           --pad-script FILE  press a gamepad's buttons as the file says, for window tests
           --print-paths      print where the game keeps its files, and exit
           --version          print the game's version, and exit
@@ -51,6 +52,9 @@ public sealed class CommandLine
     public float? RenderScale { get; private set; }
     public bool Msaa { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>The autoplay pilot never blocks or rolls (to see what walking and holding attack is worth).</summary>
+    public bool NaivePilot { get; private set; }
 
     /// <summary>A gamepad script played through raylib's automation events (see <see cref="PadScript"/>).</summary>
     public string? PadScript { get; private set; }
@@ -120,6 +124,7 @@ public sealed class CommandLine
                 case "--msaa": o.Msaa = true; break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--naive-pilot": o.NaivePilot = true; break;
                 case "--pad-script": o.PadScript = NonEmpty("a file name"); break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -72,7 +72,8 @@ public class PowerBar : Behaviour
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
         Time_Over = false;
-        time_ = Timer;
+        // Normal keeps the road's clock; Easy gives more time, Hard less.
+        time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
         {
             bg_sound = FindWithTag("Bg_Sound");
