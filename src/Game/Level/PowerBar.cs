@@ -25,6 +25,8 @@ public class PowerBar : Behaviour
     public bool Lose_bool;
     public bool pause_bool;
     public int playerHeartLife;
+    /// <summary>The second fighter's health in a game for two (set when he joins).</summary>
+    public int playerHeartLife_p2;
     public int rescued_;
     public int Killed_;
     public int Total_Z;
@@ -74,6 +76,8 @@ public class PowerBar : Behaviour
         Time_Over = false;
         // Normal keeps the road's clock; Easy gives more time, Hard less.
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
+        // A second player may join this road at any moment.
+        if (GetComponent<CoopRoad>() == null) GameObject.AddComponent<CoopRoad>();
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
         {
             bg_sound = FindWithTag("Bg_Sound");
@@ -123,6 +127,9 @@ public class PowerBar : Behaviour
 
     /// <summary>An enemy strike landed on the fighter.</summary>
     public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
+
+    /// <summary>An enemy strike landed on the second fighter.</summary>
+    public virtual void SetPower_p2(int dec_power) => playerHeartLife_p2 -= dec_power;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void uWin()
@@ -213,11 +220,11 @@ public class PowerBar : Behaviour
     private void ExplainResult(bool won)
     {
         SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
-        _shownEnd = (int.MinValue, int.MinValue, int.MinValue);
+        _shownEnd = (int.MinValue, int.MinValue, int.MinValue, int.MinValue);
         EndFigures();
     }
 
-    private (int Health, int Minutes, int Seconds) _shownEnd = (int.MinValue, int.MinValue, int.MinValue);
+    private (int Health, int Second, int Minutes, int Seconds) _shownEnd = (int.MinValue, int.MinValue, int.MinValue, int.MinValue);
 
     /// <summary>
     /// The time left and the health once the road is over, shown alike on the result panel and in the heads-up
@@ -228,9 +235,13 @@ public class PowerBar : Behaviour
     {
         int health = Math.Max(0, playerHeartLife);
         var (m, sec) = ClockParts(Math.Max(0f, time_));
-        if (_shownEnd == (health, m, sec)) return;
-        _shownEnd = (health, m, sec);
-        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(health) + "%");
+        // A road for two gives both healths on the panel.
+        bool pair = GetComponent<CoopRoad>()?.Second != null;
+        int second = pair ? Math.Max(0, playerHeartLife_p2) : -1;
+        if (_shownEnd == (health, second, m, sec)) return;
+        _shownEnd = (health, second, m, sec);
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(health) + "%"
+            + (pair ? " / P2 " + Num(second) + "%" : ""));
         _shownHealth = health;
         SetText(playerHeartLifeText, Num(health) + "%");
         _shownMinutes = m;
@@ -258,6 +269,7 @@ public class PowerBar : Behaviour
         Win_bool = false;
         PausePanel?.SetActive(false);
         Time.TimeScale = 1f;
+        Log.Info("Pause panel closed");
     }
 
     public virtual void SceneMenu() => StartRoutine(LoadMenuScence());
@@ -294,7 +306,15 @@ public class PowerBar : Behaviour
 
     // ---- refreshes chosen by the interface pass ----
 
-    public virtual void Pause_Screen() => PausePanel?.SetActive(true);
+    public virtual void Pause_Screen() => ShowPanel(PausePanel, "Pause panel shown");
+
+    /// <summary>Shows a panel (asked for again every interface pass while it is wanted) and says so once, as it appears.</summary>
+    private void ShowPanel(GameObject? panel, string said)
+    {
+        if (panel == null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        Log.Info(said);
+    }
 
     public virtual void Player_PowerBar()
     {
@@ -320,7 +340,7 @@ public class PowerBar : Behaviour
     public virtual void YouWin()
     {
         Time.TimeScale = 0f;
-        MissionPassed?.SetActive(true);
+        ShowPanel(MissionPassed, "Mission passed panel shown");
         ShowResult(rescued_, Total_A, Total_Z, Total_Z);
         EndFigures();
     }
@@ -328,7 +348,7 @@ public class PowerBar : Behaviour
     public virtual void YouLose()
     {
         Time.TimeScale = 0f;
-        MissionFailed?.SetActive(true);
+        ShowPanel(MissionFailed, "Mission failed panel shown");
         ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
         EndFigures();
     }
