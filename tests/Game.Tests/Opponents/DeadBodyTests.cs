@@ -42,20 +42,19 @@ public sealed class DeadBodyTests
         host.StepSeconds(1.5f); // the fall is over
         Assert.True(zombie.Die);
 
-        var parts = new List<MeshRenderer>();
-        zombie.Transform.Find("Model")!.GameObject.GetComponentsInChildren(parts); // the body, not the burst of its death
-        int shown = 0;
-        foreach (var p in parts)
+        // The body as its bones lie (the skin is drawn round them, about a tenth of a unit thick).
+        var bones = new List<Platform.Objects.Transform>();
+        void Gather(Platform.Objects.Transform t) { bones.Add(t); for (int c = 0; c < t.ChildCount; c++) Gather(t.GetChild(c)); }
+        Gather(zombie.Transform.Find("Model")!.GetChild(0)); // from the hips out
+        const float skin = 0.1f;
+        foreach (var bone in bones)
         {
-            if (!p.IsVisible) continue;
-            shown++;
-            var b = p.WorldBounds;
-            Assert.True(b.Min.Y > -0.1f, $"{where}: {p.GameObject.Name} is under the road at {b.Center}");
-            bool overlaps = b.Min.X < carBody.Max.X - 0.05f && b.Max.X > carBody.Min.X + 0.05f
-                && b.Min.Z < carBody.Max.Z - 0.05f && b.Max.Z > carBody.Min.Z + 0.05f
-                && b.Min.Y < carBody.Max.Y && b.Max.Y > carBody.Min.Y;
-            Assert.False(overlaps, $"{where}: the dead zombie's {p.GameObject.Name} at {b.Center} lies in the car's body {carBody.Min}..{carBody.Max}");
+            var b = bone.Position;
+            Assert.True(b.Y > -0.05f, $"{where}: the {bone.GameObject.Name} is under the road at {b}");
+            bool inside = b.X > carBody.Min.X - skin && b.X < carBody.Max.X + skin
+                && b.Z > carBody.Min.Z - skin && b.Z < carBody.Max.Z + skin && b.Y < carBody.Max.Y;
+            Assert.False(inside, $"{where}: the dead zombie's {bone.GameObject.Name} at {b} lies in the car's body {carBody.Min}..{carBody.Max}");
         }
-        Assert.True(shown > 5, "the body is drawn");
+        Assert.True(bones.Count > 10, "the body has its bones");
     }
 }
