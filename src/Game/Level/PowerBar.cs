@@ -249,15 +249,37 @@ public class PowerBar : Behaviour
 
     private Text? _reasonText, _detailText;
 
-    /// <summary>Why the road ended (cleared, out of time, knocked out), the time left and the health, on the result panel.</summary>
+    /// <summary>Why the road ended (cleared, out of time, knocked out), on the result panel.</summary>
     private void ExplainResult(bool won)
     {
         SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
+        _shownEnd = (int.MinValue, int.MinValue, int.MinValue, int.MinValue);
+        EndFigures();
+    }
+
+    private (int Health, int Second, int Minutes, int Seconds) _shownEnd = (int.MinValue, int.MinValue, int.MinValue, int.MinValue);
+
+    /// <summary>
+    /// The time left and the health once the road is over, shown alike on the result panel and in the heads-up
+    /// labels behind it, so the two never disagree (a blow in the road's last frame, or the clock's last tick, lands
+    /// after the labels were last drawn).
+    /// </summary>
+    private void EndFigures()
+    {
+        int health = Math.Max(0, playerHeartLife);
         var (m, sec) = ClockParts(Math.Max(0f, time_));
-        // A road for two gives both healths.
+        // A road for two gives both healths on the panel.
         bool pair = GetComponent<CoopRoad>()?.Second != null;
-        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%"
-            + (pair ? " / P2 " + Num(Math.Max(0, playerHeartLife_p2)) + "%" : ""));
+        int second = pair ? Math.Max(0, playerHeartLife_p2) : -1;
+        if (_shownEnd == (health, second, m, sec)) return;
+        _shownEnd = (health, second, m, sec);
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(health) + "%"
+            + (pair ? " / P2 " + Num(second) + "%" : ""));
+        _shownHealth = health;
+        SetText(playerHeartLifeText, Num(health) + "%");
+        _shownMinutes = m;
+        _shownSeconds = sec;
+        SetText(timeText, ClockText(m, sec));
     }
 
     private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);
@@ -353,6 +375,7 @@ public class PowerBar : Behaviour
         Time.TimeScale = 0f;
         ShowPanel(MissionPassed, "Mission passed panel shown");
         ShowResult(rescued_, Total_A, Total_Z, Total_Z);
+        EndFigures();
     }
 
     public virtual void YouLose()
@@ -360,6 +383,7 @@ public class PowerBar : Behaviour
         Time.TimeScale = 0f;
         ShowPanel(MissionFailed, "Mission failed panel shown");
         ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
+        EndFigures();
     }
 
     private void ShowResult(int rescued, int totalRescued, int killed, int totalKilled)

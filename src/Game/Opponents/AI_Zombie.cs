@@ -213,6 +213,7 @@ public class AI_Zombie : Behaviour
                 foreach (var part in _hiddenAtDeath) part?.SetActive(false);
                 if (SoundOn) Play(Dead_Sound);
                 Die = true;
+                if (DeathFall.TurnClear(this)) _knock = Vector3.Zero; // it falls where its body has room
             }
             Anim?.SetInteger("Anim", 7);
         }
