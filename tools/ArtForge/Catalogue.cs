@@ -14,6 +14,7 @@ internal static class Catalogue
         jobs.AddRange(MenuArt.Jobs());
         jobs.AddRange(MapArt.Jobs());
         jobs.AddRange(HudArt.Jobs());
+        jobs.AddRange(ScoreArt.Jobs());
         jobs.AddRange(StoryArt.Jobs());
         jobs.AddRange(AdArt.Jobs());
         jobs.AddRange(HelpArt.Jobs());

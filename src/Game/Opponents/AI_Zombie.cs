@@ -465,6 +465,7 @@ public class AI_Zombie : Behaviour
                 }
                 if (kill) source.PlayOneShot(kill_sound);
             }
+            powerBar?.StrikeLanded(Thrower(other));
             Landed(other, kill);
         }
         ShowHealth();
@@ -494,6 +495,14 @@ public class AI_Zombie : Behaviour
         Freeze(stop);
         var striker = Fighters.Of(Engine).Pair ? Fighters.Of(Engine).OwnerOf(strike.GameObject) : null;
         (striker ?? player?.GetComponent<PlayerRelativeControl>())?.Freeze(stop);
+    }
+
+    /// <summary>The fighter a strike volume belongs to: the top of its limb's hierarchy.</summary>
+    private static GameObject Thrower(Collider strike)
+    {
+        var t = strike.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject;
     }
 
     /// <summary>The end of the death animation (an animation event): the effect, then removal 2 s later.</summary>
