@@ -1,5 +1,4 @@
 using Xunit.Abstractions;
-using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -48,18 +47,15 @@ public sealed class ScoreWindowTests : IDisposable
             road.WaitFor("First frame of Map", 60);
             screen.Click(road.Window, (310, 280)); // Jacob Road
             road.WaitFor("Autoplay: the pilot plays Level0", 30);
-            for (int i = 0; i < 20 && !road.Saw("Interstitial closed"); i++)
-            {
-                screen.Click(road.Window, (1232, 48)); // the interstitial's close box
-                Thread.Sleep(300);
-            }
+            road.WaitShown("Interstitial shown", 30);
+            screen.Click(road.Window, At.AdClose); // the interstitial's close box
             road.WaitFor("Interstitial closed", 10);
-            road.WaitFor("Combo: 5 hits", 180);
+            road.WaitShown("Combo: 5 hits", 180);
             screen.Shot(Shot("combo"));
             road.WaitFor("Score: Level0 won", 240);
-            road.WaitFor("Score tally: Zombies", 90);
+            road.WaitShown("Score tally: Zombies", 90);
             screen.Shot(Shot("tally"));
-            road.WaitFor("Score tally: rank", 90);
+            road.WaitShown("Score tally: rank", 90);
             var done = screen.Shot(Shot("ranked"));
             road.WaitFor("Best run kept: Level0-Normal.tape", 120);
             _out.WriteLine(road.Stderr);
@@ -80,7 +76,7 @@ public sealed class ScoreWindowTests : IDisposable
 
         screen.Click(map.Window, (397, 396));
         map.WaitFor("Watching best run Level0-Normal.tape", 30);
-        map.WaitFor("Combo: 5 hits", 120); // the run's own combo, as it was earned
+        map.WaitShown("Combo: 5 hits", 120); // the run's own combo, as it was earned
         var playing = screen.Shot(Shot("watching"));
         Assert.True(Near(playing.Around(790, 750, 2), (255, 209, 89), 60), $"no playback bar with x1 lit: {playing.Around(790, 750, 2)}");
         screen.Tap(map.Window, "r");
@@ -90,11 +86,11 @@ public sealed class ScoreWindowTests : IDisposable
         map.WaitFor("Score tally: rank", 120); // the kept tape runs on to the end of the tally
         map.WaitFor("Watch: Level0-Normal.tape played to its end as recorded", 120);
         screen.Tap(map.Window, "space");
-        map.WaitFor("Watch: paused", 10);
+        map.WaitShown("Watch: paused", 10);
         screen.Shot(Shot("watch-paused"));
         screen.Tap(map.Window, "Escape");
         map.WaitFor("Watch: back from Level0-Normal.tape", 10);
-        map.WaitFor("Watch: back from", 10);
+        map.WaitShown("Watch: back from", 10);
         var back = screen.Shot(Shot("map-again"));
         _out.WriteLine($"screenshots in {_dirs.Shots}\n{map.Stderr}");
         // Escape left the best run only: the map is still up, not the main menu
