@@ -46,7 +46,7 @@ internal sealed class FrameLoop
             }
         }
         var pacer = new FramePacer(_options.Speed);
-        var figures = new RunFigures(_options.Frames);
+        var figures = new RunFigures(_options.Frames, _options.LogFrames);
         var keys = new WindowKeys(engine.PlayerSettings, stats);
         while (true)
         {
@@ -70,7 +70,7 @@ internal sealed class FrameLoop
             stats.Paint(_renderer.Painter, engine, _renderer, frame);
             Raylib.EndDrawing();
             engine.EndFrame();
-            figures.Shown(engine);
+            figures.Shown(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Log.Flush();
             // A best run asked for on the road map plays now; the game waits and goes on where it was.
             bool closed = engine.Runs?.TakeWatchRequest() is string bestRun && !_theatre.Watch(bestRun);

@@ -25,6 +25,8 @@ public class PowerBar : Behaviour
     public bool Lose_bool;
     public bool pause_bool;
     public int playerHeartLife;
+    /// <summary>The second fighter's health in a game for two (set when he joins).</summary>
+    public int playerHeartLife_p2;
     public int rescued_;
     public int Killed_;
     public int Total_Z;
@@ -81,6 +83,8 @@ public class PowerBar : Behaviour
         Time_Over = false;
         // Normal keeps the road's clock; Easy gives more time, Hard less.
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
+        // A second player may join this road at any moment.
+        if (GetComponent<CoopRoad>() == null) GameObject.AddComponent<CoopRoad>();
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
         {
             bg_sound = FindWithTag("Bg_Sound");
@@ -152,6 +156,9 @@ public class PowerBar : Behaviour
         playerHeartLife -= dec_power;
         Score.Damage(dec_power);
     }
+
+    /// <summary>An enemy strike landed on the second fighter.</summary>
+    public virtual void SetPower_p2(int dec_power) => playerHeartLife_p2 -= dec_power;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void uWin()
@@ -247,7 +254,10 @@ public class PowerBar : Behaviour
     {
         SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
         var (m, sec) = ClockParts(Math.Max(0f, time_));
-        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%");
+        // A road for two gives both healths.
+        bool pair = GetComponent<CoopRoad>()?.Second != null;
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%"
+            + (pair ? " / P2 " + Num(Math.Max(0, playerHeartLife_p2)) + "%" : ""));
     }
 
     private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);
@@ -270,6 +280,7 @@ public class PowerBar : Behaviour
         Win_bool = false;
         PausePanel?.SetActive(false);
         Time.TimeScale = 1f;
+        Log.Info("Pause panel closed");
     }
 
     public virtual void SceneMenu() => StartRoutine(LoadMenuScence());
@@ -306,7 +317,15 @@ public class PowerBar : Behaviour
 
     // ---- refreshes chosen by the interface pass ----
 
-    public virtual void Pause_Screen() => PausePanel?.SetActive(true);
+    public virtual void Pause_Screen() => ShowPanel(PausePanel, "Pause panel shown");
+
+    /// <summary>Shows a panel (asked for again every interface pass while it is wanted) and says so once, as it appears.</summary>
+    private void ShowPanel(GameObject? panel, string said)
+    {
+        if (panel == null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        Log.Info(said);
+    }
 
     public virtual void Player_PowerBar()
     {
@@ -332,14 +351,14 @@ public class PowerBar : Behaviour
     public virtual void YouWin()
     {
         Time.TimeScale = 0f;
-        MissionPassed?.SetActive(true);
+        ShowPanel(MissionPassed, "Mission passed panel shown");
         ShowResult(rescued_, Total_A, Total_Z, Total_Z);
     }
 
     public virtual void YouLose()
     {
         Time.TimeScale = 0f;
-        MissionFailed?.SetActive(true);
+        ShowPanel(MissionFailed, "Mission failed panel shown");
         ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
     }
 

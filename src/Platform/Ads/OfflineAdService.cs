@@ -235,6 +235,7 @@ public sealed class OfflineAdService : IAdService
             if (Content == null) return;
             _service.Showing = this;
             _service.InterstitialsShown++;
+            _service._engine.Log.Info("Interstitial shown");
         }
     }
 }
