@@ -40,6 +40,8 @@ public sealed class RoadPilot
     private Transform? _fighter;
     private Transform? _camera;
     private bool _up, _down, _left, _right, _strike;
+    private ControlsOverlay? _card;
+    private bool _cardTapped;
 
     public RoadPilot(Engine engine, Key attack = Key.Space)
     {
@@ -74,6 +76,13 @@ public sealed class RoadPilot
         Refresh();
         var bar = Referee;
         if (bar == null || _fighter == null || _fighter.GameObject.IsRemoved) return;
+        // The controls card of a first road waits for a key: tap one (held a frame, let go the next), as a player would.
+        if (_card != null && _card.Showing)
+        {
+            _cardTapped = !_cardTapped;
+            _strike = _cardTapped;
+            return;
+        }
         if (bar.game_Over || bar.pause_bool || _engine.Time.TimeScale == 0f || _engine.Ads.CapturesInput) return;
 
         var me = _fighter.Position;
@@ -142,6 +151,7 @@ public sealed class RoadPilot
         }
         Referee = null;
         _fighter = _camera = null;
+        _card = null;
         if (Road == null) return;
         Referee = _engine.FindWithTag("GameController")?.GetComponent<PowerBar>();
         _fighter = _engine.FindWithTag("Player")?.Transform;
@@ -152,6 +162,7 @@ public sealed class RoadPilot
             if (o.IsRemoved) continue;
             if (o.GetComponent<AI_Zombie>() is { } z) _zombies.Add(z);
             if (o.GetComponent<Audience_AI>() is { } b) _bystanders.Add(b);
+            if (o.GetComponent<ControlsOverlay>() is { } card) _card = card;
         }
     }
 

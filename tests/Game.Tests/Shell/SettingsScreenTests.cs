@@ -58,6 +58,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void The_music_and_sound_switches_write_the_stored_keys_and_the_others_the_settings()
     {
         using var host = Open();
+        host.Engine.PlayerSettings.ShowControls = true; // as on a fresh install
         Assert.Equal("ON", Label(host, "Music Switch"));
         Press(host, "Music Switch");
         Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.Music, 1));
