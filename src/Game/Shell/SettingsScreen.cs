@@ -209,6 +209,7 @@ public class SettingsScreen : Behaviour
 
         var back = SmallButton(box, "Back", new Vector2(0, -322), new Vector2(260, 56), "BACK", Back);
         _back = back.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
+        if (_back != null) _back.IsDefault = true; // the first Enter on the screen changes nothing
         Refresh();
     }
 

@@ -14,7 +14,7 @@ public sealed class ArenaMenuTests : IDisposable
     private static readonly Vector2 Play = new(250, 430), MusicSwitch = new(148, 533), SoundSwitch = new(250, 533), Help = new(351, 533);
     private static readonly Vector2 Next = new(200, 556), ColourBack = new(200, 652);
     private static readonly Vector2[] Colours = { new(61, 298), new(200, 298), new(338, 298), new(61, 418), new(200, 418), new(338, 418) };
-    private static readonly Vector2 Fight = new(343, 546), OpponentBack = new(343, 626), Left = new(83, 704), Right = new(1197, 704);
+    private static readonly Vector2 Fight = new(343, 546), OpponentBack = new(343, 626), Left = new(83, 634), Right = new(1197, 634);
     private static readonly Vector2 Yes = new(498, 436), No = new(782, 436);
 
     private readonly ShellStage _stage = new();
@@ -120,7 +120,7 @@ public sealed class ArenaMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_opens_and_closes_the_quit_screen_on_the_main_page_and_does_nothing_elsewhere()
+    public void The_back_key_opens_and_closes_the_quit_screen_on_the_main_page_and_goes_back_on_every_other_page()
     {
         using var host = Open();
         var menu = Menu(host);
@@ -131,16 +131,81 @@ public sealed class ArenaMenuTests : IDisposable
         host.Tap(Key.Escape);
         host.Click(No);
         Assert.False(menu.Quit_bool);
+    }
 
-        host.Click(Play).StepSeconds(0.8f);
-        host.Tap(Key.Escape);
-        Assert.False(menu.Quit_bool);
-        Assert.False(menu.menu_bool);
-        host.Click(Next).Step();
-        host.Tap(Key.Escape);
-        Assert.False(menu.Quit_bool);
+    [Theory]
+    // where the player is, the key or button, and where it leads: every page has its way back
+    [InlineData("colour", "Escape", "main")]
+    [InlineData("colour", "B", "main")]
+    [InlineData("opponent", "Escape", "main (the menu afresh)")]
+    [InlineData("opponent", "B", "main (the menu afresh)")]
+    [InlineData("quit", "Escape", "main")]
+    [InlineData("quit", "B", "main")]
+    public void Escape_and_the_pads_B_go_back_from_every_page(string page, string control, string leads)
+    {
+        using var host = Open();
+        switch (page)
+        {
+            case "colour": host.Click(Play).StepSeconds(0.8f); break;
+            case "opponent": ToOpponents(host).StepSeconds(1.1f); break; // the page's back button is up again
+            case "quit": host.Tap(Key.Escape); Assert.True(Menu(host).Quit_bool); break;
+        }
+        var before = Menu(host);
+        if (control == "B")
+        {
+            host.Input.Hold(GamepadButton.B);
+            host.Step();
+            host.Input.Release(GamepadButton.B);
+            host.Step();
+        }
+        else host.Tap(Key.Escape);
+        host.StepSeconds(0.8f);
+        var menu = Menu(host);
+        Assert.True(menu.menu_bool && !menu.opponent_ && !menu.Quit_bool, $"{control} on the {page} page leads to the {leads} page");
+        Assert.Equal(leads.Contains("afresh"), !ReferenceEquals(before, menu));
+    }
+
+    [Fact]
+    public void A_tap_on_a_tab_opens_the_opponent_page_on_that_opponent_and_a_drag_only_scrolls_the_row()
+    {
+        using var host = Open();
+        var tab = host.Component<Platform.UI.RectTransform>("/Canvas/Roster/Tile3").WindowRect.Center;
+        host.Click(tab).Step();
+        var menu = Menu(host);
         Assert.True(menu.opponent_);
-        Assert.Equal(-1, menu.index);
+        Assert.Equal(-4, menu.index);
+        Assert.True(menu.disable_); // as after the arrows, the fight button comes back a second later
+        host.StepSeconds(1.1f);
+
+        var other = host.Component<Platform.UI.RectTransform>("/Canvas/Roster/Tile1").WindowRect.Center;
+        host.Input.MousePosition = other;
+        host.Input.SetMouseButton(0, true);
+        host.Step();
+        host.Input.MousePosition = other + new Vector2(-60, 0);
+        host.Step();
+        host.Input.SetMouseButton(0, false);
+        host.Step(2);
+        Assert.Equal(-4, menu.index); // dragged, not tapped
+    }
+
+    [Fact]
+    public void The_chosen_opponents_card_glides_in_within_the_window()
+    {
+        using var host = ToOpponents(Open());
+        var menu = Menu(host);
+        for (int f = 0; f < 60; f++)
+        {
+            Assert.InRange(menu.opponent_pos[0], 0f, 1280f - menu.opponent_Tex[0].Width);
+            host.Step();
+        }
+        Assert.Equal(0f, menu.opponent_pos[0]);
+        host.Click(Right);
+        for (int f = 0; f < 60; f++)
+        {
+            Assert.InRange(menu.opponent_pos[1], 0f, 1280f - menu.opponent_Tex[1].Width);
+            host.Step();
+        }
+        Assert.Equal(0f, menu.opponent_pos[1]);
     }
 
     [Fact]
@@ -148,8 +213,7 @@ public sealed class ArenaMenuTests : IDisposable
     {
         using var host = Open();
         var gui = host.Engine.Gui;
-        host.Tap(Key.Down);
-        Assert.Equal(0, gui.FocusedButton); // Play
+        Assert.Equal(0, gui.FocusedButton); // Play, in focus from the start
         host.Tap(Key.Enter).StepSeconds(0.8f);
         Assert.False(Menu(host).menu_bool);
         // The colour page's eight buttons only: the slid-away main page takes no focus.

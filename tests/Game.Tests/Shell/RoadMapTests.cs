@@ -157,8 +157,7 @@ public sealed class RoadMapTests : IDisposable
     {
         using var host = Open(0);
         Assert.Equal(new[] { "Jacob", "Smith", "Abbey", "Pine", "South", "Back" }, host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
-        host.Tap(Key.Down).Step();
-        Assert.Equal("Jacob", host.Engine.Ui.FocusedButton?.GameObject.Name);
+        Assert.Equal("Jacob", host.Engine.Ui.FocusedButton?.GameObject.Name); // in focus from the start
         host.Tap(Key.Enter).Step();
         Assert.True(host.Object("/Canvas/LoadingPanel").ActiveSelf);
         Assert.Empty(host.Engine.Ui.FocusOrder); // the loading picture covers everything

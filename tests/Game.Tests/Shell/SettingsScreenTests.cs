@@ -150,7 +150,8 @@ public sealed class SettingsScreenTests : IDisposable
         var order = host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name).ToList();
         Assert.Equal("Master volume -", order[0]);
         Assert.Equal("Back", order[^1]);
-        host.Tap(Key.Down).Step();
+        Assert.Equal("Back", host.Engine.Ui.FocusedButton?.GameObject.Name); // the screen's default: the first Enter changes nothing
+        host.Tap(Key.Tab).Step();
         Assert.Equal("Master volume -", host.Engine.Ui.FocusedButton?.GameObject.Name);
         for (int i = 0; i < 3; i++) host.Tap(Key.Down).Step();
         Assert.Equal("Music Switch", host.Engine.Ui.FocusedButton?.GameObject.Name);

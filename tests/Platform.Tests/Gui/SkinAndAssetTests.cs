@@ -84,7 +84,8 @@ public sealed class SkinAndAssetTests : IDisposable
             g.Button(new Rect(71, 50, 359, 79), "Play", skin.GetStyle("Play"));
             g.Button(new Rect(71, 200, 359, 79), "Help");
         };
-        host.Input.MousePosition = new Vector2(100, 80);
+        host.Step(2); // the buttons are drawn, and the first has the focus
+        host.Input.MousePosition = new Vector2(100, 80); // the mouse's hover takes over
         host.Input.SetMouseButton(0, true);
         host.Step(2);
 
