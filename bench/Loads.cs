@@ -17,7 +17,6 @@ internal static class Loads
         var options = new EngineOptions { AssetsRoot = AssetLocator.Find(), Seed = 1, DataFolder = dataDir };
         options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
         using var engine = new Engine(options);
-        RoadBrawl.Game.GameAssembly.Install(engine);
         var roads = new List<string>();
         foreach (var name in engine.Scenes.BuildList)
             if (name.StartsWith("Level", StringComparison.Ordinal)) roads.Add(name);

@@ -178,7 +178,6 @@ public static class Program
                     if (_renderScale >= 0f) engine.PlayerSettings.RenderScale = _renderScale;
                     else engine.PlayerSettings.RenderScale = 1f; // unless asked, the picture at the window's size
                 }
-                RoadBrawl.Game.GameAssembly.Install(engine);
                 return Measure();
             }
             finally
@@ -237,7 +236,7 @@ public static class Program
 
         private int Measure()
         {
-            const int RoundWarmup = 30;
+            const int roundWarmup = 30;
             var total = new List<double>(_frames);
             var logic = new List<double>(_frames);
             var draw = new List<double>(_frames);
@@ -251,7 +250,7 @@ public static class Program
             // Rounds are counted from the measured part on.
             Begin();
             rounds = 1;
-            for (int i = 0; i < RoundWarmup; i++) Step();
+            for (int i = 0; i < roundWarmup; i++) Step();
 
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -270,7 +269,7 @@ public static class Program
                     _roundMeasured = 0;
                     Begin();
                     rounds++;
-                    for (int i = 0; i < RoundWarmup; i++) Step();
+                    for (int i = 0; i < roundWarmup; i++) Step();
                     continue;
                 }
                 if (frameLedger != null) { frameLedger.Clear(); _engine.Ledger = frameLedger; }

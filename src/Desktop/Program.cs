@@ -13,6 +13,11 @@ public static class Program
             Console.Error.WriteLine($"RoadBrawl: {e.Message}");
             return DesktopHost.ExitFailure;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return DesktopHost.ExitOk;
+        }
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);

@@ -1,12 +1,9 @@
-using RoadBrawl.Platform.Core;
-
 namespace RoadBrawl.Game;
 
-/// <summary>The game's side of start-up: what the engine needs to know of the game before the first scene.</summary>
+/// <summary>
+/// Names the game's assembly where a host hands the game's behaviours to the engine
+/// (<c>options.BehaviourAssemblies.Add(typeof(GameAssembly).Assembly)</c>).
+/// </summary>
 public static class GameAssembly
 {
-    /// <summary>Readies an engine for the game's scenes.</summary>
-    public static void Install(Engine engine)
-    {
-    }
 }

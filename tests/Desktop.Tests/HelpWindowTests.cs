@@ -153,7 +153,6 @@ public class HelpWindowTests : IDisposable
         var options = new EngineOptions { AssetsRoot = AssetLocator.Find() };
         options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
         using var engine = new Engine(options);
-        RoadBrawl.Game.GameAssembly.Install(engine);
         engine.Scenes.LoadNow("Showcase");
         engine.Tick(1f / 60f);
         var cam = engine.FindWithTag("MainCamera")!.GetComponent<Camera>()!;

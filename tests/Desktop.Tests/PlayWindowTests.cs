@@ -70,7 +70,6 @@ public class PlayWindowTests : IDisposable
         options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
         using var engine = new Engine(options);
         device.Attach(engine);
-        RoadBrawl.Game.GameAssembly.Install(engine);
         var walking = new[] { Key.W, Key.A, Key.S, Key.D, Key.Space };
         bool PilotHolds() => walking.Any(k => device.IsKeyDown(k) && !real.Down.Contains(k));
 

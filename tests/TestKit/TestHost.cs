@@ -11,12 +11,14 @@ namespace RoadBrawl.TestKit;
 /// <summary>
 /// A headless engine stepped with a fixed frame time (1/60 s unless told otherwise) and scripted input.
 /// Tests read as stories: load a scene, <see cref="Step"/> or <see cref="Until"/>, then assert.
+/// The game's behaviours are installed unless the host is made by <see cref="PlatformOnly"/>: the engine's own
+/// tests run on the engine alone.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestHost(string? assetsRoot = null, IPreferenceStore? prefs = null, int seed = 1, bool adsReachable = true, float frameTime = Frame, System.Reflection.Assembly? testBehaviours = null, Action<EngineOptions>? configure = null)
+    public TestHost(string? assetsRoot = null, IPreferenceStore? prefs = null, int seed = 1, bool adsReachable = true, float frameTime = Frame, System.Reflection.Assembly? testBehaviours = null, Action<EngineOptions>? configure = null, bool withGame = true)
     {
         FrameTime = frameTime;
         Input = new ScriptedInputDevice();
@@ -29,7 +31,7 @@ public sealed class TestHost : IDisposable
             InputDevice = Input,
             StrictScenes = true,
         };
-        options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
+        if (withGame) options.BehaviourAssemblies.Add(typeof(RoadBrawl.Game.GameAssembly).Assembly);
         if (testBehaviours != null) options.BehaviourAssemblies.Add(testBehaviours);
         options.LogSinks.Add(LogLines);
         configure?.Invoke(options); // last, so a test (or a tape) may change any of the above
@@ -39,8 +41,11 @@ public sealed class TestHost : IDisposable
         if (options.PlayerSettings == null && options.SettingsStore == null) Engine.PlayerSettings.ShowControls = false;
         Ads = new OfflineAdService(Engine, adsReachable);
         Engine.UseAds(Ads);
-        RoadBrawl.Game.GameAssembly.Install(Engine);
     }
+
+    /// <summary>A host with the engine alone: scenes may name the engine's components and the test's behaviours, none of the game's.</summary>
+    public static TestHost PlatformOnly(string? assetsRoot = null, IPreferenceStore? prefs = null, int seed = 1, bool adsReachable = true, float frameTime = Frame, System.Reflection.Assembly? testBehaviours = null, Action<EngineOptions>? configure = null) =>
+        new(assetsRoot, prefs, seed, adsReachable, frameTime, testBehaviours, configure, withGame: false);
 
     public Engine Engine { get; }
     public ScriptedInputDevice Input { get; }

@@ -36,6 +36,11 @@ public sealed class TinyAssets : IDisposable
     public TestHost Host(int seed = 1, IPreferenceStore? prefs = null) =>
         new(Root, prefs: prefs, seed: seed, testBehaviours: System.Reflection.Assembly.GetCallingAssembly());
 
+    /// <summary>A host on this folder with the engine alone (no game behaviours); scene files may name the calling test assembly's behaviours.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    public TestHost PlatformHost(int seed = 1, IPreferenceStore? prefs = null) =>
+        TestHost.PlatformOnly(Root, prefs: prefs, seed: seed, testBehaviours: System.Reflection.Assembly.GetCallingAssembly());
+
     public void Dispose()
     {
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }

@@ -7,6 +7,8 @@ internal static class HouseAdContent
 {
     public const string RelativePath = "assets/ads/house.json";
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public static long Write(string root)
     {
         // The rotation: each ad shows while the stored road progress ("Level") is in its range, so its words fit
@@ -25,7 +27,7 @@ internal static class HouseAdContent
                     "The City Is Yours", "All five roads are clear. Step into the arena and take on a real fighter.", 5, 99, "Arena"),
             },
         };
-        var json = JsonSerializer.Serialize(content, new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        var json = JsonSerializer.Serialize(content, Indented) + "\n";
         var full = Path.Combine(root, RelativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, json);

@@ -2,7 +2,7 @@ namespace RoadBrawl.Tools.RoadBuilder;
 
 /// <summary>
 /// The level HUD prefab (prefabs/HUD.json): the counts, the clock, the pause button, the pause and result
-/// panels in the child layout the level referee reads, the stick and the attack button with their key bindings.
+/// panels with the children the level referee finds by name, the stick and the attack button with their key bindings.
 /// </summary>
 internal static class HudPrefab
 {
@@ -42,8 +42,8 @@ internal static class HudPrefab
             .Child(new Node("Total").WithRt([266, y], [120, 76]).Txt("0", 44, "#ffffff"));
 
     /// <summary>
-    /// A result panel: menu, restart and the way on to the map (children 0 to 2, read by position), the two rows of
-    /// figures (3 and 4), then why the road ended (5) and the time left and health (6).
+    /// A result panel: menu, restart and the way on to the map, the two rows of figures, then why the road ended
+    /// and the time left and health; the referee finds each by its name below "Box".
     /// </summary>
     private static Node ResultPanel(string name, string picture, string mapButton, string reasonColour)
     {
@@ -81,7 +81,7 @@ internal static class HudPrefab
                     .Child(new Node("Knob").WithRt([0, 0], [120, 120]).Img("#ffffff", Ui("stick_knob"), raycast: false))))
             .Child(new Node("AttackButton").WithRt([-170, 170], [210, 210], amin: [1, 0]).Img("#ffffff", Ui("btn_attack"))
                 .Comp("KeyBinding", ("Key", "Space"), ("GamepadButton", "A"), ("Action", "Attack")).Comp("FixedButton"))
-            // Menu, restart and resume are read by position; the settings button comes after the title.
+            // The referee finds menu, restart and resume by name below "Box".
             // Escape (or B) on the panel resumes: the panel covers the pause button, so its key rests.
             .Child(new Node("PausePanel").Active(false).Fill().Img("#000000a0")
                 .Child(new Node("Box").WithRt([0, 0], [560, 640]).Img("#ffffff", Ui("panel"))

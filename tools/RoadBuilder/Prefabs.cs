@@ -50,20 +50,20 @@ internal static class Prefabs
             .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 1f, 0)), ("Size", V(1.0f, 1.8f, 1.3f)))
             .Comp("AudioSource");
 
-        // 0: the health label, hidden at death.
+        // The health label, hidden at death (the zombie finds its parts by these names).
         root.Child(new Node("HealthLabel").Pos(0, 2.15f, 0)
             .Comp("TextMesh", ("Text", "100%"), ("Color", "#c8ff70"), ("CharacterSize", 0.26f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true))
             .Comp("LookAtCam"));
-        // 1: the stench hanging round it, shown at start, hidden at death.
+        // The stench hanging round it, shown at start, hidden at death.
         var stench = new Node("Stench").Active(false);
         float[][] flies = { V(0.3f, 1.7f, 0.2f), V(-0.25f, 1.9f, -0.1f), V(0.1f, 2.0f, 0.3f), V(-0.35f, 1.5f, 0.25f), V(0.2f, 1.35f, -0.3f) };
         for (int i = 0; i < flies.Length; i++)
             stench.Child(Ball("Fly" + i, flies[i], V(0.04f, 0.04f, 0.04f), "#101008"));
         stench.Child(Guides.Flies());
         root.Child(stench);
-        // 2: its shadow on the street, hidden at death.
+        // Its shadow on the street, hidden at death.
         root.Child(Mesh("Shadow", "Cylinder", V(0, 0.012f, 0), V(0.8f, 0.004f, 0.8f), Material("#00000070", unlit: true)));
-        // 3: the death effect, shown at the end of the death animation.
+        // The death effect, shown at the end of the death animation.
         var splat = new Node("DeathEffect").Active(false)
             .Child(Mesh("Puddle", "Cylinder", V(0, 0.015f, -0.6f), V(1.6f, 0.006f, 1.3f), Material("#3c5a1c", smoothness: 0.8f)))
             .Child(Mesh("Puddle2", "Cylinder", V(0.5f, 0.016f, -1.2f), V(0.6f, 0.006f, 0.5f), Material("#4a2a18", smoothness: 0.8f)));
@@ -71,7 +71,7 @@ internal static class Prefabs
         for (int i = 0; i < gobs.Length; i++)
             splat.Child(Ball("Gob" + i, gobs[i], V(0.14f, 0.14f, 0.14f), i % 2 == 0 ? "#9ad040" : "#c8f070", unlit: true));
         root.Child(splat);
-        // 4: the body.
+        // The body.
         root.Child(Humanoid.Build(ZombieLook, strikeVolumes: true));
         return root;
     }

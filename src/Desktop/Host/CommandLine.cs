@@ -29,6 +29,7 @@ public sealed class CommandLine
           --autoplay         play road levels by themselves, for demos and window tests
           --pad-script FILE  press a gamepad's buttons as the file says, for window tests
           --print-paths      print where the game keeps its files, and exit
+          --version          print the game's version, and exit
           --help             print this help, and exit
 
         Controls: WASD or the arrows move, Space (or the gamepad's A) attacks, Escape goes back or pauses.
@@ -55,6 +56,7 @@ public sealed class CommandLine
     public string? PadScript { get; private set; }
     public bool PrintPaths { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the player on a bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -121,6 +123,7 @@ public sealed class CommandLine
                 case "--pad-script": o.PadScript = NonEmpty("a file name"); break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new FormatException($"unknown option \"{a}\" (see --help)");
             }
         }

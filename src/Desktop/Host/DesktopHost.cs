@@ -95,12 +95,15 @@ public sealed class DesktopHost
     {
         var options = run.Line;
         var replay = run.Replay;
-        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FastClock() : new RealClock());
+        IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FixedStepClock(pacedByDisplay: false) : new RealClock());
         DesktopWindow.Open(options, clock);
 
         Engine? engine = null;
         // The audio device is made before the engine, so it logs through a log of its own with the same sinks.
         var deviceLog = logs.ForDevices(() => engine?.Time.FrameCount ?? 0);
+        // The first line of every log names the build, so a player's report says which game it came from.
+        deviceLog.Info(GameVersion.Line);
+        WindowIcon.Apply(run.AssetsRoot, deviceLog);
         IAudioDevice audio = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
         RaylibRenderer? renderer = null;
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
@@ -127,7 +130,6 @@ public sealed class DesktopHost
             renderer = new RaylibRenderer(run.AssetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
-            RoadBrawl.Game.GameAssembly.Install(engine);
 
             if (LoadStartScene(engine, run) is int broken) return broken;
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);

@@ -3,7 +3,7 @@ using Raylib_cs;
 using RoadBrawl.Platform.Ads;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
-using Color = RoadBrawl.Platform.Core.Color;
+using Color = RoadBrawl.Platform.Maths.Color;
 using Texture = RoadBrawl.Platform.Rendering.Texture;
 
 namespace RoadBrawl.Desktop.Rendering;

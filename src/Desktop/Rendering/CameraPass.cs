@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
-using Color = RoadBrawl.Platform.Core.Color;
+using Color = RoadBrawl.Platform.Maths.Color;
 using Material = RoadBrawl.Platform.Rendering.Material;
 
 namespace RoadBrawl.Desktop.Rendering;

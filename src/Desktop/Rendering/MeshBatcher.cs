@@ -2,7 +2,7 @@ using System.Numerics;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 using Camera = RoadBrawl.Platform.Rendering.Camera;
-using Transform = RoadBrawl.Platform.Core.Transform;
+using Transform = RoadBrawl.Platform.Objects.Transform;
 
 namespace RoadBrawl.Desktop.Rendering;
 

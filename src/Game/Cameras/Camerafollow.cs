@@ -103,6 +103,7 @@ public class Camerafollow : Behaviour
     }
 
     /// <summary>Places the camera at the fighter's position plus the offset (and the shake while one runs).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public void fellow()
     {
         if (player == null || cameraTansform == null) return;

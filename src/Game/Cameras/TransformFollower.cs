@@ -19,17 +19,5 @@ public class TransformFollower : Behaviour
     protected override void OnFrame() => Refresh();
 
     /// <summary>Places and orients the object once.</summary>
-    public void Refresh()
-    {
-        if (target == null)
-        {
-            Log.Warn(_missingTarget ??= "Missing target ref ! (" + Name + ")");
-            return;
-        }
-        Transform.Position = offsetPositionSpace == OffsetSpace.Self
-            ? target.TransformPoint(offsetPosition)
-            : target.Position + offsetPosition;
-        if (lookAt) Transform.LookAt(target.Position, Vector3.UnitY);
-        else Transform.Rotation = target.Rotation;
-    }
+    public void Refresh() => TargetFollow.Place(this, target, offsetPosition, offsetPositionSpace, lookAt, ref _missingTarget);
 }

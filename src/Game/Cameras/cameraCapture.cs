@@ -8,6 +8,7 @@ namespace RoadBrawl.Game.Cameras;
 /// A surface showing the live picture of the machine's first camera (asked for at 400 × 300, 12 a second).
 /// With no camera, or one that will not open, the surface keeps its own look and one log line says so.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene files name this class")]
 public class cameraCapture : Behaviour
 {
     public string deviceName = "";

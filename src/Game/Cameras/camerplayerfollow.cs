@@ -7,6 +7,7 @@ namespace RoadBrawl.Game.Cameras;
 /// Pins this object at an offset from a target and aims it at the target (or copies its rotation),
 /// late in the frame, after everything has moved.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene files name this class")]
 #pragma warning disable CS8981 // the game's own name for this camera, all lower case
 public class camerplayerfollow : Behaviour
 #pragma warning restore CS8981
@@ -21,17 +22,5 @@ public class camerplayerfollow : Behaviour
     protected override void OnAfterMove() => Refresh();
 
     /// <summary>Places and orients the object once.</summary>
-    public void Refresh()
-    {
-        if (target == null)
-        {
-            Log.Warn(_missingTarget ??= "Missing target ref ! (" + Name + ")");
-            return;
-        }
-        Transform.Position = offsetPositionSpace == OffsetSpace.Self
-            ? target.TransformPoint(offsetPosition)
-            : target.Position + offsetPosition;
-        if (lookAt) Transform.LookAt(target.Position, Vector3.UnitY);
-        else Transform.Rotation = target.Rotation;
-    }
+    public void Refresh() => TargetFollow.Place(this, target, offsetPosition, offsetPositionSpace, lookAt, ref _missingTarget);
 }

@@ -123,6 +123,7 @@ public class PowerBar : Behaviour
     /// <summary>An enemy strike landed on the fighter.</summary>
     public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void uWin()
     {
         GameWonFuntionality();
@@ -135,6 +136,7 @@ public class PowerBar : Behaviour
             Prefs.SetInt(PrefKeys.Level, road + 1);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void uLose()
     {
         GameOverFuntionality();
@@ -167,13 +169,14 @@ public class PowerBar : Behaviour
 
     // ---- panels ----
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void pausePaneFuntiionality()
     {
         if (PausePanel == null) { Log.Warn("PowerBar: no pause panel"); return; }
-        var box = PausePanel.Transform.GetChild(0);
-        menu = ButtonAt(box, 0);
-        restart = ButtonAt(box, 1);
-        resume = ButtonAt(box, 2);
+        var box = PausePanel.Transform;
+        menu = ButtonAt(box, "Box/Menu");
+        restart = ButtonAt(box, "Box/Restart");
+        resume = ButtonAt(box, "Box/Resume");
         menu?.OnClick.AddListener(SceneMenu);
         restart?.OnClick.AddListener(SceneRestart);
         resume?.OnClick.AddListener(SceneReumse);
@@ -186,21 +189,21 @@ public class PowerBar : Behaviour
     private void BindResultPanel(GameObject? panel)
     {
         if (panel == null) { Log.Warn("PowerBar: no result panel"); return; }
-        var box = panel.Transform.GetChild(0);
-        menu = ButtonAt(box, 0);
-        restart = ButtonAt(box, 1);
-        nextLvl = ButtonAt(box, 2);
+        var box = panel.Transform;
+        menu = ButtonAt(box, "Box/Menu");
+        restart = ButtonAt(box, "Box/Restart");
+        nextLvl = ButtonAt(box, "Box/Next");
         menu?.OnClick.AddListener(SceneMenu);
         restart?.OnClick.AddListener(SceneRestart);
         nextLvl?.OnClick.AddListener(SceneMap);
-        rescueText = box.GetChild(3).GetChild(0).GameObject.GetComponent<Text>();
-        totalRescueText = box.GetChild(3).GetChild(1).GameObject.GetComponent<Text>();
-        killerText = box.GetChild(4).GetChild(0).GameObject.GetComponent<Text>();
-        totalKillerText = box.GetChild(4).GetChild(1).GameObject.GetComponent<Text>();
+        rescueText = SceneParts.Part<Text>(this, box, "Box/Rescues/Count");
+        totalRescueText = SceneParts.Part<Text>(this, box, "Box/Rescues/Total");
+        killerText = SceneParts.Part<Text>(this, box, "Box/Kills/Count");
+        totalKillerText = SceneParts.Part<Text>(this, box, "Box/Kills/Total");
         Array.Fill(_shownResult, int.MinValue);
-        // Panels built with them also say why the road ended, and with how much time and health.
-        _reasonText = box.ChildCount > 5 ? box.GetChild(5).GameObject.GetComponent<Text>() : null;
-        _detailText = box.ChildCount > 6 ? box.GetChild(6).GameObject.GetComponent<Text>() : null;
+        // Why the road ended, and with how much time and health.
+        _reasonText = SceneParts.Part<Text>(this, box, "Box/Reason");
+        _detailText = SceneParts.Part<Text>(this, box, "Box/Details");
     }
 
     private Text? _reasonText, _detailText;
@@ -215,7 +218,7 @@ public class PowerBar : Behaviour
 
     private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);
 
-    private static Button? ButtonAt(Transform box, int index) => box.GetChild(index).GameObject.GetComponent<Button>();
+    private Button? ButtonAt(Transform panel, string path) => SceneParts.Part<Button>(this, panel, path);
 
     public virtual void OnclickPauseBtn()
     {

@@ -34,10 +34,10 @@ public class AI_Script : Behaviour
     public Transform? player;
 
     private float speed = 25f;
-    private float gravity = 1000f;
+    private readonly float gravity = 1000f;
     private Vector3 moveDirection;
-    private float maxRotSpeed = 200f;
-    private float minTime = 0.01f;
+    private readonly float maxRotSpeed = 200f;
+    private readonly float minTime = 0.01f;
     private float velocity;
 
     /// <summary>Arrival and approach threshold on the squared distance (about 32.33 units).</summary>

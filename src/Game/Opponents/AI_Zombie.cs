@@ -17,8 +17,8 @@ namespace RoadBrawl.Game.Opponents;
 /// <see cref="hit_Distance"/>. The fighter's "P_" strike volumes take health off <see cref="Z_power"/>;
 /// at 0 it reports the kill to the level controller once, plays its death and is removed 2 s after the
 /// death animation calls <see cref="DeathEnemy"/>.
-/// Children by position: 0 to 2 are hidden at death (1 is shown at start), 3 is the death effect; the
-/// child named "Model" is the body.
+/// Children by name: "HealthLabel", "Stench" and "Shadow" are hidden at death ("Stench" is shown at start),
+/// "DeathEffect" is the death effect, "Model" is the body.
 /// <para>
 /// A strike that lands shows: the body flashes, a spark bursts where the limb met it, the body is knocked
 /// back a little along the strike and both fighters freeze for a few frames (the hit-stop); the hit sound is
@@ -137,8 +137,9 @@ public class AI_Zombie : Behaviour
     protected override void OnStart()
     {
         var t = Transform;
-        ParticleObject = t.ChildCount > 3 ? t.GetChild(3).GameObject : null;
-        if (ParticleObject == null) Log.Warn($"{this}: no child 3 (the death effect)");
+        ParticleObject = t.Find("DeathEffect")?.GameObject;
+        if (ParticleObject == null) Log.Warn($"{this}: no child \"DeathEffect\" (the death effect)");
+        for (int i = 0; i < HiddenAtDeath.Length; i++) _hiddenAtDeath[i] = SceneParts.Child(this, t, HiddenAtDeath[i]);
         Anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         thisTransform = t;
         character = GetComponent<CharacterController>();
@@ -151,20 +152,17 @@ public class AI_Zombie : Behaviour
         AttackTime = Prefs.GetFloat(PrefKeys.AttackTime, PrefKeys.AttackTimeDefault);
         player = FindWithTag("Player");
         Anim?.SetBool("Skip", true);
-        if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(true);
-        _flash = new BodyFlash(Find(t, "Model"));
+        _hiddenAtDeath[1]?.SetActive(true);
+        _flash = new BodyFlash(t.Find("Model")?.GameObject);
         _crowd = Crowd.Of(Engine);
         _crowd.Add(this);
     }
 
     protected override void OnRemoved() => _crowd?.Remove(this);
 
-    private static GameObject? Find(Transform t, string child)
-    {
-        for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).GameObject.Name == child) return t.GetChild(i).GameObject;
-        return null;
-    }
+    // The health label, the stench (shown at start) and the shadow, hidden at death.
+    private static readonly string[] HiddenAtDeath = ["HealthLabel", "Stench", "Shadow"];
+    private readonly GameObject?[] _hiddenAtDeath = new GameObject?[3];
 
     protected override void OnFrame()
     {
@@ -178,8 +176,7 @@ public class AI_Zombie : Behaviour
             if (!Die)
             {
                 powerBar?.Killed();
-                var t = Transform;
-                for (int i = 0; i < 3 && i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(false);
+                foreach (var part in _hiddenAtDeath) part?.SetActive(false);
                 if (SoundOn) Play(Dead_Sound);
                 Die = true;
             }

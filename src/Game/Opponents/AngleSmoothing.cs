@@ -39,7 +39,7 @@ internal static class AngleSmoothing
     /// Turns a walker about its upright axis one frame closer to facing <paramref name="target"/> on the ground
     /// (a target straight above or below keeps the heading it has).
     /// </summary>
-    public static void TurnToward(Platform.Core.Transform self, System.Numerics.Vector3 target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    public static void TurnToward(Platform.Objects.Transform self, System.Numerics.Vector3 target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         var to = target - self.Position;
         var angles = self.EulerAngles;

@@ -7,7 +7,7 @@ namespace RoadBrawl.Game.Player;
 
 /// <summary>
 /// The on-screen stick. Its own image is the background (whose size is the unit of the input); the knob is
-/// the image on the first child of its first child. A press or drag sets <see cref="posInput"/> to the
+/// the image at "KnobArea/Knob" below it. A press or drag sets <see cref="posInput"/> to the
 /// pointer's offset in the background divided by the background's size, capped at length 1; a release
 /// centres it. An axis that reads exactly 0 falls back to the keyboard or gamepad axis, unsmoothed, so the
 /// fighter stops the moment the keys are let go and turns the moment another is pressed.
@@ -19,18 +19,20 @@ public class JoystickController : Behaviour, IPointerDownHandler, IDragHandler, 
     private RectTransform? _bgRect;
     private RectTransform? _knobRect;
 
+    // The knob's image, below the stick: the HUD prefab names them so.
+    private const string KnobPath = "KnobArea/Knob";
+
     /// <summary>The stick's value, each axis in -1 … 1 and the length at most 1.</summary>
     public Vector2 posInput;
 
     protected override void OnStart()
     {
         ImageBg = GetComponent<Image>();
-        if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0)
-            scrolImage = Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Image>();
+        scrolImage = Transform.Find(KnobPath)?.GameObject.GetComponent<Image>();
         _bgRect = ImageBg?.GetComponent<RectTransform>();
         _knobRect = scrolImage?.GetComponent<RectTransform>();
         if (ImageBg == null) Log.Warn("JoystickController on " + Name + ": no background image");
-        if (scrolImage == null) Log.Warn("JoystickController on " + Name + ": no knob image (first child of the first child)");
+        if (scrolImage == null) Log.Warn("JoystickController on " + Name + ": no knob image (child \"" + KnobPath + "\")");
     }
 
     public float InPutHorizontal() => posInput.X != 0f ? posInput.X : Input.GetAxisRaw("Horizontal");

@@ -18,6 +18,7 @@ public sealed class Admanager : Behaviour
     /// The glue of the game running on this thread (the engine whose frame runs now, or ran last here), as the
     /// menus and the level call it: see <see cref="Of"/>.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public static Admanager? instance => Engine.OnThisThread is { } engine ? Of(engine) : null;
 
     /// <summary>
@@ -66,8 +67,10 @@ public sealed class Admanager : Behaviour
         bannerView.OnAdClosed += HandleOnAdClosed;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public void showBanner() => RequestBanner();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public void hideBanner() => bannerView?.Hide();
 
     public void ShowInterstitial()

@@ -25,7 +25,7 @@ public class GUIDE : Behaviour
     /// <summary>The hint on view; this screen never changes it.</summary>
     public int index;
 
-    private int Swidth = 1280;
+    private readonly int Swidth = 1280;
 
     /// <summary>The screen the help pages are laid out on, in pixels.</summary>
     public const float ReferenceWidth = 1280f, ReferenceHeight = 800f;

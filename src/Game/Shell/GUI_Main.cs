@@ -37,7 +37,7 @@ public class GUI_Main : Behaviour
     private bool Vs_bool;
     private bool privacyBool;
 
-    /// <summary>The menu panel; its children are the menu's buttons (in "Map": child 0 holds the roads, child 1 is back).</summary>
+    /// <summary>The menu panel; its children are the menu's buttons, found by name (in "Map": "Roads" holds the roads, and "Back").</summary>
     public GameObject? Menu;
 
     public GameObject? quitePanel;
@@ -77,24 +77,21 @@ public class GUI_Main : Behaviour
         if (_inMain)
         {
             var menu = Menu.Transform;
-            playBtn = ButtonAt(menu, 0);
-            soundOn = ButtonAt(menu, 1);
-            soundOff = ButtonAt(menu, 2);
-            storyBook = ButtonAt(menu, 3);
-            PrivacyBtn = ButtonAt(menu, 4);
-            back = ButtonAt(privacyPanel!.Transform, 1);
-            var box = quitePanel!.Transform.GetChild(0);
-            yesBtn = ButtonAt(box, 0);
-            noBtn = ButtonAt(box, 1);
+            playBtn = ButtonAt(menu, "Play");
+            soundOn = ButtonAt(menu, "SoundOn");
+            soundOff = ButtonAt(menu, "SoundOff");
+            storyBook = ButtonAt(menu, "StoryBook");
+            PrivacyBtn = ButtonAt(menu, "Privacy");
+            back = ButtonAt(privacyPanel!.Transform, "Close");
+            var box = quitePanel!.Transform;
+            yesBtn = ButtonAt(box, "Box/Yes");
+            noBtn = ButtonAt(box, "Box/No");
 
-            // The buttons added after the five above, when the scene has them: arena, how to play, showcase, settings.
-            if (menu.ChildCount > 8)
-            {
-                arenaBtn = ButtonAt(menu, 5);
-                howToBtn = ButtonAt(menu, 6);
-                showcaseBtn = ButtonAt(menu, 7);
-                settingsBtn = ButtonAt(menu, 8);
-            }
+            // The buttons beside the five above: arena, how to play, showcase, settings.
+            arenaBtn = OptionalButtonAt(menu, "Arena");
+            howToBtn = OptionalButtonAt(menu, "How to play");
+            showcaseBtn = OptionalButtonAt(menu, "Showcase");
+            settingsBtn = OptionalButtonAt(menu, "Settings");
 
             playBtn.OnClick.AddListener(SceneMap);
             soundOn.OnClick.AddListener(soundON);
@@ -112,13 +109,12 @@ public class GUI_Main : Behaviour
         else
         {
             var menu = Menu.Transform;
-            back = ButtonAt(menu, 1);
-            var roads = menu.GetChild(0);
-            jacob = ButtonAt(roads, 0);
-            smith = ButtonAt(roads, 1);
-            abbay = ButtonAt(roads, 2);
-            pine = ButtonAt(roads, 3);
-            south = ButtonAt(roads, 4);
+            back = ButtonAt(menu, "Back");
+            jacob = ButtonAt(menu, "Roads/Jacob");
+            smith = ButtonAt(menu, "Roads/Smith");
+            abbay = ButtonAt(menu, "Roads/Abbey");
+            pine = ButtonAt(menu, "Roads/Pine");
+            south = ButtonAt(menu, "Roads/South");
 
             back.OnClick.AddListener(SceneMenu);
             jacob.OnClick.AddListener(JacobBtn);
@@ -130,11 +126,20 @@ public class GUI_Main : Behaviour
         }
     }
 
-    private static Button ButtonAt(Transform parent, int index)
+    private static Button ButtonAt(Transform parent, string path)
     {
-        var child = parent.GetChild(index).GameObject;
+        var child = parent.Find(path)?.GameObject
+            ?? throw new InvalidOperationException($"{parent.Path}: the menu expects a button \"{path}\" here");
         return child.GetComponent<Button>()
-            ?? throw new InvalidOperationException($"{child.Transform.Path}: the menu expects a Button here (child {index} of {parent.GameObject.Name})");
+            ?? throw new InvalidOperationException($"{child.Transform.Path}: the menu expects a Button here");
+    }
+
+    /// <summary>A button a menu may go without; a missing one is logged.</summary>
+    private Button? OptionalButtonAt(Transform parent, string path)
+    {
+        var button = parent.Find(path)?.GameObject.GetComponent<Button>();
+        if (button == null) Log.Warn($"{Name} (GUI_Main): {parent.Path} has no button \"{path}\"; that way out of the menu is not offered");
+        return button;
     }
 
     // ---- every frame: the back key of the main menu ----
@@ -199,6 +204,7 @@ public class GUI_Main : Behaviour
     private void SceneStory() => StartRoutine(LoadStoryScene());
 
     /// <summary>Both sound buttons: the one on view while sound is on turns it off silently, the other turns it on with a click.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     private void soundON()
     {
         if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1)
@@ -298,6 +304,7 @@ public class GUI_Main : Behaviour
 
     private void AbbayBtn() => Road(2);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     private void pineBtn() => Road(3);
 
     private void SouthBtn() => Road(4);

@@ -437,6 +437,7 @@ public class MainGUI : Behaviour
     }
 
     /// <summary>Hides the opponent page's fight and back buttons for one second; each start runs its own second.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, started by name")]
     public IEnumerator disableButton()
     {
         disable_ = true;

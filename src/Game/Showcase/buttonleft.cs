@@ -5,6 +5,7 @@ using RoadBrawl.Platform.Rendering;
 namespace RoadBrawl.Game.Showcase;
 
 /// <summary>The showcase's "previous animation" button: from the first animation (or below) it wraps to the last.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene files name this class")]
 #pragma warning disable CS8981 // the game's own name for this button, all lower case
 public class buttonleft : Behaviour
 #pragma warning restore CS8981

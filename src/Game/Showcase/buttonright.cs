@@ -5,6 +5,7 @@ using RoadBrawl.Platform.Rendering;
 namespace RoadBrawl.Game.Showcase;
 
 /// <summary>The showcase's "next animation" button: from the last animation (or above) it wraps to the first.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene files name this class")]
 #pragma warning disable CS8981 // the game's own name for this button, all lower case
 public class buttonright : Behaviour
 #pragma warning restore CS8981

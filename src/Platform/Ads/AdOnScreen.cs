@@ -2,15 +2,6 @@ using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Platform.Ads;
 
-/// <summary>What kind of advertisement is on screen.</summary>
-public enum AdKind
-{
-    /// <summary>A strip along an edge of the window.</summary>
-    Banner,
-    /// <summary>A card over the whole window with a close button.</summary>
-    Interstitial,
-}
-
 /// <summary>
 /// One advertisement as the window should draw it: where (window pixels, origin top left), its picture (a path
 /// under assets/, drawn when it is there), its words, and for an interstitial the close button. Any ad service

@@ -8,7 +8,7 @@ namespace RoadBrawl.Platform.Animation;
 /// Clips pose the bones below the object as an <see cref="Animator"/>'s do and fire their events; curves are not used.
 /// A clip that does not loop holds its last pose when it ends.
 /// </summary>
-public sealed class Animation : Component, IEventReceiver
+public sealed class Animation : AnimationComponent
 {
     /// <summary>The clips it can play, by their names (a clip file's name without ".json").</summary>
     public List<AnimationClip> Clips = new();
@@ -21,9 +21,6 @@ public sealed class Animation : Component, IEventReceiver
     /// <summary>Playback rate (1 = normal).</summary>
     public float Speed = 1f;
 
-    private bool _enabled = true;
-    private bool _active;
-    internal bool Registered;
 
     private AnimationClip? _current;
     private double _time;
@@ -41,17 +38,6 @@ public sealed class Animation : Component, IEventReceiver
     private bool _spanFirst;
     private AnimationClip? _spanClipB;
     private double _spanFromB, _spanToB;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            UpdateRegistration();
-        }
-    }
 
     /// <summary>Starts the named clip from its beginning. False (and a warning, once per name) when the list has no such clip.</summary>
     public bool Play(string clipName) => Start(clipName, 0f);
@@ -184,24 +170,6 @@ public sealed class Animation : Component, IEventReceiver
         _rig = PoseRig.Bind(Transform, usable, (clip, bone) => system.WarnMissingBone(clip, bone, GameObject));
     }
 
-    bool IEventReceiver.IsLive => IsLive;
-
-    private bool IsLive => Registered && _enabled && _active;
-
-    void IEventReceiver.Fire(AnimationClip clip, int eventIndex) => Engine.Animation.FireEvent(GameObject, clip, eventIndex);
-
-    protected internal override void OnActivated()
-    {
-        _active = true;
-        UpdateRegistration();
-    }
-
-    protected internal override void OnDeactivated()
-    {
-        _active = false;
-        UpdateRegistration();
-    }
-
     protected internal override void OnCopied()
     {
         _rig = null;
@@ -209,15 +177,6 @@ public sealed class Animation : Component, IEventReceiver
         _current = null;
         _leaving = null;
         _started = false;
-        _active = false;
-        Registered = false;
-    }
-
-    private void UpdateRegistration()
-    {
-        if (!IsAttached) return;
-        bool run = _active && _enabled;
-        if (run && !Registered) Engine.Animation.Add(this);
-        else if (!run && Registered) Engine.Animation.Remove(this);
+        base.OnCopied();
     }
 }

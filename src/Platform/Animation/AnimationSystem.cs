@@ -80,6 +80,18 @@ public sealed class AnimationSystem
         }
     }
 
+    internal void Add(AnimationComponent c)
+    {
+        if (c is Animator a) Add(a);
+        else Add((Animation)c);
+    }
+
+    internal void Remove(AnimationComponent c)
+    {
+        if (c is Animator a) Remove(a);
+        else Remove((Animation)c);
+    }
+
     internal void Add(Animator a)
     {
         a.Registered = true;

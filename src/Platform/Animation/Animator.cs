@@ -13,7 +13,7 @@ namespace RoadBrawl.Platform.Animation;
 /// It runs while its object is active and it is switched on; it keeps its state while hidden.</para>
 /// <para>A name the controller does not know logs one warning per name and is otherwise ignored (a get returns 0 / false).</para>
 /// </summary>
-public sealed class Animator : Component, IEventReceiver
+public sealed class Animator : AnimationComponent
 {
     /// <summary>The controller asset; changing it starts the new one from its defaults.</summary>
     public AnimatorController? Controller;
@@ -21,23 +21,8 @@ public sealed class Animator : Component, IEventReceiver
     /// <summary>Playback rate of the whole animator (1 = normal, 0 = frozen).</summary>
     public float Speed = 1f;
 
-    private bool _enabled = true;
-    private bool _active;
     private ControllerPlayer? _player;
     private PoseRig? _rig;
-    internal bool Registered;
-
-    /// <summary>Switches the animator on or off (a scene writes it as "enabled"). Off, it holds the pose and its state.</summary>
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            UpdateRegistration();
-        }
-    }
 
     // ---- parameters ----
 
@@ -222,41 +207,12 @@ public sealed class Animator : Component, IEventReceiver
             Engine.Log.Warn($"{GameObject.Name}: {Controller!.Path} has no state \"{stateName}\"");
     }
 
-    // ---- events ----
-
-    bool IEventReceiver.IsLive => IsLive;
-
-    private bool IsLive => Registered && _enabled && _active;
-
-    void IEventReceiver.Fire(AnimationClip clip, int eventIndex) => Engine.Animation.FireEvent(GameObject, clip, eventIndex);
-
-    // ---- registration ----
-
-    protected internal override void OnActivated()
-    {
-        _active = true;
-        UpdateRegistration();
-    }
-
-    protected internal override void OnDeactivated()
-    {
-        _active = false;
-        UpdateRegistration();
-    }
+    // ---- copies (the switch and the list: see AnimationComponent) ----
 
     protected internal override void OnCopied()
     {
         _player = null;
         _rig = null;
-        _active = false;
-        Registered = false;
-    }
-
-    private void UpdateRegistration()
-    {
-        if (!IsAttached) return;
-        bool run = _active && _enabled;
-        if (run && !Registered) Engine.Animation.Add(this);
-        else if (!run && Registered) Engine.Animation.Remove(this);
+        base.OnCopied();
     }
 }

@@ -23,17 +23,8 @@ namespace RoadBrawl.Platform.Core;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _physicsStep = new();
-    private readonly List<Behaviour> _frame = new();
-    private readonly List<Behaviour> _afterMove = new();
-    private readonly List<Behaviour> _interface = new();
-    private readonly List<Behaviour> _toStart = new();
-    private readonly List<GameObject> _objects = new();
-    private readonly List<(GameObject obj, double due)> _removals = new();
-    private List<GameObject>? _removing = new();
+    private readonly ObjectRegistry _registry;
     private readonly ConcurrentQueue<Action> _posted = new();
-    private bool _listsDirty;
     private bool _frameOpen;
     private bool _settingsSaveFailing;
 
@@ -54,6 +45,7 @@ public sealed class Engine : IDisposable
         Random = new GameRandom(options.Seed);
         Messages = new MessageTable();
         Routines = new RoutineRunner(this);
+        _registry = new ObjectRegistry(this);
         Settings = options.Settings ?? GameSettings.Load(options.AssetsRoot);
         PlayerSettings = options.PlayerSettings ?? options.SettingsStore?.Load(Log) ?? new PlayerSettings();
         Assets = new AssetStore(this, options.AssetsRoot);
@@ -101,7 +93,7 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
 
     /// <summary>Every object of the running scene, live or hidden, in creation order.</summary>
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects => _registry.Objects;
 
     /// <summary>True in a frame whose pointer input belongs to a full-window advertisement (it was up when the frame began, or is up now).</summary>
     internal bool InputToAds { get; private set; }
@@ -167,14 +159,14 @@ public sealed class Engine : IDisposable
         {
             Time.FixedAccumulator -= step;
             Physics.InFixedStep = true; // moves made now report their velocity over the fixed step
-            Call(_physicsStep, static b => b.OnPhysicsStep(), "physics step");
+            Call(_registry.PhysicsStep, static b => b.OnPhysicsStep(), "physics step");
             Physics.Step(step);
             Physics.InFixedStep = false;
             Ledger?.Mark("physics world");
         }
 
         // 5. frame step
-        Call(_frame, static b => b.OnFrame(), "frame step");
+        Call(_registry.Frame, static b => b.OnFrame(), "frame step");
 
         // 6. routines and delayed calls
         Routines.Tick();
@@ -185,11 +177,11 @@ public sealed class Engine : IDisposable
         Ledger?.Mark("animation");
 
         // 8. after-move
-        Call(_afterMove, static b => b.OnAfterMove(), "after move");
+        Call(_registry.AfterMove, static b => b.OnAfterMove(), "after move");
 
         // 9. interface passes (they are game logic too: a pass's button answers there); sound
         Gui.BeginPass();
-        Call(_interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }, "interface"); // each pass starts with a fresh matrix, colour and skin
+        Call(_registry.Interface, static b => { b.Engine.Gui.BeginBehaviour(); b.OnInterface(); }, "interface"); // each pass starts with a fresh matrix, colour and skin
         Gui.EndPass();
         Ledger?.Mark("interface");
         Audio.Tick(Time.UnscaledDeltaTime);
@@ -221,18 +213,18 @@ public sealed class Engine : IDisposable
 
     private void RunStarts()
     {
-        if (_toStart.Count == 0) return;
+        if (_registry.ToStart.Count == 0) return;
         // Behaviours created by a start hook start in the same phase, after the others.
-        for (int i = 0; i < _toStart.Count; i++)
+        for (int i = 0; i < _registry.ToStart.Count; i++)
         {
-            var b = _toStart[i];
+            var b = _registry.ToStart[i];
             if (b.Started || !b.InLists) continue;
             if (!b.IsActiveAndEnabled) continue;
             b.Started = true;
             if (b.Hooks.Start) Guard(b, static x => x.OnStart());
             Ledger?.Mark("start", b.GetType());
         }
-        _toStart.RemoveAll(static b => b.Started || !b.InLists);
+        _registry.ToStart.RemoveAll(static b => b.Started || !b.InLists);
     }
 
     private void Call(List<Behaviour> list, Action<Behaviour> hook, string phase)
@@ -258,35 +250,14 @@ public sealed class Engine : IDisposable
     // 10. end of frame
     private void FinishFrame()
     {
-        if (_removals.Count > 0)
-        {
-            double now = Time.GameTime;
-            for (int i = 0; i < _removals.Count; i++)
-            {
-                var (obj, due) = _removals[i];
-                if (due <= now || obj.IsRemoved) { RemoveNow(obj); _removals[i] = (obj, double.NegativeInfinity); }
-            }
-            _removals.RemoveAll(static r => double.IsNegativeInfinity(r.due));
-        }
-        if (_listsDirty) Compact();
+        _registry.FinishRemovals(Time.GameTime);
         Prefs.SaveIfChanged();
         SaveSettingsIfChanged();
         Scenes.ApplyPendingLoad();
         FrameEnded?.Invoke(this);
     }
 
-    private void Compact()
-    {
-        _listsDirty = false;
-        _behaviours.RemoveAll(static b => !b.InLists);
-        _physicsStep.RemoveAll(static b => !b.InLists);
-        _frame.RemoveAll(static b => !b.InLists);
-        _afterMove.RemoveAll(static b => !b.InLists);
-        _interface.RemoveAll(static b => !b.InLists);
-        _objects.RemoveAll(static o => o.IsRemoved);
-    }
-
-    // ---- objects ----
+    // ---- objects (kept by the registry) ----
 
     /// <summary>A new empty object at the scene root (or under a parent), live at once.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -310,30 +281,11 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Removes an object (and its children) at the end of the frame in which the delay is up.</summary>
-    public void Remove(GameObject obj, float delaySeconds = 0f)
-    {
-        if (obj.IsRemoved) return;
-        _removals.Add((obj, Time.GameTime + Math.Max(0f, delaySeconds)));
-    }
+    public void Remove(GameObject obj, float delaySeconds = 0f) => _registry.Remove(obj, Time.GameTime + Math.Max(0f, delaySeconds));
 
-    public GameObject? FindWithTag(string tag)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.ActiveInHierarchy && o.Tag == tag) return o;
-        }
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => _registry.FindWithTag(tag);
 
-    public void FindAllWithTag(string tag, List<GameObject> into)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.ActiveInHierarchy && o.Tag == tag) into.Add(o);
-        }
-    }
+    public void FindAllWithTag(string tag, List<GameObject> into) => _registry.FindAllWithTag(tag, into);
 
     /// <summary>An active object by name, or by a path such as "/HUD/PausePanel".</summary>
     public GameObject? Find(string nameOrPath)
@@ -343,161 +295,37 @@ public sealed class Engine : IDisposable
             var o = Scenes.Current?.FindPath(nameOrPath);
             return o != null && o.ActiveInHierarchy ? o : null;
         }
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.ActiveInHierarchy && o.Name == nameOrPath) return o;
-        }
-        return null;
+        return _registry.Find(nameOrPath);
     }
-
-    // ---- lifecycle bookkeeping ----
 
     /// <summary>Makes a freshly built object tree live: registers it, then runs the created hooks.</summary>
-    internal void MakeLive(GameObject root)
-    {
-        _onThisThread = this;
-        var created = new List<GameObject>();
-        Collect(root, created);
-        foreach (var o in created)
-        {
-            o.IsLive = true;
-            _objects.Add(o);
-            foreach (var c in o.ComponentList) Register(c);
-        }
-        foreach (var o in created) foreach (var c in o.ComponentList) c.OnAttached();
-        root.RefreshActiveInHierarchy();
-    }
+    internal void MakeLive(GameObject root) => MakeLive(new[] { root });
 
     /// <summary>Makes a whole loaded scene live at once, so that every created hook sees every object.</summary>
     internal void MakeLive(IReadOnlyList<GameObject> roots)
     {
         _onThisThread = this;
-        var created = new List<GameObject>();
-        foreach (var r in roots) Collect(r, created);
-        foreach (var o in created)
-        {
-            o.IsLive = true;
-            _objects.Add(o);
-            foreach (var c in o.ComponentList) Register(c);
-        }
-        foreach (var o in created) foreach (var c in o.ComponentList) c.OnAttached();
-        foreach (var r in roots) r.RefreshActiveInHierarchy();
+        _registry.MakeLive(roots);
     }
 
-    private static void Collect(GameObject o, List<GameObject> into)
-    {
-        into.Add(o);
-        foreach (var t in o.Transform.ChildList) Collect(t.GameObject, into);
-    }
+    internal void OnComponentAdded(Component c) => _registry.OnComponentAdded(c);
 
-    private void Register(Component c)
-    {
-        if (c is not Behaviour b) return;
-        b.Hooks = HookSet.For(b.GetType());
-        b.InLists = true;
-        _behaviours.Add(b);
-        if (b.Hooks.PhysicsStep) _physicsStep.Add(b);
-        if (b.Hooks.Frame) _frame.Add(b);
-        if (b.Hooks.AfterMove) _afterMove.Add(b);
-        if (b.Hooks.Interface) _interface.Add(b);
-    }
-
-    internal void OnComponentAdded(Component c)
-    {
-        Register(c);
-        c.OnAttached();
-        if (c.GameObject.ActiveInHierarchy) Activate(c);
-    }
-
-    internal void OnObjectActivated(GameObject o)
-    {
-        foreach (var c in o.ComponentList) Activate(c);
-    }
+    internal void OnObjectActivated(GameObject o) => _registry.OnObjectActivated(o);
 
     internal void OnObjectDeactivated(GameObject o)
     {
         Routines.StopAllOn(o);
-        foreach (var c in o.ComponentList) Deactivate(c);
+        _registry.OnObjectDeactivated(o);
     }
 
-    internal void OnBehaviourEnabledChanged(Behaviour b)
-    {
-        if (!b.GameObject.ActiveInHierarchy) return;
-        if (b.Enabled) Activate(b);
-        else Deactivate(b);
-    }
-
-    private void Activate(Component c)
-    {
-        if (c is Behaviour b)
-        {
-            if (!b.Created)
-            {
-                b.Created = true;
-                if (b.Hooks.Created) Guard(b, static x => x.OnCreated());
-                if (b.IsRemoved || !b.GameObject.ActiveInHierarchy) return;
-            }
-            if (!b.Enabled || b.WasActiveAndEnabled) return;
-            b.WasActiveAndEnabled = true;
-            b.OnActivated();
-            if (b.Hooks.Enabled) Guard(b, static x => x.OnEnabled());
-            if (!b.Started) _toStart.Add(b);
-        }
-        else c.OnActivated();
-    }
-
-    private void Deactivate(Component c)
-    {
-        if (c is Behaviour b)
-        {
-            if (!b.WasActiveAndEnabled) return;
-            b.WasActiveAndEnabled = false;
-            b.OnDeactivated();
-            if (b.Hooks.Disabled) Guard(b, static x => x.OnDisabled());
-        }
-        else c.OnDeactivated();
-    }
-
-    private void RemoveNow(GameObject obj)
-    {
-        if (obj.IsRemoved && !obj.IsLive) return;
-        // The list is kept for the next removal (a removal inside a removed hook makes its own).
-        var all = _removing ?? new List<GameObject>();
-        _removing = null;
-        Collect(obj, all);
-        obj.MarkRemoved(); // deactivates the whole tree first
-        foreach (var o in all)
-        {
-            if (o != obj) o.MarkRemoved();
-            foreach (var c in o.ComponentList)
-            {
-                if (c is Behaviour b)
-                {
-                    if (b.Hooks.Removed && b.Created) Guard(b, static x => x.OnRemoved());
-                    b.InLists = false;
-                }
-                c.OnDetached();
-            }
-            o.IsLive = false;
-        }
-        if (obj.Transform.Parent == null) obj.Scene?.Roots.Remove(obj);
-        else obj.Transform.DetachFromParentSilently();
-        _listsDirty = true;
-        all.Clear();
-        _removing = all;
-    }
+    internal void OnBehaviourEnabledChanged(Behaviour b) => _registry.OnBehaviourEnabledChanged(b);
 
     /// <summary>Drops the whole running scene: every object removed, routines and delayed calls gone.</summary>
     internal void UnloadAll()
     {
         Routines.Clear();
-        _removals.Clear();
         var roots = Scenes.Current?.Roots.ToArray() ?? Array.Empty<GameObject>();
-        foreach (var r in roots) RemoveNow(r);
-        _toStart.Clear();
-        Compact();
-        _objects.Clear();
+        _registry.Clear(roots);
         Physics.Clear();
         Ui.Clear();
         Rendering.Clear();

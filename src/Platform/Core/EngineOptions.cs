@@ -50,7 +50,10 @@ public sealed class EngineOptions
     /// <summary>This run's log file, named on the screen of a scene that could not be loaded; null when there is none.</summary>
     public string? LogPath { get; set; }
 
-    /// <summary>When true, a scene load that fails during play throws instead of keeping the running scene (tests).</summary>
+    /// <summary>
+    /// When true, a scene load asked for during play that fails (a broken scene file or a missing one) throws
+    /// at the end of the frame instead of showing the load error screen (tests).
+    /// </summary>
     public bool StrictScenes { get; set; }
 
     /// <summary>

@@ -22,7 +22,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string Path { get; }
 
-    public PreferenceData Load(Core.Log log)
+    public PreferenceData Load(Logging.Log log)
     {
         _leftInPlace = null;
         var data = new PreferenceData();
@@ -64,7 +64,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private static void ReadInto(PreferenceData data, byte[] bytes, Core.Log log)
+    private static void ReadInto(PreferenceData data, byte[] bytes, Logging.Log log)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..]; // a byte-order mark some editors add

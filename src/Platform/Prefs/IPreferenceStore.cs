@@ -4,7 +4,7 @@ namespace RoadBrawl.Platform.Prefs;
 public interface IPreferenceStore
 {
     /// <summary>Reads everything stored; a store that cannot be read sets itself aside and returns nothing.</summary>
-    PreferenceData Load(Core.Log log);
+    PreferenceData Load(Logging.Log log);
 
     void Save(PreferenceData data);
 }

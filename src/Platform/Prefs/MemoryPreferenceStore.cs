@@ -7,7 +7,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int SaveCount { get; private set; }
 
-    public PreferenceData Load(Core.Log log) => Copy(_saved);
+    public PreferenceData Load(Logging.Log log) => Copy(_saved);
 
     public void Save(PreferenceData data)
     {

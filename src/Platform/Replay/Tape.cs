@@ -7,12 +7,6 @@ using RoadBrawl.Platform.Settings;
 
 namespace RoadBrawl.Platform.Replay;
 
-/// <summary>A tape that cannot be played: broken, of another format, or recorded against other game files.</summary>
-public sealed class TapeException : Exception
-{
-    public TapeException(string message) : base(message) { }
-}
-
 /// <summary>
 /// A recorded game: everything needed to play it again frame for frame. The seed, the start scene, whether the
 /// house ads could load, the window size, the player's settings and stored preferences at the start, each
@@ -144,35 +138,4 @@ public sealed class Tape
 
     internal static double[] FromEvent(long frame, in InputEvent e) =>
         new double[] { frame, (int)e.Kind, e.Code, e.Index, e.Value.X, e.Value.Y, Math.Round(e.Time, 4) };
-}
-
-/// <summary>The player's settings that change how the game plays, as a tape keeps them.</summary>
-public sealed class TapeSettings
-{
-    public bool ScreenShake { get; set; } = true;
-    public bool Flashes { get; set; } = true;
-    public bool ShowControls { get; set; } = true;
-    public bool Captions { get; set; } = true;
-    public SortedDictionary<string, string> Bindings { get; set; } = new(StringComparer.Ordinal);
-
-    public static TapeSettings From(PlayerSettings p)
-    {
-        var t = new TapeSettings { ScreenShake = p.ScreenShake, Flashes = p.Flashes, ShowControls = p.ShowControls, Captions = p.Captions };
-        foreach (var (action, control) in p.Bindings) t.Bindings[action] = control;
-        return t;
-    }
-
-    public PlayerSettings ToPlayerSettings()
-    {
-        var p = new PlayerSettings { ScreenShake = ScreenShake, Flashes = Flashes, ShowControls = ShowControls, Captions = Captions };
-        foreach (var (action, control) in Bindings) p.SetBinding(action, control);
-        p.Dirty = false;
-        return p;
-    }
-}
-
-/// <summary>The game's state at the end of one frame, as a tape checks it.</summary>
-public sealed record TapeCheck(long Frame, string Scene, int Objects, string State, string Prefs)
-{
-    public override string ToString() => $"scene \"{Scene}\", {Objects} objects, state {State}, preferences {Prefs}";
 }

@@ -40,7 +40,7 @@ internal sealed class MemberBinding
         foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
             if (p.SetMethod == null || !p.SetMethod.IsPublic || p.GetIndexParameters().Length > 0) continue;
-            if (p.DeclaringType == typeof(Core.Component)) continue; // Tag and friends belong to the object, not the component
+            if (p.DeclaringType == typeof(Objects.Component)) continue; // Tag and friends belong to the object, not the component
             map.TryAdd(p.Name, new MemberBinding(p));
         }
         return map;

@@ -54,10 +54,9 @@ public sealed class SceneManager
     {
         if (!SceneExists(name))
         {
+            // It fails at the end of the frame like a broken one: the player is told in the window (or, under
+            // strict scenes, the load throws).
             _engine.Log.Error($"Scene '{name}' does not exist (no {SceneLoader.ScenePath(name)})");
-            // In play it fails at the end of the frame like a broken one, so the player is told; tests that
-            // ask for a scene another part of the game has yet to add keep the running scene.
-            if (_engine.Options.StrictScenes) return;
         }
         _pendingName = name;
     }

@@ -18,7 +18,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public string Path { get; }
 
-    public PlayerSettings Load(Core.Log log)
+    public PlayerSettings Load(Logging.Log log)
     {
         var settings = new PlayerSettings();
         if (!File.Exists(Path)) return settings;

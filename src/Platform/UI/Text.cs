@@ -16,6 +16,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>What the label says (a scene file writes "text").</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene files name this member")]
     public string? text { get; set; } = "";
 
     /// <summary>Letter height in reference units.</summary>

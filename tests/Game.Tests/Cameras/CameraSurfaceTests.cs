@@ -63,7 +63,6 @@ public sealed class CameraSurfaceTests : IDisposable
         options.BehaviourAssemblies.Add(typeof(GameAssembly).Assembly);
         options.LogSinks.Add(_log);
         _engine = new Engine(options);
-        GameAssembly.Install(_engine);
         _engine.Scenes.LoadNow("Screen");
         _engine.Tick(TestHost.Frame);
         return _engine;

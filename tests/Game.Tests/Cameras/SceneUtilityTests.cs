@@ -208,7 +208,7 @@ public sealed class SceneUtilityTests : IDisposable
         File.WriteAllText(blocked, "a file where the data folder should be");
         var host = ShotScene(blocked);
         host.Tap(Key.K).Step();
-        Assert.Single(host.LogLines.Lines, l => l.Level == Platform.Core.LogLevel.Warning && l.Message.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Single(host.LogLines.Lines, l => l.Level == Platform.Logging.LogLevel.Warning && l.Message.Contains("could not be saved", StringComparison.Ordinal));
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Message.StartsWith("Took screenshot", StringComparison.Ordinal));
     }
 }

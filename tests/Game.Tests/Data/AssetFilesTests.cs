@@ -46,7 +46,7 @@ public sealed class AssetFilesTests
         using var host = new TestHost(Root);
         host.Load(scene); // an AssetException here carries the file, the JSON path and what was expected
         host.Step(60);
-        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == Platform.Core.LogLevel.Error);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == Platform.Logging.LogLevel.Error);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class Level0Tests
             Assert.True(Bar(host).Win_bool);
             Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.Level, 0));
         }
-        Assert.Equal(1, new Preferences(prefs, new Platform.Core.Log(() => 0)).GetInt(PrefKeys.Level, 0)); // it was saved
+        Assert.Equal(1, new Preferences(prefs, new Platform.Logging.Log(() => 0)).GetInt(PrefKeys.Level, 0)); // it was saved
     }
 
     [Fact]
@@ -159,10 +159,10 @@ public sealed class Level0Tests
         float textHalfWidth = reason.text!.Length * reason.FontSize * 0.3f * pw / 800f;
         int y0 = (int)((mid - half) * k), y1 = (int)MathF.Ceiling((mid + half) * k);
         int x0 = (int)(pw / 2 - textHalfWidth), x1 = (int)(pw / 2 + textHalfWidth);
-        int at(int x, int y, int c) => rgba[(y * pw + x) * 4 + c];
+        int At(int x, int y, int c) => rgba[(y * pw + x) * 4 + c];
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
                 for (int c = 0; c < 3; c++)
-                    Assert.True(Math.Abs(at(x, y, c) - at(x0, y0, c)) < 24, $"the panel picture has something at ({x}, {y}) under the reason \"{reason.text}\" (rows {y0} to {y1} of {ph})");
+                    Assert.True(Math.Abs(At(x, y, c) - At(x0, y0, c)) < 24, $"the panel picture has something at ({x}, {y}) under the reason \"{reason.text}\" (rows {y0} to {y1} of {ph})");
     }
 }

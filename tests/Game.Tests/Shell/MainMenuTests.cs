@@ -198,7 +198,7 @@ public sealed class MainMenuTests : IDisposable
         Press(host, button);
         Assert.Equal(1, Clicks(host));
         host.StepSeconds(0.35f);
-        // The scene loads, or (while another branch still builds it) the loader says it was asked for.
+        // The scene loads, or, where the assets lack it, the loader says it was asked for.
         Assert.True(host.Engine.Scenes.CurrentName == scene || host.LogLines.Lines.Exists(l => l.Message.Contains($"'{scene}'")),
             $"{scene} was not asked for");
     }

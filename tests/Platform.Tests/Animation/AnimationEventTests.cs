@@ -41,7 +41,7 @@ public sealed class AnimationEventTests
     public void A_long_frame_calls_the_event_of_every_pass_it_jumps_over()
     {
         // 1/16 s frames over a 1/64 s loop: four passes, four calls, per frame.
-        using var host = new TestHost(Root, frameTime: 1f / 16f);
+        using var host = TestHost.PlatformOnly(Root, frameTime: 1f / 16f);
         var obj = host.Engine.CreateObject("Moth");
         var probe = obj.AddComponent<EventProbe>();
         obj.AddComponent<Animator>().Controller = host.Engine.Assets.Load<AnimatorController>("controllers/Flutter.json");
@@ -89,7 +89,7 @@ public sealed class AnimationEventTests
         Assert.Equal(0, host.Engine.Animation.AnimatorCount);
     }
 
-    public sealed class HideOnStep : RoadBrawl.Platform.Core.Behaviour
+    public sealed class HideOnStep : RoadBrawl.Platform.Objects.Behaviour
     {
         public int Calls;
 

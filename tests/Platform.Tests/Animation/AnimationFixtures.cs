@@ -24,7 +24,7 @@ internal static class AnimationFixtures
     }
 
     /// <summary>The rig scene: "Fighter" with the Brawler controller, "Turntable" with a clip player.</summary>
-    public static TestHost Rig(float frameTime = Frame) => new TestHost(Root, frameTime: frameTime).Load("Rig");
+    public static TestHost Rig(float frameTime = Frame) => TestHost.PlatformOnly(Root, frameTime: frameTime).Load("Rig");
 
     public static Animator Fighter(this TestHost host) => host.Component<Animator>("/Fighter");
 

@@ -36,7 +36,7 @@ public sealed class AnimationFrameTests
     [Fact]
     public void The_example_controller_walks_strikes_and_calls_its_event()
     {
-        using var host = new RoadBrawl.TestKit.TestHost(Root, frameTime: Frame);
+        using var host = RoadBrawl.TestKit.TestHost.PlatformOnly(Root, frameTime: Frame);
         var zombie = host.Engine.CreateObject("Zombie");
         foreach (var bone in new[] { "Chest", "L_Leg", "R_Leg", "R_Arm" }) host.Engine.CreateObject(bone, zombie.Transform);
         var probe = zombie.AddComponent<StrikeProbe>();
@@ -50,10 +50,10 @@ public sealed class AnimationFrameTests
         a.SetInteger("Anim", 0);
         host.Until(() => a.CurrentStateName == "Idle", 40);
         Assert.Equal(1, probe.Strikes);
-        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == RoadBrawl.Platform.Core.LogLevel.Warning);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == RoadBrawl.Platform.Logging.LogLevel.Warning);
     }
 
-    public sealed class StrikeProbe : RoadBrawl.Platform.Core.Behaviour
+    public sealed class StrikeProbe : RoadBrawl.Platform.Objects.Behaviour
     {
         public int Strikes;
 

@@ -260,7 +260,7 @@ public sealed class AnimatorTests
         assets.Write("scenes/S.json", """
             { "objects": [ { "name": "Fighter", "components": [ { "type": "Animator", "enabled": false, "Controller": "controllers/Brawler.json" } ] } ] }
             """);
-        using var host = assets.Host().Load("S");
+        using var host = assets.PlatformHost().Load("S");
         var a = host.Fighter();
         host.Step(8);
         Assert.Equal(0f, a.GetCurrentStateInfo().NormalizedTime);

@@ -39,7 +39,7 @@ public sealed class ConditionTests
                 "transitions": [ { "from": "A", "to": "B", "when": ["{{condition}}"] } ] } ]
             }
             """);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var a = host.Engine.CreateObject("Box").AddComponent<Animator>();
         a.Controller = host.Engine.Assets.Load<AnimatorController>("controllers/C.json");
         set(a);
@@ -58,7 +58,7 @@ public sealed class ConditionTests
                 "transitions": [ { "from": "A", "to": "B", "when": ["Anim == 4", "!Die"] } ] } ]
             }
             """);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var a = host.Engine.CreateObject("Box").AddComponent<Animator>();
         a.Controller = host.Engine.Assets.Load<AnimatorController>("controllers/C.json");
         a.SetInteger("Anim", 4);

@@ -45,7 +45,7 @@ public sealed class ControllerLoaderTests
         Assert.Contains(find, Good);
         using var assets = new ScratchAssets();
         assets.Write("controllers/Bad.json", Good.Replace(find, replace));
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var e = Assert.Throws<AssetException>(() => host.Engine.Assets.Load<AnimatorController>("controllers/Bad.json"));
         Assert.Contains(expected, e.Message);
     }
@@ -55,7 +55,7 @@ public sealed class ControllerLoaderTests
     {
         using var assets = new ScratchAssets();
         assets.Write("controllers/Good.json", Good);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var c = host.Engine.Assets.Load<AnimatorController>("controllers/Good.json");
         Assert.Equal(2, c.Layer.States.Count);
         Assert.Single(c.Clips); // both states share the one clip
@@ -70,7 +70,7 @@ public sealed class ControllerLoaderTests
         assets.Write("scenes/S.json", """
             { "objects": [ { "name": "Zombie", "components": [ { "type": "Animator", "Controller": "controllers/Bad.json" } ] } ] }
             """);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         var e = Assert.Throws<AssetException>(() => host.Load("S"));
         Assert.Contains("scenes/S.json: at $.objects[0].components[0].Controller", e.Message);
         Assert.Contains("controllers/Bad.json: at $.layers[0].transitions[0].to: no state \"Run\"", e.Message);
@@ -79,7 +79,7 @@ public sealed class ControllerLoaderTests
     [Fact]
     public void A_bone_missing_below_the_animated_object_warns_once_naming_the_clip_and_the_bone()
     {
-        using var host = new RoadBrawl.TestKit.TestHost(Root, frameTime: Frame);
+        using var host = RoadBrawl.TestKit.TestHost.PlatformOnly(Root, frameTime: Frame);
         var controller = host.Engine.Assets.Load<AnimatorController>("controllers/Brawler.json");
         for (int i = 0; i < 2; i++)
         {
@@ -103,7 +103,7 @@ public sealed class ControllerLoaderTests
     [Fact]
     public void Every_fixture_controller_loads()
     {
-        using var host = new RoadBrawl.TestKit.TestHost(Root);
+        using var host = RoadBrawl.TestKit.TestHost.PlatformOnly(Root);
         foreach (var file in Directory.GetFiles(Path.Combine(Root, "controllers"), "*.json"))
             host.Engine.Assets.Load<AnimatorController>("controllers/" + Path.GetFileName(file));
     }

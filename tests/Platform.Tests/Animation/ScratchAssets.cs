@@ -21,7 +21,7 @@ internal sealed class ScratchAssets : IDisposable
         return this;
     }
 
-    public TestHost Host() => new(Root, frameTime: AnimationFixtures.Frame);
+    public TestHost PlatformHost() => TestHost.PlatformOnly(Root, frameTime: AnimationFixtures.Frame);
 
     public void Dispose()
     {

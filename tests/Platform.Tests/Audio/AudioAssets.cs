@@ -48,7 +48,7 @@ internal sealed class AudioAssets : IDisposable
         return name;
     }
 
-    public TestHost Host() => new(Root);
+    public TestHost PlatformHost() => TestHost.PlatformOnly(Root);
 
     /// <summary>RIFF WAVE bytes from integer samples (interleaved, already in the range of the bit depth).</summary>
     public static byte[] Wav(int bits, int channels, int rate, int[] samples, ushort format = 1)

@@ -19,7 +19,7 @@ public sealed class AudioClipTests : IDisposable
     public void Wav_files_decode_to_the_samples_they_hold(int bits, int channels, int[] raw, float[] expected)
     {
         var path = _assets.Write("sounds/t.wav", AudioAssets.Wav(bits, channels, 8000, raw));
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
 
         var clip = host.Engine.Assets.Load<AudioClip>(path);
 
@@ -35,7 +35,7 @@ public sealed class AudioClipTests : IDisposable
     public void Ogg_files_decode_on_a_worker_and_become_ready_at_the_next_frame()
     {
         var path = _assets.CopyFixture("tone.ogg", "sounds/tone.ogg");
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
 
         var clip = host.Engine.Assets.Load<AudioClip>(path);
         Assert.False(clip.IsReady);
@@ -85,7 +85,7 @@ public sealed class AudioClipTests : IDisposable
             case "six": _assets.Write(path, AudioAssets.Wav(16, 6, 8000, new int[12])); break;
             default: _assets.Write(path, System.Text.Encoding.ASCII.GetBytes(content + " this is not a sound at all")); break;
         }
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
 
         var e = Assert.Throws<AssetException>(() => host.Engine.Assets.Load<AudioClip>(path));
 
@@ -97,7 +97,7 @@ public sealed class AudioClipTests : IDisposable
     public void A_scene_naming_a_missing_sound_is_refused_with_the_scene_field_and_sound()
     {
         _assets.Scene("Broken", """[ { "name": "Speaker", "components": [ { "type": "AudioSource", "Clip": "sounds/gone.wav" } ] } ]""");
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
 
         var e = Assert.Throws<AssetException>(() => host.Load("Broken"));
 
@@ -110,7 +110,7 @@ public sealed class AudioClipTests : IDisposable
     public void A_clip_is_loaded_once_per_path()
     {
         var path = _assets.Tone("sounds/a.wav", 0.1f);
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
 
         Assert.Same(host.Engine.Assets.Load<AudioClip>(path), host.Engine.Assets.Load<AudioClip>(path));
     }

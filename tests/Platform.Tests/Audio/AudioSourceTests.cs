@@ -36,7 +36,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0.3f, 0.02f, 15)]
     public void A_source_plays_for_its_clips_length(float seconds, float frame, int frames)
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         host.FrameTime = frame;
         var (source, _) = Speaker(host);
         source.Clip = AudioClip.FromSamples("tone", new float[(int)MathF.Round(seconds * 22050)], 1, 22050);
@@ -51,7 +51,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Time_runs_on_while_the_game_is_frozen()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, _) = Speaker(host);
         source.Clip = AudioClip.FromSamples("tone", new float[11025], 1, 22050);
         host.Engine.Time.TimeScale = 0;
@@ -64,7 +64,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_looping_source_plays_until_stopped()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, _) = Speaker(host);
         source.Clip = AudioClip.FromSamples("beat", new float[2205], 1, 22050);
         source.Loop = true;
@@ -88,7 +88,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Play_restarts_and_a_new_clip_stops_the_old_one()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, _) = Speaker(host);
         var tone = AudioClip.FromSamples("tone", new float[11025], 1, 22050);
         source.Clip = tone;
@@ -109,7 +109,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void One_shots_overlap_the_clip_and_count_as_playing()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, _) = Speaker(host);
         var device = (NullAudioDevice)host.Engine.Audio.Device;
         source.Clip = AudioClip.FromSamples("long", new float[22050], 1, 22050);
@@ -132,7 +132,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Hiding_the_object_stops_its_source_and_a_hidden_source_does_not_play()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var parent = host.Engine.CreateObject("Zombie");
         var child = host.Engine.CreateObject("Voice", parent.Transform);
         var source = child.AddComponent<AudioSource>();
@@ -156,7 +156,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Removing_the_object_stops_its_source()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, obj) = Speaker(host);
         source.Clip = AudioClip.FromSamples("groan", new float[22050], 1, 22050);
         source.Play();
@@ -178,7 +178,7 @@ public sealed class AudioSourceTests : IDisposable
           { "name": "Later", "active": false, "components": [ { "type": "AudioSource", "Clip": "{{clip}}", "PlayOnStart": true } ] }
         ]
         """);
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         host.Load("Hall");
         var radio = host.Component<AudioSource>("/Radio");
         Assert.Equal(0.5f, radio.Volume);
@@ -225,7 +225,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         if (path.EndsWith(".ogg")) _assets.CopyFixture("tone.ogg", path);
         else _assets.Tone(path, 0.2f);
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var probe = host.Engine.CreateObject("Probe").AddComponent<ReadyProbe>();
         probe.Path = path;
 
@@ -244,7 +244,7 @@ public sealed class AudioSourceTests : IDisposable
     public void A_play_before_the_clip_is_ready_waits_for_it()
     {
         var path = _assets.Tone("sounds/voice.wav", 0.5f);
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         host.Step();
         var (source, _) = Speaker(host, "Narrator");
         var device = (NullAudioDevice)host.Engine.Audio.Device;
@@ -265,7 +265,7 @@ public sealed class AudioSourceTests : IDisposable
     public void Stopping_a_waiting_play_drops_it()
     {
         var path = _assets.Tone("sounds/voice.wav", 0.5f);
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, _) = Speaker(host);
         source.Clip = host.Engine.Assets.Load<AudioClip>(path);
         source.Play();
@@ -281,7 +281,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void The_record_lists_frame_object_and_clip_and_can_be_cleared()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (a, _) = Speaker(host, "Fighter");
         var (b, _) = Speaker(host, "Zombie");
         var punch = AudioClip.FromSamples("punch1", new float[100], 1, 22050);
@@ -305,7 +305,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_copied_object_gets_a_source_of_its_own()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, obj) = Speaker(host);
         source.Clip = AudioClip.FromSamples("groan", new float[22050], 1, 22050);
         source.Play();
@@ -320,7 +320,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Muting_silences_the_device_but_keeps_time_and_the_record()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var (source, _) = Speaker(host);
         source.Clip = AudioClip.FromSamples("tone", new float[11025], 1, 22050);
 
@@ -335,7 +335,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void The_frame_tick_and_playing_checks_allocate_nothing()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var sources = new List<AudioSource>();
         var clip = AudioClip.FromSamples("tone", new float[2205], 1, 22050);
         for (int i = 0; i < 8; i++)

@@ -26,7 +26,7 @@ public sealed class VolumeTests : IDisposable
     [InlineData(0f, 1f, 1f, 0f, 0f)]
     public void Music_and_effects_reach_the_record_at_their_volume_under_the_master(float master, float music, float effects, float heardMusic, float heardEffects)
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var s = host.Engine.PlayerSettings;
         s.MasterVolume = master;
         s.MusicVolume = music;
@@ -48,7 +48,7 @@ public sealed class VolumeTests : IDisposable
     [Fact]
     public void A_volume_moved_while_music_plays_takes_effect_at_once_and_only_on_its_category()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var song = Source(host, "Song", SoundCategory.Music, volume: 0.6f);
         var engine = Source(host, "Engine", SoundCategory.Effects);
         host.Step();

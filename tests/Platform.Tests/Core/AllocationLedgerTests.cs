@@ -11,7 +11,7 @@ public sealed class AllocationLedgerTests
         using var assets = new TinyAssets("S").Scene("S", """
             { "objects": [ { "name": "Careless", "components": [ { "type": "GarbageEveryFrame" } ] }, { "name": "Idle" } ] }
             """);
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         host.Load("S").Step(30);
 
         var ledger = new AllocationLedger();

@@ -23,7 +23,7 @@ public sealed class CopyTests
     [Fact]
     public void A_copy_gets_its_own_collections_with_the_same_contents_order_and_comparers()
     {
-        using var host = new TestHost();
+        using var host = TestHost.PlatformOnly();
         var template = host.Engine.CreateObject("Template");
         var hand = host.Engine.CreateObject("Hand", template.Transform);
         var outsider = host.Engine.CreateObject("Outsider");

@@ -49,7 +49,7 @@ public sealed class FrameClockTests
     [Fact]
     public void The_fixed_clocks_give_their_step_and_say_whether_to_wait_for_the_display()
     {
-        IFrameClock fixedStep = new FixedStepClock(0.02f), fast = new FastClock(), real = new RealClock();
+        IFrameClock fixedStep = new FixedStepClock(0.02f), fast = new FixedStepClock(pacedByDisplay: false), real = new RealClock();
         Assert.Equal(0.02f, fixedStep.NextFrame());
         Assert.True(fixedStep.PacedByDisplay);
         Assert.Equal(1f / 60f, fast.NextFrame());
@@ -68,7 +68,7 @@ public sealed class FrameClockTests
     [Fact]
     public void Updates_run_the_game_without_drawing_and_a_frame_ends_at_the_next_update()
     {
-        using var host = new TestHost();
+        using var host = TestHost.PlatformOnly();
         var renderer = new CountingRenderer();
         host.Engine.Renderer = renderer;
         var doomed = host.Engine.CreateObject("Doomed");

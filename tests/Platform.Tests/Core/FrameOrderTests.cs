@@ -31,7 +31,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void Created_hooks_run_at_load_and_start_runs_in_the_first_frame_before_the_frame_step()
     {
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var journal = new List<string>();
         HookProbe.Shared = null;
         host.Engine.Scenes.LoadNow("Two");
@@ -44,7 +44,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void Physics_steps_run_between_start_and_frame_at_a_fixed_rate()
     {
-        using var host = _assets.Host().Load("Two");
+        using var host = _assets.PlatformHost().Load("Two");
         var journal = Journal(host);
         host.Step(6); // 0.1 s of game time holds five 0.02 s steps
         Assert.Equal(10, journal.Count(j => j.EndsWith(".physics")));
@@ -56,7 +56,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void A_hidden_object_gets_no_hooks_until_shown_and_then_is_created_and_started()
     {
-        using var host = _assets.Host().Load("Two");
+        using var host = _assets.PlatformHost().Load("Two");
         var journal = Journal(host);
         var hidden = host.Engine.Scenes.Current!.FindPath("/B/Hidden")!;
         hidden.GetComponent<HookProbe>()!.Journal = journal;
@@ -70,7 +70,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void Game_speed_zero_stops_frame_time_physics_waits_and_delayed_calls()
     {
-        using var host = _assets.Host().Load("Two");
+        using var host = _assets.PlatformHost().Load("Two");
         var journal = Journal(host);
         var probe = host.Object("A").GetComponent<HookProbe>()!;
         probe.Invoke(nameof(HookProbe.Later), 0.1f);
@@ -91,7 +91,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void A_long_stall_counts_as_a_tenth_of_a_second()
     {
-        using var host = _assets.Host().Load("Two");
+        using var host = _assets.PlatformHost().Load("Two");
         host.Engine.Tick(5f);
         Assert.Equal(0.1, host.Engine.Time.GameTime, 5);
     }
@@ -99,7 +99,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void Messages_reach_switched_off_behaviours_at_once()
     {
-        using var host = _assets.Host().Load("Two");
+        using var host = _assets.PlatformHost().Load("Two");
         var a = host.Object("A");
         var probe = a.GetComponent<HookProbe>()!;
         probe.Enabled = false;
@@ -111,7 +111,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void Switching_a_behaviour_off_stops_its_frame_hooks_and_calls_the_disabled_hook()
     {
-        using var host = _assets.Host().Load("Two");
+        using var host = _assets.PlatformHost().Load("Two");
         var journal = Journal(host);
         var probe = host.Object("A").GetComponent<HookProbe>()!;
         host.Step();
@@ -125,7 +125,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void Removal_happens_at_the_end_of_the_frame_in_which_the_delay_is_up()
     {
-        using var host = _assets.Host().Load("Two");
+        using var host = _assets.PlatformHost().Load("Two");
         var journal = Journal(host);
         var b = host.Object("B");
         var hidden = host.Engine.Scenes.Current!.FindPath("/B/Hidden")!;

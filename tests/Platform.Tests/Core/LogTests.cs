@@ -16,7 +16,7 @@ public sealed class LogTests : IDisposable
     public void An_exception_in_every_frame_is_written_in_full_once_then_counted()
     {
         using var assets = new TinyAssets("S").Scene("S", """{ "objects": [ { "name": "Bug", "components": [ { "type": "FaultyEveryFrame" } ] } ] }""");
-        using var host = assets.Host();
+        using var host = assets.PlatformHost();
         host.Load("S").Step(1000);
 
         var errors = host.LogLines.Lines.Where(l => l.Message.Contains("the fighter has no animator")).ToList();

@@ -1,4 +1,5 @@
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Scenes;
 using RoadBrawl.TestKit;
 
 namespace RoadBrawl.Platform.Tests.Core;
@@ -18,7 +19,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_wait_runs_its_immediate_steps_at_once_and_resumes_after_the_game_time()
     {
-        using var host = _assets.Host().Load("One");
+        using var host = _assets.PlatformHost().Load("One");
         var c = host.Component<RoutineCounter>("C");
         host.Step();
         c.StartRoutine(c.WaitTwice());
@@ -32,7 +33,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_wait_stands_still_at_game_speed_zero()
     {
-        using var host = _assets.Host().Load("One");
+        using var host = _assets.PlatformHost().Load("One");
         var c = host.Component<RoutineCounter>("C");
         c.StartRoutine(c.WaitTwice());
         host.Engine.Time.TimeScale = 0;
@@ -46,7 +47,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Yielding_null_resumes_in_the_next_frames()
     {
-        using var host = _assets.Host().Load("One");
+        using var host = _assets.PlatformHost().Load("One");
         var c = host.Component<RoutineCounter>("C");
         host.Step();
         c.StartRoutine(c.NextFrames());
@@ -57,7 +58,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Hiding_the_object_ends_its_routines_but_not_its_delayed_calls()
     {
-        using var host = _assets.Host().Load("One");
+        using var host = _assets.PlatformHost().Load("One");
         var c = host.Component<RoutineCounter>("C");
         c.StartRoutine(c.WaitTwice());
         c.Invoke(nameof(RoutineCounter.Hit), 0.2f);
@@ -71,7 +72,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Delayed_calls_fire_once_after_their_game_time_and_can_be_cancelled()
     {
-        using var host = _assets.Host().Load("One");
+        using var host = _assets.PlatformHost().Load("One");
         var c = host.Component<RoutineCounter>("C");
         c.Invoke(nameof(RoutineCounter.Hit), 0.5f);
         Assert.True(c.IsInvoking(nameof(RoutineCounter.Hit)));
@@ -90,7 +91,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_scene_load_drops_routines_and_delayed_calls_and_happens_at_the_end_of_the_frame()
     {
-        using var host = _assets.Host().Load("One");
+        using var host = _assets.PlatformHost().Load("One");
         var c = host.Component<RoutineCounter>("C");
         c.StartRoutine(c.WaitTwice());
         c.Invoke(nameof(RoutineCounter.Hit), 0.1f);
@@ -111,14 +112,19 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Loading_by_build_position_and_a_missing_scene()
     {
-        using var host = _assets.Host().Load("One");
+        using var host = _assets.PlatformHost().Load("One");
         host.Engine.Scenes.LoadScene(1);
         host.Step();
         Assert.Equal("Other", host.Engine.Scenes.CurrentName);
-        host.Engine.Scenes.LoadScene("Nowhere");
-        host.Engine.Scenes.LoadScene(7);
+        host.Engine.Scenes.LoadScene(7); // no such build position: said, and nothing changes
         host.Step();
         Assert.Equal("Other", host.Engine.Scenes.CurrentName);
-        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("Nowhere"));
+        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("No scene at build position 7"));
+        // Under strict scenes a missing scene fails at the end of the frame, as a broken one does.
+        host.Engine.Scenes.LoadScene("Nowhere");
+        var e = Assert.Throws<AssetException>(() => host.Step());
+        Assert.Contains("Nowhere", e.Message);
+        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("Scene 'Nowhere' does not exist"));
+        Assert.Equal("Other", host.Engine.Scenes.CurrentName); // built before the running scene is dropped
     }
 }

@@ -7,7 +7,7 @@ namespace RoadBrawl.Platform.Tests.Gui;
 
 public sealed class GuiFocusTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly TestHost _host = TestHost.PlatformOnly();
     private readonly GuiScript _script;
     private readonly List<string> _fired = new();
 

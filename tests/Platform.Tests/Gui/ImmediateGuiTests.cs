@@ -8,7 +8,7 @@ namespace RoadBrawl.Platform.Tests.Gui;
 
 public sealed class ImmediateGuiTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly TestHost _host = TestHost.PlatformOnly();
     private readonly GuiScript _script;
     private int _fired;
 

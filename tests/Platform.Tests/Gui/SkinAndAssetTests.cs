@@ -44,7 +44,7 @@ public sealed class SkinAndAssetTests : IDisposable
     public void A_skin_file_gives_named_styles_with_pictures_fonts_and_states()
     {
         WriteArena();
-        using var host = new TestHost(_assets.Root);
+        using var host = TestHost.PlatformOnly(_assets.Root);
         var skin = host.Engine.Assets.Load<GuiSkin>("skins/Arena.json");
 
         var play = skin.GetStyle("Play");
@@ -75,7 +75,7 @@ public sealed class SkinAndAssetTests : IDisposable
     public void A_styled_button_draws_its_held_look_while_pressed_and_its_caption_in_the_padding()
     {
         WriteArena();
-        using var host = new TestHost(_assets.Root);
+        using var host = TestHost.PlatformOnly(_assets.Root);
         var skin = host.Engine.Assets.Load<GuiSkin>("skins/Arena.json");
         var script = host.Engine.CreateObject("Menu").AddComponent<GuiScript>();
         script.Pass = g =>
@@ -108,7 +108,7 @@ public sealed class SkinAndAssetTests : IDisposable
     public void A_broken_skin_is_refused_with_the_file_the_place_and_what_was_expected(string json, string path, string expected)
     {
         _assets.Write("skins/Broken.json", json);
-        using var host = new TestHost(_assets.Root);
+        using var host = TestHost.PlatformOnly(_assets.Root);
         var e = Assert.Throws<AssetException>(() => host.Engine.Assets.Load<GuiSkin>("skins/Broken.json"));
         Assert.StartsWith("skins/Broken.json: at " + path + ":", e.Message);
         Assert.Contains(expected, e.Message);
@@ -124,7 +124,7 @@ public sealed class SkinAndAssetTests : IDisposable
     {
         _assets.Write("fonts/NotAFont.ttf", "hello");
         _assets.Write("textures/ui/NotAPicture.png", "hello, this is not a picture at all");
-        using var host = new TestHost(_assets.Root);
+        using var host = TestHost.PlatformOnly(_assets.Root);
         var e = Assert.Throws<AssetException>(() => host.Engine.Assets.Load(type, path));
         Assert.StartsWith(path + ":", e.Message);
         Assert.Contains(expected, e.Message);
@@ -133,7 +133,7 @@ public sealed class SkinAndAssetTests : IDisposable
     [Fact]
     public void The_committed_skins_load()
     {
-        using var host = new TestHost();
+        using var host = TestHost.PlatformOnly();
         var dir = Path.Combine(host.Engine.Assets.Root, "skins");
         var files = Directory.GetFiles(dir, "*.json");
         Assert.NotEmpty(files);

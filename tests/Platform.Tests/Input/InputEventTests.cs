@@ -7,7 +7,7 @@ namespace RoadBrawl.Platform.Tests.Input;
 /// <summary>The frame's input is built from the device's events, however many came between two frames.</summary>
 public sealed class InputEventTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly TestHost _host = TestHost.PlatformOnly();
 
     private InputState Input => _host.Engine.Input;
 

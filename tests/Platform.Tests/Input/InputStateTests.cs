@@ -6,7 +6,7 @@ namespace RoadBrawl.Platform.Tests.Input;
 
 public sealed class InputStateTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly TestHost _host = TestHost.PlatformOnly();
 
     private InputState Input => _host.Engine.Input;
 

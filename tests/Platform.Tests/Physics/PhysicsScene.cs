@@ -19,7 +19,7 @@ internal sealed class PhysicsScene : IDisposable
     {
         _assets = Path.Combine(Path.GetTempPath(), "roadbrawl-physics-" + Guid.NewGuid().ToString("N"));
         WriteAssets(_assets, "Empty", """{ "objects": [] }""");
-        Host = new TestHost(_assets, frameTime: StepTime);
+        Host = TestHost.PlatformOnly(_assets, frameTime: StepTime);
         Host.Load("Empty");
     }
 
@@ -28,7 +28,7 @@ internal sealed class PhysicsScene : IDisposable
     {
         _assets = Path.Combine(Path.GetTempPath(), "roadbrawl-physics-" + Guid.NewGuid().ToString("N"));
         WriteAssets(_assets, sceneName, sceneJson);
-        Host = new TestHost(_assets, frameTime: StepTime);
+        Host = TestHost.PlatformOnly(_assets, frameTime: StepTime);
         try
         {
             Host.Load(sceneName);

@@ -81,7 +81,7 @@ public sealed class RaycastTests : IDisposable
             {
                 var cap = _s.Object("T", at).AddComponent<CapsuleCollider>();
                 cap.Height = 4f;
-                cap.Direction = target.Contains("X") ? CapsuleDirection.X : CapsuleDirection.Y;
+                cap.Direction = target.Contains('X') ? CapsuleDirection.X : CapsuleDirection.Y;
                 c = cap;
                 break;
             }

@@ -11,7 +11,7 @@ public class CameraTests : IDisposable
     private readonly SceneFiles _files = new();
     private readonly TestHost _host;
 
-    public CameraTests() => _host = new TestHost(assetsRoot: _files.Root);
+    public CameraTests() => _host = TestHost.PlatformOnly(assetsRoot: _files.Root);
 
     public void Dispose()
     {

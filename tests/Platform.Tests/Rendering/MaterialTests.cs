@@ -25,7 +25,7 @@ public class MaterialTests : IDisposable
     private readonly SceneFiles _files = new SceneFiles().With("Street", Street);
     private readonly TestHost _host;
 
-    public MaterialTests() => _host = new TestHost(assetsRoot: _files.Root).Load("Street");
+    public MaterialTests() => _host = TestHost.PlatformOnly(assetsRoot: _files.Root).Load("Street");
 
     public void Dispose()
     {
@@ -107,7 +107,7 @@ public class MaterialTests : IDisposable
             { "objects": [ { "name": "Wall", "components": [ { "type": "MeshRenderer",
                 "Material": { "MainTexture": "gen:brick?mortar=3" } } ] } ] }
             """);
-        using var host = new TestHost(assetsRoot: files.Root);
+        using var host = TestHost.PlatformOnly(assetsRoot: files.Root);
         var e = Assert.Throws<AssetException>(() => host.Load("Bad"));
         Assert.Contains("scenes/Bad.json", e.Message);
         Assert.Contains("Material.MainTexture", e.Message);

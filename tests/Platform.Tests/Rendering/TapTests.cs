@@ -28,7 +28,7 @@ public class TapTests : IDisposable
 
     public TapTests()
     {
-        _host = new TestHost(assetsRoot: _files.Root).Load("Showcase");
+        _host = TestHost.PlatformOnly(assetsRoot: _files.Root).Load("Showcase");
         _left = new Counter();
         _host.Object("Left Button").AddComponent(_left);
         _right = new Counter();

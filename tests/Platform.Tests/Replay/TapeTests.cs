@@ -37,7 +37,7 @@ public sealed class TapeTests : IDisposable
     public void Dispose() => _assets.Dispose();
 
     private TestHost Host(int seed, Action<EngineOptions>? configure = null) =>
-        new(_assets.Root, seed: seed, testBehaviours: typeof(TapeTests).Assembly, configure: o => { o.Repeatable = true; configure?.Invoke(o); });
+        TestHost.PlatformOnly(_assets.Root, seed: seed, testBehaviours: typeof(TapeTests).Assembly, configure: o => { o.Repeatable = true; configure?.Invoke(o); });
 
     private Tape Record()
     {

@@ -13,7 +13,7 @@ public sealed class LoaderFaultTests : IDisposable
     private AssetException Refused(string sceneJson)
     {
         _assets.Scene("S", sceneJson);
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var e = Assert.Throws<AssetException>(() => host.Load("S"));
         return e;
     }
@@ -46,7 +46,7 @@ public sealed class LoaderFaultTests : IDisposable
         bytes[Array.IndexOf(bytes, (byte)'?')] = 0xC3; // a lead byte with no continuation
         Directory.CreateDirectory(Path.Combine(_assets.Root, "scenes"));
         File.WriteAllBytes(Path.Combine(_assets.Root, "scenes", "S.json"), bytes);
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var e = Assert.Throws<AssetException>(() => host.Load("S"));
         Assert.Equal("$.objects[0].name", e.JsonPath);
         Assert.Contains("UTF-8", e.Message);
@@ -77,7 +77,7 @@ public sealed class LoaderFaultTests : IDisposable
         _assets.Prefab("A", """{ "object": { "name": "A", "components": [ { "type": "Fields", "Template": "prefab:B" } ], "children": [ { "prefab": "B" }, { "prefab": "B" } ] } }""");
         _assets.Prefab("B", """{ "object": { "name": "B" } }""");
         _assets.Scene("S", """{ "objects": [ { "prefab": "A" }, { "prefab": "A", "name": "A2" } ] }""");
-        using var host = _assets.Host().Load("S");
+        using var host = _assets.PlatformHost().Load("S");
         Assert.Equal(2, host.Engine.Scenes.Current!.Roots.Count);
     }
 }

@@ -35,7 +35,7 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void Every_kind_of_field_and_reference_is_bound()
     {
-        using var host = _assets.Host().Load("Good");
+        using var host = _assets.PlatformHost().Load("Good");
         var f = host.Component<Fields>("Holder");
         Assert.Equal(42, f.Count);
         Assert.Equal(2.25f, f.Speed);
@@ -60,7 +60,7 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void A_prefab_instance_keeps_its_own_references_and_takes_overrides()
     {
-        using var host = _assets.Host().Load("Good");
+        using var host = _assets.PlatformHost().Load("Good");
         var guy = host.Engine.Scenes.Current!.FindPath("/Guy")!;
         var f = guy.GetComponent<Fields>()!;
         Assert.Equal("Enemy", guy.Tag);
@@ -73,7 +73,7 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void World_positions_follow_the_parent_chain()
     {
-        using var host = _assets.Host().Load("Good");
+        using var host = _assets.PlatformHost().Load("Good");
         var kid = host.Engine.Scenes.Current!.FindPath("/Holder/Kid")!;
         kid.Transform.LocalPosition = new Vector3(0, 0, 1); // the holder faces +X after its 90° turn
         var p = kid.Transform.Position;
@@ -86,7 +86,7 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void Instantiate_copies_the_tree_and_moves_inner_references_to_the_copy()
     {
-        using var host = _assets.Host().Load("Good");
+        using var host = _assets.PlatformHost().Load("Good");
         var template = host.Component<Fields>("Holder").Template!;
         var copy = host.Engine.Instantiate(template, new Vector3(0, 0, 9), Quaternion.Identity);
         var f = copy.GetComponent<Fields>()!;
@@ -121,7 +121,7 @@ public sealed class SceneLoaderTests : IDisposable
     public void A_broken_scene_is_refused_with_the_file_the_path_and_what_was_expected(string json, string jsonPath, string expected)
     {
         _assets.Scene("Broken", json);
-        using var host = _assets.Host().Load("Good");
+        using var host = _assets.PlatformHost().Load("Good");
         var e = Assert.Throws<AssetException>(() => host.Engine.Scenes.LoadNow("Broken"));
         Assert.Contains("scenes/Broken.json", e.Message);
         Assert.Contains(jsonPath, e.Message);
@@ -135,7 +135,7 @@ public sealed class SceneLoaderTests : IDisposable
     {
         _assets.Prefab("Bad", """{ "object": { "name": "Bad", "components": [ { "type": "Fields", "Speed": "fast" } ] } }""");
         _assets.Scene("Broken", """{ "objects": [ { "prefab": "Bad" } ] }""");
-        using var host = _assets.Host();
+        using var host = _assets.PlatformHost();
         var e = Assert.Throws<AssetException>(() => host.Engine.Scenes.LoadNow("Broken"));
         Assert.Contains("prefabs/Bad.json", e.Message);
         Assert.Contains("$.object.components[0].Speed", e.Message);

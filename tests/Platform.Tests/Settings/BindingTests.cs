@@ -6,7 +6,7 @@ namespace RoadBrawl.Platform.Tests.Settings;
 
 public sealed class BindingTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly TestHost _host = TestHost.PlatformOnly();
 
     public void Dispose() => _host.Dispose();
 

@@ -9,7 +9,7 @@ namespace RoadBrawl.Platform.Tests.UI;
 
 public sealed class EventSystemTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly TestHost _host = TestHost.PlatformOnly();
     private readonly List<string> _events = new();
 
     public void Dispose() => _host.Dispose();

@@ -9,7 +9,7 @@ namespace RoadBrawl.Platform.Tests.UI;
 
 public sealed class LayoutAndPaintTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly TestHost _host = TestHost.PlatformOnly();
 
     public void Dispose() => _host.Dispose();
 

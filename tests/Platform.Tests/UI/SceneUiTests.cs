@@ -43,7 +43,7 @@ public sealed class SceneUiTests : IDisposable
         _assets.Write("scenes/Hud.json", sceneJson);
         _assets.Png("textures/ui/pause.png", 64, 64);
         _assets.WriteBytes("fonts/Road.ttf", new byte[] { 0, 1, 0, 0 });
-        return new TestHost(_assets.Root).Load("Hud");
+        return TestHost.PlatformOnly(_assets.Root).Load("Hud");
     }
 
     [Fact]

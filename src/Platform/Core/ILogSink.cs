@@ -1,7 +1,0 @@
-namespace RoadBrawl.Platform.Core;
-
-/// <summary>Where log lines go (standard error, a file).</summary>
-public interface ILogSink
-{
-    void Write(long frame, LogLevel level, string message);
-}

@@ -1,3 +1,0 @@
-namespace RoadBrawl.Platform.Core;
-
-public enum LogLevel { Info, Warning, Error }

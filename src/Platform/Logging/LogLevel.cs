@@ -1,0 +1,3 @@
+namespace RoadBrawl.Platform.Logging;
+
+public enum LogLevel { Info, Warning, Error }
