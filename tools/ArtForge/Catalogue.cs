@@ -12,6 +12,7 @@ internal static class Catalogue
             new("assets/textures/ui/title.png", 1280, 800, TitleArt.Paint),
         };
         jobs.AddRange(MenuArt.Jobs());
+        jobs.AddRange(SettingsArt.Jobs());
         jobs.AddRange(MapArt.Jobs());
         jobs.AddRange(HudArt.Jobs());
         jobs.AddRange(StoryArt.Jobs());

@@ -161,6 +161,7 @@ public sealed class ImmediateGui
     private int _lastDefault;
     private int _passDefault;
     private bool _submit;
+    private bool _mouseMoved;
 
     /// <summary>Marks the next button drawn in this pass as the screen's default: the focus starts on it.</summary>
     public void MarkDefault() => _passDefault = _buttonOrdinal;
@@ -189,7 +190,7 @@ public sealed class ImmediateGui
             || input.GetButtonDown(Input.GamepadButton.DPadUp) || input.GetButtonDown(Input.GamepadButton.DPadLeft)) step = -1;
         if (step != 0) _focus = _focus < 0 ? (step > 0 ? 0 : _lastButtonCount - 1) : (_focus + step + _lastButtonCount) % _lastButtonCount;
         else if (_focus >= _lastButtonCount) _focus = -1;
-        if (input.MouseDelta != Vector2.Zero) _focus = -1; // the mouse's hover takes over
+        _mouseMoved = input.MouseDelta != Vector2.Zero; // the mouse over a button takes the focus (see DoButton)
         bool enter = input.GetKeyUp(Input.Key.Enter) || input.GetButtonUp(Input.GamepadButton.A);
         if (enter && _focus < 0) _focus = _lastDefault;
         _submit = _focus >= 0 && enter;
@@ -304,6 +305,7 @@ public sealed class ImmediateGui
         bool over = IsPointerIn(area);
         if (_pressed && over && _hot < 0) _hot = id;
         bool mine = _hot == id;
+        if (_mouseMoved && over) _focus = id;
         bool focused = id == _focus && !_inputBlocked;
         DrawStyled(area, style ?? CurrentSkin.Button, text, image, hover: focused || (over && (_hot < 0 || mine)), active: mine && over && _pointerDown);
         if (focused) FocusRing(area);

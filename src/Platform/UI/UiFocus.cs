@@ -14,8 +14,8 @@ namespace RoadBrawl.Platform.UI;
 /// reading order. Enter or the gamepad's A press the focused button as a held pointer would: it shows pressed while
 /// held and fires on release. When a screen opens, or a panel comes over it or goes, the focus starts on the
 /// screen's default button (<see cref="Button.IsDefault"/>, else the first in reading order), visibly, so the
-/// first Enter presses it; Enter with nothing focused (the mouse moved off every button) presses the default too.
-/// Moving the mouse over a button focuses it, so hover and focus are one highlight.
+/// first Enter presses it; Enter with nothing focused presses the default too. Moving the mouse over a button
+/// focuses it, so hover and focus are one highlight; moving it off every button leaves the focus where it was.
 /// </para>
 /// </summary>
 internal sealed class UiFocus
@@ -125,14 +125,16 @@ internal sealed class UiFocus
         // A screen or panel that has just opened starts with its default button in focus.
         if (Focused == null && opened && _live.Count > 0) Focused = Default();
 
-        if (mouseMoved || nav) _resume = null;
+        if (nav) _resume = null;
         if (mouseMoved)
         {
             var hit = _ui.Raycast(input.PointerPosition);
             Button? hovered = null;
             for (int i = 0; i < _live.Count && hovered == null; i++)
                 if (hit != null && IsOnChain(hit, _live[i].GameObject)) hovered = _live[i];
-            Focused = hovered;
+            // Over a button the mouse takes the focus; off every button it leaves it where it was, so the window's
+            // first pointer report (the mouse coming in from the corner) never takes the default away.
+            if (hovered != null) Focused = hovered;
         }
 
         if (nav && _live.Count > 0)

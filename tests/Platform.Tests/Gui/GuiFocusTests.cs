@@ -61,11 +61,14 @@ public sealed class GuiFocusTests : IDisposable
         dialog = true;
         _host.Step(2);
         Assert.Equal(2, _host.Engine.Gui.FocusedButton); // the dialog came: its default, No
-        _host.Input.MousePosition = new System.Numerics.Vector2(900, 700); // the mouse takes over, on no button
+        _host.Input.MousePosition = new System.Numerics.Vector2(900, 700); // the mouse coming in, on no button, leaves it
         _host.Step();
-        Assert.Equal(-1, _host.Engine.Gui.FocusedButton);
+        Assert.Equal(2, _host.Engine.Gui.FocusedButton);
+        _host.Input.MousePosition = new System.Numerics.Vector2(150, 125); // over Fight: the hover takes the focus
+        _host.Step();
+        Assert.Equal(0, _host.Engine.Gui.FocusedButton);
         Tap(Key.Enter);
-        Assert.Equal(new[] { "No" }, _fired);
+        Assert.Equal(new[] { "Fight" }, _fired);
     }
 
     [Fact]

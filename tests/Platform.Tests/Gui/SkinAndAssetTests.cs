@@ -84,8 +84,7 @@ public sealed class SkinAndAssetTests : IDisposable
             g.Button(new Rect(71, 50, 359, 79), "Play", skin.GetStyle("Play"));
             g.Button(new Rect(71, 200, 359, 79), "Help");
         };
-        host.Step(2); // the buttons are drawn, and the first has the focus
-        host.Input.MousePosition = new Vector2(100, 80); // the mouse's hover takes over
+        host.Input.MousePosition = new Vector2(100, 80);
         host.Input.SetMouseButton(0, true);
         host.Step(2);
 
@@ -95,7 +94,9 @@ public sealed class SkinAndAssetTests : IDisposable
         Assert.Equal("play_down", painter.Calls[0].Text);
         Assert.Equal(("text", "Play", new Rect(75, 52, 351, 75)), (painter.Calls[1].Kind, painter.Calls[1].Text, painter.Calls[1].Rect));
         Assert.Equal(new Color(1, 1, 0), painter.Calls[1].Color); // the held state keeps the normal text colour
-        Assert.Equal(("fill", 22f), (painter.Calls[2].Kind, painter.Calls[3].Size));
+        // Help, in the skin's plain button: its fill, then its caption in the skin's size (after Play's focus ring: the mouse is on Play)
+        int help = painter.Calls.FindLastIndex(c => c.Kind == "text");
+        Assert.Equal(("fill", 22f), (painter.Calls[help - 1].Kind, painter.Calls[help].Size));
     }
 
     [Theory]

@@ -149,7 +149,7 @@ public sealed class FocusTests : IDisposable
 
         _host.Input.MousePosition = new Vector2(20, 20);
         _host.Step();
-        Assert.Null(Focused);
+        Assert.Equal("Play", Focused); // off every button the focus stays where it was
     }
 
     [Fact]
@@ -193,12 +193,12 @@ public sealed class FocusTests : IDisposable
         panel.SetActive(false);
         _host.Step(2);
         Assert.Equal("Play", Focused); // back where it was under the dialog
-        _host.Input.MousePosition = new Vector2(100, 700); // the mouse off every button clears the highlight
+        _host.Input.MousePosition = new Vector2(100, 700); // the mouse coming in, on no button, leaves the focus
         _host.Step();
         _host.Input.MousePosition = new Vector2(110, 700);
         _host.Step();
-        Assert.Null(Focused);
-        Tap(Key.Enter); // and Enter still presses the screen's default
+        Assert.Equal("Play", Focused);
+        Tap(Key.Enter);
         Assert.Equal(new[] { "No", "Play" }, _clicks);
     }
 }
