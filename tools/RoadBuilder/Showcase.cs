@@ -169,6 +169,8 @@ internal static class Showcase
                 .Comp("cameraCapture"))
             .Child(Mesh("Stand", "Cylinder", V(0, -0.95f, 0.05f), V(0.06f, 0.55f, 0.06f), Material("#3a3458"))));
 
+        // Keyboard and gamepad focus over every button, starting on the next animation.
+        Add(new Node("Focus").Comp("ShowcaseFocus", ("First", "/Next")));
         // Back to the main menu: the button, or Escape.
         Add(Button("Back", V(-3.05f, 3.95f, 0), V(1.0f, 0.34f, 0.08f), "#f08a24", "Back", 0.16f).Comp("ShowcaseBack"));
         Add(new Node("Title").Pos(0, 3.95f, 0).Comp("TextMesh", ("Text", "SHOWCASE"), ("Color", "#ffd23f"), ("CharacterSize", 0.3f), ("Bold", true)));
