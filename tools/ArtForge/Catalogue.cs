@@ -20,6 +20,7 @@ internal static class Catalogue
         jobs.AddRange(HelpArt.Jobs());
         jobs.AddRange(HelpArt.RadarJobs());
         jobs.AddRange(SceneArt.Jobs());
+        jobs.AddRange(ShowcaseArt.Jobs());
         jobs.AddRange(ArenaArt.Jobs());
         jobs.AddRange(AppIcon.Jobs());
         return jobs;
