@@ -75,8 +75,9 @@ internal static class HelpArt
         if (last)
         {
             // the combination card covers the middle: the words keep to the band above it
-            Text.Draw(c, hint.Title, 120, 26, 6, Title);
-            Text.Draw(c, string.Join(" ", hint.Lines), 120, 74, 3, Body);
+            // the combination card stands from y 100: the title and the line keep clear of it, with a gap
+            Text.Draw(c, hint.Title, 120, 22, 5, Title);
+            Text.Draw(c, string.Join(" ", hint.Lines), 122, 62, Math.Min(3, Text.FitCell(string.Join(" ", hint.Lines), 1080, 24, Body)), Body);
             hint.Picture(c, 990, 80, 230, 390);
             return;
         }
