@@ -58,8 +58,7 @@ public class MenuKeysWindowTests : IDisposable
             game.WaitFor("Scene \"Main\" loaded", 20);
             Settle();
 
-            // Main: the first press of an arrow lights the first button, Play; Tab walks on to Arena.
-            screen.Tap(w, "Down");
+            // Main: Play has the focus from the start, ring and all; Tab walks on to Arena.
             var play = screen.Shot(Path.Combine(_shots, "01-main-play-focused.png"));
             Assert.True(RingAt(play, 460 - 160 - 3, 340), $"the focus ring shows left of PLAY, found {play.Around(297, 340, 1)}");
             screen.Tap(w, "Tab");
@@ -90,8 +89,7 @@ public class MenuKeysWindowTests : IDisposable
             Settle();
 
             // The story: up to it with the arrows, leave with Escape.
-            screen.Tap(w, "Down"); // Play
-            screen.Tap(w, "Down"); // Sound
+            screen.Tap(w, "Down"); // from Play, in focus from the start, to Sound
             screen.Tap(w, "Down"); // Story
             screen.Tap(w, "Return");
             game.WaitFor("Scene \"StoryBoard\" loaded", 20);
@@ -101,18 +99,18 @@ public class MenuKeysWindowTests : IDisposable
             game.WaitFor("Scene \"Main\" loaded", 20, count: 3);
             Settle();
 
-            // Play, the map, Jacob Road, its interstitial closed with Escape.
-            screen.Tap(w, "Down");
+            // Play (the first Enter presses it), the map, Jacob Road (in focus there), no ad before the run's first
+            // road, and its controls card closed with Escape, which does nothing else.
             screen.Tap(w, "Return");
             game.WaitFor("Scene \"Map\" loaded", 20);
             Settle();
-            screen.Tap(w, "Down");
             screen.Shot(Path.Combine(_shots, "07-map-jacob-focused.png"));
             screen.Tap(w, "Return");
             game.WaitFor("Scene \"Level0\" loaded", 20);
+            game.WaitFor("Controls card shown", 20);
             Settle(0.8);
             screen.Tap(w, "Escape");
-            game.WaitFor("Interstitial closed", 10);
+            game.WaitFor("Controls card closed", 10);
             Settle(1);
 
             // The road: Escape pauses, Escape resumes, Escape pauses again; the arrows reach Menu and Enter takes it.
@@ -127,7 +125,8 @@ public class MenuKeysWindowTests : IDisposable
             Assert.True(restart.R > road.R + 40 && restart.R > restart.B + 60, $"the pause panel's RESTART showed ({restart}) and went with Escape ({road})");
             screen.Tap(w, "Escape");
             Settle(0.3);
-            screen.Tap(w, "Down"); // Menu, the first of the panel
+            screen.Tap(w, "Up"); // from Resume, the panel's default, to Restart
+            screen.Tap(w, "Up"); // and Menu
             screen.Tap(w, "Return");
             game.WaitFor("Scene \"Main\" loaded", 20, count: 4);
             Settle();
@@ -147,12 +146,12 @@ public class MenuKeysWindowTests : IDisposable
         File.WriteAllLines(script, new[]
         {
             "Main 20 connect",
-            "Main 40 Down", "Main 60 A",      // Play
-            "Map 40 Down", "Map 60 A",        // Jacob Road
-            "Level0 60 B",                    // the interstitial closes on B
+            "Main 60 A",                      // Play, in focus from the start
+            "Map 60 A",                       // Jacob Road, in focus from the start
+            "Level0 60 B",                    // the controls card closes on B (no ad before the run's first road)
             "Level0 120 Start",               // pause
-            "Level0 150 Down", "Level0 170 A", // Menu
-            "Main 40 Down", "Main 60 Right", "Main 80 Down", "Main 100 Down", "Main 120 Down", "Main 140 A", // Settings
+            "Level0 150 Up", "Level0 160 Up", "Level0 170 A", // from Resume, the panel's default, up to Menu
+            "Main 60 Right", "Main 80 Down", "Main 100 Down", "Main 120 Down", "Main 140 A", // Settings
             "Settings 60 B",
         });
         using var screen = Xvfb.Start();
@@ -161,7 +160,7 @@ public class MenuKeysWindowTests : IDisposable
         {
             game.WaitFor("Scene \"Map\" loaded", 30);
             game.WaitFor("Scene \"Level0\" loaded", 30);
-            game.WaitFor("Interstitial closed", 20);
+            game.WaitFor("Controls card closed", 20);
             game.WaitFor("Scene \"Main\" loaded", 30, count: 2);
             game.WaitFor("Scene \"Settings\" loaded", 30);
             game.WaitFor("Scene \"Main\" loaded", 30, count: 3);

@@ -63,8 +63,12 @@ public class ArenaFraming : Behaviour
             float half = depth * tan * aspect;
             float needed = 2f * (half + MathF.Abs(at.X - Backdrop.Transform.Position.X)) * 1.04f;
             var scale = _backdropScale;
-            // wider only, and taller in step so the street keeps its shape
-            float k = MathF.Max(1f, needed / MathF.Max(0.01f, _backdropScale.X));
+            // and high enough for the top of the view (a narrow window opens the view up and down)
+            float elevation = fov * 0.5f * MathUtil.Deg2Rad + MathF.Asin(Math.Clamp(Transform.Forward.Y, -1f, 1f));
+            float top = at.Y + depth * MathF.Tan(elevation);
+            float neededUp = 2f * (top - Backdrop.Transform.Position.Y) * 1.04f;
+            // bigger only, both ways alike so the street keeps its shape
+            float k = MathF.Max(1f, MathF.Max(needed / MathF.Max(0.01f, _backdropScale.X), neededUp / MathF.Max(0.01f, _backdropScale.Y)));
             scale.X *= k;
             scale.Y *= k;
             Backdrop.Transform.LocalScale = scale;

@@ -7,22 +7,25 @@ namespace RoadBrawl.Game.Shell;
 /// <summary>
 /// The arena menu's row of opponent tabs: a tap on a tab (a press let go without dragging the row) picks that
 /// opponent and opens the opponent page on him, as the arrows would. The row's own <see cref="ScrollBar"/> keeps
-/// the dragging; its children are the tabs, in opponent order.
+/// the dragging; its children are the tabs, in opponent order. A press that wanders a few pixels (a hand's
+/// jitter, or the pointer's move reported in the frame of the press) is still a tap.
 /// </summary>
 public class RosterTabs : Behaviour
 {
     public MainGUI? Menu;
 
-    private ScrollBar? _scroll;
+    /// <summary>How far (window pixels) a press may wander and still be a tap rather than a drag of the row.</summary>
+    public float TapSlop = 16f;
 
-    protected override void OnStart() => _scroll = GetComponent<ScrollBar>();
+    private System.Numerics.Vector2 _began;
 
     protected override void OnFrame()
     {
         if (Menu == null || Input.TouchCount != 1) return;
         var touch = Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began) _began = touch.Position;
         if (touch.Phase != TouchPhase.Ended) return;
-        if (_scroll != null && _scroll.selected < 0) return; // the row was dragged, not tapped
+        if (System.Numerics.Vector2.Distance(touch.Position, _began) > TapSlop) return; // the row was dragged, not tapped
         for (int k = 0; k < Transform.ChildCount; k++)
         {
             var tab = Transform.GetChild(k).GameObject.GetComponent<RectTransform>();

@@ -27,6 +27,7 @@ public class ShowcaseFocus : Behaviour
     private readonly GuiStyle _ring = new() { Name = "FocusRing", Normal = new GuiStyleState { BackgroundColor = UiSystem.FocusRing } };
     private Vector2 _stickDir;
     private float _stickTimer;
+    private GameObject? _told;
 
     /// <summary>The button with the focus, or null.</summary>
     public GameObject? Focused { get; private set; }
@@ -65,6 +66,11 @@ public class ShowcaseFocus : Behaviour
             Focused = _buttons[(at + step + _buttons.Count) % _buttons.Count];
         }
         else if (Direction(input) is { } dir) Focused = Toward(at, dir) ?? Wrap(at, dir);
+        if (!ReferenceEquals(Focused, _told))
+        {
+            _told = Focused;
+            Log.Info("Showcase focus: " + Focused!.Name);
+        }
         if (input.GetKeyUp(Key.Enter) || input.GetButtonUp(GamepadButton.A)) Engine.Rendering.Tap(Focused!);
     }
 

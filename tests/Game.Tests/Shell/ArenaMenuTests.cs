@@ -188,6 +188,37 @@ public sealed class ArenaMenuTests : IDisposable
         Assert.Equal(-4, menu.index); // dragged, not tapped
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(700, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void At_every_window_shape_the_rival_stands_in_his_card_and_the_backdrop_covers_the_window(int width, int height)
+    {
+        var host = _stage.Host();
+        using var _ = host;
+        host.Input.ScreenSize = new Vector2(width, height);
+        host.Load("Arena").Step(3);
+        var camera = host.Component<Camera>("/Main Camera");
+        var bot = host.Object("Bot").Transform.Position;
+        // the card of the colour page: the rival's frame picture at x 780 of 1280, a 1.3rd of its width wide
+        var frame = Menu(host).Sam_Text!;
+        float left = 780f / 1280f * width, right = (780f + frame.Width / 1.3f) / 1280f * width;
+        foreach (var y in new[] { 0.1f, 1.0f, 1.9f }) // feet, middle, head
+            foreach (var x in new[] { -0.45f, 0.45f }) // his reach either side
+            {
+                var p = camera.WorldToScreenPoint(bot + new Vector3(x, y, 0));
+                Assert.InRange(p.X, left, right);
+                Assert.InRange(p.Y, 0f, height);
+            }
+        var backdrop = host.Object("Backdrop").Transform;
+        var half = backdrop.LocalScale * 0.5f;
+        var topLeft = camera.WorldToScreenPoint(backdrop.Position + new Vector3(-half.X, half.Y, 0));
+        var topRight = camera.WorldToScreenPoint(backdrop.Position + new Vector3(half.X, half.Y, 0));
+        Assert.True(topLeft.X <= 0 && topLeft.Y <= 0, $"the backdrop's top left corner stands at ({topLeft.X:0}, {topLeft.Y:0}), off the window");
+        Assert.True(topRight.X >= width && topRight.Y <= 0, $"the backdrop's top right corner stands at ({topRight.X:0}, {topRight.Y:0}), off the window");
+    }
+
     [Fact]
     public void The_chosen_opponents_card_glides_in_within_the_window()
     {
