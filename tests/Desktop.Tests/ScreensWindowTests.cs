@@ -54,6 +54,7 @@ public class ScreensWindowTests : IDisposable
         try
         {
             game.WaitFor("Scene \"Main\" loaded", 60);
+            game.WaitFor("First frame of Main shown", 60); // the scene loads before its first picture is up
             Settle();
             screen.Tap(game.Window, "Return"); // Play is in focus from the start
             game.WaitFor("Scene \"Map\" loaded", 30);
@@ -99,6 +100,7 @@ public class ScreensWindowTests : IDisposable
         try
         {
             game.WaitFor("Scene \"Arena\" loaded", 60);
+            game.WaitFor("First frame of Arena shown", 60); // the scene loads before its first picture is up
             Settle(1.2);
             var main = screen.Shot(Shot($"arena-main-{width}x{height}.png"));
             // the street backdrop reaches the window's top corners and edge: none of the stage's bare clear colour shows there
@@ -151,6 +153,7 @@ public class ScreensWindowTests : IDisposable
         try
         {
             game.WaitFor("Scene \"Settings\" loaded", 60);
+            game.WaitFor("First frame of Settings shown", 60); // the scene loads before its first picture is up
             Settle(1);
             var path = Shot($"settings-{width}x{height}.png");
             screen.Shot(path);
@@ -189,6 +192,7 @@ public class ScreensWindowTests : IDisposable
             try
             {
                 game.WaitFor("Scene \"Testing\" loaded", 60);
+            game.WaitFor("First frame of Testing shown", 60); // the scene loads before its first picture is up
                 Settle(0.5);
                 screen.Shot(Shot($"help-01-{width}x{height}.png"));
                 screen.Tap(game.Window, "Right");
