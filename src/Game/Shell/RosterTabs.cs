@@ -21,18 +21,26 @@ public class RosterTabs : Behaviour
 
     protected override void OnFrame()
     {
-        if (Menu == null || Input.TouchCount != 1) return;
-        var touch = Input.GetTouch(0);
-        if (touch.Phase == TouchPhase.Began) _began = touch.Position;
-        if (touch.Phase != TouchPhase.Ended) return;
-        if (System.Numerics.Vector2.Distance(touch.Position, _began) > TapSlop) return; // the row was dragged, not tapped
+        if (Menu == null) return;
+        // A quick click comes as its press and its release in one frame: both are listed, in order.
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.FingerId != 0) continue;
+            if (touch.Phase == TouchPhase.Began) _began = touch.Position;
+            if (touch.Phase == TouchPhase.Ended && System.Numerics.Vector2.Distance(touch.Position, _began) <= TapSlop) Tapped(touch.Position);
+        }
+    }
+
+    private void Tapped(System.Numerics.Vector2 at)
+    {
         for (int k = 0; k < Transform.ChildCount; k++)
         {
             var tab = Transform.GetChild(k).GameObject.GetComponent<RectTransform>();
             if (tab == null || !tab.GameObject.ActiveInHierarchy) continue;
-            if (tab.WindowRect.Contains(touch.Position))
+            if (tab.WindowRect.Contains(at))
             {
-                Menu.SelectOpponent(k);
+                Menu!.SelectOpponent(k);
                 return;
             }
         }
