@@ -362,7 +362,8 @@ public class MainGUI : Behaviour
             StartRoutine(disableButton());
         }
 
-        if (!disable_)
+        if (disable_) Gui.NoDefault(); // the focus waits for the fight button, back in a second
+        else
         {
             Gui.MarkDefault(); // the first Enter fights
             if (Lock_) Press(200, 510, 287, 72, "Lock");
