@@ -112,11 +112,22 @@ public class ArenaWindowTests : IDisposable
             screen.Shot(Path.Combine(_shots, "07b-versus-sliding.png"));
             game.WaitFor("Scene \"Level5\" loaded", 10);
             Settle(2.0);
-            screen.Shot(Path.Combine(_shots, "08-depot-yard.png"));
+            var yard = screen.Shot(Path.Combine(_shots, "08-depot-yard.png"));
             // Mid-slide the versus background covers the menu and the emblem is on its way down.
             var bg = mid.Around(1240, 760, 4);
             Assert.True(bg.R > bg.G + 40, $"the versus background's red half covers the menu, found {bg}");
-            Assert.True(game.Saw("Scene \"Level5\" loaded"));
+            // In the yard the versus cards are gone: the corner they covered in red shows the street, and the
+            // picture is a scene of many colours, not one card or an empty screen.
+            var corner = yard.Around(1240, 760, 4);
+            Assert.False(corner.R > corner.G + 40 && corner.R > corner.B + 40, $"the versus card still covers the yard, found {corner}");
+            var colours = new HashSet<(int, int, int)>();
+            for (int y = 40; y < yard.Height; y += 37)
+                for (int x = 20; x < yard.Width; x += 41)
+                {
+                    var (r, g, b) = yard[x, y];
+                    colours.Add((r / 32, g / 32, b / 32));
+                }
+            Assert.True(colours.Count >= 8, $"the depot yard shows only {colours.Count} kinds of colour");
             Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex(@"^\[\d+\] error:", System.Text.RegularExpressions.RegexOptions.Multiline), game.Stderr);
         }
         finally

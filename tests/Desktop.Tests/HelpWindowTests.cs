@@ -80,7 +80,7 @@ public class HelpWindowTests : IDisposable
         using var screen = Xvfb.Start(width, height);
         using var game = GameWindow.Start(screen, "--scene", "Testing", "--data-dir", _data, "--seed", "3", "--no-ads", "--mute", "--fullscreen");
         game.WaitFor("Scene \"Testing\" loaded", 60);
-        game.WaitFor("First frame of Testing shown", 30); // the scene loads before its first picture is up
+        game.WaitFor("First frame of Testing shown", 60); // on a busy machine the first frame comes well after the load
         Thread.Sleep(500);
         var page = screen.Shot(Shot($"help-{width}x{height}.png"));
         // the page is laid out on 1280 × 800, scaled by the smaller factor and centred

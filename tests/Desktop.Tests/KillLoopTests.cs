@@ -74,6 +74,65 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0} s: {atWin} at a win ({winsKept} kept the win, {winsCutShort} killed before its save), {midPlay} mid-play; the file was whole every time");
     }
 
+    private const string StartSettings = """{"masterVolume": 0.8, "musicVolume": 0.6, "effectsVolume": 1, "bindings": {"Attack": "K", "MoveUp": "I"}}""";
+
+    [Fact]
+    public void Killing_the_game_while_it_writes_settings_and_preferences_never_leaves_a_bad_file_nor_loses_a_value()
+    {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("ROADBRAWL_KILL_LOOP"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1;
+        var data = Path.Combine(_tmp, "data");
+        var prefs = Path.Combine(data, "prefs.json");
+        var settings = Path.Combine(data, "settings.json");
+        Directory.CreateDirectory(_tmp);
+        // The gamepad on the settings screen, over and over: the master volume down and up (settings.json) and the
+        // music switch (prefs.json), a press every eight frames.
+        var script = Path.Combine(_tmp, "settings.pad");
+        var lines = new List<string> { "Settings 20 connect" };
+        var cycle = new[] { "A", "Down", "Down", "Down", "A", "Up", "Up", "Up", "Right", "A", "Left", "A" };
+        for (int f = 30, i = 0; f < 20000; f += 8, i++) lines.Add($"Settings {f} {cycle[i % cycle.Length]}");
+        File.WriteAllLines(script, lines);
+        var random = new Random(26);
+        var clock = Stopwatch.StartNew();
+        int settingsChanged = 0, prefsChanged = 0, leftovers = 0;
+        using var screen = FlowWindowTests.Xvfb.Start();
+        for (int i = 0; i < kills; i++)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(prefs, Start);
+            File.WriteAllText(settings, StartSettings);
+            using (var game = FlowWindowTests.GameWindow.Start(screen, "--scene", "Settings", "--fixed-dt", "--mute", "--no-ads", "--data-dir", data, "--pad-script", script))
+            {
+                game.WaitFor("Scene \"Settings\" loaded", 60);
+                game.WaitFor("Pad script: A", 60, count: 2);
+                Thread.Sleep(random.Next(0, 3000));
+                Process.GetProcessById(game.ProcessId).Kill(); // SIGKILL: no exit code of ours, no flush
+                Assert.True(game.WaitForExit(20), "the killed game ended");
+            }
+            var (level, others) = Read(prefs, i);
+            Assert.Equal(0, level);
+            Assert.Matches("^Sound=0 Music=[01] BotColor=3 Level0=1 AttackTime=2.5$", others);
+            if (!others.Contains("Music=0", StringComparison.Ordinal)) prefsChanged++;
+            JsonDocument doc;
+            try { doc = JsonDocument.Parse(File.ReadAllBytes(settings)); }
+            catch (JsonException e) { throw new Xunit.Sdk.XunitException($"after kill {i + 1} the settings file is not whole: {e.Message}"); }
+            using (doc)
+            {
+                var root = doc.RootElement;
+                Assert.Equal("K", root.GetProperty("bindings").GetProperty("Attack").GetString());
+                Assert.Equal("I", root.GetProperty("bindings").GetProperty("MoveUp").GetString());
+                Assert.Equal(0.6f, root.GetProperty("musicVolume").GetSingle());
+                var master = root.GetProperty("masterVolume").GetSingle();
+                Assert.InRange(master, 0f, 1f);
+                if (File.ReadAllText(settings) != StartSettings) settingsChanged++;
+            }
+            Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+            leftovers += Directory.GetFiles(data, "*.tmp").Length;
+        }
+        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0} s while the settings screen wrote: settings.json rewritten before {settingsChanged} of them, " +
+                         $"prefs.json before {prefsChanged}; both whole every time, no value lost, {leftovers} temporary files left by kills mid-write");
+        Assert.True(settingsChanged > 0 || kills < 3, "the game never wrote its settings before a kill: the loop tests nothing");
+    }
+
     private static (int Level, string Others) Read(string path, int kill)
     {
         JsonDocument doc;

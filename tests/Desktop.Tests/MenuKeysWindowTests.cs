@@ -180,7 +180,7 @@ public class MenuKeysWindowTests : IDisposable
         using var screen = Xvfb.Start(width, height);
         using var game = GameWindow.Start(screen, "--data-dir", _data, "--seed", "7", "--mute", "--scene", "Main", "--fullscreen");
         game.WaitFor("Scene \"Main\" loaded", 60);
-        game.WaitFor("First frame of Main shown", 60); // the scene loads before its first picture is up
+        game.WaitFor("First frame of Main shown", 60); // on a busy machine the first frame comes well after the load
         Settle(1);
         var main = screen.Shot(Path.Combine(_shots, $"main-{width}x{height}.png"));
         // The canvas scales by the smaller factor about the centre: PLAY's green face stands where the reference puts it.

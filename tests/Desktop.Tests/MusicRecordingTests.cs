@@ -51,6 +51,58 @@ public class MusicRecordingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("STOP")] // a sound server that hangs: the device's thread waits on it for ever
+    [InlineData("KILL")] // one that dies under the game
+    public void A_sound_server_that_stops_answering_during_play_never_holds_the_exit(string signal)
+    {
+        var socket = Path.Combine(_tmp, "pulse.sock");
+        var env = new Dictionary<string, string?>
+        {
+            ["PULSE_RUNTIME_PATH"] = Path.Combine(_tmp, "run"),
+            ["XDG_RUNTIME_DIR"] = Path.Combine(_tmp, "run"),
+            ["HOME"] = _tmp,
+            ["PULSE_SERVER"] = "unix:" + socket,
+        };
+        Directory.CreateDirectory(env["XDG_RUNTIME_DIR"]!);
+        using var server = Start("pulseaudio", env, "--daemonize=no", "--exit-idle-time=-1", "-n",
+            "--load=module-null-sink sink_name=rec", $"--load=module-native-protocol-unix socket={socket}");
+        try
+        {
+            for (int i = 0; i < 50 && !File.Exists(socket); i++) Thread.Sleep(100);
+            Assert.True(File.Exists(socket), "the sound server came up");
+            Run("pactl", env, "set-default-sink", "rec");
+            var data = Path.Combine(_tmp, "data-" + signal);
+            Directory.CreateDirectory(data);
+            var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x800x24", "dotnet", GameProcess.ProgramDll, "--scene", "Main", "--data-dir", data, "--no-ads", "--fixed-dt", "--frames", "900" })
+                psi.ArgumentList.Add(a);
+            foreach (var (k, v) in env) psi.Environment[k] = v;
+            using var game = Process.Start(psi)!;
+            game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+            game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!lines.Any(l => l.Contains("Scene \"Main\" loaded", StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(50);
+            Thread.Sleep(1500); // the menu music plays
+            Run("kill", env, "-" + signal, server.Id.ToString(CultureInfo.InvariantCulture));
+            bool ended = game.WaitForExit(90_000);
+            if (!ended) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            _out.WriteLine(string.Join("\n", lines.Where(l => !l.Contains("INFO:", StringComparison.Ordinal)).TakeLast(15)));
+            Assert.True(ended, "the game did not end after its last frame with the sound server gone");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            try { Run("kill", env, "-CONT", server.Id.ToString(CultureInfo.InvariantCulture)); } catch (InvalidOperationException) { }
+            try { server.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            server.WaitForExit(5000);
+        }
+    }
+
     private void Measure(Dictionary<string, string?> env, string socket)
     {
         for (int i = 0; i < 50 && !File.Exists(socket); i++) Thread.Sleep(100);

@@ -162,6 +162,53 @@ public sealed class StartupFaultTests : IDisposable
         Assert.False(Directory.Exists(Data), "nothing is made before the display is known");
     }
 
+    [Theory]
+    [InlineData("24 -extension GLX", null, "offers no OpenGL at all")]
+    [InlineData("8", null, "offers no OpenGL")]
+    [InlineData("24", "3.0", "offers an older OpenGL (version 3.0")]
+    [InlineData("24", "2.1", "offers an older OpenGL (version 2.1")]
+    public void A_display_without_usable_OpenGL_is_found_before_the_window_opens_and_reported_in_one_line_with_exit_3(string screen, string? glVersion, string message)
+    {
+        var parts = screen.Split(' ', 2);
+        var args = new List<string> { "-displayfd", "1", "-screen", "0", $"1280x800x{parts[0]}", "-nolisten", "tcp" };
+        if (parts.Length > 1) args.AddRange(parts[1].Split(' '));
+        var (server, display) = StartScreen(args);
+        try
+        {
+            var r = GameProcess.RunDirect(new[] { "--scene", "Main", "--frames", "2", "--mute", "--no-ads", "--data-dir", Data },
+                new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["MESA_GL_VERSION_OVERRIDE"] = glVersion });
+            _out.WriteLine(r.Stderr);
+            Assert.Equal(3, r.ExitCode);
+            Assert.Contains("RoadBrawl needs OpenGL 3.3", r.Stderr);
+            Assert.Contains(message, r.Stderr);
+            Assert.Single(r.Stderr.Trim().Split('\n'));
+            Assert.False(Directory.Exists(Data), "nothing is made before the display is known");
+        }
+        finally
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            server.WaitForExit(5000);
+            server.Dispose();
+        }
+    }
+
+    /// <summary>An X server of these arguments; its display once it says which it opened.</summary>
+    private static (System.Diagnostics.Process Server, string Display) StartScreen(List<string> args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        args.ForEach(psi.ArgumentList.Add);
+        var server = System.Diagnostics.Process.Start(psi)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || number.Result is not { } n)
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("Xvfb did not say which display it opened");
+        }
+        return (server, ":" + n.Trim());
+    }
+
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_a_killed_games_lock_does_not_block_the_next()
     {
@@ -169,6 +216,7 @@ public sealed class StartupFaultTests : IDisposable
         using (var first = FlowWindowTests.GameWindow.Start(screen, "--scene", "Main", "--data-dir", Data, "--mute", "--no-ads"))
         {
             first.WaitFor("Scene \"Main\" loaded", 60);
+            first.WaitFor("First frame of Main shown", 60); // the menu's first frame has stored what it stores at start
             var prefs = Path.Combine(Data, "prefs.json");
             var before = File.Exists(prefs) ? File.ReadAllText(prefs) : null;
 

@@ -297,6 +297,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         owner.WavLength = length;
     }
 
+    /// <summary>How long closing the device may take before the game leaves without it.</summary>
+    public static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Unloads the sounds and closes the device, within <see cref="CloseLimit"/>: closing joins the device's
+    /// own thread, which waits on the sound server, and a sound server that died or hangs would otherwise hold
+    /// the game's exit for ever. Past the limit the device is left as it is (the process ends it) and the log
+    /// says so.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -304,14 +313,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _clock.StopAll();
         _outputs.Clear();
         if (!_ready) return;
-        foreach (var (_, owner) in _sounds)
-        {
-            foreach (var m in owner.AllMusic) Raylib.UnloadMusicStream(m);
-            foreach (var a in owner.AllAliases) Raylib.UnloadSoundAlias(a);
-            Raylib.UnloadSound(owner.Sound);
-            if (owner.Wav != null) NativeMemory.Free(owner.Wav);
-        }
+        var sounds = _sounds.Values.ToArray();
         _sounds.Clear();
-        Raylib.CloseAudioDevice();
+        var closing = new Thread(() =>
+        {
+            foreach (var owner in sounds)
+            {
+                foreach (var m in owner.AllMusic) Raylib.UnloadMusicStream(m);
+                foreach (var a in owner.AllAliases) Raylib.UnloadSoundAlias(a);
+                Raylib.UnloadSound(owner.Sound);
+                if (owner.Wav != null) NativeMemory.Free(owner.Wav);
+            }
+            Raylib.CloseAudioDevice();
+        }) { IsBackground = true, Name = "closing the sound device" };
+        closing.Start();
+        if (!closing.Join(CloseLimit))
+            _log.Warn($"The sound device did not close within {CloseLimit.TotalSeconds:0} s (the sound server may have stopped answering); the game leaves without it");
     }
 }

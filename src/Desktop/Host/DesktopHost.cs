@@ -73,25 +73,37 @@ public sealed class DesktopHost
             _stderr.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
+        // Nor does it end cleanly on a display without the OpenGL the renderer draws with.
+        if (GlProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY") ?? "") is string noGl)
+        {
+            _stderr.WriteLine(noGl);
+            return ExitNoDisplay;
+        }
         if (StartupFolders.Prepare(run.Paths, run.Line) is string folderProblem)
         {
             _stderr.WriteLine($"RoadBrawl: {folderProblem}");
             return ExitFailure;
         }
+        if (run.Line.Record != null && RecordTarget.Problem(run.Line.Record) is string recordProblem)
+        {
+            _stderr.WriteLine(recordProblem);
+            return ExitFailure;
+        }
         // One game per data folder: a second one would write its progress over the first one's.
-        var instance = InstanceLock.TryTake(run.Paths.DataFolder);
+        var (instance, refusal) = InstanceLock.Take(run.Paths.DataFolder);
         if (instance == null)
         {
-            _stderr.WriteLine($"RoadBrawl: another copy of the game is already running with the data folder {run.Paths.DataFolder}; close it first, or start this one with another --data-dir");
+            _stderr.WriteLine($"RoadBrawl: {refusal}");
             return ExitFailure;
         }
         using var held = instance;
         using var logs = HostLogs.Open(run.Paths.LogsFolder, _stderr);
         using var hooks = new CrashHooks(logs);
-        return RunWindow(run, logs);
+        using var stop = new StopSignals();
+        return RunWindow(run, logs, stop);
     }
 
-    private int RunWindow(HostOptions run, HostLogs logs)
+    private int RunWindow(HostOptions run, HostLogs logs, StopSignals stop)
     {
         var options = run.Line;
         var replay = run.Replay;
@@ -133,13 +145,29 @@ public sealed class DesktopHost
 
             if (LoadStartScene(engine, run) is int broken) return broken;
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);
+            var running = engine;
+            var recording = recorder;
+            using var lost = DisplayLoss.Watch(() =>
+            {
+                running.Log.Warn("The display went away: the run ends here");
+                if (recording != null) TapeSaving.Save(recording, options.Record!, running, _stderr);
+                running.Dispose();
+                logs.Dispose();
+            });
             if (replay != null)
             {
                 replay.Attach(engine);
                 engine.Log.Info($"Replay of {Path.GetFileName(options.Replay)}: {replay.Tape.Frames} frames from scene \"{replay.Tape.Scene}\"");
             }
 
-            int exit = new FrameLoop(engine, renderer, clock, run, _stderr).Run();
+            int exit = new FrameLoop(engine, renderer, clock, run, _stderr) { Signals = stop }.Run();
+            if (recorder != null)
+            {
+                // Written here, so a tape that cannot be written fails the run rather than passing as done.
+                var tape = recorder;
+                recorder = null;
+                if (!TapeSaving.Save(tape, options.Record!, engine, _stderr) && exit == ExitOk) exit = ExitFailure;
+            }
             return replay == null ? exit : ReplayVerdict(replay, engine, exit);
         }
         finally

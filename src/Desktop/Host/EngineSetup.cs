@@ -15,8 +15,8 @@ internal static class EngineSetup
         {
             AssetsRoot = run.AssetsRoot,
             DataFolder = run.Paths.DataFolder,
-            PreferenceStore = new FilePreferenceStore(run.Paths.DataFolder),
-            SettingsStore = new FileSettingsStore(run.Paths.DataFolder),
+            PreferenceStore = new FilePreferenceStore(run.Paths.DataFolder, PosixFolderSync.Instance),
+            SettingsStore = new FileSettingsStore(run.Paths.DataFolder, PosixFolderSync.Instance),
             Seed = run.Line.Seed ?? Environment.TickCount,
             InputDevice = input,
             AudioDevice = audio,

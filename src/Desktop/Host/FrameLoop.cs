@@ -23,6 +23,9 @@ internal sealed class FrameLoop
         (_replay, _options) = (run.Replay, run.Line);
     }
 
+    /// <summary>The signals that end the run as closing the window does (none in tests that run a loop alone).</summary>
+    public StopSignals? Signals { get; init; }
+
     private bool FramesDone() =>
         (_options.Frames is int n && _engine.Time.FrameCount >= n) || (_replay != null && _replay.Finished);
 
@@ -68,8 +71,13 @@ internal sealed class FrameLoop
             engine.EndFrame();
             figures.Shown(engine);
             engine.Log.Flush();
-            if (!FramesDone() && !engine.Scenes.QuitRequested && !Raylib.WindowShouldClose()) continue;
+            if (!FramesDone() && !engine.Scenes.QuitRequested && !Raylib.WindowShouldClose() && Signals?.Requested == null) continue;
             figures.Finished(engine);
+            if (Signals?.Requested is string signal)
+            {
+                engine.Log.Info($"Stopped by {signal}: the run ends as if the window were closed");
+                return Signals.ExitCode;
+            }
             return Finish();
         }
     }

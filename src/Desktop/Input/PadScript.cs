@@ -1,6 +1,6 @@
-using System.Globalization;
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
+using PadScriptFile = RoadBrawl.Platform.Input.PadScriptFile;
 
 namespace RoadBrawl.Desktop.Input;
 
@@ -32,20 +32,11 @@ public sealed class PadScript
         _log = log;
     }
 
+    /// <summary>Reads a script (see <see cref="PadScriptFile"/> for its form and limits).</summary>
     public static PadScript Load(string path, Log log)
     {
         var steps = new List<(string, int, string)>();
-        int n = 0;
-        foreach (var raw in File.ReadAllLines(path))
-        {
-            n++;
-            var line = raw.Split('#')[0].Trim();
-            if (line.Length == 0) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || (parts[2] != "connect" && ButtonOf(parts[2]) == null))
-                throw new FormatException($"{path}:{n}: expected \"SCENE FRAMES BUTTON\" (buttons: connect, A, B, X, Y, Start, Back, Up, Down, Left, Right), not \"{raw}\"");
-            steps.Add((parts[0], frames, parts[2]));
-        }
+        foreach (var step in PadScriptFile.Load(path).Steps) steps.Add((step.Scene, step.Frames, step.Button));
         return new PadScript(steps, log);
     }
 

@@ -5,6 +5,7 @@ using RoadBrawl.Game.Shell;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Scenes;
+using RoadBrawl.Platform.Settings;
 
 namespace RoadBrawl.Game.Demo;
 
@@ -32,7 +33,8 @@ public sealed class RoadPilot
     private const float KeyShare = 0.38f;
 
     private readonly Engine _engine;
-    private readonly Key _attack;
+    private readonly Key? _attack;
+    private readonly MoveKeys _moves;
     private readonly List<AI_Zombie> _zombies = new();
     private readonly List<Audience_AI> _bystanders = new();
     private Scene? _scene;
@@ -43,11 +45,16 @@ public sealed class RoadPilot
     private ControlsOverlay? _card;
     private bool _cardTapped;
 
-    public RoadPilot(Engine engine, Key attack = Key.Space)
+    /// <summary>A pilot for a game; it presses the keys the player's bindings name (or the given attack key).</summary>
+    public RoadPilot(Engine engine, Key? attack = null)
     {
         _engine = engine;
         _attack = attack;
+        _moves = new MoveKeys(engine.PlayerSettings);
     }
+
+    /// <summary>The key the pilot strikes with: the one given, or the one the player bound to "Attack".</summary>
+    public Key AttackKey => _attack ?? Controls.KeyFor(_engine.PlayerSettings, "Attack");
 
     /// <summary>The road being played ("Level0" … "Level4", or the depot yard "Level5"), or null outside a level.</summary>
     public string? Road { get; private set; }
@@ -64,10 +71,10 @@ public sealed class RoadPilot
     /// <summary>True while this frame's decision holds any key.</summary>
     public bool IsHoldingAny => _up || _down || _left || _right || _strike;
 
-    /// <summary>Whether the pilot holds a key this frame: W, A, S, D to walk (the "Horizontal" and "Vertical" axes) and the attack key.</summary>
+    /// <summary>Whether the pilot holds a key this frame: the walking keys as bound (W, A, S, D unless rebound) and the attack key.</summary>
     public bool IsKeyDown(Key key) =>
-        (key == Key.W && _up) || (key == Key.S && _down) || (key == Key.A && _left) || (key == Key.D && _right)
-        || (key == _attack && _strike);
+        (key == _moves.Up && _up) || (key == _moves.Down && _down) || (key == _moves.Left && _left) || (key == _moves.Right && _right)
+        || (key == AttackKey && _strike);
 
     /// <summary>Looks at the scene as it stands after the last frame and decides what to hold in the next.</summary>
     public void Decide()

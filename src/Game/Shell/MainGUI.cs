@@ -48,8 +48,9 @@ public class MainGUI : Behaviour
     public Texture? Color_Text;
 
     /// <summary>
-    /// The opponent model on its stand. Every renderer under it whose material carries a main texture (the
-    /// suit) takes the chosen colour; skin, face and stand keep theirs.
+    /// The opponent model on its stand. Every renderer under it whose material is untinted (white, as the suit's
+    /// parts are, so that a colour's texture shows as it is) takes the chosen colour, textured at start or not;
+    /// tinted parts (skin, face, gloves, shoes) keep theirs.
     /// </summary>
     public GameObject? Bot;
 
@@ -137,7 +138,8 @@ public class MainGUI : Behaviour
         {
             Bot.GetComponentsInChildren(_suit);
             for (int i = _suit.Count - 1; i >= 0; i--)
-                if (_suit[i].Material.MainTexture == null) _suit.RemoveAt(i);
+                if (!SuitPart(_suit[i])) _suit.RemoveAt(i);
+            if (_suit.Count == 0) Log.Warn($"{Name} (MainGUI): no part of {Bot.Name} is untinted, so no colour shows on the model");
         }
         if (gui == null) Log.Error($"{Name} (MainGUI): the scene gives no skin (gui); the menu draws plain buttons");
         if (Bot_Color.Count < Opponents || p2_img.Count < Opponents || opponent_pos.Count < Opponents || opponent_Tex.Count < Opponents)
@@ -321,10 +323,20 @@ public class MainGUI : Behaviour
         Prefs.SetInt(PrefKeys.BotColor, n);
     }
 
-    /// <summary>The model's suit takes colour n; a colour the scene does not carry leaves it as it is.</summary>
+    private static bool SuitPart(MeshRenderer r)
+    {
+        var c = r.Material.Color;
+        return c.R >= 0.999f && c.G >= 0.999f && c.B >= 0.999f;
+    }
+
+    /// <summary>The model's suit takes colour n; a colour the scene does not carry leaves it as it is, and says so.</summary>
     private void Paint(int n)
     {
-        if ((uint)n >= (uint)Bot_Color.Count) return;
+        if ((uint)n >= (uint)Bot_Color.Count)
+        {
+            Log.Warn($"{Name} (MainGUI): colour {n} is not among the scene's {Bot_Color.Count} colours; the model keeps its colour");
+            return;
+        }
         var texture = Bot_Color[n];
         for (int i = 0; i < _suit.Count; i++) _suit[i].Material.MainTexture = texture;
     }

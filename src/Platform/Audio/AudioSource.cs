@@ -182,7 +182,11 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDeactivated() => Stop();
 
-    protected internal override void OnDetached() => Stop();
+    protected internal override void OnDetached()
+    {
+        Stop();
+        Engine.Audio.Forget(this);
+    }
 
     protected internal override void OnCopied()
     {

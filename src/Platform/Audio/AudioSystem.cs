@@ -62,6 +62,19 @@ public sealed class AudioSystem : IDisposable
         if (!_sounding.Contains(source)) _sounding.Add(source);
     }
 
+    /// <summary>
+    /// A source left the game (its object removed, or its scene gone): nothing of it is kept, or its object,
+    /// and through the parent links its whole scene, would stay in memory for as long as the game runs.
+    /// </summary>
+    internal void Forget(AudioSource source)
+    {
+        _sounding.Remove(source);
+        CancelPending(source, mainOnly: false);
+    }
+
+    /// <summary>How many sources are kept for a volume change now (for tests of what a scene leaves behind).</summary>
+    public int SoundingCount => _sounding.Count;
+
     public IAudioDevice Device { get; }
 
     /// <summary>Every sound started, oldest first (at most <see cref="Kept"/>).</summary>

@@ -26,7 +26,7 @@ public sealed class Engine : IDisposable
     private readonly ObjectRegistry _registry;
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _frameOpen;
-    private bool _settingsSaveFailing;
+    private readonly Storage.SaveRetry _settingsRetry = new();
 
     [ThreadStatic] private static Engine? _onThisThread;
 
@@ -331,28 +331,33 @@ public sealed class Engine : IDisposable
         Rendering.Clear();
     }
 
-    /// <summary>End of frame: writes the player's settings when they changed; a failed write is said once and tried again next frame.</summary>
-    private void SaveSettingsIfChanged()
+    /// <summary>
+    /// End of frame: writes the player's settings when they changed. A failed write is said once and tried again
+    /// after a second, then after twice as long each time (up to a minute); at exit it is tried once more.
+    /// </summary>
+    private void SaveSettingsIfChanged(bool now = false)
     {
         var store = Options.SettingsStore;
-        if (!PlayerSettings.Dirty || store == null) return;
+        if (!PlayerSettings.Dirty || store == null || (!now && !_settingsRetry.Due)) return;
         try
         {
             store.Save(PlayerSettings);
             PlayerSettings.Dirty = false;
-            _settingsSaveFailing = false;
+            if (_settingsRetry.Succeeded()) Log.Info("Settings saved again");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_settingsSaveFailing) Log.Warn($"Settings could not be saved: {e.Message}");
-            _settingsSaveFailing = true;
+            if (_settingsRetry.Failed()) Log.Warn($"Settings could not be saved: {e.Message}; kept for now and tried again");
         }
     }
 
+    /// <summary>How many saves of the settings in a row have failed (0 once one goes through).</summary>
+    public int FailedSettingsSaves => _settingsRetry.Failures;
+
     public void Dispose()
     {
-        Prefs.SaveIfChanged();
-        SaveSettingsIfChanged();
+        Prefs.SaveNowIfChanged();
+        SaveSettingsIfChanged(now: true);
         Audio.Dispose();
     }
 }

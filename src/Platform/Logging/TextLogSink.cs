@@ -58,9 +58,11 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _writer.Flush();
     }
 
+    /// <summary>Flushes and closes; a full disk loses the last lines of this file but never stops the game on its way out.</summary>
     public void Dispose()
     {
         try { _writer.Flush(); } catch (IOException) { } catch (ObjectDisposedException) { }
-        if (_own) _writer.Dispose();
+        if (!_own) return;
+        try { _writer.Dispose(); } catch (IOException) { } catch (ObjectDisposedException) { }
     }
 }

@@ -12,11 +12,7 @@ public sealed class Preferences
     private readonly Log _log;
     private readonly PreferenceData _data;
     private bool _changed;
-    private bool _saveFailing;
-    private long _retryAt;
-
-    /// <summary>How long a failed save waits before the next try (a full disk, a folder made read-only).</summary>
-    public const int RetryMilliseconds = 1000;
+    private readonly Storage.SaveRetry _retry = new();
 
     public Preferences(IPreferenceStore store, Log log)
     {
@@ -60,25 +56,35 @@ public sealed class Preferences
 
     /// <summary>
     /// End of frame: writes the store when something changed. A failed write is logged once and tried
-    /// again, at most once a second, until it succeeds.
+    /// again after a second, then after twice as long each time (up to a minute), until it succeeds.
     /// </summary>
     internal void SaveIfChanged()
     {
-        if (!_changed) return;
-        if (_saveFailing && Environment.TickCount64 < _retryAt) return;
+        if (!_changed || !_retry.Due) return;
+        Save();
+    }
+
+    /// <summary>Writes now what changed, whatever the wait of a failed save (the game's last chance, at exit).</summary>
+    internal void SaveNowIfChanged()
+    {
+        if (_changed) Save();
+    }
+
+    /// <summary>How many saves in a row have failed (0 once one goes through).</summary>
+    public int FailedSaves => _retry.Failures;
+
+    private void Save()
+    {
         try
         {
             _store.Save(_data);
             _changed = false;
-            if (_saveFailing) _log.Info("Preferences saved again");
-            _saveFailing = false;
+            if (_retry.Succeeded()) _log.Info("Preferences saved again");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Kept in memory and tried again at the end of the next frame that changes something; said once.
-            if (!_saveFailing) _log.Warn($"Preferences could not be saved: {e.Message}");
-            _saveFailing = true;
-            _retryAt = Environment.TickCount64 + RetryMilliseconds;
+            // Kept in memory and tried again later; said once.
+            if (_retry.Failed()) _log.Warn($"Preferences could not be saved: {e.Message}; kept for now and tried again");
         }
     }
 }

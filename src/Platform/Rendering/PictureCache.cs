@@ -8,14 +8,20 @@ namespace RoadBrawl.Platform.Rendering;
 /// Keeps the pictures made in code ("gen:" descriptions) on disk in the data folder, so that a road's bricks,
 /// asphalt and glass are made once and read back at later starts: making them is most of a road's loading
 /// time. Pictures are kept per build of the generator (a new build makes them afresh and clears the old
-/// ones), one file each, named by a hash of the description and holding the description itself, so a file
-/// that does not match, is cut short or cannot be read is simply made again. Without a data folder, or
+/// ones), one file each, named by a hash of the description and holding the description itself and a
+/// checksum of its pixels, so a file that does not match, is cut short, has damaged pixels or cannot be read
+/// is simply made again (and kept afresh). The cache never takes the last <see cref="KeepFreeBytes"/> of the
+/// disk, and a write that fails (a full disk) leaves no part file behind; either stops the cache writing for the run. Without a data folder, or
 /// where the folder cannot be written, pictures are made every time as before.
 /// </summary>
 internal sealed class PictureCache
 {
-    private static readonly byte[] Magic = "RBPX"u8.ToArray();
-    private const int HeaderBytes = 16;
+    /// <summary>Room the cache never takes: the player's saves need the last of the disk more than pictures do.</summary>
+    public const long KeepFreeBytes = 64L * 1024 * 1024;
+
+    private static readonly byte[] Magic = "RBP2"u8.ToArray();
+    private const int DigestBytes = 32;
+    private const int HeaderBytes = 16 + DigestBytes; // magic, width, height, description length, SHA-256 of the pixels
 
     private readonly string? _folder;
     private bool _swept;
@@ -63,6 +69,7 @@ internal sealed class PictureCache
             if (bytes.Length != HeaderBytes + nameBytes + pixels) return null;
             if (Encoding.UTF8.GetString(bytes, HeaderBytes, nameBytes) != description) return null;
             var rgba = bytes.AsSpan(HeaderBytes + nameBytes).ToArray();
+            if (!SHA256.HashData(rgba).AsSpan().SequenceEqual(bytes.AsSpan(16, DigestBytes))) return null; // damaged on disk: made again
             return Texture.FromPixels(w, h, rgba, description);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
@@ -71,24 +78,42 @@ internal sealed class PictureCache
     private void Write(string file, string description, Texture t)
     {
         if (_unwritable) return;
+        string? part = null;
         try
         {
             Directory.CreateDirectory(_folder!);
             Sweep();
+            if (!RoomFor(t.Pixels!.Length))
+            {
+                _unwritable = true; // pictures are made every time from here on; the disk is left to the saves
+                return;
+            }
             var name = Encoding.UTF8.GetBytes(description);
             var bytes = new byte[HeaderBytes + name.Length + t.Pixels!.Length];
             Magic.CopyTo(bytes, 0);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), t.Width);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), t.Height);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), name.Length);
+            SHA256.HashData(t.Pixels).CopyTo(bytes, 16);
             name.CopyTo(bytes, HeaderBytes);
             t.Pixels.CopyTo(bytes, HeaderBytes + name.Length);
             // Written beside and moved into place, so a reader never sees half a picture.
-            var part = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
+            part = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
             File.WriteAllBytes(part, bytes);
             File.Move(part, file, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _unwritable = true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unwritable = true;
+            if (part != null)
+                try { File.Delete(part); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private bool RoomFor(long bytes)
+    {
+        try { return new DriveInfo(_folder!).AvailableFreeSpace - bytes >= KeepFreeBytes; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return true; }
     }
 
     /// <summary>Once a run, before the first picture is kept: other builds' pictures go.</summary>

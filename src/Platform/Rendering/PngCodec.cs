@@ -40,11 +40,28 @@ public static class PngCodec
         try { image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"the PNG data is damaged ({e.Message})");
+            var why = Printable(e.Message);
+            throw new InvalidDataException(why.Length > 0 ? $"the PNG data is damaged ({why})" : "the PNG data is damaged or cut short");
         }
         if (image?.Data == null || image.Width <= 0 || image.Height <= 0 || image.Data.Length != image.Width * image.Height * 4)
             throw new InvalidDataException("the PNG data is damaged");
         return (image.Width, image.Height, image.Data);
+    }
+
+    /// <summary>
+    /// A decoder's message made fit for one log line: a cut file makes it quote chunk names of zero bytes, and
+    /// those (and any other control character) are left out.
+    /// </summary>
+    private static string Printable(string message)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(message.Length, 201));
+        foreach (var c in message)
+        {
+            if (char.IsControl(c)) continue;
+            if (sb.Length >= 200) { sb.Append('…'); break; }
+            sb.Append(c);
+        }
+        return sb.ToString().Trim();
     }
 
     /// <summary>Decodes a PNG file from disk (see <see cref="Decode(byte[])"/>).</summary>

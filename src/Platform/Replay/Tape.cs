@@ -54,17 +54,31 @@ public sealed class Tape
         WriteIndented = false,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        AllowDuplicateProperties = false,
     };
 
+    /// <summary>Writes the tape whole beside the path and moves it into place; a failed write leaves neither half a tape nor a part file.</summary>
     public void Save(string path)
     {
         var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // Written whole to a side file first, so a tape is never left half written.
         var temp = full + ".part";
-        File.WriteAllText(temp, ToJson());
-        File.Move(temp, full, overwrite: true);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(ToJson()));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public string ToJson()
@@ -74,15 +88,36 @@ public sealed class Tape
         return text.Replace("],[", "],\n[", StringComparison.Ordinal) + "\n";
     }
 
-    /// <summary>Reads a tape; a missing, broken or foreign file is refused with a <see cref="TapeException"/> naming it.</summary>
+    /// <summary>
+    /// Reads a tape; a missing, broken, oversized or foreign file is refused with a <see cref="TapeException"/>
+    /// naming it. Every section and entry is checked before anything plays (see <see cref="TapeLimits"/>).
+    /// </summary>
     public static Tape Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        if (Directory.Exists(path)) throw new TapeException($"Tape {path}: is a folder, not a tape");
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Read to one byte past the limit: a device or a pipe has no length to ask for first.
+            using var kept = new MemoryStream();
+            var buffer = new byte[81920];
+            int n;
+            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                kept.Write(buffer, 0, n);
+                if (kept.Length > TapeLimits.MaxBytes)
+                    throw new TapeException($"Tape {path}: larger than any tape this game records ({TapeLimits.MaxBytes / (1024 * 1024)} MiB)");
+            }
+            bytes = kept.ToArray();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new TapeException($"Tape {path}: cannot be read ({e.Message})");
         }
+        string text;
+        try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (System.Text.DecoderFallbackException) { throw new TapeException($"Tape {path}: not a tape (it is not UTF-8 text)"); }
         return Parse(text, path);
     }
 
@@ -90,33 +125,16 @@ public sealed class Tape
     {
         Tape? tape;
         try { tape = JsonSerializer.Deserialize<Tape>(text, Json); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            throw new TapeException($"Tape {name}: not a tape ({e.Message})");
+            throw new TapeException($"Tape {name}: not a tape ({Short(e.Message)})");
         }
         if (tape == null) throw new TapeException($"Tape {name}: empty");
-        if (tape.Format != CurrentFormat)
-            throw new TapeException($"Tape {name}: written in tape format {tape.Format}; this game plays format {CurrentFormat}");
-        if (string.IsNullOrEmpty(tape.Scene)) throw new TapeException($"Tape {name}: names no start scene");
-        if (tape.Frames <= 0) throw new TapeException($"Tape {name}: holds no frames");
-        long stepped = 0;
-        foreach (var s in tape.Steps)
-        {
-            if (s.Length != 2 || s[0] < 1 || !double.IsFinite(s[1]) || s[1] < 0)
-                throw new TapeException($"Tape {name}: a frame length entry is broken ({string.Join(", ", s)})");
-            stepped += (long)s[0];
-        }
-        if (stepped != tape.Frames)
-            throw new TapeException($"Tape {name}: frame lengths cover {stepped} frames of {tape.Frames}");
-        double last = 0;
-        foreach (var e in tape.Events)
-        {
-            if (e.Length != 7 || e[0] < 1 || e[0] > tape.Frames || e[0] < last || !Enum.IsDefined((InputEventKind)(int)e[1]))
-                throw new TapeException($"Tape {name}: an input event is broken ({string.Join(", ", e.Select(v => v.ToString(CultureInfo.InvariantCulture)))})");
-            last = e[0];
-        }
+        TapeLimits.Check(tape, name);
         return tape;
     }
+
+    private static string Short(string message) => message.Length > 200 ? message[..200] + "…" : message;
 
     /// <summary>Null when the game's files are those the tape was recorded with; otherwise what differs, for the player.</summary>
     public string? Misfit(string assetsRoot, string name)

@@ -89,14 +89,18 @@ public sealed class TapeRecorder : IDisposable
         if (sceneChanged || frame % Tape.CheckEvery == 0) _tape.Checks.Add(TapeState.Check(engine));
     }
 
-    /// <summary>Stops recording and gives the tape, with a last check of the final frame.</summary>
+    /// <summary>
+    /// Stops recording and gives the tape, with a last check of the final frame. Stopped in the middle of a frame
+    /// (a lost display), the tape ends with the last whole frame and its state is not checked: it is half made.
+    /// </summary>
     public Tape Finish()
     {
         if (!_done)
         {
             _done = true;
             _engine.FrameEnded -= OnFrameEnded;
-            if (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames) _tape.Checks.Add(TapeState.Check(_engine));
+            bool betweenFrames = _engine.Time.FrameCount == _tape.Frames;
+            if (betweenFrames && (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames)) _tape.Checks.Add(TapeState.Check(_engine));
         }
         return _tape;
     }

@@ -25,10 +25,43 @@ public static class Controls
     public static string PadName(string action) => action + "Pad";
 
     public static Key KeyFor(PlayerSettings s, string action, Key fallback) =>
-        s.Bindings.TryGetValue(action, out var name) && Enum.TryParse<Key>(name, out var k) && k != Key.None ? k : fallback;
+        s.Bindings.TryGetValue(action, out var name) && KeyNamed(name) is Key k ? k : fallback;
 
     public static GamepadButton? PadFor(PlayerSettings s, string action, GamepadButton? fallback) =>
-        s.Bindings.TryGetValue(PadName(action), out var name) && Enum.TryParse<GamepadButton>(name, out var b) ? b : fallback;
+        s.Bindings.TryGetValue(PadName(action), out var name) && PadNamed(name) is GamepadButton b ? b : fallback;
+
+    /// <summary>
+    /// The key a binding names, by its exact name ("Space", "K"), or null. Numbers ("999", "-3") and lists
+    /// ("A, B") name no key, though the runtime's enum parser would take them.
+    /// </summary>
+    public static Key? KeyNamed(string? name) =>
+        IsName(name) && Enum.TryParse<Key>(name, out var k) && Enum.IsDefined(k) && k != Key.None ? k : null;
+
+    /// <summary>The gamepad button a binding names, by its exact name ("A", "Start"), or null.</summary>
+    public static GamepadButton? PadNamed(string? name) =>
+        IsName(name) && Enum.TryParse<GamepadButton>(name, out var b) && Enum.IsDefined(b) ? b : null;
+
+    private static bool IsName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || !char.IsAsciiLetter(name[0])) return false;
+        foreach (var c in name) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a stored binding can be used: a key name under an action, a gamepad button name under an action's
+    /// pad binding. Bindings of actions this game does not know are kept as they are (a newer game's).
+    /// </summary>
+    public static bool Fits(string binding, string control)
+    {
+        if (Find(binding) != null) return KeyNamed(control) != null;
+        if (binding.EndsWith("Pad", StringComparison.Ordinal) && Find(binding[..^3]) != null) return PadNamed(control) != null;
+        return true;
+    }
+
+    /// <summary>What a binding must name, for a warning.</summary>
+    public static string Expected(string binding) =>
+        binding.EndsWith("Pad", StringComparison.Ordinal) && Find(binding[..^3]) != null ? "the name of a gamepad button" : "the name of a key";
 
     public static Action? Find(string name)
     {

@@ -1,104 +1,101 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using RoadBrawl.Platform.Storage;
 
 namespace RoadBrawl.Platform.Settings;
 
 /// <summary>
 /// The player's settings as one JSON file ("settings.json" in the data folder), next to the preferences but
-/// apart from them. Written atomically (temporary file, flush to disk, rename). A file that cannot be read, or
-/// that holds a value of the wrong kind, is moved aside as "settings.json.corrupt-…" with a warning and the
-/// defaults are used; names it does not know are passed over, so an older game reads a newer file.
+/// apart from them, kept through an <see cref="AtomicJsonFile"/> as the preferences are: written whole; read value
+/// by value, so one value of the wrong kind (or a binding that names no key) is dropped with a warning naming it
+/// and every other setting is kept; a file that is not JSON is moved aside as "settings.json.corrupt-…" and the
+/// defaults are used; a file that cannot be read is left in place. Names it does not know are passed over, so an
+/// older game reads a newer file.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
 
-    public FileSettingsStore(string dataDir) => Path = System.IO.Path.Combine(dataDir, FileName);
+    private readonly AtomicJsonFile _file;
 
-    public string Path { get; }
+    public FileSettingsStore(string dataDir, IFolderSync? folderSync = null) =>
+        _file = new AtomicJsonFile(System.IO.Path.Combine(dataDir, FileName), "Settings", folderSync);
+
+    public string Path => _file.Path;
+
+    /// <summary>The file underneath (what its last read found).</summary>
+    public AtomicJsonFile File => _file;
 
     public PlayerSettings Load(Logging.Log log)
     {
         var settings = new PlayerSettings();
-        if (!File.Exists(Path)) return settings;
-        try
+        using var doc = _file.Read(log);
+        if (doc == null) return settings;
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            foreach (var p in root.EnumerateObject())
+            switch (p.Name)
             {
-                switch (p.Name)
-                {
-                    case "masterVolume": settings.MasterVolume = Number(p); break;
-                    case "musicVolume": settings.MusicVolume = Number(p); break;
-                    case "effectsVolume": settings.EffectsVolume = Number(p); break;
-                    case "renderScale": settings.RenderScale = Number(p); break;
-                    case "fullscreen": settings.Fullscreen = Flag(p); break;
-                    case "screenShake": settings.ScreenShake = Flag(p); break;
-                    case "flashes": settings.Flashes = Flag(p); break;
-                    case "showControls": settings.ShowControls = Flag(p); break;
-                    case "captions": settings.Captions = Flag(p); break;
-                    case "bindings":
-                        if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("\"bindings\" is not an object");
-                        foreach (var b in p.Value.EnumerateObject())
-                            settings.SetBinding(b.Name, b.Value.ValueKind == JsonValueKind.String
-                                ? b.Value.GetString()!
-                                : throw new FormatException($"\"bindings.{b.Name}\" is not a text"));
+                case "masterVolume": if (Number(p, log) is float master) settings.MasterVolume = master; break;
+                case "musicVolume": if (Number(p, log) is float music) settings.MusicVolume = music; break;
+                case "effectsVolume": if (Number(p, log) is float effects) settings.EffectsVolume = effects; break;
+                case "renderScale": if (Number(p, log) is float scale) settings.RenderScale = scale; break;
+                case "fullscreen": if (Flag(p, log) is bool full) settings.Fullscreen = full; break;
+                case "screenShake": if (Flag(p, log) is bool shake) settings.ScreenShake = shake; break;
+                case "flashes": if (Flag(p, log) is bool flashes) settings.Flashes = flashes; break;
+                case "showControls": if (Flag(p, log) is bool show) settings.ShowControls = show; break;
+                case "captions": if (Flag(p, log) is bool captions) settings.Captions = captions; break;
+                case "bindings":
+                    if (p.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        _file.Drop(log, "bindings", "an object of key names", p.Value);
                         break;
-                }
+                    }
+                    foreach (var b in p.Value.EnumerateObject())
+                    {
+                        var control = b.Value.ValueKind == JsonValueKind.String ? b.Value.GetString() : null;
+                        if (control != null && Controls.Fits(b.Name, control)) settings.SetBinding(b.Name, control);
+                        else _file.Drop(log, "bindings." + b.Name, Controls.Expected(b.Name), b.Value);
+                    }
+                    break;
             }
-            settings.Dirty = false;
-            return settings;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            var aside = Path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(Path, aside, overwrite: true); }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
-            log.Warn($"Settings file {Path} could not be read ({e.Message}); set aside as {aside}, using defaults");
-            return new PlayerSettings();
-        }
+        settings.Dirty = false;
+        return settings;
     }
 
-    public void Save(PlayerSettings settings)
+    public void Save(PlayerSettings settings) => _file.Write(w =>
     {
-        var dir = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("masterVolume", settings.MasterVolume);
-                w.WriteNumber("musicVolume", settings.MusicVolume);
-                w.WriteNumber("effectsVolume", settings.EffectsVolume);
-                w.WriteBoolean("fullscreen", settings.Fullscreen);
-                w.WriteBoolean("screenShake", settings.ScreenShake);
-                w.WriteBoolean("flashes", settings.Flashes);
-                w.WriteBoolean("showControls", settings.ShowControls);
-                w.WriteBoolean("captions", settings.Captions);
-                w.WriteNumber("renderScale", settings.RenderScale);
-                w.WriteStartObject("bindings");
-                foreach (var kv in settings.Bindings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            stream.Write(Encoding.UTF8.GetBytes("\n"));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, Path, overwrite: true);
+        w.WriteStartObject();
+        w.WriteNumber("masterVolume", settings.MasterVolume);
+        w.WriteNumber("musicVolume", settings.MusicVolume);
+        w.WriteNumber("effectsVolume", settings.EffectsVolume);
+        w.WriteBoolean("fullscreen", settings.Fullscreen);
+        w.WriteBoolean("screenShake", settings.ScreenShake);
+        w.WriteBoolean("flashes", settings.Flashes);
+        w.WriteBoolean("showControls", settings.ShowControls);
+        w.WriteBoolean("captions", settings.Captions);
+        w.WriteNumber("renderScale", settings.RenderScale);
+        w.WriteStartObject("bindings");
+        foreach (var kv in settings.Bindings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    });
+
+    private float? Number(JsonProperty p, Logging.Log log)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) return f;
+        _file.Drop(log, p.Name, "a number", p.Value);
+        return null;
     }
 
-    private static float Number(JsonProperty p) =>
-        p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetSingle() : throw new FormatException($"\"{p.Name}\" is not a number");
-
-    private static bool Flag(JsonProperty p) => p.Value.ValueKind switch
+    private bool? Flag(JsonProperty p, Logging.Log log)
     {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new FormatException($"\"{p.Name}\" is not true or false"),
-    };
+        switch (p.Value.ValueKind)
+        {
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            default:
+                _file.Drop(log, p.Name, "true or false", p.Value);
+                return null;
+        }
+    }
 }

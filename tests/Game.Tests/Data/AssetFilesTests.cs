@@ -60,8 +60,10 @@ public sealed class AssetFilesTests
                  })
         {
             var dir = Path.Combine(Root, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var f in Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal))
+            Assert.True(Directory.Exists(dir), $"assets/{folder} is missing: the game's {folder} would go unchecked");
+            var files = Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal).ToArray();
+            Assert.NotEmpty(files);
+            foreach (var f in files)
                 load(folder + "/" + Path.GetFileName(f)); // a fault throws with the file and the JSON path
         }
     }

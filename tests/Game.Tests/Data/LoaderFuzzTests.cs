@@ -2,7 +2,13 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using RoadBrawl.Platform.Assets;
+using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Logging;
+using RoadBrawl.Platform.Prefs;
+using RoadBrawl.Platform.Replay;
 using RoadBrawl.Platform.Scenes;
+using RoadBrawl.Platform.Settings;
+using RoadBrawl.Platform.Storage;
 using RoadBrawl.TestKit;
 using Xunit.Abstractions;
 
@@ -86,6 +92,151 @@ public sealed partial class LoaderFuzzTests : IDisposable
             finally { File.WriteAllBytes(file, original); }
         }
         _out.WriteLine($"{cases} mutated files in {clock.Elapsed.TotalSeconds:0.0} s: {refused} refused by the loader, {ran} loaded and ran");
+    }
+
+    /// <summary>The pad script of the gamepad's menu test, as a player's script would read.</summary>
+    private const string PadScriptSample = """
+        # the menus by pad
+        Main 20 connect
+        Main 40 Down
+        Main 60 A
+        Map 40 Down
+        Map 60 A
+        Level0 60 B
+        Level0 120 Start
+        Level0 150 Down
+        Level0 170 A
+        Settings 60 B
+        """;
+
+    [Fact]
+    public void Mutated_tapes_settings_preferences_and_pad_scripts_are_refused_by_their_readers_or_read_and_played()
+    {
+        int cases = Setting("ROADBRAWL_FUZZ_CASES", 24);
+        int seed = Setting("ROADBRAWL_FUZZ_SEED", 20261224);
+        var random = new Random(seed + 1);
+        var tapes = Directory.GetFiles(TapeDeck.Folder, "*.tape").Order(StringComparer.Ordinal).ToArray();
+        Assert.NotEmpty(tapes);
+        var data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        var settings = new PlayerSettings { MasterVolume = 0.7f, MusicVolume = 0.4f, Fullscreen = true, Flashes = false, RenderScale = 0.5f };
+        settings.SetBinding("Attack", "K");
+        settings.SetBinding("MoveUp", "I");
+        settings.SetBinding("AttackPad", "X");
+        new FileSettingsStore(data).Save(settings);
+        var realSettings = File.ReadAllBytes(Path.Combine(data, FileSettingsStore.FileName));
+        var prefs = new Preferences(new FilePreferenceStore(data), new Log(() => 0));
+        prefs.SetInt("Level", 3);
+        prefs.SetInt("Music", 1);
+        prefs.SetFloat("AttackTime", 2.5f);
+        prefs.SaveNowIfChanged();
+        var realPrefs = File.ReadAllBytes(Path.Combine(data, FilePreferenceStore.FileName));
+        var realPads = Encoding.UTF8.GetBytes(PadScriptSample);
+
+        var counts = new Dictionary<string, (int Refused, int Read)>();
+        void Count(string kind, bool refused)
+        {
+            var (r, k) = counts.GetValueOrDefault(kind);
+            counts[kind] = refused ? (r + 1, k) : (r, k + 1);
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int n = 0; n < cases; n++)
+        {
+            int kind = n % 4;
+            string what = "";
+            try
+            {
+                switch (kind)
+                {
+                    case 0:
+                    {
+                        var file = tapes[random.Next(tapes.Length)];
+                        (var bytes, what) = Mutate(File.ReadAllBytes(file), random);
+                        what = $"{Path.GetFileName(file)} with {what}";
+                        var path = Path.Combine(_root, "fuzz.tape");
+                        File.WriteAllBytes(path, bytes);
+                        Tape tape;
+                        try { tape = Tape.Load(path); }
+                        catch (TapeException e)
+                        {
+                            Assert.StartsWith("Tape ", e.Message);
+                            Assert.DoesNotContain('\n', e.Message.TrimEnd());
+                            Count("tapes", refused: true);
+                            break;
+                        }
+                        // Read: it plays (a few frames, or as far as it goes the same way) without anything thrown.
+                        var player = new TapePlayer(tape, "fuzz.tape");
+                        using (var host = new TestHost(seed: tape.Seed, adsReachable: tape.AdsReachable, configure: player.Prepare))
+                        {
+                            try { host.Load(tape.Scene); }
+                            catch (AssetException) { Count("tapes", refused: true); break; }
+                            player.Attach(host.Engine);
+                            for (int f = 0; f < 30 && !player.Finished; f++) host.Engine.Tick(player.NextFrame());
+                        }
+                        Count("tapes", refused: false);
+                        break;
+                    }
+                    case 1:
+                    {
+                        (var bytes, what) = Mutate(realSettings, random);
+                        what = "settings.json with " + what;
+                        File.WriteAllBytes(Path.Combine(data, FileSettingsStore.FileName), bytes);
+                        var store = new FileSettingsStore(data);
+                        var read = store.Load(new Log(() => 0));
+                        Assert.InRange(read.MasterVolume, 0f, 1f);
+                        Assert.InRange(read.MusicVolume, 0f, 1f);
+                        Assert.InRange(read.EffectsVolume, 0f, 1f);
+                        foreach (var a in Controls.All) Assert.True(Enum.IsDefined(Controls.KeyFor(read, a.Name)), $"{a.Name} reads as no key");
+                        // The game starts on it and reads its keys.
+                        using (var host = new TestHost(adsReachable: false, configure: o => o.PlayerSettings = read))
+                        {
+                            host.Load("Main").Step(3);
+                            read.MusicVolume = 0.5f;
+                            store.Save(read);
+                        }
+                        Count("settings", store.File.State != JsonFileState.Read);
+                        break;
+                    }
+                    case 2:
+                    {
+                        (var bytes, what) = Mutate(realPrefs, random);
+                        what = "prefs.json with " + what;
+                        File.WriteAllBytes(Path.Combine(data, FilePreferenceStore.FileName), bytes);
+                        var store = new FilePreferenceStore(data);
+                        var read = new Preferences(store, new Log(() => 0));
+                        read.SetInt("Round", n);
+                        read.SaveNowIfChanged();
+                        Count("preferences", store.File.State != JsonFileState.Read);
+                        break;
+                    }
+                    default:
+                    {
+                        (var bytes, what) = Mutate(realPads, random);
+                        what = "a pad script with " + what;
+                        var path = Path.Combine(_root, "fuzz.pad");
+                        File.WriteAllBytes(path, bytes);
+                        try { PadScriptFile.Load(path); }
+                        catch (FormatException e)
+                        {
+                            Assert.StartsWith(path + ":", e.Message);
+                            Assert.True(e.Message.Length < 400, $"a refusal {e.Message.Length} characters long");
+                            Assert.DoesNotContain(e.Message, char.IsControl);
+                            Count("pad scripts", refused: true);
+                            break;
+                        }
+                        Count("pad scripts", refused: false);
+                        break;
+                    }
+                }
+            }
+            catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+            {
+                Assert.Fail($"case {n} (seed {seed}): {what}: {e}");
+            }
+            foreach (var f in Directory.GetFiles(data, "*.corrupt-*").Concat(Directory.GetFiles(data, "*.dropped-*"))) File.Delete(f);
+        }
+        _out.WriteLine($"{cases} mutated files in {clock.Elapsed.TotalSeconds:0.0} s: " +
+                       string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} {c.Value.Refused} refused, {c.Value.Read} read")));
     }
 
     /// <summary>The scene that reads a data file: the scene itself, or the first that names the prefab or controller.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using RoadBrawl.Platform.Core;
+using RoadBrawl.Game.Player;
 using RoadBrawl.Platform.Input;
+using RoadBrawl.TestKit;
 
 namespace RoadBrawl.Game.Tests.Player;
 
@@ -52,12 +54,25 @@ public sealed class MovementTests
     [Fact]
     public void Letting_go_of_attack_before_the_attack_state_begins_puts_the_code_back_to_neutral()
     {
-        using var rig = new FighterRig(seed: 5);
-        rig.Host.Input.Hold(Key.Space);
-        rig.Host.Until(() => rig.AnimNum != 1, 5, "an attack code");
-        rig.Host.Input.Release(Key.Space);
-        rig.Host.Step(2); // the binding lets go of the button, the button reports it
-        if (!rig.InState("Attack")) Assert.Equal(1, rig.AnimNum);
+        // From the guard an attack begins in the frame it is asked for; only the opening pose ("Ready") has no
+        // way into an attack, so a press made there waits and a release in time takes it back.
+        using var host = new TestHost(seed: 5).Load("Practice");
+        var fighter = host.Component<PlayerRelativeControl>("/Fighter");
+        host.Until(() => fighter.Anim != null, 10, "the fighter's animator");
+        var anim = fighter.Anim!;
+        Assert.True(anim.GetCurrentStateInfo().IsName("Ready"), anim.GetCurrentStateInfo().FullName);
+        host.Input.Hold(Key.Space);
+        host.Until(() => anim.GetInteger("AnimNum") != 1, 5, "an attack code");
+        host.Input.Release(Key.Space);
+        host.Step(2); // the binding lets go of the button, the button reports it
+        Assert.True(anim.GetCurrentStateInfo().IsName("Ready"), anim.GetCurrentStateInfo().FullName);
+        Assert.Equal(1, anim.GetInteger("AnimNum"));
+        host.Until(() => anim.GetCurrentStateInfo().IsName("Idle"), 240, "the guard");
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            Assert.False(anim.GetCurrentStateInfo().IsTag("Attack"), "an attack let go of before it began still played");
+        }
     }
 
     [Fact]

@@ -67,6 +67,27 @@ public sealed class ArenaMenuTests : IDisposable
     }
 
     [Fact]
+    public void Every_untinted_part_of_the_model_wears_the_stored_colour_textured_at_start_or_not_and_tinted_parts_keep_theirs()
+    {
+        using var host = _stage.Host();
+        host.Engine.Prefs.SetInt(PrefKeys.BotColor, 2);
+        host.Load("Arena");
+        var parts = host.Object("Bot").GetComponentsInChildren<MeshRenderer>();
+        var bare = parts.First(r => r.GameObject.Name == "Torso");
+        bare.Material.MainTexture = null; // a suit part that starts without a texture
+        var skin = parts.First(r => r.GameObject.Name == "Skull");
+        var skinTexture = skin.Material.MainTexture;
+        host.Step();
+
+        var menu = Menu(host);
+        Assert.Same(menu.Bot_Color[2], bare.Material.MainTexture);
+        Assert.Same(skinTexture, skin.Material.MainTexture);
+        Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[2] }, Suit(host));
+        int dressed = parts.Count(r => r.Material.MainTexture == menu.Bot_Color[2]);
+        Assert.Equal(8, dressed); // pelvis, torso, two shoulders, two thighs, two shins, and nothing tinted
+    }
+
+    [Fact]
     public void Stored_switches_and_colour_are_taken_at_start()
     {
         using var host = Open(h =>

@@ -1,4 +1,5 @@
 using RoadBrawl.Game.Shell;
+using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using RoadBrawl.TestKit;
 
@@ -192,15 +193,15 @@ public sealed class MainMenuTests : IDisposable
     [InlineData("/Canvas/Menu/How to play", "Testing")]
     [InlineData("/Canvas/Menu/Showcase", "Showcase")]
     [InlineData("/Canvas/Menu/Settings", "Settings")]
-    public void The_new_buttons_click_and_ask_for_their_scene_after_the_wait(string button, string scene)
+    public void The_new_buttons_click_and_open_their_scene_after_the_wait(string button, string scene)
     {
         using var host = Open();
         Press(host, button);
         Assert.Equal(1, Clicks(host));
         host.StepSeconds(0.35f);
-        // The scene loads, or, where the assets lack it, the loader says it was asked for.
-        Assert.True(host.Engine.Scenes.CurrentName == scene || host.LogLines.Lines.Exists(l => l.Message.Contains($"'{scene}'")),
-            $"{scene} was not asked for");
+        Assert.Equal(scene, host.Engine.Scenes.CurrentName);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == LogLevel.Error);
+        Assert.NotEmpty(host.Engine.Objects); // the scene itself, not the error screen in its name
     }
 
     [Theory]

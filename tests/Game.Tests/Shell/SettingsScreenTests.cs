@@ -51,7 +51,6 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0.9f * 0.6f, ((NullAudioDevice)host.Engine.Audio.Device).VolumeOf(song.Voice), 4);
         for (int i = 0; i < 12; i++) Press(host, "Effects volume +");
         Assert.Equal(1f, s.EffectsVolume);
-        Assert.True(s.Dirty || true);
     }
 
     [Fact]

@@ -101,10 +101,25 @@ public sealed class ControllerLoaderTests
     }
 
     [Fact]
-    public void Every_fixture_controller_loads()
+    public void Every_fixture_controller_loads_with_the_parameters_states_and_default_its_file_gives()
     {
         using var host = RoadBrawl.TestKit.TestHost.PlatformOnly(Root);
-        foreach (var file in Directory.GetFiles(Path.Combine(Root, "controllers"), "*.json"))
-            host.Engine.Assets.Load<AnimatorController>("controllers/" + Path.GetFileName(file));
+        var files = Directory.GetFiles(Path.Combine(Root, "controllers"), "*.json");
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var c = host.Engine.Assets.Load<AnimatorController>("controllers/" + Path.GetFileName(file));
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var root = json.RootElement;
+            var parameters = root.TryGetProperty("parameters", out var ps) ? ps.EnumerateObject().Select(p => p.Name).ToArray() : Array.Empty<string>();
+            Assert.Equal(parameters, c.Parameters.Select(p => p.Name).ToArray());
+            var layer = root.GetProperty("layers")[0];
+            var states = layer.GetProperty("states").EnumerateArray().Select(st => st.GetProperty("name").GetString()).ToArray();
+            Assert.Equal(states, c.Layer.States.Select(st => st.Name).ToArray());
+            var start = layer.TryGetProperty("default", out var d) ? d.GetString() : states[0];
+            Assert.Equal(start, c.Layer.States[c.Layer.DefaultState].Name);
+            Assert.All(c.Layer.States, st => Assert.Equal("Base Layer." + st.Name, st.FullName));
+            Assert.All(c.Layer.States, st => Assert.True(st.Clip == null || st.Length > 0, $"{file}: {st.Name} has a clip of no length"));
+        }
     }
 }

@@ -38,16 +38,32 @@ public sealed class FontCheckTests
     }
 
     [Fact]
-    public void Damage_anywhere_in_the_table_directory_is_judged_without_throwing()
+    public void Damage_anywhere_in_the_table_directory_is_judged_without_throwing_and_a_table_sent_outside_the_file_is_refused()
     {
         var bytes = File.ReadAllBytes(Path.Combine(Fonts, "DejaVuSans-Bold.ttf"));
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
         var random = new Random(11);
-        for (int i = 0; i < 200; i++)
+        int outside = 0, harmless = 0;
+        for (int i = 0; i < 400; i++)
         {
             var copy = (byte[])bytes.Clone();
-            int at = 12 + random.Next(16 * 20);
+            int at = 12 + random.Next(16 * tables);
+            if (copy[at] == 0xFF) continue;
             copy[at] = 0xFF;
-            _ = FontCheck.Problem(copy); // no throw whatever the damage
+            var verdict = FontCheck.Problem(copy); // never a throw, whatever the damage
+            switch ((at - 12) % 16)
+            {
+                case 8 or 12: // the top byte of a table's offset or length: the table now lies far past the end
+                    Assert.NotNull(verdict);
+                    Assert.Contains("runs past the end of the file", verdict);
+                    outside++;
+                    break;
+                case 4 or 5 or 6 or 7: // a table's checksum, which no reader trusts: still a good font
+                    Assert.Null(verdict);
+                    harmless++;
+                    break;
+            }
         }
+        Assert.True(outside > 0 && harmless > 0, $"the damage never hit both kinds of byte ({outside} outside, {harmless} harmless)");
     }
 }

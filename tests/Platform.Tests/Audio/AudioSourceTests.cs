@@ -366,4 +366,34 @@ public sealed class AudioSourceTests : IDisposable
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(false, false)] // still sounding when its object goes
+    [InlineData(false, true)]  // a looping music source
+    [InlineData(true, false)]  // its scene unloaded under it
+    public void A_source_that_sounded_is_not_kept_once_its_object_is_gone(bool unloadScene, bool loop)
+    {
+        using var host = _assets.PlatformHost();
+        host.Load(_assets.Scene("Empty", "[]"));
+        var gone = Sound(host, loop, remove: !unloadScene);
+        if (unloadScene) host.Load("Empty");
+        host.Step(2);
+        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        Assert.False(gone.IsAlive, "the removed source (and through it its object and scene) is still reachable");
+        Assert.Equal(0, host.Engine.Audio.SoundingCount);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Sound(TestHost host, bool loop, bool remove)
+    {
+        var (source, obj) = Speaker(host);
+        source.Clip = AudioClip.FromSamples("tone", new float[22050], 1, 22050);
+        source.Loop = loop;
+        host.Step();
+        source.Play();
+        host.Step(3);
+        Assert.True(source.IsPlaying);
+        if (remove) host.Engine.Remove(obj);
+        return new WeakReference(source);
+    }
 }

@@ -114,4 +114,69 @@ public sealed class LogTests : IDisposable
         using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         return new StreamReader(f).ReadToEnd();
     }
+
+    [Fact]
+    public void Lines_logged_from_several_threads_at_once_each_arrive_whole_and_once()
+    {
+        const int threads = 8, lines = 3000;
+        var text = new StringWriter(); // no lock of its own: the log's lock is all that keeps lines apart
+        var log = new Log(() => 7);
+        log.AddSink(new TextLogSink(text, flushEachLine: false));
+        var pad = new string('x', 60);
+        using var start = new Barrier(threads);
+        var thrown = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            try
+            {
+                for (int n = 0; n < lines; n++)
+                {
+                    if (n % 3 == 0) log.Warn($"thread {t} line {n} {pad}");
+                    else log.Info($"thread {t} line {n} {pad}");
+                    if (n % 100 == 0) { log.Flush(); _ = log.Count("none"); }
+                }
+            }
+            catch (Exception e) { thrown.Add(e); }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+        Assert.Empty(thrown);
+
+        var seen = new HashSet<string>();
+        var whole = new System.Text.RegularExpressions.Regex(@"^\[7\] (warning: )?(thread \d line \d+) x{60}$");
+        foreach (var line in text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var m = whole.Match(line);
+            Assert.True(m.Success, $"a line came mixed with another: {line}");
+            Assert.True(seen.Add(m.Groups[2].Value), $"a line came twice: {line}");
+        }
+        Assert.Equal(threads * lines, seen.Count);
+        Assert.Equal(Log.Kept, log.Recent.Count);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_any_more_is_dropped_and_standard_error_says_so_once()
+    {
+        var stderr = new MemoryLogSink();
+        var log = new Log(() => 1);
+        var full = new TextLogSink(new StreamWriter(new FullStream()), ownsWriter: true);
+        log.AddSink(full);
+        log.AddSink(stderr);
+
+        log.Warn("the road is won"); // a warning is flushed at once, into a full disk
+        log.Info("after");
+        log.Flush();
+        full.Dispose();
+
+        Assert.Equal(new[] { "the road is won", "after" }, stderr.Lines.Where(l => !l.Message.Contains("cannot be written")).Select(l => l.Message));
+        Assert.Single(stderr.Lines, l => l.Message.StartsWith("the log file cannot be written (No space left on device)", StringComparison.Ordinal));
+    }
+
+    /// <summary>A stream on a disk with no room left.</summary>
+    private sealed class FullStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+    }
 }

@@ -32,7 +32,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"ints\": [1, 2]}")]
+    [InlineData("{\"ints\": {}, \"floats\": 5}")]
     [InlineData("")]
+    [InlineData("{\"ints\": {\"Level\": 3, \"Level\": 4}}")]
     public void A_corrupt_file_is_set_aside_with_a_warning_and_defaults_are_used(string content)
     {
         Directory.CreateDirectory(_dir);
@@ -92,6 +94,23 @@ public sealed class FilePreferenceStoreTests : IDisposable
         prefs.SetInt("Level", 4);
         prefs.SaveIfChanged(); // the save after a dropped float must not fail
         Assert.Equal(4, new Preferences(new FilePreferenceStore(_dir), log).GetInt("Level", 0));
+    }
+
+    [Fact]
+    public void A_progress_key_dropped_for_a_bad_value_is_kept_in_a_copy_before_the_next_save()
+    {
+        Directory.CreateDirectory(_dir);
+        const string content = "{\"ints\": {\"Level\": \"3\", \"Sound\": 1}}";
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), content);
+        var prefs = new Preferences(new FilePreferenceStore(_dir), _log);
+        Assert.Equal(0, prefs.GetInt("Level", 0));
+
+        prefs.SetInt("Sound", 0);
+        prefs.SaveIfChanged();
+
+        var copy = Assert.Single(Directory.GetFiles(_dir, "prefs.json.dropped-*"));
+        Assert.Equal(content, File.ReadAllText(copy)); // the player's "3" can still be found and mended
+        Assert.Equal(0, new Preferences(new FilePreferenceStore(_dir), _log).GetInt("Sound", 1));
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public sealed class PictureCacheTests : IDisposable
     [InlineData("cut short")]
     [InlineData("not a picture")]
     [InlineData("another description")]
+    [InlineData("damaged pixels")]
     public void A_kept_file_that_does_not_match_is_made_again(string damage)
     {
         var made = new PictureCache(_data).Get(Bricks, Make);
@@ -46,9 +47,14 @@ public sealed class PictureCacheTests : IDisposable
         {
             case "cut short": File.WriteAllBytes(KeptFile, bytes.AsSpan(0, bytes.Length / 2).ToArray()); break;
             case "not a picture": File.WriteAllText(KeptFile, "hello"); break;
+            case "damaged pixels":
+                // The header and the description intact, a few pixels changed: noise in every later start's bricks.
+                for (int i = 1; i <= 3; i++) bytes[^(i * 97)] ^= 0x5A;
+                File.WriteAllBytes(KeptFile, bytes);
+                break;
             default:
                 // Same length, one letter of the description changed: a file kept under a colliding name.
-                int at = Array.IndexOf(bytes, (byte)'b', 16);
+                int at = Array.IndexOf(bytes, (byte)'b', 48);
                 bytes[at] = (byte)'c';
                 File.WriteAllBytes(KeptFile, bytes);
                 break;
@@ -87,5 +93,14 @@ public sealed class PictureCacheTests : IDisposable
         blocked.Get(Bricks, Make);
         Assert.Equal(4, _made);
         Assert.Equal(64, t.Width);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_kept_leaves_no_part_file_behind()
+    {
+        Directory.CreateDirectory(KeptFile); // the move into place fails, as on a full disk
+        var t = new PictureCache(_data).Get(Bricks, Make);
+        Assert.Equal(64, t.Width);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(KeptFile)!, "*.part"));
     }
 }

@@ -35,7 +35,7 @@ public sealed class PngCodecTests
     }
 
     [Fact]
-    public void A_damaged_picture_is_refused_with_a_message_whatever_the_damage()
+    public void A_damaged_picture_is_refused_with_a_printable_message_whatever_the_damage()
     {
         var good = PngCodec.Encode(64, 48, Picture(64, 48));
         var random = new Random(5);
@@ -48,6 +48,7 @@ public sealed class PngCodecTests
             catch (InvalidDataException e)
             {
                 Assert.False(string.IsNullOrWhiteSpace(e.Message));
+                Assert.False(e.Message.Any(char.IsControl), $"the message carries control characters: {e.Message.Replace("\0", "\\0")}");
                 refused++;
             }
         }

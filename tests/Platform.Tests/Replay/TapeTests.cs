@@ -124,11 +124,40 @@ public sealed class TapeTests : IDisposable
     [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 2, \"steps\": [[1, 0.016]] }", "frame lengths cover 1 frames of 2")]
     [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"events\": [[5, 0, 1, 0, 0, 0, 0]] }", "an input event is broken")]
     [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"events\": [[1, 99, 1, 0, 0, 0, 0]] }", "an input event is broken")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"events\": null }", "its section \"events\" is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"events\": [null] }", "an input event is broken (null)")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": null }", "its section \"steps\" is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [null] }", "a frame length entry is broken (null)")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"checks\": null }", "its section \"checks\" is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"checks\": [null] }", "a check of the game's state is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"files\": null }", "its section \"files\" is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"files\": { \"scenes/Yard.json\": null } }", "is not a SHA-256")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"files\": { \"../../etc/passwd\": \"00\" } }", "outside the game's assets")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"settings\": null }", "its section \"settings\" is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"settings\": { \"bindings\": null } }", "its section \"settings.bindings\" is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"settings\": { \"bindings\": { \"MoveUp\": \"999\" } } }", "its binding \"MoveUp\" is not the name of a key")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"settings\": { \"bindings\": { \"Attack\": null } } }", "its binding \"Attack\"")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"prefInts\": null }", "its section \"prefInts\" is null")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"prefFloats\": { \"AttackTime\": \"NaN\" } }", "is not a finite number")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"events\": [[\"NaN\", 0, 1, 0, 0, 0, 0]] }", "an input event is broken")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"events\": [[1, 0, 1e40, 0, 0, 0, 0]] }", "an input event is broken")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 1e30]] }", "a frame length entry is broken")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1000000000000, \"steps\": [[1000000000000, 0.016]] }", "more than a day of play")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"scene\": \"Other\", \"frames\": 1, \"steps\": [[1, 0.016]] }", "not a tape (Duplicate")]
+    [InlineData("{ \"format\": 1, \"scene\": \"Yard\", \"frames\": 1, \"steps\": [[1, 0.016]], \"screenWidth\": 0 }", "is not one a window can have")]
     public void A_broken_tape_is_refused_with_its_name_and_what_is_wrong(string json, string expected)
     {
         var refused = Assert.Throws<TapeException>(() => Tape.Parse(json, "bad.tape"));
         Assert.StartsWith("Tape bad.tape: ", refused.Message);
         Assert.Contains(expected, refused.Message);
+    }
+
+    [Fact]
+    public void A_tape_that_is_a_folder_or_a_device_that_never_ends_is_refused_in_one_line()
+    {
+        Assert.Equal($"Tape {_assets.Root}: is a folder, not a tape", Assert.Throws<TapeException>(() => Tape.Load(_assets.Root)).Message);
+        if (File.Exists("/dev/zero"))
+            Assert.Contains("larger than any tape this game records", Assert.Throws<TapeException>(() => Tape.Load("/dev/zero")).Message);
     }
 
     [Fact]
