@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
-using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -45,8 +44,6 @@ public class ArenaWindowTests : IDisposable
         _scratch.Dispose();
     }
 
-    private static void Settle(double seconds = 0.7) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
-
     private static bool Reddish((int R, int G, int B) c) => c.R > 120 && c.R > c.G * 1.8 && c.R > c.B * 1.8;
 
     [Fact]
@@ -60,12 +57,11 @@ public class ArenaWindowTests : IDisposable
         using var game = GameWindow.Start(screen, "--scene", "Main", "--data-dir", _data, "--seed", "7", "--no-ads", "--render-scale", "1");
         try
         {
-            game.WaitFor("Scene \"Main\" loaded", 60);
-            Settle(0.8);
+            game.WaitShown("Scene \"Main\" loaded", 60);
             screen.Shot(Path.Combine(_shots, "00-main-menu.png"));
             screen.Click(game.Window, At.MainArena);
             game.WaitFor("Scene \"Arena\" loaded", 10);
-            Settle(1.2);
+            game.WaitShown("Arena: the main page has slid in", 10);
             var main = screen.Shot(Path.Combine(_shots, "01-arena-main.png"));
             var play = main.Around(At.Play.X + 165, At.Play.Y + 15, 3);
             // Play has the focus from the start: it shows in its lit (hovered) look, or green
@@ -74,44 +70,44 @@ public class ArenaWindowTests : IDisposable
             Assert.True(yellow.R > 110 && yellow.G > 80 && yellow.B < yellow.G * 0.6, $"the rival stands in yellow (colour 0), found {yellow}");
 
             screen.Tap(game.Window, "Escape"); // the back key on the main page asks whether to leave
-            Settle(0.4);
+            game.WaitShown("Arena: quit screen shown", 10);
             var quit = screen.Shot(Path.Combine(_shots, "01b-quit-screen.png"));
             var card = quit.Around(640, 250, 4);
             Assert.True(card.R + card.G + card.B < 200, $"the quit card stands in the middle, found {card}");
             screen.Tap(game.Window, "Escape"); // and again closes it
-            Settle(0.6);
+            game.WaitShown("Arena: quit screen closed", 10);
 
             screen.Click(game.Window, At.Play);
-            Settle(1.0);
+            game.WaitShown("Arena: the colour page has slid in", 10);
             screen.Shot(Path.Combine(_shots, "02-colour-page.png"));
             screen.Click(game.Window, At.Red);
-            Settle(0.5);
+            game.WaitShown("Arena: the rival wears colour 3", 10);
             var red = screen.Shot(Path.Combine(_shots, "03-colour-red.png"));
             Assert.True(Reddish(red.Around(At.Suit.X, At.Suit.Y, 4)), $"the rival wears red now, found {red.Around(At.Suit.X, At.Suit.Y, 4)}");
 
             screen.Click(game.Window, At.Next);
-            Settle(2.5);
+            game.WaitShown("Arena: opponent 1 in view", 10);
             screen.Shot(Path.Combine(_shots, "04-first-opponent.png"));
 
             screen.Click(game.Window, At.Right); // the second opponent: its stage has not been won
-            Settle(1.4);
+            game.WaitShown("Arena: the opponent page's buttons are back", 10);
             var locked = screen.Shot(Path.Combine(_shots, "05-second-opponent-locked.png"));
             var lockButton = locked.Around(At.Fight.X + 115, At.Fight.Y, 4);
             Assert.True(Math.Abs(lockButton.R - lockButton.B) < 40 && lockButton.R < 200, $"the grey lock button stands where Fight would, found {lockButton}");
 
             for (int i = 0; i < 4; i++) screen.Click(game.Window, At.Right);
-            Settle(2.2);
+            game.WaitFor("Arena: opponent 6 in view", 10);
+            game.WaitShown("Arena: the opponent page's buttons are back", 10, count: 5);
             var sixth = screen.Shot(Path.Combine(_shots, "06-sixth-opponent.png"));
             var fight = sixth.Around(At.Fight.X + 115, At.Fight.Y, 4);
             Assert.True(Reddish(fight), $"the red Fight button is back for the opened stage, found {fight}");
 
             screen.Click(game.Window, At.Fight);
-            Settle(0.5); // with the click's own pauses, about 0.7 s into the slides: the emblem and caption on their way
+            game.WaitShown("Arena: the versus screen slides in", 10); // the emblem, the caption and the fighters' cards on their way
             var mid = screen.Shot(Path.Combine(_shots, "07-versus-sliding.png"));
-            Settle(0.4); // the two fighters' cards coming in from the sides
-            screen.Shot(Path.Combine(_shots, "07b-versus-sliding.png"));
-            game.WaitFor("Scene \"Level5\" loaded", 10);
-            Settle(2.0);
+            game.WaitShown("Arena: the versus screen has slid in", 10);
+            screen.Shot(Path.Combine(_shots, "07b-versus-in-place.png"));
+            game.WaitShown("Scene \"Level5\" loaded", 10);
             var yard = screen.Shot(Path.Combine(_shots, "08-depot-yard.png"));
             // Mid-slide the versus background covers the menu and the emblem is on its way down.
             var bg = mid.Around(1240, 760, 4);
@@ -132,7 +128,7 @@ public class ArenaWindowTests : IDisposable
         }
         finally
         {
-            _out.WriteLine(Quiet(game.Stderr));
+            _out.WriteLine(game.QuietLog);
             _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0.0} s");
         }
     }
@@ -143,7 +139,7 @@ public class ArenaWindowTests : IDisposable
         // With a fixed frame time the yard plays the same frames as headless: frame 180 is mid-celebration for the
         // first guard, at the left end of its line (its suit is the default yellow). The 3D is drawn at the window's
         // size: on a busy machine the automatic scale goes coarse and blurs the small far figure's yellow away.
-        var shot = Path.Combine(_shots, "09-guard-victory.png");
+        var shot = _scratch.Shot("09-guard-victory.png");
         var r = GameProcess.RunWindowed(new[] { "--scene", "Level5", "--data-dir", _data, "--fixed-dt", "--seed", "7", "--no-ads", "--mute",
             "--render-scale", "1", "--frames", "180", "--screenshot", shot }, timeoutSeconds: 90);
         _out.WriteLine($"screenshot: {shot}");

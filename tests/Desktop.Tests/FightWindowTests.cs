@@ -11,20 +11,21 @@ namespace RoadBrawl.Desktop.Tests;
 /// Every picture is kept for a person to look at.
 /// </summary>
 [Collection(WindowCollection.Faults)]
-public class FightWindowTests
+public class FightWindowTests : IDisposable
 {
     /// <summary>The least mean grey level (0 to 255) of a road's picture in play.</summary>
     public const double BrightnessFloor = 50;
 
     private readonly ITestOutputHelper _out;
-    private readonly string _shots = Path.Combine(Path.GetTempPath(), "roadbrawl-fight-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("fight");
 
     public FightWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        Directory.CreateDirectory(_shots);
-        _out.WriteLine($"screenshots: {_shots}");
+        _out.WriteLine($"screenshots: {_scratch.Shots}");
     }
+
+    public void Dispose() => _scratch.Dispose();
 
     private static double MeanGrey(PngPicture p)
     {
@@ -46,9 +47,9 @@ public class FightWindowTests
     [InlineData(4)]
     public void Each_road_in_play_is_bright_enough_for_its_figures_to_read(int road)
     {
-        var shot = Path.Combine(_shots, $"road{road}.png");
+        var shot = Path.Combine(_scratch.Shots, $"road{road}.png");
         var r = GameProcess.RunWindowed(new[] { "--scene", "Level" + road, "--autoplay", "--frames", "420", "--fixed-dt", "--seed", "7",
-            "--no-ads", "--mute", "--screenshot", shot, "--data-dir", Path.Combine(_shots, "data" + road) });
+            "--no-ads", "--mute", "--screenshot", shot, "--data-dir", Path.Combine(_scratch.Shots, "data" + road) });
         Assert.True(r.ExitCode == 0, r.Stderr);
         double grey = MeanGrey(PngPicture.Read(shot));
         _out.WriteLine($"Level{road}: mean grey {grey:0.0}");
@@ -100,7 +101,7 @@ public class FightWindowTests
         string[] Run(int frames, string data, string? shot)
         {
             var args = new List<string> { "--scene", "Level0", "--autoplay", "--fixed-dt", "--speed", "8", "--seed", "7", "--no-ads", "--mute",
-                "--render-scale", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_shots, data) };
+                "--render-scale", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_scratch.Shots, data) };
             if (shot != null) args.AddRange(new[] { "--screenshot", shot });
             return args.ToArray();
         }
@@ -112,8 +113,8 @@ public class FightWindowTests
         Assert.True(struck > 0, "the fighter was not struck in the first 600 frames");
 
         // The spark grows over the frames after the blow; the red glow is brightest just after it.
-        var strikeShot = Path.Combine(_shots, $"strike-frame{landed + 3}.png");
-        var struckShot = Path.Combine(_shots, $"struck-frame{struck + 2}.png");
+        var strikeShot = Path.Combine(_scratch.Shots, $"strike-frame{landed + 3}.png");
+        var struckShot = Path.Combine(_scratch.Shots, $"struck-frame{struck + 2}.png");
         var runs = new[] { (Frames: landed + 3, Shot: strikeShot), (Frames: struck + 2, Shot: struckShot) }
             .Select((r, i) => Task.Run(() => GameProcess.RunWindowed(Run(r.Frames, "data" + i, r.Shot)))).ToArray();
         var done = await Task.WhenAll(runs);

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
-using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -13,29 +11,24 @@ namespace RoadBrawl.Desktop.Tests;
 public sealed class FullDiskTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _mount = Path.Combine(Path.GetTempPath(), "roadbrawl-disk-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("disk");
+    private readonly string _mount;
     private bool _mounted;
 
     public FullDiskTests(ITestOutputHelper output)
     {
         _out = output;
+        _mount = _scratch.In("disk");
         Directory.CreateDirectory(_mount);
     }
 
     public void Dispose()
     {
         if (_mounted) Tool("umount", _mount);
-        try { Directory.Delete(_mount, recursive: true); } catch (IOException) { }
+        _scratch.Dispose();
     }
 
-    private static int Tool(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(20_000);
-        return p.ExitCode;
-    }
+    private static int Tool(string file, params string[] args) => ChildProcess.Run(file, args, timeoutSeconds: 20).ExitCode;
 
     private bool Mount(string size)
     {
@@ -52,9 +45,9 @@ public sealed class FullDiskTests : IDisposable
     private GameWindow WinAndStop(Xvfb screen, string data)
     {
         var game = GameWindow.Start(screen, "--scene", "Level0", "--autoplay", "--fixed-dt", "--speed", "4", "--seed", "5", "--mute", "--no-ads", "--data-dir", data);
-        game.WaitFor("Autoplay: Level0 won", 240);
-        Thread.Sleep(500); // the win's frame has ended, and with it the save
-        using (var kill = Process.Start("kill", new[] { "-TERM", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
+        long won = game.WaitFor("Autoplay: Level0 won", 240);
+        game.WaitFrame(won + 1); // the win's frame has ended, and with it the save
+        Tool("kill", "-TERM", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(game.WaitForExit(30), "the game did not end after SIGTERM");
         return game;
     }
@@ -94,25 +87,18 @@ public sealed class FullDiskTests : IDisposable
     public void A_tape_that_cannot_be_written_at_the_end_fails_the_run_loudly_and_leaves_no_part_file()
     {
         if (!Mount("1m")) return;
-        var data = Path.Combine(Path.GetDirectoryName(_mount)!, Path.GetFileName(_mount) + "-data");
+        var data = _scratch.Data; // beside the small disk, not on it
         var tape = Path.Combine(_mount, "run.tape");
-        try
-        {
-            using var screen = Xvfb.Start();
-            using var game = GameWindow.Start(screen, "--scene", "Main", "--frames", "900", "--mute", "--no-ads", "--data-dir", data, "--record", tape);
-            game.WaitFor("Scene \"Main\" loaded", 60);
-            Fill(Path.Combine(_mount, "filler")); // the tape's disk fills while the game runs
-            Assert.True(game.WaitForExit(120), "the game did not end after its frames");
-            _out.WriteLine(game.Stderr);
-            Assert.Equal(1, game.ExitCode);
-            Assert.True(game.Saw("The tape could not be written"));
-            Assert.False(File.Exists(tape));
-            Assert.Empty(Directory.GetFiles(_mount, "*.part"));
-        }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, "--scene", "Main", "--frames", "900", "--mute", "--no-ads", "--data-dir", data, "--record", tape);
+        game.WaitFor("Scene \"Main\" loaded", 60);
+        Fill(Path.Combine(_mount, "filler")); // the tape's disk fills while the game runs
+        Assert.True(game.WaitForExit(120), "the game did not end after its frames");
+        _out.WriteLine(game.Stderr);
+        Assert.Equal(1, game.ExitCode);
+        Assert.True(game.Saw("The tape could not be written"));
+        Assert.False(File.Exists(tape));
+        Assert.Empty(Directory.GetFiles(_mount, "*.part"));
     }
 
     /// <summary>Takes every byte left on the disk of a file.</summary>

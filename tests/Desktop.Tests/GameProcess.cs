@@ -1,11 +1,12 @@
-using System.Diagnostics;
-
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>Runs the built game as a child process (never inside the test host: a window without a display ends the process).</summary>
 internal static class GameProcess
 {
+    /// <summary>How a run of the game ended: its exit code and what it wrote.</summary>
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    private static Result Of(ChildProcess.Result r) => new(r.ExitCode, r.Stdout, r.Stderr);
 
     public static string RepoRoot
     {
@@ -34,13 +35,8 @@ internal static class GameProcess
     /// <summary>Runs the game on a virtual screen of 1280 × 800 of its own (several can run side by side).</summary>
     public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)
     {
-        using var screen = FlowWindowTests.Xvfb.Start();
-        var all = new List<string> { ProgramDll };
-        all.AddRange(args);
-        var withScreen = env != null ? new Dictionary<string, string?>(env) : new Dictionary<string, string?>();
-        withScreen["DISPLAY"] = screen.Display;
-        withScreen["WAYLAND_DISPLAY"] = null;
-        return Run("dotnet", all, withScreen, timeoutSeconds);
+        using var screen = Xvfb.Start();
+        return Of(ChildProcess.Run("dotnet", args.Prepend(ProgramDll), screen.Environment(env), timeoutSeconds));
     }
 
     /// <summary>
@@ -52,39 +48,10 @@ internal static class GameProcess
         var all = new List<string> { "-a", "-s", "-screen 0 1280x800x24 -ac", "setpriv", "--reuid=" + user, "--regid=nogroup", "--clear-groups",
             "env", "HOME=" + Path.GetTempPath(), "DOTNET_CLI_HOME=" + Path.GetTempPath(), "dotnet", ProgramDll };
         all.AddRange(args);
-        return Run("xvfb-run", all, null, timeoutSeconds);
+        return Of(ChildProcess.Run("xvfb-run", all, null, timeoutSeconds));
     }
 
     /// <summary>Runs the game directly, with the environment changed as given (null removes a variable).</summary>
-    public static Result RunDirect(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
-    {
-        var all = new List<string> { ProgramDll };
-        all.AddRange(args);
-        return Run("dotnet", all, env, timeoutSeconds);
-    }
-
-    private static Result Run(string file, List<string> args, IDictionary<string, string?>? env, int timeoutSeconds)
-    {
-        var psi = new ProcessStartInfo(file)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (env != null)
-            foreach (var (k, v) in env)
-                if (v == null) psi.Environment.Remove(k);
-                else psi.Environment[k] = v;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} could not be started");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} {string.Join(' ', args)} did not end within {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+    public static Result RunDirect(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120) =>
+        Of(ChildProcess.Run("dotnet", args.Prepend(ProgramDll), env, timeoutSeconds));
 }

@@ -5,8 +5,6 @@ using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 using Xunit.Abstractions;
-using GameWindow = RoadBrawl.Desktop.Tests.FlowWindowTests.GameWindow;
-using Xvfb = RoadBrawl.Desktop.Tests.FlowWindowTests.Xvfb;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -45,16 +43,14 @@ public class HelpWindowTests : IDisposable
         var clock = Stopwatch.StartNew();
         using var screen = Xvfb.Start();
         using var game = GameWindow.Start(screen, "--scene", "Testing", "--data-dir", _data, "--seed", "3", "--no-ads");
-        game.WaitFor("Scene \"Testing\" loaded", 60);
-        Thread.Sleep(500);
+        game.WaitShown("Scene \"Testing\" loaded", 60);
         var first = screen.Shot(Shot("help-01.png"));
         for (int n = 2; n <= 13; n++)
         {
             // the right arrow for most, a click on the card for some
             if (n % 4 == 0) screen.Click(game.Window, (640, 520));
             else screen.Tap(game.Window, "Right");
-            game.WaitFor($"Hint {n} of 13", 10);
-            Thread.Sleep(150);
+            game.WaitShown($"Hint {n} of 13", 10);
             screen.Shot(Shot($"help-{n:00}.png"));
         }
         // the last hint with the combination card: its gold frame stands at (295, 350) over the hint
@@ -66,8 +62,7 @@ public class HelpWindowTests : IDisposable
         screen.Tap(game.Window, "Left");
         game.WaitFor("Hint 12 of 13", 10);
         screen.Click(game.Window, (1280 - 30 - 110, 60 + 45)); // the skip button's middle
-        game.WaitFor("Scene \"Main\" loaded", 20);
-        Thread.Sleep(600);
+        game.WaitShown("Scene \"Main\" loaded", 20);
         screen.Shot(Shot("help-main.png"));
         _out.WriteLine($"help screen checked in {clock.Elapsed.TotalSeconds:0.0} s");
     }
@@ -79,14 +74,13 @@ public class HelpWindowTests : IDisposable
     {
         using var screen = Xvfb.Start(width, height);
         using var game = GameWindow.Start(screen, "--scene", "Testing", "--data-dir", _data, "--seed", "3", "--no-ads", "--mute", "--fullscreen");
-        game.WaitFor("Scene \"Testing\" loaded", 60);
-        game.WaitFor("First frame of Testing shown", 60); // on a busy machine the first frame comes well after the load
-        Thread.Sleep(500);
-        var page = screen.Shot(Shot($"help-{width}x{height}.png"));
+        game.WaitShown("Scene \"Testing\" loaded", 60);
+        game.WaitShown($"The window is {width} × {height}", 30); // full screen a few pictures in
         // the page is laid out on 1280 × 800, scaled by the smaller factor and centred
         float k = Math.Min(width / 1280f, height / 800f), left = (width - 1280 * k) / 2, top = (height - 800 * k) / 2;
         (int X, int Y) At(float x, float y) => ((int)(left + x * k), (int)(top + y * k));
         var skip = At(1280 - 30 - 190, 60 + 45); // the orange near the skip button's left end
+        var page = screen.Shot(Shot($"help-{width}x{height}.png"));
         var (r, g, b) = page.Around(skip.X, skip.Y, 2);
         Assert.True(r > 190 && g > 80 && g < 190 && b < 90, $"the skip button's orange at ({skip.X}, {skip.Y}), not ({r}, {g}, {b})");
         screen.Click(game.Window, At(1280 - 30 - 110, 60 + 45));
@@ -100,26 +94,25 @@ public class HelpWindowTests : IDisposable
         using var screen = Xvfb.Start();
         using var game = GameWindow.Start(screen, "--scene", "Level0", "--data-dir", _data, "--seed", "7", "--no-ads");
         game.WaitFor("Scene \"Level0\" loaded", 60);
-        game.WaitFor("Controls card shown", 20);
-        Thread.Sleep(800);
+        game.WaitShown("Controls card shown", 20);
         screen.Shot(Shot("road-01-controls-card.png"));
         screen.Tap(game.Window, "Return"); // any key puts the card away
-        game.WaitFor("Controls card closed", 10);
-        Thread.Sleep(300);
+        game.WaitShown("Controls card closed", 10);
         var before = screen.Shot(Shot("road-02-radar.png"));
         var redBefore = RedMarkers(before);
         Assert.True(redBefore.Count > 0, "zombie markers on the radar at the start");
 
         // a short walk: towards the sleeping zombies, not yet among them
+        // walking up the road brings the zombies towards the middle of the radar: their markers move down the square;
+        // W is held, the screen photographed as the fighter runs, until they have (a short walk: towards the
+        // sleeping zombies, not yet among them)
+        double Mean(List<(int X, int Y)> ps) => ps.Count > 0 ? ps.Average(p => p.Y) : double.NaN;
         screen.KeyDown(game.Window, "w");
-        Thread.Sleep(1500);
-        screen.KeyUp("w");
-        Thread.Sleep(200);
-        var after = screen.Shot(Shot("road-03-radar-after-walking.png"));
+        var after = screen.ShotWhen(Shot("road-03-radar-after-walking.png"), p => Mean(RedMarkers(p)) > Mean(redBefore) + 2, 15);
+        screen.KeyUp(game.Window, "w");
+        Assert.True(game.Saw("] Run"), "the fighter ran while W was held");
         var redAfter = RedMarkers(after);
         Assert.True(redAfter.Count > 0, "zombie markers on the radar after the walk");
-        // walking up the road brings the zombies towards the middle of the radar: their markers move down the square
-        double Mean(List<(int X, int Y)> ps) => ps.Average(p => p.Y);
         _out.WriteLine($"red marker rows: {Mean(redBefore):0.0} before, {Mean(redAfter):0.0} after");
         Assert.True(Mean(redAfter) > Mean(redBefore) + 2, $"markers moved down: {Mean(redBefore):0.0} → {Mean(redAfter):0.0}");
 
@@ -174,26 +167,25 @@ public class HelpWindowTests : IDisposable
         var at = ShowcaseButtons();
         using var screen = Xvfb.Start();
         using var game = GameWindow.Start(screen, "--scene", "Showcase", "--data-dir", _data, "--seed", "5", "--no-ads");
-        game.WaitFor("Scene \"Showcase\" loaded", 60);
-        Thread.Sleep(500);
+        game.WaitShown("Scene \"Showcase\" loaded", 60);
         screen.Shot(Shot("show-00.png"));
 
         string[] captions = ["Stand Idle", "Stand Lookaround", "Get Damage 1", "Get Damage 2", "Get Damage 3", "Combat Attack 1",
             "Combat Attack 2", "Combat Attack 3", "Walk in Position", "Simple Jump", "Fall Down / Die"];
-        var pictures = new List<PngPicture>();
+        // the fighter's pose differs from one animation to the next: each is photographed until its pose shows
+        var pictures = new List<PngPicture> { screen.Shot(Shot("show-anim-00.png")) };
         for (int code = 1; code <= 11; code++)
         {
             screen.Click(game.Window, at["Anim" + code]);
-            game.WaitFor($"Showcase: animation {code} {captions[code - 1]}", 10);
-            Thread.Sleep(code == 11 ? 1300 : 450);
-            pictures.Add(screen.Shot(Shot($"show-anim-{code:00}.png")));
+            game.WaitShown($"Showcase: animation {code} {captions[code - 1]}", 10);
+            var before = pictures[^1];
+            pictures.Add(screen.ShotWhen(Shot($"show-anim-{code:00}.png"), p => code == 1 || Differs(before, p, (520, 330, 780, 640))));
         }
-        // the fighter's pose differs from one animation to the next
-        for (int i = 1; i < pictures.Count; i++)
-            Assert.True(Differs(pictures[i - 1], pictures[i], (520, 330, 780, 640)), $"animation {i + 1} looks like animation {i}");
+        for (int i = 2; i < pictures.Count; i++)
+            Assert.True(Differs(pictures[i - 1], pictures[i], (520, 330, 780, 640)), $"animation {i} looks like animation {i - 1}");
 
         screen.Click(game.Window, at["Next"]);
-        game.WaitFor("Showcase: animation 1 Stand Idle", 10);
+        game.WaitFor("Showcase: animation 1 Stand Idle", 10, count: 2);
         screen.Click(game.Window, at["Previous"]);
         game.WaitFor("Showcase: animation 11 Fall Down / Die", 10, count: 2);
         screen.Shot(Shot("show-previous-wraps.png"));
@@ -208,20 +200,19 @@ public class HelpWindowTests : IDisposable
         })
         {
             screen.Click(game.Window, at[button]);
-            game.WaitFor("Showcase: " + line, 10);
-            Thread.Sleep(200);
+            game.WaitShown("Showcase: " + line, 10);
             screen.Shot(Shot($"show-{button}.png"));
         }
         screen.Click(game.Window, at["Weapon"]);
-        game.WaitFor("Showcase: weapon Pipe", 10);
+        game.WaitShown("Showcase: weapon Pipe", 10);
         screen.Shot(Shot("show-weapon-pipe.png"));
         screen.Click(game.Window, at["Weapon"]);
         game.WaitFor("Showcase: weapon Bat", 10);
         screen.Click(game.Window, at["Slower"]);
         screen.Click(game.Window, at["Slower"]);
-        game.WaitFor("Showcase: turntable at 0 degrees a second", 10);
+        game.WaitShown("Showcase: turntable at 0 degrees a second", 10);
         var stillA = screen.Shot(Shot("show-turntable-stopped.png"));
-        Thread.Sleep(600);
+        game.WaitFrames(30); // half a second of pictures at 60 a second
         var stillB = screen.Shot(Shot("show-turntable-stopped-2.png"));
         Assert.False(Differs(stillA, stillB, (560, 590, 720, 640)), "the stopped turntable's stripe stays put");
         screen.Click(game.Window, at["Faster"]);
@@ -229,8 +220,7 @@ public class HelpWindowTests : IDisposable
         foreach (var clip in new[] { "Wave", "Bow", "Cheer", "Spin" })
         {
             screen.Click(game.Window, at["Clip" + clip]);
-            game.WaitFor("Showcase: clip " + clip, 10);
-            Thread.Sleep(300);
+            game.WaitShown("Showcase: clip " + clip, 10);
             screen.Shot(Shot($"show-clip-{clip}.png"));
         }
         screen.Click(game.Window, at["Back"]);

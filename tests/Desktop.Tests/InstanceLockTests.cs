@@ -5,29 +5,25 @@ namespace RoadBrawl.Desktop.Tests;
 /// <summary>One game per data folder, and never a game on a folder it can write without the lock.</summary>
 public sealed class InstanceLockTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadbrawl-lock-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("lock");
 
-    public InstanceLockTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() => _scratch.Dispose();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
 
     [Fact]
     public void A_second_take_of_a_held_lock_is_told_another_game_runs_and_a_released_lock_is_taken_again()
     {
-        var (first, none) = InstanceLock.Take(_dir);
+        var (first, none) = InstanceLock.Take(_scratch.Root);
         Assert.NotNull(first);
         Assert.Null(none);
         Assert.True(first!.Held);
 
-        var (second, refusal) = InstanceLock.Take(_dir);
+        var (second, refusal) = InstanceLock.Take(_scratch.Root);
         Assert.Null(second);
         Assert.StartsWith("another copy of the game is already running", refusal);
 
         first.Dispose();
-        var (third, _) = InstanceLock.Take(_dir);
+        var (third, _) = InstanceLock.Take(_scratch.Root);
         Assert.True(third!.Held);
         third.Dispose();
     }
@@ -35,8 +31,8 @@ public sealed class InstanceLockTests : IDisposable
     [Fact]
     public void A_lock_file_that_is_a_folder_stops_the_start_with_what_is_wrong_not_another_game()
     {
-        Directory.CreateDirectory(Path.Combine(_dir, InstanceLock.FileName));
-        var (held, refusal) = InstanceLock.Take(_dir);
+        Directory.CreateDirectory(Path.Combine(_scratch.Root, InstanceLock.FileName));
+        var (held, refusal) = InstanceLock.Take(_scratch.Root);
         Assert.Null(held);
         Assert.Contains("is a folder", refusal);
         Assert.DoesNotContain("already running", refusal);
@@ -46,14 +42,14 @@ public sealed class InstanceLockTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_lock_file_the_player_may_only_read_still_locks()
     {
-        var path = Path.Combine(_dir, InstanceLock.FileName);
+        var path = Path.Combine(_scratch.Root, InstanceLock.FileName);
         File.WriteAllText(path, "");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         try
         {
-            var (first, _) = InstanceLock.Take(_dir);
+            var (first, _) = InstanceLock.Take(_scratch.Root);
             Assert.True(first!.Held);
-            var (second, refusal) = InstanceLock.Take(_dir);
+            var (second, refusal) = InstanceLock.Take(_scratch.Root);
             Assert.Null(second);
             Assert.StartsWith("another copy", refusal);
             first.Dispose();

@@ -13,12 +13,9 @@ namespace RoadBrawl.Desktop.Tests;
 [Collection(WindowCollection.Faults)]
 public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("kill");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_tmp, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _scratch.Dispose();
 
     private const string Start = """{"ints": {"Level": 0, "Sound": 0, "Music": 0, "BotColor": 3, "Level0": 1}, "floats": {"AttackTime": 2.5}}""";
 
@@ -26,32 +23,35 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
     public void Killing_the_game_during_play_and_wins_never_leaves_a_bad_file_nor_loses_a_saved_win()
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable("ROADBRAWL_KILL_LOOP"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1;
-        var data = Path.Combine(_tmp, "data");
+        var data = _scratch.Data;
         var prefs = Path.Combine(data, "prefs.json");
         var random = new Random(14);
         var clock = Stopwatch.StartNew();
         int atWin = 0, midPlay = 0, winsKept = 0, winsCutShort = 0;
-        using var screen = FlowWindowTests.Xvfb.Start();
+        using var screen = Xvfb.Start();
         for (int i = 0; i < kills; i++)
         {
             Directory.CreateDirectory(data);
             File.WriteAllText(prefs, Start); // every run wins Level0 from 0 again, so every win saves
             bool waitForWin = i % 2 == 0;
-            int delayMs;
-            using (var game = FlowWindowTests.GameWindow.Start(screen, "--scene", "Level0", "--autoplay", "--fixed-dt", "--seed", "5", "--mute", "--no-ads", "--data-dir", data))
+            // The kill comes a random number of pictures after the moment: at a win 0 (at once, racing the save at
+            // the end of the win's frame) to 2, mid-play anything up to six seconds' worth.
+            int frames;
+            using (var game = GameWindow.Start(screen, "--scene", "Level0", "--autoplay", "--fixed-dt", "--seed", "5", "--mute", "--no-ads", "--data-dir", data))
             {
+                long at;
                 if (waitForWin)
                 {
-                    game.WaitFor("Autoplay: Level0 won", 240);
-                    delayMs = random.Next(0, 25);
+                    at = game.WaitFor("Autoplay: Level0 won", 240);
+                    frames = random.Next(0, 3);
                 }
                 else
                 {
-                    game.WaitFor("Autoplay: the pilot plays Level0", 60);
-                    delayMs = random.Next(200, 6000);
+                    at = game.WaitFor("Autoplay: the pilot plays Level0", 60);
+                    frames = random.Next(12, 360);
                 }
-                Thread.Sleep(delayMs);
-                Process.GetProcessById(game.ProcessId).Kill(); // SIGKILL: no exit code of ours, no flush
+                if (frames > 0) game.WaitFrame(at + frames);
+                game.Kill(); // SIGKILL: no exit code of ours, no flush
                 Assert.True(game.WaitForExit(20), "the killed game ended");
             }
             var (level, others) = Read(prefs, i);
@@ -61,8 +61,8 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
                 atWin++;
                 if (level == 1) winsKept++;
                 else winsCutShort++;
-                // The save is at the end of the frame of the win: one killed later than a few frames must find it.
-                if (delayMs >= 20) Assert.Equal(1, level);
+                // The save is at the end of the frame of the win: one killed once a later frame is shown must find it.
+                if (frames >= 1) Assert.Equal(1, level);
             }
             else
             {
@@ -80,14 +80,13 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
     public void Killing_the_game_while_it_writes_settings_and_preferences_never_leaves_a_bad_file_nor_loses_a_value()
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable("ROADBRAWL_KILL_LOOP"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1;
-        var data = Path.Combine(_tmp, "data");
+        var data = _scratch.Data;
         var prefs = Path.Combine(data, "prefs.json");
         var settings = Path.Combine(data, "settings.json");
-        Directory.CreateDirectory(_tmp);
         // The gamepad on the settings screen, over and over: the master volume down and up (settings.json) and the
         // music switch (prefs.json), a press every eight frames.
-        var script = Path.Combine(_tmp, "settings.pad");
-        // The screen opens with Back in focus (its default); one Down goes round to the first row, the master volume.
+        var script = _scratch.In("settings.pad");
+        // The screen opens with Back in focus (its default); one Down goes round to the first row.
         var lines = new List<string> { "Settings 20 connect", "Settings 25 Down" };
         var cycle = new[] { "A", "Down", "Down", "Down", "A", "Up", "Up", "Up", "Right", "A", "Left", "A" };
         for (int f = 30, i = 0; f < 20000; f += 8, i++) lines.Add($"Settings {f} {cycle[i % cycle.Length]}");
@@ -95,18 +94,18 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
         var random = new Random(26);
         var clock = Stopwatch.StartNew();
         int settingsChanged = 0, prefsChanged = 0, leftovers = 0;
-        using var screen = FlowWindowTests.Xvfb.Start();
+        using var screen = Xvfb.Start();
         for (int i = 0; i < kills; i++)
         {
             Directory.CreateDirectory(data);
             File.WriteAllText(prefs, Start);
             File.WriteAllText(settings, StartSettings);
-            using (var game = FlowWindowTests.GameWindow.Start(screen, "--scene", "Settings", "--fixed-dt", "--mute", "--no-ads", "--data-dir", data, "--pad-script", script))
+            using (var game = GameWindow.Start(screen, "--scene", "Settings", "--fixed-dt", "--mute", "--no-ads", "--data-dir", data, "--pad-script", script))
             {
                 game.WaitFor("Scene \"Settings\" loaded", 60);
-                game.WaitFor("Pad script: A", 60, count: 2);
-                Thread.Sleep(random.Next(0, 3000));
-                Process.GetProcessById(game.ProcessId).Kill(); // SIGKILL: no exit code of ours, no flush
+                long pressed = game.WaitFor("Pad script: A", 60, count: 2);
+                game.WaitFrame(pressed + random.Next(0, 600)); // at a random frame of the writing (a press every eight)
+                game.Kill(); // SIGKILL: no exit code of ours, no flush
                 Assert.True(game.WaitForExit(20), "the killed game ended");
             }
             var (level, others) = Read(prefs, i);

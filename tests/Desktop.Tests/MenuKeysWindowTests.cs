@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
-using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -30,8 +29,6 @@ public class MenuKeysWindowTests : IDisposable
         _scratch.Dispose();
     }
 
-    private static void Settle(double seconds = 0.5) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
-
     // The focus ring is the interface's gold (255, 227, 138); a few pixels of it show round the focused button.
     private static bool RingAt(PngPicture p, int x, int y)
     {
@@ -53,25 +50,29 @@ public class MenuKeysWindowTests : IDisposable
         try
         {
             var w = game.Window;
+            // Each key is pressed, and then what it did waited for in the game's log and on the screen.
+            void Press(string key, string then, double seconds = 20)
+            {
+                int mark = game.Lines;
+                screen.Tap(w, key);
+                game.WaitShown(then, seconds, since: mark);
+            }
             game.WaitFor("Scene \"Splash\" loaded", 60);
-            screen.Tap(w, "Return"); // any key leaves the splash
-            game.WaitFor("Scene \"Main\" loaded", 20);
-            Settle();
+            Press("Return", "Scene \"Main\" loaded"); // any key leaves the splash
 
             // Main: Play has the focus from the start, ring and all; Tab walks on to Arena.
+            game.WaitShown("Focus on \"Play\"", 20);
             var play = screen.Shot(Path.Combine(_shots, "01-main-play-focused.png"));
             Assert.True(RingAt(play, 460 - 160 - 3, 340), $"the focus ring shows left of PLAY, found {play.Around(297, 340, 1)}");
-            screen.Tap(w, "Tab");
+            Press("Tab", "Focus on \"Arena\"");
             var arena = screen.Shot(Path.Combine(_shots, "02-main-arena-focused.png"));
             Assert.True(RingAt(arena, 820 + 160 + 3, 340), $"the ring moved to ARENA, found {arena.Around(983, 340, 1)}");
 
             // Privacy opens with Enter and closes with Escape; the quit panel opens and closes with Escape.
-            foreach (var _ in Enumerable.Range(0, 5)) screen.Tap(w, "Tab"); // Arena → Sound, Help, Story, Showcase, Privacy
-            screen.Tap(w, "Return");
-            Settle(0.3);
+            foreach (var next in new[] { "SoundOn", "How to play", "StoryBook", "Showcase", "Privacy" }) Press("Tab", $"Focus on \"{next}\"");
+            Press("Return", "Privacy panel shown");
             var privacy = screen.Shot(Path.Combine(_shots, "03-privacy.png"));
-            screen.Tap(w, "Escape");
-            Settle(0.3);
+            Press("Escape", "Privacy panel closed");
             var closed = screen.Shot(Path.Combine(_shots, "04-privacy-closed.png"));
             var under = privacy.Around(520, 340, 3);
             var bare = closed.Around(520, 340, 3);
@@ -79,62 +80,44 @@ public class MenuKeysWindowTests : IDisposable
             Assert.False(game.Saw("Scene \"Map\" loaded"));
 
             // Settings by Tab and Enter, back with Escape.
-            screen.Tap(w, "Tab"); // Privacy → Settings
-            screen.Tap(w, "Return");
-            game.WaitFor("Scene \"Settings\" loaded", 20);
-            Settle();
+            Press("Tab", "Focus on \"Settings\"");
+            Press("Return", "Scene \"Settings\" loaded");
             screen.Shot(Path.Combine(_shots, "05-settings.png"));
-            screen.Tap(w, "Escape");
-            game.WaitFor("Scene \"Main\" loaded", 20, count: 2);
-            Settle();
+            Press("Escape", "Scene \"Main\" loaded");
 
             // The story: up to it with the arrows, leave with Escape.
-            screen.Tap(w, "Down"); // from Play, in focus from the start, to Sound
-            screen.Tap(w, "Down"); // Story
-            screen.Tap(w, "Return");
-            game.WaitFor("Scene \"StoryBoard\" loaded", 20);
-            Settle(1);
+            Press("Down", "Focus on \"SoundOn\""); // from Play, in focus from the start
+            Press("Down", "Focus on \"StoryBook\"");
+            Press("Return", "Scene \"StoryBoard\" loaded");
             screen.Shot(Path.Combine(_shots, "06-story.png"));
-            screen.Tap(w, "Escape");
-            game.WaitFor("Scene \"Main\" loaded", 20, count: 3);
-            Settle();
+            Press("Escape", "Scene \"Main\" loaded");
 
             // Play (the first Enter presses it), the map, Jacob Road (in focus there), no ad before the run's first
             // road, and its controls card closed with Escape, which does nothing else.
-            screen.Tap(w, "Return");
-            game.WaitFor("Scene \"Map\" loaded", 20);
-            Settle();
+            int toMap = game.Lines;
+            Press("Return", "Scene \"Map\" loaded");
+            game.WaitShown("Focus on \"Jacob\"", 20, since: toMap);
             screen.Shot(Path.Combine(_shots, "07-map-jacob-focused.png"));
-            screen.Tap(w, "Return");
-            game.WaitFor("Scene \"Level0\" loaded", 20);
-            game.WaitFor("Controls card shown", 20);
-            Settle(0.8);
-            screen.Tap(w, "Escape");
-            game.WaitFor("Controls card closed", 10);
-            Settle(1);
+            Press("Return", "Controls card shown");
+            Press("Escape", "Controls card closed");
 
             // The road: Escape pauses, Escape resumes, Escape pauses again; the arrows reach Menu and Enter takes it.
-            screen.Tap(w, "Escape");
-            Settle(0.3);
+            Press("Escape", "Pause panel shown");
             var paused = screen.Shot(Path.Combine(_shots, "08-paused.png"));
-            screen.Tap(w, "Escape");
-            Settle(0.3);
+            Press("Escape", "Pause panel closed");
             var resumed = screen.Shot(Path.Combine(_shots, "09-resumed.png"));
             var restart = paused.Around(768, 392, 2);
             var road = resumed.Around(768, 392, 2);
             Assert.True(restart.R > road.R + 40 && restart.R > restart.B + 60, $"the pause panel's RESTART showed ({restart}) and went with Escape ({road})");
-            screen.Tap(w, "Escape");
-            Settle(0.3);
-            screen.Tap(w, "Up"); // from Resume, the panel's default, to Restart
-            screen.Tap(w, "Up"); // and Menu
-            screen.Tap(w, "Return");
-            game.WaitFor("Scene \"Main\" loaded", 20, count: 4);
-            Settle();
+            Press("Escape", "Pause panel shown");
+            Press("Up", "Focus on \"Restart\""); // from Resume, the panel's default
+            Press("Up", "Focus on \"Menu\"");
+            Press("Return", "Scene \"Main\" loaded");
             screen.Shot(Path.Combine(_shots, "10-back-in-main.png"));
         }
         finally
         {
-            _out.WriteLine(Quiet(game.Stderr));
+            _out.WriteLine(game.QuietLog);
             _out.WriteLine($"the keyboard flow took {clock.Elapsed.TotalSeconds:0} s");
         }
     }
@@ -167,7 +150,7 @@ public class MenuKeysWindowTests : IDisposable
         }
         finally
         {
-            _out.WriteLine(Quiet(game.Stderr));
+            _out.WriteLine(game.QuietLog);
         }
     }
 
@@ -179,9 +162,8 @@ public class MenuKeysWindowTests : IDisposable
     {
         using var screen = Xvfb.Start(width, height);
         using var game = GameWindow.Start(screen, "--data-dir", _data, "--seed", "7", "--mute", "--scene", "Main", "--fullscreen");
-        game.WaitFor("Scene \"Main\" loaded", 60);
-        game.WaitFor("First frame of Main shown", 60); // on a busy machine the first frame comes well after the load
-        Settle(1);
+        game.WaitShown("Scene \"Main\" loaded", 60);
+        game.WaitShown($"The window is {width} × {height}", 30); // full screen a few pictures in
         var main = screen.Shot(Path.Combine(_shots, $"main-{width}x{height}.png"));
         // The canvas scales by the smaller factor about the centre: PLAY's green face stands where the reference puts it.
         float k = Math.Min(width / 1280f, height / 800f);
@@ -189,8 +171,9 @@ public class MenuKeysWindowTests : IDisposable
         var green = main.Around(px, py, 2);
         _out.WriteLine($"PLAY at ({px}, {py}): {green}");
         Assert.True(green.G > green.R + 60 && green.G > green.B + 40, $"PLAY is where the scaled layout puts it, found {green}");
+        int mark = game.Lines;
         screen.Tap(game.Window, "Escape");
-        Settle(0.5);
+        game.WaitShown("Quit panel shown", 10, since: mark);
         screen.Shot(Path.Combine(_shots, $"main-quit-{width}x{height}.png"));
     }
 }

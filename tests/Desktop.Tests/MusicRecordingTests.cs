@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Xunit.Abstractions;
 
@@ -13,42 +12,46 @@ namespace RoadBrawl.Desktop.Tests;
 public class MusicRecordingTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-music-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("music");
 
     public MusicRecordingTests(ITestOutputHelper output)
     {
         _out = output;
-        Directory.CreateDirectory(_tmp);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_tmp, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _scratch.Dispose();
 
+    
     [Fact]
     public void The_menu_music_follows_the_music_volume_and_is_silent_with_music_off()
     {
-        var socket = Path.Combine(_tmp, "pulse.sock");
+        var socket = Path.Combine(_scratch.Root, "pulse.sock");
         var env = new Dictionary<string, string?>
         {
-            ["PULSE_RUNTIME_PATH"] = Path.Combine(_tmp, "run"),
-            ["XDG_RUNTIME_DIR"] = Path.Combine(_tmp, "run"),
-            ["HOME"] = _tmp,
+            ["PULSE_RUNTIME_PATH"] = Path.Combine(_scratch.Root, "run"),
+            ["XDG_RUNTIME_DIR"] = Path.Combine(_scratch.Root, "run"),
+            ["HOME"] = _scratch.Root,
             ["PULSE_SERVER"] = "unix:" + socket,
         };
         Directory.CreateDirectory(env["XDG_RUNTIME_DIR"]!);
-        using var server = Start("pulseaudio", env, "--daemonize=no", "--exit-idle-time=-1", "-n",
-            "--load=module-null-sink sink_name=rec", $"--load=module-native-protocol-unix socket={socket}");
+        using var server = ChildProcess.StartDrained("pulseaudio", new[] { "--daemonize=no", "--exit-idle-time=-1", "-n",
+            "--load=module-null-sink sink_name=rec", $"--load=module-native-protocol-unix socket={socket}" }, env);
         try
         {
             Measure(env, socket);
         }
         finally
         {
-            try { server.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            server.WaitForExit(5000);
+            ChildProcess.Stop(server);
         }
+    }
+
+    /// <summary>Whether the file is there, or comes within the time (the sound server's socket as it comes up).</summary>
+    private static bool Appears(string path, double seconds)
+    {
+        using var watcher = new FileSystemWatcher(Path.GetDirectoryName(path)!, Path.GetFileName(path)) { EnableRaisingEvents = true };
+        if (!File.Exists(path)) watcher.WaitForChanged(WatcherChangeTypes.Created, (int)(seconds * 1000));
+        return File.Exists(path);
     }
 
     [Theory]
@@ -56,57 +59,42 @@ public class MusicRecordingTests : IDisposable
     [InlineData("KILL")] // one that dies under the game
     public void A_sound_server_that_stops_answering_during_play_never_holds_the_exit(string signal)
     {
-        var socket = Path.Combine(_tmp, "pulse.sock");
+        var socket = Path.Combine(_scratch.Root, "pulse.sock");
         var env = new Dictionary<string, string?>
         {
-            ["PULSE_RUNTIME_PATH"] = Path.Combine(_tmp, "run"),
-            ["XDG_RUNTIME_DIR"] = Path.Combine(_tmp, "run"),
-            ["HOME"] = _tmp,
+            ["PULSE_RUNTIME_PATH"] = Path.Combine(_scratch.Root, "run"),
+            ["XDG_RUNTIME_DIR"] = Path.Combine(_scratch.Root, "run"),
+            ["HOME"] = _scratch.Root,
             ["PULSE_SERVER"] = "unix:" + socket,
         };
         Directory.CreateDirectory(env["XDG_RUNTIME_DIR"]!);
-        using var server = Start("pulseaudio", env, "--daemonize=no", "--exit-idle-time=-1", "-n",
-            "--load=module-null-sink sink_name=rec", $"--load=module-native-protocol-unix socket={socket}");
+        using var server = ChildProcess.StartDrained("pulseaudio", new[] { "--daemonize=no", "--exit-idle-time=-1", "-n",
+            "--load=module-null-sink sink_name=rec", $"--load=module-native-protocol-unix socket={socket}" }, env);
         try
         {
-            for (int i = 0; i < 50 && !File.Exists(socket); i++) Thread.Sleep(100);
-            Assert.True(File.Exists(socket), "the sound server came up");
+            Assert.True(Appears(socket, 10), "the sound server came up");
             Run("pactl", env, "set-default-sink", "rec");
-            var data = Path.Combine(_tmp, "data-" + signal);
+            var data = Path.Combine(_scratch.Root, "data-" + signal);
             Directory.CreateDirectory(data);
-            var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x800x24", "dotnet", GameProcess.ProgramDll, "--scene", "Main", "--data-dir", data, "--no-ads", "--fixed-dt", "--frames", "900" })
-                psi.ArgumentList.Add(a);
-            foreach (var (k, v) in env) psi.Environment[k] = v;
-            using var game = Process.Start(psi)!;
-            game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-            game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (!lines.Any(l => l.Contains("Scene \"Main\" loaded", StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(50);
-            Thread.Sleep(1500); // the menu music plays
+            using var screen = Xvfb.Start();
+            using var game = GameWindow.Start(screen, env, "--scene", "Main", "--data-dir", data, "--no-ads", "--fixed-dt", "--frames", "900");
+            game.WaitFor("Menu music started", 60);
             Run("kill", env, "-" + signal, server.Id.ToString(CultureInfo.InvariantCulture));
-            bool ended = game.WaitForExit(90_000);
-            if (!ended) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-            _out.WriteLine(string.Join("\n", lines.Where(l => !l.Contains("INFO:", StringComparison.Ordinal)).TakeLast(15)));
+            bool ended = game.WaitForExit(90);
+            _out.WriteLine(string.Join("\n", game.QuietLog.Split('\n').TakeLast(15)));
             Assert.True(ended, "the game did not end after its last frame with the sound server gone");
             Assert.Equal(0, game.ExitCode);
         }
         finally
         {
             try { Run("kill", env, "-CONT", server.Id.ToString(CultureInfo.InvariantCulture)); } catch (InvalidOperationException) { }
-            try { server.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            server.WaitForExit(5000);
+            ChildProcess.Stop(server);
         }
     }
 
     private void Measure(Dictionary<string, string?> env, string socket)
     {
-        for (int i = 0; i < 50 && !File.Exists(socket); i++) Thread.Sleep(100);
-        Assert.True(File.Exists(socket), "the sound server came up");
+        Assert.True(Appears(socket, 10), "the sound server came up");
         Run("pactl", env, "set-default-sink", "rec");
 
         double full = Level(env, musicVolume: 1.0, music: 1);
@@ -122,18 +110,26 @@ public class MusicRecordingTests : IDisposable
     /// <summary>Starts the main menu with these settings and measures three seconds of what it plays.</summary>
     private double Level(Dictionary<string, string?> env, double musicVolume, int music)
     {
-        var data = Path.Combine(_tmp, string.Create(CultureInfo.InvariantCulture, $"data-{musicVolume}-{music}"));
+        var data = Path.Combine(_scratch.Root, string.Create(CultureInfo.InvariantCulture, $"data-{musicVolume}-{music}"));
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), string.Create(CultureInfo.InvariantCulture, $"{{\"musicVolume\": {musicVolume}}}"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"ints\": {{\"Music\": {music}}}, \"floats\": {{}}}}");
-        var gameEnv = new Dictionary<string, string?>(env);
-        using var game = Start("xvfb-run", gameEnv, "-a", "-s", "-screen 0 1280x800x24", "dotnet", GameProcess.ProgramDll,
-            "--scene", "Main", "--data-dir", data, "--no-ads", "--frames", "400");
-        Thread.Sleep(3500); // the window is up and the music has started
         var raw = Path.Combine(data, "rec.raw");
-        using (var rec = Start("timeout", env, "3", "parec", "-d", "rec.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--file-format=raw", raw))
-            rec.WaitForExit(10_000);
-        if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
+        using (var screen = Xvfb.Start())
+        using (var game = GameWindow.Start(screen, env, "--scene", "Main", "--data-dir", data, "--no-ads"))
+        {
+            // The music is playing; with music off, the menu is up and has run its start.
+            if (music == 1) game.WaitFor("Menu music started", 60);
+            else
+            {
+                game.WaitShown("Scene \"Main\" loaded", 60);
+                game.WaitFrames(30);
+            }
+            var rec = ChildProcess.Run("timeout", new[] { "3", "parec", "-d", "rec.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--file-format=raw", raw },
+                env, timeoutSeconds: 20);
+            Assert.True(File.Exists(raw), $"the recording was made: {rec.Stderr}");
+            if (music == 0) Assert.False(game.Saw("Menu music started"), "no music starts with music off");
+        }
         var bytes = File.ReadAllBytes(raw);
         double sum = 0;
         int n = bytes.Length / 2;
@@ -146,25 +142,9 @@ public class MusicRecordingTests : IDisposable
         return Math.Sqrt(sum / n);
     }
 
-    private static Process Start(string file, IDictionary<string, string?> env, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env) psi.Environment[k] = v;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        Process p;
-        try { p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} could not be started"); }
-        catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException($"{file} is not installed ({e.Message})"); }
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
     private static void Run(string file, IDictionary<string, string?> env, params string[] args)
     {
-        using var p = Start(file, env, args);
-        if (!p.WaitForExit(20_000) || p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed");
+        var r = ChildProcess.Run(file, args, env, timeoutSeconds: 20);
+        if (r.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {r.Stderr}");
     }
 }

@@ -6,9 +6,6 @@ using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
 using Xunit.Abstractions;
-using At = RoadBrawl.Desktop.Tests.FlowWindowTests.At;
-using GameWindow = RoadBrawl.Desktop.Tests.FlowWindowTests.GameWindow;
-using Xvfb = RoadBrawl.Desktop.Tests.FlowWindowTests.Xvfb;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -109,40 +106,31 @@ public class PlayWindowTests : IDisposable
         {
             game.WaitFor("Scene \"Level0\" loaded", 60);
             // the first road's controls card: a key let go puts it away, and does nothing else
-            game.WaitFor("Controls card shown", 20);
+            game.WaitShown("Controls card shown", 20);
             screen.Tap(game.Window, "Return");
-            game.WaitFor("Controls card closed", 10);
-            Thread.Sleep(1500);
+            game.WaitShown("Controls card closed", 10);
             var still = screen.Shot(Shot("01-road.png"));
             Assert.Equal(0, Runs(game));
 
             // D held: the fighter runs (to the camera's right), and the camera comes after it.
             screen.KeyDown(game.Window, "d");
-            Thread.Sleep(1000);
+            game.WaitFor("] Run", 20, count: 30); // half a second of running at 60 pictures a second
             var running = screen.Shot(Shot("02-holding-d.png"));
-            screen.KeyUp("d");
+            screen.KeyUp(game.Window, "d");
             int afterD = Runs(game);
             Assert.True(afterD > 5, $"the fighter ran while D was held (\"Run\" {afterD} times)");
             Assert.True(Difference(still, running, FighterArea) > 8, "the picture changes as the fighter runs");
-            // Let go, it stops: once no "Run" has come for 0.7 s (a busy machine can be slow to pass the key's release
-            // on), none comes for another 0.7 s either.
-            int settled = Runs(game);
-            for (var until = DateTime.UtcNow.AddSeconds(8); DateTime.UtcNow < until;)
-            {
-                Thread.Sleep(700);
-                int now = Runs(game);
-                if (now == settled) break;
-                settled = now;
-            }
-            Thread.Sleep(700);
+            // Let go, it stops: once no "Run" has come for 40 pictures, none comes for another 40 either.
+            int settled = UntilStill(game);
+            game.WaitFrames(40);
             Assert.Equal(settled, Runs(game));
 
-            // The stick, dragged to the right with the mouse and held there.
+            // The stick, dragged to the right with the mouse and held there: the fighter runs.
             screen.Press(game.Window, At.Stick);
             for (int dx = 10; dx <= 90; dx += 10) screen.MoveTo(game.Window, (At.Stick.X + dx, At.Stick.Y));
-            Thread.Sleep(500);
+            game.WaitFor("] Run", 20, count: settled + 10);
             var dragging = screen.Shot(Shot("03-stick-dragged-right.png"));
-            screen.Release();
+            screen.Release(game.Window);
             var stick = Regex.Matches(game.Stderr, @"value of x(-?[0-9.]+), value of y(-?[0-9.]+)");
             Assert.True(stick.Count > 0, "the stick reported where it was dragged");
             float x = float.Parse(stick[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
@@ -153,41 +141,36 @@ public class PlayWindowTests : IDisposable
             var knobBefore = still.Around(At.Stick.X + 70, At.Stick.Y, 6);
             Assert.True(Math.Abs(knob.R - knobBefore.R) + Math.Abs(knob.G - knobBefore.G) + Math.Abs(knob.B - knobBefore.B) > 30,
                 $"the knob follows the mouse to the right ({knobBefore} → {knob})");
-            Thread.Sleep(1000);
+            UntilStill(game);
 
             // Space held: the fighter strikes (its pose changes far more than standing still changes it).
             var idleA = screen.Shot(Shot("04a-standing.png"));
-            Thread.Sleep(300);
+            game.WaitFrames(18);
             var idleB = screen.Shot(Shot("04b-standing.png"));
             // On a busy machine the first strike can take a while to show, and a picture can catch the fighter between
-            // two strikes: while Space stays held it is photographed again, a few times, until a strike shows.
+            // two strikes: while Space stays held the screen is photographed again until a strike shows.
             double idle = Difference(idleA, idleB, FighterArea), strike = 0;
             screen.KeyDown(game.Window, "space");
-            for (int look = 1; look <= 6 && !(strike > 1.5 && strike > 3 * idle); look++)
-            {
-                Thread.Sleep(350);
-                var striking = screen.Shot(Shot($"05-holding-space-{look}.png"));
-                strike = Math.Max(strike, Difference(idleB, striking, FighterArea));
-            }
-            screen.KeyUp("space");
+            screen.ShotWhen(Shot("05-holding-space.png"), p => (strike = Math.Max(strike, Difference(idleB, p, FighterArea))) > 1.5 && strike > 3 * idle);
+            screen.KeyUp(game.Window, "space");
             _out.WriteLine($"fighter area: standing {idle:0.0}, striking {strike:0.0}");
             Assert.True(strike > 1.5 && strike > 3 * idle, $"the fighter strikes while Space is held (change {strike:0.0} against {idle:0.0} standing)");
-            Thread.Sleep(1000);
 
             // Escape pauses: the pause panel shows and the clock stands still.
             screen.Tap(game.Window, "Escape");
-            var paused = ShotWhen(screen, Shot("06-paused.png"), IsPausePanel);
+            game.WaitShown("Pause panel shown", 10);
+            var paused = screen.Shot(Shot("06-paused.png"));
             Assert.True(IsPausePanel(paused), $"the pause panel is up, found {Box(paused)}");
-            Thread.Sleep(1500);
+            game.WaitFrames(90); // a second and a half at 60 pictures a second
             var stillPaused = screen.Shot(Shot("07-still-paused.png"));
             Assert.True(Difference(paused, stillPaused, ClockFigures) < 1, "the clock stands still while paused");
 
             // The panel's Resume button, pressed with the mouse, takes the panel away and the clock goes on.
             screen.Click(game.Window, At.PauseResume);
-            var resumed = ShotWhen(screen, Shot("08-resumed.png"), p => !IsPausePanel(p));
+            game.WaitShown("Pause panel closed", 10);
+            var resumed = screen.Shot(Shot("08-resumed.png"));
             Assert.False(IsPausePanel(resumed), "the pause panel is gone after Resume");
-            Thread.Sleep(1500);
-            var later = screen.Shot(Shot("09-resumed-later.png"));
+            var later = screen.ShotWhen(Shot("09-resumed-later.png"), p => Difference(resumed, p, ClockFigures) > 1);
             Assert.True(Difference(resumed, later, ClockFigures) > 1, "the clock runs again");
 
             screen.CloseWindow(game.Window);
@@ -211,10 +194,10 @@ public class PlayWindowTests : IDisposable
         try
         {
             game.WaitFor("Autoplay: the pilot plays Level0", 60);
-            game.WaitFor("] Run", 20, count: 60);
+            game.WaitShown(": a strike lands", 60); // the pilot has walked up to the first zombie and fights
             screen.Shot(Shot("10-pilot-playing.png"));
             game.WaitFor("Autoplay: Level0 won", 150);
-            Thread.Sleep(1000);
+            game.WaitShown("Mission passed panel shown", 10);
             var passed = screen.Shot(Shot("11-mission-passed.png"));
             var ribbon = passed.Around(330, 210, 4);
             Assert.True(ribbon.G > ribbon.R + 40 && ribbon.G > ribbon.B + 40, $"the mission passed panel's green ribbon shows, found {ribbon}");
@@ -260,20 +243,17 @@ public class PlayWindowTests : IDisposable
             "a lost road opens nothing");
     }
 
-    /// <summary>
-    /// Photographs the screen once it shows what the test waits for, looking again every quarter second for at most
-    /// ten seconds (a busy machine can take a while over the next picture); the last picture is returned either way.
-    /// </summary>
-    private static PngPicture ShotWhen(Xvfb screen, string path, Func<PngPicture, bool> shows)
+    /// <summary>Waits until the fighter has stopped: no "Run" for 40 pictures; returns the count of "Run" then.</summary>
+    private static int UntilStill(GameWindow game)
     {
-        Thread.Sleep(300);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (true)
+        for (int tries = 0; tries < 20; tries++)
         {
-            var p = screen.Shot(path);
-            if (shows(p) || DateTime.UtcNow > deadline) return p;
-            Thread.Sleep(250);
+            int before = Runs(game);
+            game.WaitFrames(40);
+            if (Runs(game) == before) return before;
         }
+        Assert.Fail("the fighter did not stop running once let go");
+        return 0;
     }
 
     // ---- what the pictures must show ----
@@ -310,5 +290,5 @@ public class PlayWindowTests : IDisposable
     private static void AssertNoGameErrors(string stderr) =>
         Assert.DoesNotMatch(new Regex(@"^\[\d+\] error:", RegexOptions.Multiline), stderr); // the sound library may grumble about no sound card
 
-    private static string Quiet(string log) => FlowWindowTests.Quiet(log);
+    private static string Quiet(string log) => GameWindow.Quiet(log);
 }

@@ -6,26 +6,21 @@ namespace RoadBrawl.Desktop.Tests;
 public class ProgramTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("desktop");
 
     public ProgramTests(ITestOutputHelper output)
     {
         _out = output;
-        Directory.CreateDirectory(_tmp);
     }
 
-    public void Dispose()
-    {
-        // Screenshots are kept for a person to look at; everything else goes.
-        foreach (var dir in Directory.GetDirectories(_tmp)) Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void The_street_scene_draws_lit_shapes_sky_and_road_in_a_real_window()
     {
-        var shot = Path.Combine(_tmp, "shot.png");
+        var shot = Path.Combine(_scratch.Root, "shot.png");
         var r = GameProcess.RunWindowed(new[] { "--scene", "RenderTest", "--frames", "30", "--fixed-dt", "--seed", "1", "--no-ads", "--mute", "--render-scale", "1",
-            "--screenshot", shot, "--data-dir", Path.Combine(_tmp, "data") });
+            "--screenshot", shot, "--data-dir", Path.Combine(_scratch.Root, "data") });
         _out.WriteLine($"screenshot: {shot}\n{r.Stderr}");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var png = PngPicture.Read(shot);
@@ -40,13 +35,13 @@ public class ProgramTests : IDisposable
         var brick = png.Around(1220, 300);
         Assert.True(brick.R > brick.G + 30, $"the brick house (at x = +10) shows on the right, found {brick}");
         Screens.MatchReference("render-test", shot); // and the whole picture is the one it should be
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_tmp, "data", "logs"), "roadbrawl-*.log"));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_scratch.Root, "data", "logs"), "roadbrawl-*.log"));
     }
 
     [Fact]
     public void Without_a_display_the_program_says_so_in_one_line_and_exits_3()
     {
-        var r = GameProcess.RunDirect(new[] { "--scene", "RenderTest", "--data-dir", Path.Combine(_tmp, "data") },
+        var r = GameProcess.RunDirect(new[] { "--scene", "RenderTest", "--data-dir", Path.Combine(_scratch.Root, "data") },
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(3, r.ExitCode);
         Assert.Equal("RoadBrawl needs a display: no DISPLAY or WAYLAND_DISPLAY is set", r.Stderr.Trim());
@@ -83,7 +78,7 @@ public class ProgramTests : IDisposable
         Assert.Contains("/srv/play/data/roadbrawl/screenshots", r.Stdout);
         Assert.Contains("/srv/play/state/roadbrawl/logs", r.Stdout);
 
-        var own = Path.Combine(_tmp, "mine");
+        var own = Path.Combine(_scratch.Root, "mine");
         r = GameProcess.RunDirect(new[] { "--print-paths", "--data-dir", own }, env);
         Assert.Contains(Path.Combine(own, "logs"), r.Stdout);
         Assert.Contains(Path.Combine(own, "prefs.json"), r.Stdout);
@@ -95,12 +90,12 @@ public class ProgramTests : IDisposable
     [InlineData("Nowhere", "scenes/Nowhere.json", "does not exist")]
     public void A_broken_scene_is_refused_with_its_file_in_the_message_and_exit_2(string scene, string file, string problem)
     {
-        var assets = Path.Combine(_tmp, "assets");
+        var assets = Path.Combine(_scratch.Root, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "scenes"));
         File.WriteAllText(Path.Combine(assets, "scenes", "build.json"), """{ "scenes": ["Broken"] }""");
         File.WriteAllText(Path.Combine(assets, "scenes", "Broken.json"),
             """{ "objects": [ { "name": "Pump", "components": [ { "type": "Flamethrower" } ] } ] }""");
-        var r = GameProcess.RunWindowed(new[] { "--scene", scene, "--frames", "5", "--fixed-dt", "--data-dir", Path.Combine(_tmp, "data") },
+        var r = GameProcess.RunWindowed(new[] { "--scene", scene, "--frames", "5", "--fixed-dt", "--data-dir", Path.Combine(_scratch.Root, "data") },
             new Dictionary<string, string?> { ["ROADBRAWL_ASSETS"] = assets });
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(file, r.Stderr);

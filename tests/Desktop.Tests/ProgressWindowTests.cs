@@ -10,21 +10,21 @@ namespace RoadBrawl.Desktop.Tests;
 public class ProgressWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "roadbrawl-progress-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("progress");
 
     public ProgressWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        Directory.CreateDirectory(_data);
+        Directory.CreateDirectory(_scratch.Data);
     }
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _scratch.Dispose();
 
-    private string Prefs => Path.Combine(_data, "prefs.json");
+    private string Prefs => Path.Combine(_scratch.Data, "prefs.json");
 
     private GameProcess.Result RunStartUpScene()
     {
-        var r = GameProcess.RunWindowed(new[] { "--frames", "30", "--fixed-dt", "--mute", "--data-dir", _data });
+        var r = GameProcess.RunWindowed(new[] { "--frames", "30", "--fixed-dt", "--mute", "--data-dir", _scratch.Data });
         _out.WriteLine(r.Stderr);
         return r;
     }
@@ -44,7 +44,7 @@ public class ProgressWindowTests : IDisposable
         var warning = Assert.Single(r.Stderr.Split('\n'), l => l.Contains("set aside"));
         Assert.Contains("warning:", warning);
         Assert.Contains(Prefs, warning);
-        var aside = Assert.Single(Directory.GetFiles(_data, "prefs.json.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(_scratch.Data, "prefs.json.corrupt-*"));
         Assert.Equal(garbage, File.ReadAllText(aside));
     }
 
@@ -58,7 +58,7 @@ public class ProgressWindowTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.Contains(r.Stderr.Split('\n'), l => l.Contains("warning:") && l.Contains("\"Sound\"") && l.Contains("dropped"));
         Assert.DoesNotContain("set aside", r.Stderr);
-        Assert.Empty(Directory.GetFiles(_data, "prefs.json.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_scratch.Data, "prefs.json.corrupt-*"));
         Assert.Contains("\"Level\": 3", File.ReadAllText(Prefs));
     }
 
@@ -75,7 +75,7 @@ public class ProgressWindowTests : IDisposable
         Assert.DoesNotContain("set aside", r.Stderr);
         Assert.Equal(progress, File.ReadAllText(Prefs));
         Assert.Equal(before, File.GetLastWriteTimeUtc(Prefs));
-        Assert.Empty(Directory.GetFiles(_data, "prefs.json.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_scratch.Data, "prefs.json.corrupt-*"));
         Assert.False(File.Exists(Prefs + ".tmp"));
     }
 }

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using RoadBrawl.Platform.Replay;
 using Xunit.Abstractions;
-using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -35,42 +33,19 @@ public sealed class RecordingEndTests : IDisposable
         using var screen = Xvfb.Start();
         // Started through env with the signal's default handling: a test runner started in the background of a
         // script hands its children SIGINT ignored, and a game rightly keeps what it was handed.
-        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--default-signal=INT,TERM,HUP", "dotnet", GameProcess.ProgramDll, "--scene", "Main", "--data-dir", _scratch.Data, "--mute", "--no-ads", "--record", Tape })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = screen.Display;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var game = Process.Start(psi)!;
-        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
-        try
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(90);
-            while (!lines.Any(l => l.Contains("First frame of Main shown", StringComparison.Ordinal)))
-            {
-                Assert.False(game.HasExited, "the game ended before its first frame: " + string.Join("\n", lines));
-                Assert.True(DateTime.UtcNow < deadline, "the game showed no first frame");
-                Thread.Sleep(50);
-            }
-            using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
-            Assert.True(game.WaitForExit(60_000), "the game did not end after the signal");
-            game.WaitForExit();
-            var stderr = string.Join("\n", lines);
-            _out.WriteLine(stderr);
-            Assert.Equal(exit, game.ExitCode);
-            Assert.Contains($"Stopped by SIG{signal}", stderr);
-            Assert.Contains("Tape written to", stderr);
-            Assert.True(RoadBrawl.Platform.Replay.Tape.Load(Tape).Frames > 0);
-            var log = Directory.GetFiles(Path.Combine(_scratch.Data, "logs"), "*.log").Single();
-            Assert.Contains("Tape written to", File.ReadAllText(log)); // the log file's closing lines are on disk too
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
+        using var game = GameWindow.Start(screen, null, ["env", "--default-signal=INT,TERM,HUP", "dotnet"],
+            "--scene", "Main", "--data-dir", _scratch.Data, "--mute", "--no-ads", "--record", Tape);
+        game.WaitFor("First frame of Main shown", 90);
+        ChildProcess.Run("kill", new[] { "-" + signal, game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.True(game.WaitForExit(60), "the game did not end after the signal");
+        var stderr = game.Stderr;
+        _out.WriteLine(stderr);
+        Assert.Equal(exit, game.ExitCode);
+        Assert.Contains($"Stopped by SIG{signal}", stderr);
+        Assert.Contains("Tape written to", stderr);
+        Assert.True(RoadBrawl.Platform.Replay.Tape.Load(Tape).Frames > 0);
+        var log = Directory.GetFiles(Path.Combine(_scratch.Data, "logs"), "*.log").Single();
+        Assert.Contains("Tape written to", File.ReadAllText(log)); // the log file's closing lines are on disk too
     }
 
     [Fact]
@@ -105,8 +80,7 @@ public sealed class RecordingEndTests : IDisposable
         Assert.Single(r.Stderr.Trim().Split('\n'));
         if (target == "/dev/full")
         {
-            using var stat = Process.Start(new ProcessStartInfo("stat", "-c %F /dev/full") { RedirectStandardOutput = true })!;
-            Assert.Contains("character special file", stat.StandardOutput.ReadToEnd());
+            Assert.Contains("character special file", ChildProcess.Run("stat", new[] { "-c", "%F", "/dev/full" }).Stdout);
             Assert.False(File.Exists("/dev/full.part"));
         }
     }

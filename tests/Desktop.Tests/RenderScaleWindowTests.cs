@@ -10,25 +10,21 @@ namespace RoadBrawl.Desktop.Tests;
 public class RenderScaleWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-scale-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("scale");
 
     public RenderScaleWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        Directory.CreateDirectory(_tmp);
-        _out.WriteLine($"screenshots: {_tmp}");
+        _out.WriteLine($"screenshots: {_scratch.Root}");
     }
 
-    public void Dispose()
-    {
-        foreach (var dir in Directory.GetDirectories(_tmp)) Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => _scratch.Dispose();
 
     private PngPicture Shoot(string scale)
     {
-        var shot = Path.Combine(_tmp, $"level4-scale-{scale}.png");
+        var shot = Path.Combine(_scratch.Root, $"level4-scale-{scale}.png");
         var r = GameProcess.RunWindowed(new[] { "--scene", "Level4", "--frames", "20", "--fixed-dt", "--seed", "1", "--no-ads", "--mute",
-            "--render-scale", scale, "--screenshot", shot, "--data-dir", Path.Combine(_tmp, "data-" + scale) });
+            "--render-scale", scale, "--screenshot", shot, "--data-dir", Path.Combine(_scratch.Root, "data-" + scale) });
         _out.WriteLine($"scale {scale}: {shot}");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var png = PngPicture.Read(shot);

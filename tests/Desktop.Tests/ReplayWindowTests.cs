@@ -10,29 +10,25 @@ namespace RoadBrawl.Desktop.Tests;
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("replay");
 
     public ReplayWindowTests(ITestOutputHelper output)
     {
         _out = output;
-        Directory.CreateDirectory(_tmp);
     }
 
-    public void Dispose()
-    {
-        foreach (var dir in Directory.GetDirectories(_tmp)) Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void A_road_recorded_in_the_window_replays_to_the_same_picture_at_the_same_frame_and_headless_to_the_same_state()
     {
-        var tapePath = Path.Combine(_tmp, "road.tape");
-        var recorded = Path.Combine(_tmp, "recorded.png");
-        var replayed = Path.Combine(_tmp, "replayed.png");
+        var tapePath = Path.Combine(_scratch.Root, "road.tape");
+        var recorded = Path.Combine(_scratch.Root, "recorded.png");
+        var replayed = Path.Combine(_scratch.Root, "replayed.png");
         // The pilot plays (its keys are input like any other) at the display's pace, real frame lengths and all.
         // The 3D picture's scale is fixed: chosen by itself it follows the machine's speed, not the game.
         var rec = GameProcess.RunWindowed(new[] { "--scene", "Level0", "--autoplay", "--seed", "3", "--no-ads", "--mute", "--frames", "240",
-            "--render-scale", "1", "--record", tapePath, "--screenshot", recorded, "--data-dir", Path.Combine(_tmp, "data1") });
+            "--render-scale", "1", "--record", tapePath, "--screenshot", recorded, "--data-dir", Path.Combine(_scratch.Root, "data1") });
         _out.WriteLine(rec.Stderr);
         Assert.True(rec.ExitCode == 0, $"recording: exit {rec.ExitCode}: {rec.Stderr}");
         Assert.Contains("Tape written to", rec.Stderr);
@@ -41,7 +37,7 @@ public sealed class ReplayWindowTests : IDisposable
         // of round shapes with a memory of the pictures it drew before, so drawing only every fourth frame can give
         // a lamp post's foot other facets at the same frame.
         var rep = GameProcess.RunWindowed(new[] { "--replay", tapePath, "--mute", "--fixed-dt",
-            "--render-scale", "1", "--screenshot", replayed, "--data-dir", Path.Combine(_tmp, "data2") });
+            "--render-scale", "1", "--screenshot", replayed, "--data-dir", Path.Combine(_scratch.Root, "data2") });
         _out.WriteLine($"screenshots: {recorded} {replayed}\n{rep.Stderr}");
         Assert.True(rep.ExitCode == 0, $"replay: exit {rep.ExitCode}: {rep.Stderr}");
         Assert.Contains("Replay: 240 frames played as recorded", rep.Stderr);
@@ -65,18 +61,18 @@ public sealed class ReplayWindowTests : IDisposable
     [Fact]
     public void A_tape_that_does_not_fit_is_refused_with_one_line_before_any_window_opens()
     {
-        var broken = Path.Combine(_tmp, "broken.tape");
+        var broken = Path.Combine(_scratch.Root, "broken.tape");
         File.WriteAllText(broken, "{ \"format\": 1, \"scene\": ");
-        var r = GameProcess.RunDirect(new[] { "--replay", broken, "--data-dir", Path.Combine(_tmp, "data") },
+        var r = GameProcess.RunDirect(new[] { "--replay", broken, "--data-dir", Path.Combine(_scratch.Root, "data") },
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, r.ExitCode);
         Assert.StartsWith($"Tape {broken}: not a tape", r.Stderr.Trim());
 
-        var stale = Path.Combine(_tmp, "stale.tape");
+        var stale = Path.Combine(_scratch.Root, "stale.tape");
         var tape = Tape.Load(TapeDeck.PathOf("Level0"));
         tape.Files["scenes/Level0.json"] = new string('0', 64);
         tape.Save(stale);
-        r = GameProcess.RunDirect(new[] { "--replay", stale, "--data-dir", Path.Combine(_tmp, "data") },
+        r = GameProcess.RunDirect(new[] { "--replay", stale, "--data-dir", Path.Combine(_scratch.Root, "data") },
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, r.ExitCode);
         Assert.Equal("Tape stale.tape does not fit this game: scenes/Level0.json has changed since it was recorded", r.Stderr.Trim());

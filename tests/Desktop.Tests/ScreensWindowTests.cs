@@ -1,6 +1,4 @@
 using Xunit.Abstractions;
-using GameWindow = RoadBrawl.Desktop.Tests.FlowWindowTests.GameWindow;
-using Xvfb = RoadBrawl.Desktop.Tests.FlowWindowTests.Xvfb;
 
 namespace RoadBrawl.Desktop.Tests;
 

@@ -10,18 +10,14 @@ namespace RoadBrawl.Desktop.Tests;
 public sealed class StartupFaultTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _tmp = Path.Combine(Path.GetTempPath(), "roadbrawl-startup-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolders _scratch = new("startup");
 
     public StartupFaultTests(ITestOutputHelper output)
     {
         _out = output;
-        Directory.CreateDirectory(_tmp);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_tmp, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _scratch.Dispose();
 
     private static void AssertClean(GameProcess.Result r)
     {
@@ -29,12 +25,12 @@ public sealed class StartupFaultTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", r.Stderr);
     }
 
-    private string Data => Path.Combine(_tmp, "data");
+    private string Data => _scratch.Data;
 
     /// <summary>A copy of the game's assets to break; pictures and sounds are linked.</summary>
     private string Assets(params (string File, byte[]? Content)[] changes)
     {
-        var root = Path.Combine(_tmp, "assets");
+        var root = Path.Combine(_scratch.Root, "assets");
         var real = Path.Combine(GameProcess.RepoRoot, "assets");
         foreach (var entry in Directory.EnumerateFileSystemEntries(real))
         {
@@ -67,7 +63,7 @@ public sealed class StartupFaultTests : IDisposable
     [InlineData("screenshot-folder", "names a folder")]
     public void A_data_folder_or_screenshot_that_cannot_be_used_is_named_in_one_line_with_exit_1(string fault, string message)
     {
-        var afile = Path.Combine(_tmp, "afile");
+        var afile = Path.Combine(_scratch.Root, "afile");
         File.WriteAllText(afile, "not a folder");
         string[] args = fault switch
         {
@@ -75,7 +71,7 @@ public sealed class StartupFaultTests : IDisposable
             // nothing can be made under /proc, not even by root: a missing folder under a read-only parent
             "under-proc" => new[] { "--data-dir", "/proc/roadbrawl-none/data" },
             "screenshot-under-file" => new[] { "--data-dir", Data, "--screenshot", Path.Combine(afile, "x.png") },
-            _ => new[] { "--data-dir", Data, "--screenshot", _tmp },
+            _ => new[] { "--data-dir", Data, "--screenshot", _scratch.Root },
         };
         var r = GameProcess.RunWindowed(args.Concat(new[] { "--frames", "2", "--mute", "--no-ads" }));
         _out.WriteLine(r.Stderr);
@@ -130,7 +126,7 @@ public sealed class StartupFaultTests : IDisposable
         var assets = Assets(("fonts/DejaVuSans-Bold.ttf", bad));
         var r = GameProcess.RunWindowed(new[] { "--scene", "Level0", "--frames", "20", "--fixed-dt", "--mute", "--no-ads", "--data-dir", Data },
             new Dictionary<string, string?> { ["ROADBRAWL_ASSETS"] = assets });
-        _out.WriteLine(FlowWindowTests.Quiet(r.Stderr));
+        _out.WriteLine(GameWindow.Quiet(r.Stderr));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("DejaVuSans-Bold.ttf is damaged", r.Stderr);
         AssertClean(r);
@@ -142,7 +138,7 @@ public sealed class StartupFaultTests : IDisposable
         var assets = Assets(("scenes/Main.json", Text("{ \"objects\": [ { \"name\": ")));
         var r = GameProcess.RunWindowed(new[] { "--frames", "600", "--fixed-dt", "--mute", "--no-ads", "--data-dir", Data },
             new Dictionary<string, string?> { ["ROADBRAWL_ASSETS"] = assets });
-        _out.WriteLine(FlowWindowTests.Quiet(r.Stderr));
+        _out.WriteLine(GameWindow.Quiet(r.Stderr));
         Assert.Equal(2, r.ExitCode);
         // The message stands on its own line at the end, not only among the log lines.
         Assert.Contains(r.Stderr.Split('\n'), l => l.StartsWith("scenes/Main.json: at $: not valid JSON", StringComparison.Ordinal));
@@ -186,8 +182,7 @@ public sealed class StartupFaultTests : IDisposable
         }
         finally
         {
-            try { server.Kill(); } catch (InvalidOperationException) { }
-            server.WaitForExit(5000);
+            ChildProcess.Stop(server);
             server.Dispose();
         }
     }
@@ -195,15 +190,13 @@ public sealed class StartupFaultTests : IDisposable
     /// <summary>An X server of these arguments; its display once it says which it opened.</summary>
     private static (System.Diagnostics.Process Server, string Display) StartScreen(List<string> args)
     {
-        var psi = new System.Diagnostics.ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        args.ForEach(psi.ArgumentList.Add);
-        var server = System.Diagnostics.Process.Start(psi)!;
+        var server = ChildProcess.Start("Xvfb", args);
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var number = server.StandardOutput.ReadLineAsync();
         if (!number.Wait(TimeSpan.FromSeconds(20)) || number.Result is not { } n)
         {
-            try { server.Kill(); } catch (InvalidOperationException) { }
+            ChildProcess.Stop(server);
             throw new InvalidOperationException("Xvfb did not say which display it opened");
         }
         return (server, ":" + n.Trim());
@@ -212,23 +205,26 @@ public sealed class StartupFaultTests : IDisposable
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_a_killed_games_lock_does_not_block_the_next()
     {
-        using var screen = FlowWindowTests.Xvfb.Start();
-        using (var first = FlowWindowTests.GameWindow.Start(screen, "--scene", "Main", "--data-dir", Data, "--mute", "--no-ads"))
+        using var screen = Xvfb.Start();
+        using (var first = GameWindow.Start(screen, "--scene", "Main", "--data-dir", Data, "--mute", "--no-ads"))
         {
-            first.WaitFor("Scene \"Main\" loaded", 60);
-            first.WaitFor("First frame of Main shown", 60); // the menu's first frame has stored what it stores at start
+            // The main menu's first frames store what it sets at its start: the file is looked at after them.
+            first.WaitShown("Scene \"Main\" loaded", 60);
+            first.WaitFrames(3);
             var prefs = Path.Combine(Data, "prefs.json");
             var before = File.Exists(prefs) ? File.ReadAllText(prefs) : null;
+            int saves = first.Count("Preferences saved");
 
             var second = GameProcess.RunDirect(new[] { "--scene", "Main", "--frames", "5", "--data-dir", Data, "--mute", "--no-ads" },
                 new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null });
             _out.WriteLine(second.Stderr);
             Assert.Equal(1, second.ExitCode);
             Assert.Contains("already running with the data folder", second.Stderr);
+            Assert.Equal(saves, first.Count("Preferences saved")); // the file below is the first game's alone
             Assert.Equal(before, File.Exists(prefs) ? File.ReadAllText(prefs) : null);
 
             // A killed game leaves its lock file behind, but not its lock.
-            System.Diagnostics.Process.GetProcessById(first.ProcessId).Kill();
+            first.Kill();
             Assert.True(first.WaitForExit(20));
         }
         var third = GameProcess.RunDirect(new[] { "--scene", "Main", "--frames", "5", "--fixed-dt", "--data-dir", Data, "--mute", "--no-ads" },
@@ -283,18 +279,15 @@ public sealed class StartupFaultTests : IDisposable
     public void A_broken_road_shows_the_error_screen_in_the_window_and_its_button_leads_back_to_the_main_menu()
     {
         var assets = Assets(("scenes/Level0.json", Text("{ \"objects\": [ { \"name\": \"Road\", \"compo")));
-        var shots = Path.Combine(Path.GetTempPath(), "roadbrawl-shots");
-        Directory.CreateDirectory(shots);
-        using var screen = FlowWindowTests.Xvfb.Start();
-        using var game = FlowWindowTests.GameWindow.Start(screen, new Dictionary<string, string?> { ["ROADBRAWL_ASSETS"] = assets },
+        var shots = _scratch.Shots;
+        using var screen = Xvfb.Start();
+        using var game = GameWindow.Start(screen, new Dictionary<string, string?> { ["ROADBRAWL_ASSETS"] = assets },
             "--scene", "Map", "--data-dir", Data, "--mute", "--no-ads");
         try
         {
-            game.WaitFor("Scene \"Map\" loaded", 60);
-            Thread.Sleep(500);
-            screen.Click(game.Window, FlowWindowTests.At.JacobRoad);
-            game.WaitFor("Load error screen shown for \"Level0\"", 20);
-            Thread.Sleep(700);
+            game.WaitShown("Scene \"Map\" loaded", 60);
+            screen.Click(game.Window, At.JacobRoad);
+            game.WaitShown("Load error screen shown for \"Level0\"", 20);
             var shot = screen.Shot(Path.Combine(shots, "load-error.png"));
             _out.WriteLine($"screenshot: {Path.Combine(shots, "load-error.png")}");
             var panel = shot.Around(40, 40);
@@ -308,7 +301,7 @@ public sealed class StartupFaultTests : IDisposable
             screen.Click(game.Window, (640, 680));
             game.WaitFor("Scene \"Main\" loaded", 20);
         }
-        finally { _out.WriteLine(FlowWindowTests.Quiet(game.Stderr)); }
+        finally { _out.WriteLine(GameWindow.Quiet(game.Stderr)); }
     }
 
     [Fact]
@@ -316,7 +309,7 @@ public sealed class StartupFaultTests : IDisposable
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "prefs.json"), "{\"ints\": {\"Level\": 3");
-        var shot = Path.Combine(Path.GetTempPath(), "roadbrawl-shots", "set-aside-notice.png");
+        var shot = _scratch.Shot("set-aside-notice.png");
         var r = GameProcess.RunWindowed(new[] { "--scene", "Main", "--frames", "30", "--fixed-dt", "--mute", "--no-ads", "--data-dir", Data, "--screenshot", shot });
         _out.WriteLine($"screenshot: {shot}\n{r.Stderr}");
         Assert.Equal(0, r.ExitCode);

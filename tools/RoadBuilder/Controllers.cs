@@ -4,7 +4,10 @@ namespace RoadBrawl.Tools.RoadBuilder;
 
 /// <summary>
 /// The zombie's and the bystander's animation controllers, with their clips kept in the controller file.
-/// Zombie: "Anim" 1 stand, 2 walk, 4 strike, 6 hit, 7 die; "Skip" skips the shake it starts with.
+/// Zombie: "Anim" 1 stand, 2 walk, 4 strike, 6 hit, 7 die; "Skip" skips the shake it starts with. A strike
+/// begins with a wind-up (tagged "WindUp": the arm drawn back, the hand not live yet) that runs into the blow
+/// itself (tagged "Attack"); once begun, a strike is not cut off by a hit (it is committed: block it or get
+/// away), only by a parry's stagger ("Anim" 8).
 /// A strike is asked for in one frame only (the next frame asks to stand again), so the blends a strike
 /// can arrive in (out of the start, between standing and walking) are short or none.
 /// Bystander: "Anim" 2 runs off (state tagged "Walk"); with "Skip" set the run starts without a blend.
@@ -62,18 +65,22 @@ internal static class Controllers
     {
         var look = Prefabs.ZombieLook;
         var states = new JsonArray(State("Spawn"), State("Idle", loop: true), State("Walk", "Walk", loop: true),
-            State("Strike", "Attack"), State("Hit", "Hit"), State("Die", "Die"));
+            State("WindUp", "WindUp"), State("Strike", "Attack"), State("Hit", "Hit"), State("Die", "Die"));
         var transitions = new JsonArray(
             Go("*", "Die", 0.1f, null, "Anim == 7"),
             Go("Spawn", "Idle", 0f, null, "Skip"),
             Go("Spawn", "Idle", 0.2f, 1f),
             Go("Idle", "Walk", 0.05f, null, "Anim == 2"),
-            Go("Idle", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Idle", "WindUp", 0f, null, "Anim == 4"),
             Go("Idle", "Hit", 0.05f, null, "Anim == 6"),
             Go("Walk", "Idle", 0.05f, null, "Anim == 1"),
-            Go("Walk", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Walk", "WindUp", 0f, null, "Anim == 4"),
             Go("Walk", "Hit", 0.05f, null, "Anim == 6"),
-            Go("Strike", "Hit", 0.05f, null, "Anim == 6"),
+            Go("WindUp", "Strike", 0f, 1f),
+            Go("WindUp", "Hit", 0.05f, null, "Anim == 8"),
+            Go("Strike", "Hit", 0.05f, null, "Anim == 8"),
+            Go("Idle", "Hit", 0.05f, null, "Anim == 8"),
+            Go("Walk", "Hit", 0.05f, null, "Anim == 8"),
             Go("Strike", "Idle", 0.12f, 1f),
             Go("Hit", "Idle", 0.1f, 1f));
         var parameters = new JsonObject
@@ -105,14 +112,24 @@ internal static class Controllers
                 .Turn("Head", (0, 0, 0, 6), (0.6f, 0, 0, -6), (1.2f, 0, 0, 6))
                 .Turn("L_UpperArm", (0, -4, 0, 0), (0.6f, 6, 0, 0), (1.2f, -4, 0, 0))
                 .Turn("R_UpperArm", (0, 6, 0, 0), (0.6f, -4, 0, 0), (1.2f, 6, 0, 0))),
-            ("Strike", new Clip(look, 0.9f, false)
-                .Turn("R_UpperArm", (0, 0, 0, 0), (0.35f, -90, 0, 10), (0.55f, 30, 0, -5), (0.9f, 0, 0, 0))
-                .Turn("R_LowerArm", (0, 0, 0, 0), (0.35f, -50, 0, 0), (0.55f, 5, 0, 0), (0.9f, 0, 0, 0))
-                .Turn("L_UpperArm", (0, 0, 0, 0), (0.35f, -20, 0, -10), (0.55f, 10, 0, 0), (0.9f, 0, 0, 0))
-                .Turn("Spine", (0, 0, 0, 0), (0.35f, -10, -15, 0), (0.55f, 18, 10, 0), (0.9f, 0, 0, 0))
-                .Shift("Hips", (0, 0, H, 0), (0.55f, 0, H - 0.05f, 0.12f), (0.9f, 0, H, 0))
-                .Turn("R_UpperLeg", (0, 0, 0, 0), (0.55f, -20, 0, 0), (0.9f, 0, 0, 0))
-                .Turn("R_LowerLeg", (0, 0, 0, 0), (0.55f, 20, 0, 0), (0.9f, 0, 0, 0))),
+            // The arm goes up and back over the shoulder, the body leans away: the strike is coming.
+            ("WindUp", new Clip(look, 0.32f, false)
+                .Turn("R_UpperArm", (0, 0, 0, 0), (0.32f, -150, 0, 18))
+                .Turn("R_LowerArm", (0, 0, 0, 0), (0.32f, -70, 0, 0))
+                .Turn("L_UpperArm", (0, 0, 0, 0), (0.32f, -25, 0, -12))
+                .Turn("Spine", (0, 0, 0, 0), (0.32f, -14, -22, 0))
+                .Turn("Head", (0, 0, 0, 0), (0.32f, -10, 0, 0))
+                .Shift("Hips", (0, 0, H, 0), (0.32f, 0, H + 0.02f, -0.06f))),
+            // The blow: the arm chops down and forward out of the wind-up and stays out a moment.
+            ("Strike", new Clip(look, 0.6f, false)
+                .Turn("R_UpperArm", (0, -150, 0, 18), (0.1f, -85, 0, 8), (0.3f, -80, 0, 5), (0.6f, 0, 0, 0))
+                .Turn("R_LowerArm", (0, -70, 0, 0), (0.1f, -10, 0, 0), (0.3f, -10, 0, 0), (0.6f, 0, 0, 0))
+                .Turn("L_UpperArm", (0, -25, 0, -12), (0.1f, 10, 0, 0), (0.6f, 0, 0, 0))
+                .Turn("Spine", (0, -14, -22, 0), (0.1f, 16, 10, 0), (0.3f, 14, 8, 0), (0.6f, 0, 0, 0))
+                .Turn("Head", (0, -10, 0, 0), (0.1f, 0, 0, 0))
+                .Shift("Hips", (0, 0, H + 0.02f, -0.06f), (0.1f, 0, H - 0.05f, 0.12f), (0.3f, 0, H - 0.04f, 0.1f), (0.6f, 0, H, 0))
+                .Turn("R_UpperLeg", (0, 0, 0, 0), (0.1f, -20, 0, 0), (0.3f, -18, 0, 0), (0.6f, 0, 0, 0))
+                .Turn("R_LowerLeg", (0, 0, 0, 0), (0.1f, 20, 0, 0), (0.3f, 18, 0, 0), (0.6f, 0, 0, 0))),
             ("Hit", new Clip(look, 0.5f, false)
                 .Turn("Spine", (0, 0, 0, 0), (0.1f, -28, 0, 6), (0.5f, 0, 0, 0))
                 .Turn("Head", (0, 0, 0, 0), (0.1f, -25, 0, -10), (0.5f, 0, 0, 0))

@@ -185,6 +185,21 @@ internal static class Fighter
             ("R_LowerArm", -140, 0, 0), ("L_LowerLeg", 36, 0, 0), ("R_LowerLeg", 30, 0, 0));
         yield return ("Block", NewClip(0.6f).Key(0, cover, GuardY - 0.03f).Key(0.45f, cover, GuardY - 0.04f).Key(0.6f, Guard, GuardY));
 
+        // 12: the guard held with the block key, forearms up before the face, weight low.
+        var shell = G(("Spine", 16, 0, 0), ("Head", 14, 0, 0), ("L_UpperArm", -80, 0, 30), ("R_UpperArm", -80, 0, -30), ("L_LowerArm", -145, 0, 0),
+            ("R_LowerArm", -145, 0, 0), ("L_LowerLeg", 42, 0, 0), ("R_LowerLeg", 36, 0, 0), ("L_UpperLeg", -30, 0, -4));
+        yield return ("Guard", NewClip(0.8f, true).Key(0, shell, GuardY - 0.06f).Key(0.4f, Pose(shell, ("Spine", 18, 3, 0)), GuardY - 0.07f).Key(0.8f, shell, GuardY - 0.06f));
+
+        // 11: the roll, a tucked dive along the ground and up again.
+        var dive = G(("Spine", 60, 0, 0), ("Head", 40, 0, 0), ("L_UpperLeg", -100, 0, -4), ("L_LowerLeg", 120, 0, 0), ("R_UpperLeg", -90, 0, 4),
+            ("R_LowerLeg", 120, 0, 0), ("L_UpperArm", -120, 0, 20), ("R_UpperArm", -120, 0, -20), ("L_LowerArm", -60, 0, 0), ("R_LowerArm", -60, 0, 0));
+        yield return ("Roll", NewClip(0.38f)
+            .Key(0, Guard, GuardY)
+            .Key(0.08f, Pose(dive, ("Hips", 60, 0, 0)), Y(0.55f))
+            .Key(0.18f, Pose(dive, ("Hips", 200, 0, 0)), Y(0.5f))
+            .Key(0.28f, Pose(dive, ("Hips", 330, 0, 0)), Y(0.55f))
+            .Key(0.38f, Guard, GuardY));
+
         // 10: jump forward.
         var tuck = G(("Spine", 15, 0, 0), ("L_UpperLeg", -70, 0, -4), ("L_LowerLeg", 100, 0, 0), ("R_UpperLeg", -55, 0, 4), ("R_LowerLeg", 100, 0, 0),
             ("R_Foot", 0, 0, 0), ("L_Foot", 0, 0, 0), ("L_UpperArm", -120, 0, 20), ("R_UpperArm", -120, 0, -20), ("L_LowerArm", -40, 0, 0), ("R_LowerArm", -40, 0, 0));
@@ -214,6 +229,8 @@ internal static class Fighter
         states.Add(Controllers.State("Crouch"));
         foreach (var (h, _) in Hits) states.Add(Controllers.State(h, "Hit"));
         states.Add(Controllers.State("Block", "Block"));
+        states.Add(Controllers.State("Guard", "Block", loop: true));
+        states.Add(Controllers.State("Roll", "Roll"));
         states.Add(Controllers.State("JumpForward"));
         states.Add(Controllers.State("Death"));
 
@@ -240,6 +257,16 @@ internal static class Fighter
         foreach (var (h, _) in Hits) tr.Add(Controllers.Go(h, "Block", 0.05f, 1f));
         tr.Add(Controllers.Go("Block", "Idle", 0.1f, 1f));
         tr.Add(Controllers.Go("JumpForward", "Idle", 0.08f, 1f));
+        // The guard goes up at once (a strike landing in a blend would not be blocked), and holds while its code does;
+        // from it the fighter strikes, rolls or walks straight away.
+        foreach (var from in new[] { "Idle", "Run", "Block" })
+            tr.Add(Controllers.Go(from, "Guard", 0f, null, $"AnimNum == {12}"));
+        foreach (var (a, code) in Attacks) tr.Add(Controllers.Go("Guard", a, 0f, null, $"AnimNum == {code}"));
+        tr.Add(Controllers.Go("Guard", "Idle", 0.1f, null, "AnimNum == 1"));
+        tr.Add(Controllers.Go("Guard", "Run", 0.1f, null, "AnimNum == 9"));
+        foreach (var from in new[] { "Idle", "Run", "Block", "Guard" })
+            tr.Add(Controllers.Go(from, "Roll", 0.03f, null, $"AnimNum == {11}"));
+        tr.Add(Controllers.Go("Roll", "Idle", 0.06f, 1f));
 
         var parameters = new JsonObject
         {

@@ -78,10 +78,15 @@ internal static class FighterOpponent
             // The receiving box: strikes enter it and change nothing.
             .Comp("BoxCollider", ("IsTrigger", true), ("Center", V(0, 1f, 0)), ("Size", V(0.9f, 1.9f, 0.8f)))
             .Comp("AudioSource")
-            .Comp("BotColorLook", ("Bot_Color", Enumerable.Range(0, Colours.Length).Select(i => (object?)SuitTexture(i)).ToList()));
+            .Comp("BotColorLook", ("Bot_Color", Enumerable.Range(0, Colours.Length).Select(i => (object?)SuitTexture(i)).ToList()))
+            .Comp("GuardFairPlay", ("Badge", "./GuardBadge"));
         root.Child(Mesh("Shadow", "Cylinder", V(0, 0.012f, 0), V(0.85f, 0.004f, 0.85f), Material("#00000070", unlit: true)));
         root.Child(Model(0, strikeVolumes: true));
         Guides.TriggerLimbs(root, "Model");
+        // The badge over its head: a guard takes no hits, and the player should know it at a glance.
+        root.Child(new Node("GuardBadge").Pos(0, 2.3f, 0)
+            .Comp("TextMesh", ("Text", "GUARD"), ("Color", "#ffb040"), ("CharacterSize", 0.34f), ("Anchor", "LowerCenter"), ("Billboard", true), ("Bold", true))
+            .Comp("LookAtCam"));
         return root;
     }
 
@@ -106,19 +111,25 @@ internal static class FighterOpponent
             return t;
         }
 
-        var states = new JsonArray(State("Stand", null, true), State("Walk", "Walk", true), State("Strike", "Attack", true), State("Victory", null, false));
+        // Every blow is drawn back first (the wind-up, its fists not live yet), then thrown (tagged "Attack").
+        var states = new JsonArray(State("Stand", null, true), State("Walk", "Walk", true), State("WindUp", "WindUp", false),
+            State("Strike", "Attack", false), State("Victory", null, false));
         var transitions = new JsonArray(
             Go("Stand", "Walk", 0.15f, null, "Anim == 2"),
-            Go("Stand", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Stand", "WindUp", 0f, null, "Anim == 4"),
             Go("Stand", "Victory", 0.1f, null, "Anim == 5"),
             Go("Walk", "Stand", 0.15f, null, "Anim == 1"),
-            Go("Walk", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Walk", "WindUp", 0f, null, "Anim == 4"),
             Go("Walk", "Victory", 0.1f, null, "Anim == 5"),
+            Go("WindUp", "Walk", 0.12f, null, "Anim == 2"),
+            Go("WindUp", "Stand", 0.12f, null, "Anim == 1"),
+            Go("WindUp", "Strike", 0f, 1f),
             Go("Strike", "Walk", 0.15f, null, "Anim == 2"),
             Go("Strike", "Stand", 0.15f, null, "Anim == 1"),
             Go("Strike", "Victory", 0.1f, null, "Anim == 5"),
+            Go("Strike", "WindUp", 0f, 1f, "Anim == 4"),
             // The celebration plays out before the walk goes on; a sighting cuts it short.
-            Go("Victory", "Strike", 0.08f, null, "Anim == 4"),
+            Go("Victory", "WindUp", 0f, null, "Anim == 4"),
             Go("Victory", "Walk", 0.2f, 1f, "Anim == 2"),
             Go("Victory", "Stand", 0.2f, 1f, "Anim == 1"),
             Go("Victory", "Stand", 0.2f, 1f, "Anim == 5"));
@@ -136,17 +147,29 @@ internal static class FighterOpponent
                 .Turn("Spine", (0, 8, -7, 0), (0.45f, 8, 7, 0), (0.9f, 8, -7, 0))
                 .Shift("Hips", (0, 0, H, 0), (0.225f, 0, H - 0.04f, 0), (0.45f, 0, H, 0), (0.675f, 0, H - 0.04f, 0), (0.9f, 0, H, 0))
                 .Json(),
-            // A jab, a cross and a hook, over and over while the player stands in reach.
-            ["Strike"] = new Clip(look, 1.2f, true)
-                .Turn("R_UpperArm", (0, -40, 0, 10), (0.15f, -88, 0, 4), (0.3f, -40, 0, 10), (0.5f, -40, 0, 10), (0.65f, -88, 0, 4), (0.8f, -40, 0, 10), (1.2f, -40, 0, 10))
-                .Turn("R_LowerArm", (0, -100, 0, 0), (0.15f, -8, 0, 0), (0.3f, -100, 0, 0), (0.5f, -100, 0, 0), (0.65f, -8, 0, 0), (0.8f, -100, 0, 0), (1.2f, -100, 0, 0))
-                .Turn("L_UpperArm", (0, -40, 0, -10), (0.3f, -40, 0, -10), (0.95f, -40, 0, -10), (1.02f, -80, -40, -70), (1.12f, -40, 0, -10), (1.2f, -40, 0, -10))
-                .Turn("L_LowerArm", (0, -100, 0, 0), (0.95f, -100, 0, 0), (1.02f, -70, 0, 0), (1.2f, -100, 0, 0))
-                .Turn("Spine", (0, 8, 0, 0), (0.15f, 10, -18, 0), (0.3f, 8, 0, 0), (0.65f, 10, -18, 0), (0.8f, 8, 0, 0), (1.02f, 10, 22, 0), (1.2f, 8, 0, 0))
-                .Turn("L_UpperLeg", (0, -15, 0, 0), (1.2f, -15, 0, 0))
-                .Turn("R_UpperLeg", (0, 12, 0, 0), (1.2f, 12, 0, 0))
-                .Turn("L_LowerLeg", (0, 12, 0, 0), (1.2f, 12, 0, 0))
-                .Shift("Hips", (0, 0, H - 0.04f, 0), (0.15f, 0, H - 0.05f, 0.05f), (0.3f, 0, H - 0.04f, 0), (0.65f, 0, H - 0.05f, 0.05f), (0.8f, 0, H - 0.04f, 0), (1.2f, 0, H - 0.04f, 0))
+            // Drawing back: the right fist cocked by the ear, the shoulders turned away.
+            ["WindUp"] = new Clip(look, 0.32f, false)
+                .Turn("R_UpperArm", (0, -40, 0, 10), (0.32f, -20, 0, 35))
+                .Turn("R_LowerArm", (0, -100, 0, 0), (0.32f, -135, 0, 0))
+                .Turn("L_UpperArm", (0, -40, 0, -10), (0.32f, -55, 0, -10))
+                .Turn("L_LowerArm", (0, -100, 0, 0), (0.32f, -110, 0, 0))
+                .Turn("Spine", (0, 8, 0, 0), (0.32f, 2, 28, 0))
+                .Turn("L_UpperLeg", (0, -15, 0, 0), (0.32f, -18, 0, 0))
+                .Turn("R_UpperLeg", (0, 12, 0, 0), (0.32f, 16, 0, 0))
+                .Turn("L_LowerLeg", (0, 12, 0, 0), (0.32f, 16, 0, 0))
+                .Shift("Hips", (0, 0, H - 0.04f, 0), (0.32f, 0, H - 0.06f, -0.04f))
+                .Json(),
+            // A cross out of the wind-up, then a hook with the left.
+            ["Strike"] = new Clip(look, 0.75f, false)
+                .Turn("R_UpperArm", (0, -20, 0, 35), (0.1f, -88, 0, 4), (0.3f, -40, 0, 10), (0.75f, -40, 0, 10))
+                .Turn("R_LowerArm", (0, -135, 0, 0), (0.1f, -8, 0, 0), (0.3f, -100, 0, 0), (0.75f, -100, 0, 0))
+                .Turn("L_UpperArm", (0, -55, 0, -10), (0.35f, -40, 0, -10), (0.45f, -80, -40, -70), (0.58f, -40, 0, -10), (0.75f, -40, 0, -10))
+                .Turn("L_LowerArm", (0, -110, 0, 0), (0.35f, -100, 0, 0), (0.45f, -70, 0, 0), (0.75f, -100, 0, 0))
+                .Turn("Spine", (0, 2, 28, 0), (0.1f, 10, -18, 0), (0.3f, 8, 0, 0), (0.45f, 10, 22, 0), (0.75f, 8, 0, 0))
+                .Turn("L_UpperLeg", (0, -18, 0, 0), (0.75f, -15, 0, 0))
+                .Turn("R_UpperLeg", (0, 16, 0, 0), (0.75f, 12, 0, 0))
+                .Turn("L_LowerLeg", (0, 16, 0, 0), (0.75f, 12, 0, 0))
+                .Shift("Hips", (0, 0, H - 0.06f, -0.04f), (0.1f, 0, H - 0.05f, 0.05f), (0.3f, 0, H - 0.04f, 0), (0.75f, 0, H - 0.04f, 0))
                 .Json(),
             // The celebration: a hop with both fists thrown overhead, a shake of the fists, a roar to the sky.
             ["Victory"] = new Clip(look, 1.8f, false)
@@ -165,7 +188,7 @@ internal static class FighterOpponent
         };
         return new JsonObject
         {
-            ["//"] = "The fighter opponent: \"Anim\" 1 stand, 2 walk, 4 strike (tagged \"Attack\"), 5 victory. Written by tools/RoadBuilder.",
+            ["//"] = "The fighter opponent: \"Anim\" 1 stand, 2 walk, 4 strike (a wind-up tagged \"WindUp\", then the blow tagged \"Attack\"), 5 victory. Written by tools/RoadBuilder.",
             ["parameters"] = new JsonObject { ["Anim"] = new JsonObject { ["type"] = "int", ["default"] = 1 } },
             ["layers"] = new JsonArray(new JsonObject
             {

@@ -31,6 +31,8 @@ internal static class Hud
         yield return ("cameraFollow", JsonValue.Create("/Main Camera"));
         yield return ("joystickController", JsonValue.Create("/HUD/Stick"));
         yield return ("Action", JsonValue.Create("/HUD/AttackButton"));
+        yield return ("BlockButton", JsonValue.Create("/HUD/BlockButton"));
+        yield return ("RollButton", JsonValue.Create("/HUD/RollButton"));
         yield return ("powerBar", JsonValue.Create("/GameController"));
     }
 }

@@ -55,12 +55,19 @@ internal static class HudPrefab
                 .Child(FigureRow("Rescues", 30))
                 .Child(FigureRow("Kills", -74))
                 .Child(new Node("Reason").WithRt([0, 114], [600, 50]).Txt("", 34, reasonColour))
-                .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff")));
+                .Child(new Node("Details").WithRt([0, -136], [640, 40]).Txt("", 24, "#ffffff"))
+                .Child(new Node("Difficulty").WithRt([0, -244], [400, 22]).Txt("", 18, "#ffe28a").Comp("DifficultyLabel", ("Prefix", "DIFFICULTY: "))));
         // Shown with the passed panel only: a won road opens its arena stage (the referee's LevelUnlock, called by name).
         if (name == "MissionPassed")
             panel.Child(new Node("StageUnlock").Comp("CallByName", ("TargetTag", "GameController"), ("Method", "LevelUnlock"), ("When", "Enable")));
         return panel;
     }
+
+    /// <summary>A round hold button with a word on it, worked by its action's key and gamepad button too.</summary>
+    private static Node MoveButton(string name, float[] pos, float size, string colour, string word, string key, string pad, string action) =>
+        new Node(name).WithRt(pos, [size, size], amin: [1, 0]).Img(colour + "e0", Ui("stick_knob"))
+            .Comp("KeyBinding", ("Key", key), ("GamepadButton", pad), ("Action", action)).Comp("FixedButton")
+            .Child(new Node("Label").Fill().Txt(word, 24, "#ffffff"));
 
     public static Node Build() =>
         new Node("HUD").Comp("Canvas", ("SortOrder", 0))
@@ -73,6 +80,9 @@ internal static class HudPrefab
             .Child(new Node("ClockBox").WithRt([-16, -96], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
                 .Child(new Node("Icon").WithRt([6, 0], [50, 50], amin: [0, 0.5f], pivot: [0, 0.5f]).Img("#ffffff", Ui("hud_clock"), raycast: false))
                 .Child(new Node("Clock").WithRt([60, 0], [186, 60], amin: [0, 0.5f], pivot: [0, 0.5f]).Txt("Time:  00:00", 28, "#ffffff", "MiddleLeft")))
+            // The difficulty the road is played at, under the counts (the radar stands under the clock).
+            .Child(new Node("DifficultyBox").WithRt([16, -214], [200, 34], amin: [0, 1], pivot: [0, 1]).Img("#141a24a0", raycast: false)
+                .Child(new Node("Difficulty").Fill().Txt("", 20, "#ffe28a").Comp("DifficultyLabel")))
 
             .Child(new Node("PauseButton").WithRt([-16, -10], [76, 76], amin: [1, 1], pivot: [1, 1]).Img("#ffffff", Ui("btn_pause")).Comp("Button", ("Focusable", false))
                 .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start"), ("Action", "Pause")))
@@ -81,6 +91,12 @@ internal static class HudPrefab
                     .Child(new Node("Knob").WithRt([0, 0], [120, 120]).Img("#ffffff", Ui("stick_knob"), raycast: false))))
             .Child(new Node("AttackButton").WithRt([-170, 170], [210, 210], amin: [1, 0]).Img("#ffffff", Ui("btn_attack"))
                 .Comp("KeyBinding", ("Key", "Space"), ("GamepadButton", "A"), ("Action", "Attack")).Comp("FixedButton"))
+            // The line shown at the first meeting with a guard (hidden until then).
+            .Child(new Node("GuardHint").Active(false).WithRt([0, -300], [760, 56], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
+                .Child(new Node("Line").Fill().Txt("Guards can't be beaten: block or get past them", 28, "#ffb040")))
+            // Block (held) to the left of attack, roll above it.
+            .Child(MoveButton("BlockButton", [-370, 120], 130, "#3a78d8", "BLOCK", "LeftShift", "RightShoulder", "Block"))
+            .Child(MoveButton("RollButton", [-100, 345], 120, "#2fa860", "ROLL", "E", "X", "Roll"))
             // The referee finds menu, restart and resume by name below "Box".
             // Escape (or B) on the panel resumes: the panel covers the pause button, so its key rests.
             .Child(new Node("PausePanel").Active(false).Fill().Img("#000000a0")

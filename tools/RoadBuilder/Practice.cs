@@ -94,7 +94,7 @@ internal static class Practice
             .Override(".", "PlayerRelativeControl", new JsonObject
             {
                 ["cameraFollow"] = "/Main Camera", ["joystickController"] = Hud + "/Stick", ["Action"] = Hud + "/AttackButton",
-                ["powerBar"] = "/GameController",
+                ["BlockButton"] = Hud + "/BlockButton", ["RollButton"] = Hud + "/RollButton", ["powerBar"] = "/GameController",
             });
 
         var objects = new JsonArray

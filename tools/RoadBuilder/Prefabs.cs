@@ -35,8 +35,10 @@ internal static class Prefabs
         const string bones = "./Model/Hips/Spine/";
         var root = new Node("Zombie").Tag("Zombie")
             .Note("A sleeping zombie. Scenes switch on one wake trigger: Z_AI_Script (wakes within dis_) or AIScript (patrols strTag, wakes within 20).")
+            // Before the zombie's own behaviour: a kind changes its figures and colours before it takes them.
+            .Comp("ZombieKind", ("Kind", ""))
             .Comp("AI_Zombie",
-                ("Timer", 0.5f), ("Hit_Time", 0.3f), ("hit_Distance", 1.15f), ("forwardSpeed", 2.5f), ("Z_power", 100),
+                ("Timer", 0.2f), ("Hit_Time", 0.3f), ("hit_Distance", 1.15f), ("forwardSpeed", 2.5f), ("Z_power", 100),
                 ("L_Hand", bones + "L_UpperArm/L_LowerArm/L_Hand"), ("R_Hand", bones + "R_UpperArm/R_LowerArm/R_Hand"),
                 ("L_Foot", "./Model/Hips/L_UpperLeg/L_LowerLeg/L_Foot"), ("R_Foot", "./Model/Hips/R_UpperLeg/R_LowerLeg/R_Foot"),
                 ("Z_PowerText", "./HealthLabel"),

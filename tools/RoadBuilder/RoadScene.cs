@@ -289,6 +289,10 @@ internal static class RoadScene
         return null;
     }
 
+    /// <summary>A few zombies of each road are tougher or quicker: every fifth from the fourth is tough, every fifth from the second quick (from the second road on).</summary>
+    public static string? Kind(Road r, int k) =>
+        k % 5 == 3 ? "Tough" : k % 5 == 1 && r.Index >= 1 ? "Quick" : null;
+
     private static Node Zombies(Road r, List<Obstacle> obstacles, out Node? routes)
     {
         var group = new Node("Zombies");
@@ -303,6 +307,7 @@ internal static class RoadScene
                     ["forwardSpeed"] = Node.Num(r.ZombieSpeed),
                 })
                 .Override("HealthLabel", "TextMesh", new JsonObject { ["Text"] = r.ZombiePower + "%" });
+            if (Kind(r, k) is { } kind) zombie.Override(".", "ZombieKind", new JsonObject { ["Kind"] = kind });
             int p = Array.IndexOf(r.Patrols, k);
             if (p >= 0)
             {

@@ -27,7 +27,9 @@ public sealed class CommandLine
           --render-scale S   draw the 3D at S times the window's size (0.25 to 1), or 0 to choose by itself
                              so that frames keep to 60 a second (instead of the setting)
           --autoplay         play road levels by themselves, for demos and window tests
+          --naive-pilot      with --autoplay: the pilot only walks at the zombies and holds attack
           --pad-script FILE  press a gamepad's buttons as the file says, for window tests
+          --log-frames       log a line for every frame shown, for window tests to wait on
           --print-paths      print where the game keeps its files, and exit
           --version          print the game's version, and exit
           --help             print this help, and exit
@@ -52,8 +54,14 @@ public sealed class CommandLine
     public bool Msaa { get; private set; }
     public bool Autoplay { get; private set; }
 
+    /// <summary>The autoplay pilot never blocks or rolls (to see what walking and holding attack is worth).</summary>
+    public bool NaivePilot { get; private set; }
+
     /// <summary>A gamepad script played through raylib's automation events (see <see cref="PadScript"/>).</summary>
     public string? PadScript { get; private set; }
+
+    /// <summary>Logs "Frame N shown" once each picture is on the screen, for scripts that drive the window.</summary>
+    public bool LogFrames { get; private set; }
     public bool PrintPaths { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -120,7 +128,9 @@ public sealed class CommandLine
                 case "--msaa": o.Msaa = true; break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--naive-pilot": o.NaivePilot = true; break;
                 case "--pad-script": o.PadScript = NonEmpty("a file name"); break;
+                case "--log-frames": o.LogFrames = true; break;
                 case "--print-paths": o.PrintPaths = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

@@ -121,7 +121,7 @@ public sealed class DesktopHost
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
         var keyboardAndMouse = new RaylibInputDevice();
         IInputDevice input = keyboardAndMouse;
-        var pilot = options.Autoplay && replay == null ? new PilotInputDevice(input) : null;
+        var pilot = options.Autoplay && replay == null ? new PilotInputDevice(input, options.NaivePilot) : null;
         if (pilot != null) input = pilot;
         TapeRecorder? recorder = null;
         try

@@ -45,7 +45,7 @@ internal sealed class FrameLoop
             }
         }
         var pacer = new FramePacer(_options.Speed);
-        var figures = new RunFigures(_options.Frames);
+        var figures = new RunFigures(_options.Frames, _options.LogFrames);
         var keys = new WindowKeys(engine.PlayerSettings, stats);
         while (true)
         {
@@ -69,7 +69,7 @@ internal sealed class FrameLoop
             stats.Paint(_renderer.Painter, engine, _renderer, frame);
             Raylib.EndDrawing();
             engine.EndFrame();
-            figures.Shown(engine);
+            figures.Shown(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Log.Flush();
             if (!FramesDone() && !engine.Scenes.QuitRequested && !Raylib.WindowShouldClose() && Signals?.Requested == null) continue;
             figures.Finished(engine);

@@ -11,9 +11,15 @@ internal sealed class RunFigures
 {
     private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
     private readonly long _halfway;
+    private readonly bool _logFrames;
     private long _allocatedAtHalf;
+    private (int Width, int Height) _size;
 
-    public RunFigures(int? frames) => _halfway = frames is int total ? total / 2 : long.MaxValue;
+    public RunFigures(int? frames, bool logFrames = false)
+    {
+        _halfway = frames is int total ? total / 2 : long.MaxValue;
+        _logFrames = logFrames;
+    }
 
     public long Drawn { get; private set; }
 
@@ -23,9 +29,17 @@ internal sealed class RunFigures
         if (engine.Time.FrameCount == _halfway) _allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void Shown(Engine engine)
+    /// <summary>After each picture is on the screen (with --log-frames, says so: window tests wait on it).</summary>
+    public void Shown(Engine engine, int width, int height)
     {
         Drawn++;
+        // Once at the start and after every change (full screen, a resize): the size the picture was drawn at.
+        if ((width, height) != _size)
+        {
+            _size = (width, height);
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The window is {width} × {height}"));
+        }
+        if (_logFrames) engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {engine.Time.FrameCount} shown"));
         if (Drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {_watch.Elapsed.TotalSeconds:0.000} s)"));
     }

@@ -24,7 +24,14 @@ public sealed class PilotInputDevice : IInputDevice
     private string? _flying;
     private bool _toldEnd;
 
-    public PilotInputDevice(IInputDevice real) => _real = real;
+    private readonly bool _naive;
+
+    /// <summary>The real input and the road pilot; <paramref name="naive"/> for the pilot that only walks and holds attack.</summary>
+    public PilotInputDevice(IInputDevice real, bool naive = false)
+    {
+        _real = real;
+        _naive = naive;
+    }
 
     /// <summary>The pilot, once <see cref="Attach"/> has given it the engine to watch.</summary>
     public RoadPilot? Pilot => _pilot;
@@ -35,7 +42,7 @@ public sealed class PilotInputDevice : IInputDevice
     public void Attach(Engine engine)
     {
         _engine = engine;
-        _pilot = new RoadPilot(engine);
+        _pilot = new RoadPilot(engine, naive: _naive);
     }
 
     /// <summary>Whether a key is held by the player or the pilot, as the engine saw it at the last poll.</summary>

@@ -12,7 +12,10 @@ namespace RoadBrawl.Game.Demo;
 /// <summary>
 /// Plays a road as a player who fights and rescues well would, with the keyboard alone: while kills are still
 /// needed it walks at the nearest living zombie (one already awake and coming first), turns to face it and holds
-/// the attack key; then it walks past the bystanders not yet rescued. It reads the running scene (positions, the
+/// the attack key; it raises its block late in a near zombie's or guard's wind-up (so the block staggers the
+/// striker), rolls out when three or more close round it, and steps round a guard it comes too near; then it
+/// walks past the bystanders not yet rescued. The naive pilot (<see cref="Naive"/>) only walks and holds
+/// attack: it never blocks, rolls or steps round anyone. It reads the running scene (positions, the
 /// referee's counts) and only ever decides which keys are held: every strike, kill, rescue and result is the
 /// game's own doing. Outside a road level ("Level0" … "Level4"), and while the road is paused, over, or hidden
 /// behind an interstitial, it holds nothing.
@@ -32,6 +35,23 @@ public sealed class RoadPilot
     /// <summary>How far off a key's own direction a walk may point and still hold that key (cosine 0.38, about 68°).</summary>
     private const float KeyShare = 0.38f;
 
+    /// <summary>A zombie or guard this near (centre to centre) that winds up is blocked.</summary>
+    public const float BlockReach = 2.2f;
+
+    /// <summary>How far through a wind-up the block goes up: late, so that it lands as a parry.</summary>
+    public const float BlockLate = 0.55f;
+
+    /// <summary>This many awake zombies within <see cref="CrowdReach"/> and the pilot rolls out.</summary>
+    public const int Crowded = 3;
+
+    public const float CrowdReach = 2.0f;
+
+    /// <summary>The pilot keeps this far from a guard's centre.</summary>
+    public const float GuardBerth = 2.4f;
+
+    /// <summary>A zombie whose next strike is this near (seconds of cooldown) is waited for rather than attacked.</summary>
+    public const float StrikeSoon = 0.9f;
+
     private readonly Engine _engine;
     private readonly Key? _attack;
     private readonly MoveKeys _moves;
@@ -41,20 +61,34 @@ public sealed class RoadPilot
     private int _objectCount = -1;
     private Transform? _fighter;
     private Transform? _camera;
-    private bool _up, _down, _left, _right, _strike;
+    private bool _up, _down, _left, _right, _strike, _guard, _rolling;
     private ControlsOverlay? _card;
     private bool _cardTapped;
 
     /// <summary>A pilot for a game; it presses the keys the player's bindings name (or the given attack key).</summary>
-    public RoadPilot(Engine engine, Key? attack = null)
+    public RoadPilot(Engine engine, Key? attack = null, bool naive = false)
     {
         _engine = engine;
         _attack = attack;
         _moves = new MoveKeys(engine.PlayerSettings);
+        Naive = naive;
     }
 
     /// <summary>The key the pilot strikes with: the one given, or the one the player bound to "Attack".</summary>
     public Key AttackKey => _attack ?? Controls.KeyFor(_engine.PlayerSettings, "Attack");
+
+    /// <summary>The keys the pilot blocks and rolls with: the ones the player bound.</summary>
+    public Key BlockKey => Controls.KeyFor(_engine.PlayerSettings, "Block");
+
+    public Key RollKey => Controls.KeyFor(_engine.PlayerSettings, "Roll");
+
+    /// <summary>True for the pilot that only walks at the zombies and holds attack.</summary>
+    public bool Naive { get; }
+
+    /// <summary>Blocks and rolls the pilot made on this run (for the verification runs' figures).</summary>
+    public int Blocks { get; private set; }
+
+    public int Rolls { get; private set; }
 
     /// <summary>The road being played ("Level0" … "Level4", or the depot yard "Level5"), or null outside a level.</summary>
     public string? Road { get; private set; }
@@ -69,12 +103,12 @@ public sealed class RoadPilot
     public IReadOnlyList<Audience_AI> Bystanders => _bystanders;
 
     /// <summary>True while this frame's decision holds any key.</summary>
-    public bool IsHoldingAny => _up || _down || _left || _right || _strike;
+    public bool IsHoldingAny => _up || _down || _left || _right || _strike || _guard || _rolling;
 
-    /// <summary>Whether the pilot holds a key this frame: the walking keys as bound (W, A, S, D unless rebound) and the attack key.</summary>
+    /// <summary>Whether the pilot holds a key this frame: the walking keys as bound (W, A, S, D unless rebound), attack, block and roll.</summary>
     public bool IsKeyDown(Key key) =>
         (key == _moves.Up && _up) || (key == _moves.Down && _down) || (key == _moves.Left && _left) || (key == _moves.Right && _right)
-        || (key == AttackKey && _strike);
+        || (key == AttackKey && _strike) || (key == BlockKey && _guard) || (key == RollKey && _rolling);
 
     /// <summary>Looks at the scene as it stands after the last frame and decides what to hold in the next.</summary>
     public void Decide()
@@ -93,6 +127,7 @@ public sealed class RoadPilot
         if (bar.game_Over || bar.pause_bool || _engine.Time.TimeScale == 0f || _engine.Ads.CapturesInput) return;
 
         var me = _fighter.Position;
+        if (!Naive && Defend(me)) return;
         var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : null;
         if (foe != null)
         {
@@ -122,6 +157,86 @@ public sealed class RoadPilot
             if (d < nearest) { nearest = d; next = b; }
         }
         if (next != null) Walk(Flat(next.Transform.Position - me));
+    }
+
+    /// <summary>Blocks a wind-up close by, rolls out of a crowd, or steps away from a guard; true when it did one of them.</summary>
+    private bool Defend(Vector3 me)
+    {
+        var fighter = _fighter!.GameObject.GetComponent<Player.PlayerRelativeControl>();
+        var moves = fighter?.Moves;
+        // A roll under way: keep still; one pressed last frame is let go, so the next press is a new one.
+        if (_wasRolling) { _wasRolling = false; return moves is { Rolling: true }; }
+        if (moves is { Rolling: true }) return true;
+
+        int near = 0, threats = 0;
+        var crowd = Vector3.Zero;
+        bool threat = false, soon = false, open = false;
+        for (int i = 0; i < _zombies.Count; i++)
+        {
+            var z = _zombies[i];
+            if (!z.AI_ || z.Die || z.IsRemoved) continue;
+            var to = Flat(z.Transform.Position - me);
+            float d = to.Length();
+            if (d < CrowdReach) { near++; crowd += to; }
+            if (d < BlockReach && Threatens(z.Anim)) { threat = true; threats++; }
+            // About to strike: an attack begun now would still be playing when the blow lands.
+            else if (d < BlockReach && z.aTime > 0f && z.aTime < StrikeSoon && z.RecoveryLeft <= 0f && z.ImmunityLeft <= 0f) soon = true;
+            // One staggered by a parry is open: strike it now.
+            if (d < BlockReach && z.Staggered) open = true;
+        }
+        var guards = GuardFairPlay.Of(_engine);
+        Vector3 guardAway = Vector3.Zero;
+        for (int i = 0; i < guards.Count; i++)
+        {
+            var g = guards[i];
+            if (g.IsRemoved) continue;
+            var to = Flat(g.Transform.Position - me);
+            float d = to.Length();
+            if (d < BlockReach && Threatens(g.GetComponent<Platform.Animation.Animator>())) threat = true;
+            if (d < GuardBerth && d > 1e-3f) guardAway -= to / d;
+        }
+        // Rolled out of a crowd when more than one of it is about to strike: one strike at a time is blocked.
+        if (near >= Crowded && threats >= 2 && moves is { CanRoll: true } && fighter!.time <= 0f)
+        {
+            // Out of the crowd, away from the middle of it.
+            Walk(crowd.LengthSquared() > 1e-4f ? -crowd : -Flat(_fighter.Forward));
+            _rolling = true;
+            _wasRolling = true;
+            Rolls++;
+            return true;
+        }
+        // Waiting too long in the guard wins nothing: now and then strike out of it anyway.
+        _defending = threat || soon ? _defending + 1 : 0;
+        if (open || _defending > 90) { _defending = _defending > 90 ? -45 : _defending; _blocking = false; return false; }
+        if (threat)
+        {
+            if (!_blocking) Blocks++;
+            _blocking = true;
+            _guard = true;
+            return true;
+        }
+        _blocking = false;
+        if (soon) return true; // stand ready, guard down, to raise it late
+        if (guardAway != Vector3.Zero)
+        {
+            // Get past the guard: step aside and on, never into its reach.
+            var side = new Vector3(-guardAway.Z, 0f, guardAway.X);
+            Walk(guardAway + side * 0.6f);
+            return true;
+        }
+        return false;
+    }
+
+    private bool _wasRolling, _blocking;
+    private int _defending;
+
+    /// <summary>True late in a wind-up or early in the blow that follows it.</summary>
+    private static bool Threatens(Platform.Animation.Animator? anim)
+    {
+        if (anim == null) return false;
+        var state = anim.GetCurrentStateInfo();
+        if (state.IsTag(AI_Zombie.WindUpTag)) return state.NormalizedTime >= BlockLate;
+        return state.IsTag("Attack") && state.NormalizedTime < 0.5f;
     }
 
     private AI_Zombie? NearestZombie(Vector3 me)
@@ -175,9 +290,24 @@ public sealed class RoadPilot
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
+    private Vector3 _lastSpot;
+    private int _stuckFrames, _sidestep;
+
     /// <summary>Holds the keys that walk along a world direction as the camera sees it (the fighter walks relative to the camera's heading).</summary>
     private void Walk(Vector3 world)
     {
+        // Walking into a parked car or a wall: step aside along it for a moment, then go on.
+        var here = _fighter!.Position;
+        if (Vector3.DistanceSquared(here, _lastSpot) < 0.02f * 0.02f) _stuckFrames++;
+        else _stuckFrames = 0;
+        _lastSpot = here;
+        if (_stuckFrames > 20) { _sidestep = 40; _stuckFrames = 0; }
+        if (_sidestep > 0)
+        {
+            _sidestep--;
+            world = new Vector3(-world.Z, 0f, world.X) + world * 0.2f;
+        }
+
         float yaw = (_camera?.EulerAngles.Y ?? 0f) * MathUtil.Deg2Rad;
         // World to the camera's frame: undo its heading.
         float x = world.X * MathF.Cos(yaw) - world.Z * MathF.Sin(yaw);
@@ -190,5 +320,5 @@ public sealed class RoadPilot
         _down = z < -KeyShare * len;
     }
 
-    private void HoldNothing() => _up = _down = _left = _right = _strike = false;
+    private void HoldNothing() => _up = _down = _left = _right = _strike = _guard = _rolling = false;
 }

@@ -9,7 +9,7 @@ namespace RoadBrawl.Game.Level;
 
 /// <summary>
 /// The controls card of a first road: on a fresh install (the player's "show controls" setting still on) the
-/// first road to start shows how to walk, strike and pause, once, with the keys and gamepad buttons as they are
+/// first road to start shows how to walk, strike, block, roll and pause, once, with the keys and gamepad buttons as they are
 /// bound now. It comes up once any full-window advertisement has gone, and while it is up the road waits: the
 /// game speed is 0, so the clock and every countdown stand still, and a dim sheet over the heads-up display keeps
 /// every key, button and click from the road. It goes when a key, a mouse button, a touch or a gamepad button is
@@ -34,8 +34,16 @@ public class ControlsOverlay : Behaviour
         ("MoveLeft", new Rect(60, 142, 50, 50)),
         ("MoveDown", new Rect(116, 142, 50, 50)),
         ("MoveRight", new Rect(172, 142, 50, 50)),
-        ("Attack", new Rect(330, 112, 230, 60)),
-        ("Pause", new Rect(660, 112, 130, 60)),
+        ("Attack", new Rect(262, 112, 170, 60)),
+        ("Block", new Rect(456, 112, 140, 60)),
+        ("Roll", new Rect(620, 112, 70, 60)),
+        ("Pause", new Rect(714, 112, 120, 60)),
+    };
+
+    // The line under each label that names its gamepad button: the action, and the line's centre on the card.
+    private static readonly (string Action, float Centre)[] PadLines =
+    {
+        ("Attack", 347), ("Block", 526), ("Roll", 655), ("Pause", 774),
     };
     private static readonly Color PadColour = new(0.62f, 0.86f, 1f, 1f);
 
@@ -150,16 +158,16 @@ public class ControlsOverlay : Behaviour
         ReadBindings();
         for (int i = 0; i < Caps.Length; i++) _painter.Cap(Gui, Caps[i].Cap, _names[i]);
         var padColour = new Color(PadColour.R, PadColour.G, PadColour.B, alpha);
-        _painter.Line(Gui, new Rect(40, 228, 220, 26), "or the left stick", padColour, 19);
-        _painter.Line(Gui, new Rect(300, 228, 290, 26), _padAttack, padColour, 19);
-        _painter.Line(Gui, new Rect(610, 228, 230, 26), _padPause, padColour, 19);
+        _painter.Line(Gui, new Rect(40, 228, 220, 26), "or the left stick", padColour, 18);
+        for (int i = 0; i < PadLines.Length; i++)
+            _painter.Line(Gui, new Rect(PadLines[i].Centre - 58, 228, 116, 26), _pads[i], padColour, 16);
         Gui.Color = Color.White;
         Gui.Matrix = Matrix3x2.Identity;
     }
 
     // The names on the card, read again only when the settings change.
     private readonly string[] _names = new string[Caps.Length];
-    private string _padAttack = "", _padPause = "";
+    private readonly string[] _pads = new string[PadLines.Length];
     private int _readRevision = -1;
 
     private void ReadBindings()
@@ -168,13 +176,12 @@ public class ControlsOverlay : Behaviour
         if (settings.Revision == _readRevision) return;
         _readRevision = settings.Revision;
         for (int i = 0; i < Caps.Length; i++) _names[i] = BindingNames.KeyOf(settings, Caps[i].Action);
-        _padAttack = Pad("Attack");
-        _padPause = Pad("Pause");
+        for (int i = 0; i < PadLines.Length; i++) _pads[i] = Pad(PadLines[i].Action);
     }
 
     private string Pad(string action)
     {
         var name = BindingNames.PadOf(Engine.PlayerSettings, action);
-        return name.Length == 0 ? "" : "or pad " + name;
+        return name.Length == 0 ? "" : "pad " + name;
     }
 }

@@ -72,7 +72,8 @@ public class PowerBar : Behaviour
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
         Time_Over = false;
-        time_ = Timer;
+        // Normal keeps the road's clock; Easy gives more time, Hard less.
+        time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
         {
             bg_sound = FindWithTag("Bg_Sound");
@@ -236,6 +237,7 @@ public class PowerBar : Behaviour
         Win_bool = false;
         PausePanel?.SetActive(false);
         Time.TimeScale = 1f;
+        Log.Info("Pause panel closed");
     }
 
     public virtual void SceneMenu() => StartRoutine(LoadMenuScence());
@@ -272,7 +274,15 @@ public class PowerBar : Behaviour
 
     // ---- refreshes chosen by the interface pass ----
 
-    public virtual void Pause_Screen() => PausePanel?.SetActive(true);
+    public virtual void Pause_Screen() => ShowPanel(PausePanel, "Pause panel shown");
+
+    /// <summary>Shows a panel (asked for again every interface pass while it is wanted) and says so once, as it appears.</summary>
+    private void ShowPanel(GameObject? panel, string said)
+    {
+        if (panel == null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        Log.Info(said);
+    }
 
     public virtual void Player_PowerBar()
     {
@@ -298,14 +308,14 @@ public class PowerBar : Behaviour
     public virtual void YouWin()
     {
         Time.TimeScale = 0f;
-        MissionPassed?.SetActive(true);
+        ShowPanel(MissionPassed, "Mission passed panel shown");
         ShowResult(rescued_, Total_A, Total_Z, Total_Z);
     }
 
     public virtual void YouLose()
     {
         Time.TimeScale = 0f;
-        MissionFailed?.SetActive(true);
+        ShowPanel(MissionFailed, "Mission failed panel shown");
         ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
     }
 

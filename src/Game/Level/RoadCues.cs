@@ -10,9 +10,9 @@ namespace RoadBrawl.Game.Level;
 /// <summary>
 /// What tells the player how a road stands, beside the referee's labels: in the last
 /// <see cref="WarnFrom"/> seconds the clock's box pulses red under bright yellow figures and ticks every second; a won road plays a
-/// fanfare and a lost one a fall, once each, and the music drops under them; and when only the last one or two
-/// kills are missing, that many sleeping zombies nearest the fighter wake and come, so the road's end is
-/// never a search.
+/// fanfare and a lost one a fall, once each, and the music drops under them; and when only the last few kills
+/// are missing (as many as the difficulty says; none on Hard), that many sleeping zombies nearest the fighter
+/// wake and come, so the road's end is never a search.
 /// </summary>
 public class RoadCues : Behaviour
 {
@@ -24,8 +24,8 @@ public class RoadCues : Behaviour
     /// <summary>Music loudness once the road has ended, as a share of what it was.</summary>
     public float MusicAfterEnd = 0.3f;
 
-    /// <summary>Woken for the road's last kills when this few (or fewer) are still missing.</summary>
-    public int CallLast = 2;
+    /// <summary>Woken for the road's last kills when this few (or fewer) are still missing (the difficulty's figure).</summary>
+    public int CallLast => DifficultyTuning.Current(Engine).LastComing;
 
     // The warning reads at a glance: bright yellow words on a red box that flares at each whole second.
     private static readonly Color Warning = new(1f, 0.92f, 0.25f);

@@ -13,8 +13,9 @@ namespace RoadBrawl.Game.Opponents;
 
 /// <summary>
 /// A zombie of a road level. It sleeps until a wake trigger sends "AIEnable"; awake, it faces the
-/// fighter, walks at it and strikes every <see cref="AttackTime"/> seconds once within
-/// <see cref="hit_Distance"/>. The fighter's "P_" strike volumes take health off <see cref="Z_power"/>;
+/// fighter, walks at it and strikes every <see cref="AttackTime"/> seconds (give or take a little) once within
+/// <see cref="hit_Distance"/>, no more of them at once than the difficulty allows; every strike begins with a
+/// wind-up the player can read and, once begun, is not cut off by a hit, only by a parry's stagger. The fighter's "P_" strike volumes take health off <see cref="Z_power"/>;
 /// at 0 it reports the kill to the level controller once, plays its death and is removed 2 s after the
 /// death animation calls <see cref="DeathEnemy"/>.
 /// Children by name: "HealthLabel", "Stench" and "Shadow" are hidden at death ("Stench" is shown at start),
@@ -82,12 +83,22 @@ public class AI_Zombie : Behaviour
 
     public const int LabelsShown = 3;
 
+    /// <summary>The state a strike starts with: the zombie draws its arm back, and its hand is not live yet.</summary>
+    public const string WindUpTag = "WindUp";
+
+    /// <summary>How long the wind-up clip lasts at speed 1; the controller plays it faster or slower to last the difficulty's wind-up.</summary>
+    public const float WindUpClip = 0.32f;
+
+    /// <summary>"Anim" code of the stagger after a parry: the hit reaction, also out of a strike (which a plain hit does not stop).</summary>
+    public const int StaggerCode = 8;
+
     private AudioSource? _source;
     private readonly Collider?[] _limbs = new Collider?[4];
     private BodyFlash? _flash;
     private Vector3 _knock;
     private float _stop;
     private List<AI_Zombie>? _crowd;
+    private bool _staggered;
 
     /// <summary>Remaining recovery time.</summary>
     public float RecoveryLeft => time;
@@ -95,8 +106,31 @@ public class AI_Zombie : Behaviour
     /// <summary>Remaining hit immunity.</summary>
     public float ImmunityLeft => hTime;
 
+    /// <summary>Strikes this zombie began (each starts with its wind-up).</summary>
+    public int StrikesBegun { get; private set; }
+
     /// <summary>Strikes that landed on this zombie (each showed its flash, spark, knock-back and hit-stop).</summary>
     public int StrikesTaken { get; private set; }
+
+    /// <summary>True while the zombie draws back for a strike (its hand not live yet).</summary>
+    public bool WindingUp => Anim != null && Anim.GetCurrentStateInfo().IsTag(WindUpTag);
+
+    /// <summary>True while a parry's stagger holds the zombie open to a counter.</summary>
+    public bool Staggered => _staggered && time > 0f;
+
+    /// <summary>
+    /// Thrown off balance by a parry: the hit reaction plays, its hands go dead and it decides nothing for
+    /// <paramref name="seconds"/> (its recovery time), so the fighter can counter.
+    /// </summary>
+    public void Stagger(float seconds)
+    {
+        if (Die) return;
+        time = MathF.Max(time, seconds);
+        _staggered = true;
+        Anim?.SetInteger("Anim", StaggerCode);
+        SetLimbs(false);
+        if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(0.6f, 0.8f, 1f), 0.2f);
+    }
 
     /// <summary>True while the hit-stop holds this zombie still.</summary>
     public bool Frozen => _stop > 0f;
@@ -190,6 +224,8 @@ public class AI_Zombie : Behaviour
             if (_stop > 0f) return;
             if (Anim != null) Anim.Speed = 1f;
         }
+        // The wind-up lasts as long as the difficulty says; everything else plays at its own pace.
+        if (Anim != null) Anim.Speed = WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
         if (!AI_) return;
 
         // Fall guard: back onto the street.
@@ -226,12 +262,20 @@ public class AI_Zombie : Behaviour
     {
         var state = Anim != null ? Anim.GetCurrentStateInfo() : default;
         bool attacking = Anim != null && state.IsTag("Attack");
-        if (attacking) SetLimbs(true);
+        // A staggered zombie's hands stay dead while its cut-off blow blends into the stagger.
+        if (attacking && !Staggered) SetLimbs(true);
         else if (_limbs[0] != null && _limbs[0]!.Enabled) SetLimbs(false);
 
         if (time > 0f) time -= dt;
+        else _staggered = false;
         if (aTime > 0f) aTime -= dt;
 
+        // A parry's stagger holds its code until the stagger shows.
+        if (Staggered && Anim != null && !state.IsTag("Hit"))
+        {
+            Anim.SetInteger("Anim", StaggerCode);
+            return Vector3.Zero;
+        }
         if (attacking || (Anim != null && state.IsTag("Hit")))
         {
             Anim?.SetInteger("Anim", 1);
@@ -244,7 +288,10 @@ public class AI_Zombie : Behaviour
 
         if (Anim_Attack > 0)
         {
+            StrikesBegun++;
             Anim?.SetInteger("Anim", 4);
+            // The glint of a strike coming: a short amber flash as the wind-up begins.
+            if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(1f, 0.78f, 0.3f), 0.12f);
             if (R_Hand != null) R_Hand.Tag = "E_Punch";
             var source = Source;
             if (source != null && !source.IsPlaying && SoundOn && powerBar is not { game_Over: true })
@@ -348,26 +395,30 @@ public class AI_Zombie : Behaviour
         else
         {
             Right = 0;
-            // One strike at a time: a zombie whose turn has come waits while another one's strike plays.
-            if (aTime <= 0f && !AnotherStrikes())
+            // A few strikes at a time (as the difficulty says): a zombie whose turn has come waits while others strike.
+            if (aTime <= 0f && OthersStriking() < DifficultyTuning.Current(Engine).StrikersAtOnce)
             {
-                aTime = AttackTime;
+                // Each pause between strikes is a little longer or shorter, so a crowd does not beat in step.
+                float spread = DifficultyTuning.Current(Engine).RhythmSpread;
+                aTime = AttackTime * (1f + Random.Range(-spread, spread));
                 Attack();
             }
         }
     }
 
-    /// <summary>True while another awake zombie plays its strike.</summary>
-    private bool AnotherStrikes()
+    /// <summary>How many other awake zombies are winding up or playing a strike.</summary>
+    private int OthersStriking()
     {
-        if (_crowd == null) return false;
+        if (_crowd == null) return 0;
+        int n = 0;
         for (int i = 0; i < _crowd.Count; i++)
         {
             var other = _crowd[i];
             if (other == this || !other.AI_ || other.Die || other.IsRemoved || other.Anim == null) continue;
-            if (other.Anim.GetCurrentStateInfo().IsTag("Attack") || other.Anim.GetInteger("Anim") == 4) return true;
+            var state = other.Anim.GetCurrentStateInfo();
+            if (state.IsTag("Attack") || state.IsTag(WindUpTag) || other.Anim.GetInteger("Anim") == 4) n++;
         }
-        return false;
+        return n;
     }
 
     public virtual void Attack() => Anim_Attack = 4;
@@ -427,7 +478,9 @@ public class AI_Zombie : Behaviour
         var along = me - from;
         along.Y = 0f;
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : -Transform.Forward;
-        _knock = along * (kill ? 2f * KnockBack : KnockBack);
+        // A committed strike (wind-up or blow) stands its ground; a killing blow still throws it.
+        bool committed = !kill && Anim != null && (Anim.GetCurrentStateInfo().IsTag("Attack") || WindingUp);
+        _knock = committed ? Vector3.Zero : along * (kill ? 2f * KnockBack : KnockBack);
         if (Engine.PlayerSettings.Flashes) _flash?.Flash(kill ? new Color(1f, 0.55f, 0.4f) : new Color(1f, 0.95f, 0.85f), kill ? 0.16f : 0.1f);
         // The spark: where the limb is, pulled in to the body's surface.
         var at = strike.Transform.Position;

@@ -14,12 +14,15 @@ namespace RoadBrawl.Game.Player;
 /// <summary>
 /// The player's fighter. The stick moves it relative to the camera's heading (<see cref="runSpeed"/> units a
 /// second, turning towards the way it goes); the attack button starts a randomly drawn punch or kick whenever
-/// the fighter is free, and an attack that begins with an awake zombie within <see cref="AimReach"/> turns the
-/// fighter quickly to face the nearest one, so strikes land on a zombie at the side or behind; the four limb
-/// volumes are live exactly while an attack animation plays and carry the strike's name; the capsule follows
-/// the crouch animation; when the level's health is gone the fighter dies and the level is lost 2.5 s later.
-/// Enemy strikes that enter the fighter's receiving volume are blocked (a cold spark), ignored or taken (the
-/// screen's edge glows and the camera shakes, through <see cref="HurtFlash"/>).
+/// the fighter is free (a press while he is busy is kept a moment, see <see cref="Moves"/>), and an attack that
+/// begins with something that takes his strikes within <see cref="AimReach"/> in front of him turns him quickly
+/// to face the nearest; the four limb volumes are live exactly while an attack animation plays and carry the
+/// strike's name; the block button holds him in his guard (a state tagged "Block", so strikes that land are
+/// blocked, and one raised just before the blow staggers the striker); the roll button carries him a short way
+/// along the stick, slipping strikes at first; the capsule follows the crouch animation; when the level's
+/// health is gone the fighter dies and the level is lost 2.5 s later. Enemy strikes that enter the fighter's
+/// receiving volume are blocked (a cold spark), ignored or taken (the screen's edge glows and the camera
+/// shakes, through <see cref="HurtFlash"/>).
 /// </summary>
 public class PlayerRelativeControl : Behaviour
 {
@@ -36,6 +39,10 @@ public class PlayerRelativeControl : Behaviour
     public const string BlockTag = "Block";
     public const string CrouchState = "Base Layer.Crouch";
     public const string NeutralLimbTag = "b_";
+    public const string RollTag = "Roll";
+
+    /// <summary>Action codes of the moves beside the attacks: the roll, and the guard held with the block key.</summary>
+    public const int RollCode = 11, GuardCode = 12;
 
     /// <summary>Per attack draw 0 … 6: the action code, the hands' tag and the feet's tag.</summary>
     private static readonly (int Code, string Hands, string Feet)[] Attacks =
@@ -67,10 +74,23 @@ public class PlayerRelativeControl : Behaviour
     public AudioClip[] sound_clip = Array.Empty<AudioClip>();
     public GameObject? Block_Effect;
 
+    /// <summary>The block and roll buttons of the HUD (their keys and gamepad buttons are bound to them).</summary>
+    public FixedButton? BlockButton;
+    public FixedButton? RollButton;
+
+    /// <summary>The roll: its speed (units a second), how long it lasts, the part of it in which enemy strikes miss, and the wait before the next.</summary>
+    public float RollSpeed = 9f;
+    public float RollTime = 0.32f;
+    public float RollDodge = 0.26f;
+    public float RollCooldown = 0.8f;
+
+    /// <summary>A landed parry holds the striker staggered this long, seconds.</summary>
+    public float ParryStagger = 1.1f;
+
     /// <summary>Walking speed, units per second.</summary>
     public float runSpeed = 1f;
 
-    /// <summary>An attack turns the fighter toward the nearest awake zombie within this distance (centre to centre).</summary>
+    /// <summary>An attack turns the fighter toward the nearest thing that takes his strikes within this distance (centre to centre), in front of him.</summary>
     public float AimReach = 2.4f;
 
     /// <summary>How fast that turn is, degrees per second.</summary>
@@ -92,6 +112,13 @@ public class PlayerRelativeControl : Behaviour
     private HurtFlash? _hurt;
     private Transform? _aim;
     private float _stop;
+    private readonly FighterMoves _moves = new();
+
+    /// <summary>Enemy strikes blocked so far.</summary>
+    public int BlocksTaken { get; private set; }
+
+    /// <summary>The block, roll and buffered attack press (for the HUD, the pilot and tests).</summary>
+    public FighterMoves Moves => _moves;
 
     /// <summary>The stick's value turned into world space in the last physics step.</summary>
     public Vector3 Movement => movement;
@@ -137,6 +164,13 @@ public class PlayerRelativeControl : Behaviour
         var d = movement.LengthSquared() > 0f ? Vector3.Normalize(movement) : Vector3.Zero;
         float step = Time.FixedDeltaTime;
         if (_stop > 0f) return;
+        if (_moves.Rolling && !Die)
+        {
+            // The roll carries him its own way, whatever the stick does now.
+            thisTransform.Rotation = MathUtil.LookRotation(_moves.RollDirection, Vector3.UnitY);
+            character?.Move(_moves.RollDirection * (RollSpeed * step));
+            return;
+        }
         if (_aim != null && TurnToAim(step)) { }
         else if (d != Vector3.Zero)
             thisTransform.Rotation = MathUtil.Slerp(thisTransform.Rotation, MathUtil.LookRotation(d, Vector3.UnitY), speed * step);
@@ -162,25 +196,6 @@ public class PlayerRelativeControl : Behaviour
         return true;
     }
 
-    /// <summary>The nearest awake, living zombie within <see cref="AimReach"/>, or null.</summary>
-    private Transform? NearestFoe()
-    {
-        var crowd = Crowd.Of(Engine);
-        var me = thisTransform.Position;
-        Transform? best = null;
-        float bestD = AimReach * AimReach;
-        for (int i = 0; i < crowd.Count; i++)
-        {
-            var z = crowd[i];
-            if (!z.AI_ || z.Die || z.IsRemoved) continue;
-            var to = z.Transform.Position - me;
-            to.Y = 0f;
-            float d = to.LengthSquared();
-            if (d <= bestD) { bestD = d; best = z.Transform; }
-        }
-        return best;
-    }
-
     protected override void OnFrame()
     {
         if (Anim == null) return;
@@ -192,6 +207,9 @@ public class PlayerRelativeControl : Behaviour
         }
         if (time > 0f) time -= dt;
         if (hTime > 0f) hTime -= dt;
+        var tuning = DifficultyTuning.Current(Engine);
+        _moves.Tick(dt, Action != null && Action.tapCount >= 1, BlockButton is { tapCount: >= 1 }, RollButton is { tapCount: >= 1 }, tuning.TapBuffer);
+        if (!_moves.Rolling && Anim.GetInteger(AnimNumParam) == RollCode) Anim.SetInteger(AnimNumParam, 1);
 
         var state = Anim.GetCurrentStateInfo();
         bool attacking = state.IsTag(AttackTag);
@@ -205,16 +223,26 @@ public class PlayerRelativeControl : Behaviour
         {
             Anim.SetInteger(AnimNumParam, 1);
         }
-        else if (time > 0f || attacking)
+        else if (time > 0f || attacking || _moves.Rolling)
         {
-            // Stunned, or in the middle of an attack: nothing new.
+            // Stunned, in the middle of an attack or a roll: nothing new (a press of attack waits, see Moves).
         }
         else
         {
             rand_action = Random.Range(0, 7);
-            if (Action != null && Action.tapCount >= 1)
+            if (_moves.RollPressed && _moves.CanRoll && !Die && dt > 0f)
+            {
+                StartRoll();
+            }
+            else if ((Action != null && Action.tapCount >= 1) || _moves.TapLeft > 0f)
             {
                 StartAttack(rand_action);
+                _moves.TapUsed();
+            }
+            else if (_moves.BlockHeld)
+            {
+                // The guard: a state tagged "Block", so the strikes that land now are blocked.
+                if (Anim.GetInteger(AnimNumParam) != GuardCode) Anim.SetInteger(AnimNumParam, GuardCode);
             }
             else if (input_X != 0f || input_Z != 0f)
             {
@@ -265,11 +293,24 @@ public class PlayerRelativeControl : Behaviour
     {
         var (code, hands, feet) = Attacks[draw];
         Anim!.SetInteger(AnimNumParam, code);
-        _aim = NearestFoe();
+        _aim = StrikeAim.Nearest(Engine, thisTransform, AimReach);
         SetTag(L_Hand, hands);
         SetTag(R_Hand, hands);
         SetTag(L_Foot, feet);
         SetTag(R_Foot, feet);
+    }
+
+    /// <summary>Rolls along the stick (or ahead, with the stick centred).</summary>
+    private void StartRoll()
+    {
+        var d = movement;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-4f) { d = thisTransform.Forward; d.Y = 0f; }
+        if (d.LengthSquared() < 1e-4f) d = Vector3.UnitZ;
+        _moves.StartRoll(Vector3.Normalize(d), RollTime, RollCooldown);
+        _aim = null;
+        Anim!.SetInteger(AnimNumParam, RollCode);
+        Log.Info("The fighter rolls");
     }
 
     private static void SetTag(GameObject? limb, string tag)
@@ -296,8 +337,14 @@ public class PlayerRelativeControl : Behaviour
         string t = other.GameObject.Tag;
         bool enemyStrike = t.StartsWith("E_", StringComparison.Ordinal);
 
+        // The first part of a roll slips every strike.
+        if (enemyStrike && _moves.Rolling && _moves.RollAge < RollDodge) return;
+
         if (enemyStrike && Anim.GetCurrentStateInfo().IsTag(BlockTag))
         {
+            // Raised just before the strike landed: the striker is thrown off balance.
+            if (_moves.BlockHeld && _moves.BlockHeldFor <= DifficultyTuning.Current(Engine).ParryWindow) Parry.Stagger(other, ParryStagger, Log);
+            BlocksTaken++;
             time = Timer;
             if (Block_Effect != null) Instantiate(Block_Effect, other.Transform.Position, Quaternion.Identity);
             ImpactFx.Of(Engine).Burst(other.Transform.Position, blocked: true);

@@ -43,9 +43,19 @@ public class PracticeTarget : Behaviour
     private float _immune;
     private float _tilt;
     private AudioSource? _voice;
+    private List<PracticeTarget>? _all;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, List<PracticeTarget>> ByEngine = new();
+
+    /// <summary>The dummies of a running game (the fighter's attacks turn toward the nearest).</summary>
+    public static List<PracticeTarget> Of(Engine engine) => ByEngine.GetValue(engine, _ => new List<PracticeTarget>());
+
+    protected override void OnRemoved() => _all?.Remove(this);
 
     protected override void OnStart()
     {
+        _all = Of(Engine);
+        _all.Add(this);
         powerBar ??= FindWithTag("GameController")?.GetComponent<PowerBar>();
         _voice = GetComponent<AudioSource>();
         if (Body != null) _baseColor = Body.Material.Color;

@@ -157,7 +157,7 @@ public class GUI_Main : Behaviour
         {
             Quit_bool = !Quit_bool;
             // A second back press closes the confirmation again, as No would (without its click).
-            if (!Quit_bool) quitePanel?.SetActive(false);
+            if (!Quit_bool) CloseQuitPanel();
         }
         SoundClick();
     }
@@ -176,7 +176,19 @@ public class GUI_Main : Behaviour
 
     private void ShowMap() => Menu?.SetActive(true);
 
-    private void QuitMenu() => quitePanel?.SetActive(true);
+    private void QuitMenu()
+    {
+        if (quitePanel == null || quitePanel.ActiveSelf) return;
+        quitePanel.SetActive(true);
+        Log.Info("Quit panel shown");
+    }
+
+    private void CloseQuitPanel()
+    {
+        if (quitePanel == null || !quitePanel.ActiveSelf) return;
+        quitePanel.SetActive(false);
+        Log.Info("Quit panel closed");
+    }
 
     /// <summary>Shows the chosen road's loading picture.</summary>
     private void Vs_Screen()
@@ -227,6 +239,7 @@ public class GUI_Main : Behaviour
         privacyBool = true;
         SoundClick();
         privacyPanel?.SetActive(true);
+        Log.Info("Privacy panel shown");
     }
 
     private void OnClickBackOrCrossBtn()
@@ -234,6 +247,7 @@ public class GUI_Main : Behaviour
         SoundClick();
         privacyBool = false;
         privacyPanel?.SetActive(false);
+        Log.Info("Privacy panel closed");
     }
 
     private void OnClickYesbtn()
@@ -245,7 +259,7 @@ public class GUI_Main : Behaviour
     private void OnClickNoBtn()
     {
         SoundClick();
-        quitePanel?.SetActive(false);
+        CloseQuitPanel();
         Quit_bool = false;
     }
 
@@ -334,6 +348,7 @@ public class GUI_Main : Behaviour
         {
             Vs_bool = true;
             loading_img?.GameObject.Transform.Parent?.GameObject.SetActive(true);
+            Log.Info($"Loading picture shown for {SceneNames.Level(lvl)}");
         },
         closing: () =>
         {

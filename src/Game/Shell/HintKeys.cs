@@ -32,6 +32,11 @@ public class HintKeys : Behaviour
 
     private static readonly Color PadColour = new(0.62f, 0.86f, 1f, 1f);
 
+    // The block and roll hint (4) names its keys in a line over its picture.
+    private const int BlockHint = 3;
+    private static readonly Rect BlockLine = new(X + 750, Y + 46, 450, 30);
+    private string _blockLine = "";
+
     private readonly KeyCapPainter _painter = new();
     private readonly string[] _caps = new string[Caps.Length];
     private readonly string[] _pads = new string[PadLines.Length];
@@ -47,6 +52,7 @@ public class HintKeys : Behaviour
             if (Caps[i].Hint == hint) _painter.Cap(Gui, Caps[i].Cap, _caps[i]);
         for (int i = 0; i < PadLines.Length; i++)
             if (PadLines[i].Hint == hint) _painter.Line(Gui, PadLines[i].Area, _pads[i], PadColour, 22);
+        if (hint == BlockHint) _painter.Line(Gui, BlockLine, _blockLine, PadColour, 22);
     }
 
     private void Read()
@@ -60,5 +66,6 @@ public class HintKeys : Behaviour
             var pad = BindingNames.PadOf(settings, PadLines[i].Action);
             _pads[i] = pad.Length == 0 ? "" : "pad " + pad;
         }
+        _blockLine = $"block {BindingNames.KeyOf(settings, "Block")} / pad {BindingNames.PadOf(settings, "Block")}   roll {BindingNames.KeyOf(settings, "Roll")} / pad {BindingNames.PadOf(settings, "Roll")}";
     }
 }

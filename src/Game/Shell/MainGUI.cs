@@ -159,17 +159,19 @@ public class MainGUI : Behaviour
 
         if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Back();
 
+        // Each page stops where it belongs: a slow frame's long step must not carry it past its place (and its
+        // buttons away from where a player expects them).
         if (menu_bool)
         {
-            if (menu_position < 0) menu_position += 2000f * dt;
-            if (color_position < 1300) color_position += 2000f * dt;
-            if (name_position > -Swidth) name_position -= 2000f * dt;
+            if (menu_position < 0) menu_position = MathF.Min(0f, menu_position + 2000f * dt);
+            if (color_position < 1300) color_position = MathF.Min(1300f, color_position + 2000f * dt);
+            if (name_position > -Swidth) name_position = MathF.Max(-Swidth, name_position - 2000f * dt);
         }
         else
         {
-            if (menu_position > -Swidth) menu_position -= 2000f * dt;
-            if (color_position > 0) color_position -= 2000f * dt;
-            if (name_position < 0) name_position += 2000f * dt;
+            if (menu_position > -Swidth) menu_position = MathF.Max(-Swidth, menu_position - 2000f * dt);
+            if (color_position > 0) color_position = MathF.Max(0f, color_position - 2000f * dt);
+            if (name_position < 0) name_position = MathF.Min(0f, name_position + 2000f * dt);
         }
 
         if (index < 0)
@@ -181,16 +183,39 @@ public class MainGUI : Behaviour
 
         if (Vs_bool)
         {
-            if (p1_pos < 0) p1_pos += 1000f * dt;
-            if (p2_pos > 0) p2_pos -= 1000f * dt;
-            if (vs_pos < 0) vs_pos += 800f * dt;
+            if (p1_pos < 0) p1_pos = MathF.Min(0f, p1_pos + 1000f * dt);
+            if (p2_pos > 0) p2_pos = MathF.Max(0f, p2_pos - 1000f * dt);
+            if (vs_pos < 0) vs_pos = MathF.Min(0f, vs_pos + 800f * dt);
         }
         else
         {
-            if (p1_pos > -1280) p1_pos -= 1000f * dt;
-            if (p2_pos < 1280) p2_pos += 1000f * dt;
-            if (vs_pos > -800) vs_pos -= 800f * dt;
+            if (p1_pos > -1280) p1_pos = MathF.Max(-1280f, p1_pos - 1000f * dt);
+            if (p2_pos < 1280) p2_pos = MathF.Min(1280f, p2_pos + 1000f * dt);
+            if (vs_pos > -800) vs_pos = MathF.Max(-800f, vs_pos - 800f * dt);
         }
+        SayWhatIsInPlace();
+    }
+
+    // ---- what the log says of the menu (window tests wait on it) ----
+
+    private string? _inPlace;
+    private bool _quitSaid;
+
+    /// <summary>Logs once each time a page has finished sliding in, and when the quit screen comes and goes.</summary>
+    private void SayWhatIsInPlace()
+    {
+        if (Quit_bool != _quitSaid)
+        {
+            _quitSaid = Quit_bool;
+            Log.Info(Quit_bool ? "Arena: quit screen shown" : "Arena: quit screen closed");
+        }
+        string? now = Vs_bool ? (p1_pos >= 0 && p2_pos <= 0 && vs_pos >= 0 ? "the versus screen" : null)
+            : opponent_ ? null
+            : menu_bool ? (menu_position >= 0 && color_position >= 1300 && name_position <= -Swidth ? "the main page" : null)
+            : (menu_position <= -Swidth && color_position <= 0 && name_position >= 0 ? "the colour page" : null);
+        if (now == null || now == _inPlace) return;
+        _inPlace = now;
+        Log.Info($"Arena: {now} has slid in");
     }
 
     /// <summary>
@@ -321,6 +346,7 @@ public class MainGUI : Behaviour
     {
         Paint(n);
         Prefs.SetInt(PrefKeys.BotColor, n);
+        Log.Info($"Arena: the rival wears colour {n}");
     }
 
     private static bool SuitPart(MeshRenderer r)
@@ -341,6 +367,8 @@ public class MainGUI : Behaviour
         for (int i = 0; i < _suit.Count; i++) _suit[i].Material.MainTexture = texture;
     }
 
+    private int _opponentInView;
+
     private void Opponent_Page()
     {
         float dt = Time.DeltaTime;
@@ -354,6 +382,11 @@ public class MainGUI : Behaviour
             if (opponent_pos[k] < 0f || opponent_pos[k] > CardEntry) opponent_pos[k] = CardEntry;
             opponent_pos[k] += (0f - opponent_pos[k]) * Math.Clamp(12f * dt, 0f, 1f);
             if (opponent_pos[k] < 0.5f) opponent_pos[k] = 0f;
+            if (_opponentInView != k + 1 && opponent_pos[k] < 8f)
+            {
+                _opponentInView = k + 1;
+                Log.Info($"Arena: opponent {k + 1} in view");
+            }
             var picture = opponent_Tex[k];
             Gui.Color = new Color(1f, 1f, 1f, 1f - opponent_pos[k] / CardEntry);
             Gui.DrawTexture(new Rect(opponent_pos[k], 0, W(picture), H(picture)), picture);
@@ -440,6 +473,7 @@ public class MainGUI : Behaviour
     public IEnumerator LoadLevel()
     {
         Vs_bool = true;
+        Log.Info("Arena: the versus screen slides in");
         if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1 && _voice != null)
         {
             _voice.Clip = Vs_Sound;
@@ -456,5 +490,6 @@ public class MainGUI : Behaviour
         disable_ = true;
         yield return new WaitSeconds(1f);
         disable_ = false;
+        Log.Info("Arena: the opponent page's buttons are back");
     }
 }

@@ -9,6 +9,8 @@ namespace RoadBrawl.Game.Shell;
 /// </summary>
 public class MenuMusic : Behaviour
 {
+    private AudioSource? _source;
+
     protected override void OnStart()
     {
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) != 1) return;
@@ -16,5 +18,14 @@ public class MenuMusic : Behaviour
         if (source == null) { Log.Warn($"{Name}: the menu music has no sound source"); return; }
         source.Loop = true;
         source.Play();
+        _source = source;
+    }
+
+    /// <summary>Says once when the music is really playing (its clip may still be loading at the start).</summary>
+    protected override void OnFrame()
+    {
+        if (_source == null || !_source.IsPlaying) return;
+        _source = null;
+        Log.Info("Menu music started");
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using RoadBrawl.Game.Level;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
@@ -12,7 +13,7 @@ namespace RoadBrawl.Game.Shell;
 /// <summary>
 /// The settings screen: volumes (master, music, effects), the music and sound switches (the stored "Music" and
 /// "Sound", the same 0 and 1 the other screens write), full screen, screen shake, flashes, the controls overlay,
-/// story captions, and the key and gamepad bindings of walking, attack and pause. It builds its own rows under
+/// story captions, the difficulty, and the key and gamepad bindings of walking, attack, block, roll and pause. It builds its own rows under
 /// the object it sits on (which must be under a canvas) when it starts.
 /// <para>
 /// Two ways in: as the scene "Settings" (from the main menu), where back loads <see cref="backScene"/>; or as a
@@ -170,7 +171,8 @@ public class SettingsScreen : Behaviour
         else Label(box, "Title", new Vector2(0, 310), new Vector2(600, 60), "SETTINGS", 44, Gold, TextAlign.MiddleCenter);
 
         float y = 240;
-        const float row = 50;
+        const float row = 46;
+        DifficultyRow(box, "Difficulty", y); y -= row;
         VolumeRow(box, "Master volume", y, () => S.MasterVolume, v => S.MasterVolume = v); y -= row;
         VolumeRow(box, "Music volume", y, () => S.MusicVolume, v => S.MusicVolume = v); y -= row;
         VolumeRow(box, "Effects volume", y, () => S.EffectsVolume, v => S.EffectsVolume = v); y -= row;
@@ -230,6 +232,24 @@ public class SettingsScreen : Behaviour
 
     private static float Step(float v, float by) => Math.Clamp(MathF.Round((v + by) * 10f) / 10f, 0f, 1f);
 
+    /// <summary>Easy, Normal or Hard, stepped down and up like a volume.</summary>
+    private void DifficultyRow(GameObject box, string name, float y)
+    {
+        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        SmallButton(box, name + " -", new Vector2(-230, y), new Vector2(56, 44), "<", () => StepDifficulty(-1));
+        var value = Label(box, name + " Value", new Vector2(-150, y), new Vector2(104, 44), "", 22, Gold, TextAlign.MiddleCenter);
+        SmallButton(box, name + " +", new Vector2(-70, y), new Vector2(56, 44), ">", () => StepDifficulty(1));
+        _values.Add((value, () => DifficultyTuning.Label(DifficultyTuning.Of(S))));
+    }
+
+    private void StepDifficulty(int by)
+    {
+        int d = Math.Clamp((int)DifficultyTuning.Of(S) + by, (int)Difficulty.Easy, (int)Difficulty.Hard);
+        S.Difficulty = ((Difficulty)d).ToString();
+        Click();
+        Refresh();
+    }
+
     private void ToggleRow(GameObject box, string name, float y, Func<bool> get, Action flip)
     {
         Label(box, name, new Vector2(-400, y), new Vector2(290, 44), name, 26, Color.White, TextAlign.MiddleLeft);
@@ -263,9 +283,18 @@ public class SettingsScreen : Behaviour
         foreach (var (action, pad, label) in _bindingLabels)
         {
             bool waiting = _waitingAction == action && _waitingPad == pad;
-            label.text = waiting ? "..." : pad ? Controls.PadFor(S, action)?.ToString() ?? "" : Controls.KeyFor(S, action).ToString();
+            label.text = waiting ? "..." : pad ? PadLabel(Controls.PadFor(S, action)) : Controls.KeyFor(S, action).ToString();
         }
     }
+
+    /// <summary>A gamepad button as its button shows: the shoulders by their short names, which fit the column.</summary>
+    private static string PadLabel(GamepadButton? b) => b switch
+    {
+        null => "",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        _ => b.Value.ToString(),
+    };
 
     private void Click()
     {

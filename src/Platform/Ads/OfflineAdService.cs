@@ -276,6 +276,7 @@ public sealed class OfflineAdService : IAdService
             if (Content == null || !_service.CapLets()) return;
             _service.Showing = this;
             _service.InterstitialsShown++;
+            _service._engine.Log.Info("Interstitial shown");
         }
     }
 }

@@ -79,7 +79,7 @@ public sealed class Preferences
         {
             _store.Save(_data);
             _changed = false;
-            if (_retry.Succeeded()) _log.Info("Preferences saved again");
+            _log.Info(_retry.Succeeded() ? "Preferences saved again" : "Preferences saved");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

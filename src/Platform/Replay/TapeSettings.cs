@@ -9,18 +9,19 @@ public sealed class TapeSettings
     public bool Flashes { get; set; } = true;
     public bool ShowControls { get; set; } = true;
     public bool Captions { get; set; } = true;
+    public string Difficulty { get; set; } = "Normal";
     public SortedDictionary<string, string> Bindings { get; set; } = new(StringComparer.Ordinal);
 
     public static TapeSettings From(PlayerSettings p)
     {
-        var t = new TapeSettings { ScreenShake = p.ScreenShake, Flashes = p.Flashes, ShowControls = p.ShowControls, Captions = p.Captions };
+        var t = new TapeSettings { ScreenShake = p.ScreenShake, Flashes = p.Flashes, ShowControls = p.ShowControls, Captions = p.Captions, Difficulty = p.Difficulty };
         foreach (var (action, control) in p.Bindings) t.Bindings[action] = control;
         return t;
     }
 
     public PlayerSettings ToPlayerSettings()
     {
-        var p = new PlayerSettings { ScreenShake = ScreenShake, Flashes = Flashes, ShowControls = ShowControls, Captions = Captions };
+        var p = new PlayerSettings { ScreenShake = ScreenShake, Flashes = Flashes, ShowControls = ShowControls, Captions = Captions, Difficulty = Difficulty };
         foreach (var (action, control) in Bindings) p.SetBinding(action, control);
         p.Dirty = false;
         return p;

@@ -19,6 +19,8 @@ public static class Controls
         new("MoveLeft", "Move left", Key.A, null),
         new("MoveRight", "Move right", Key.D, null),
         new("Attack", "Attack", Key.Space, GamepadButton.A),
+        new("Block", "Block", Key.LeftShift, GamepadButton.RightShoulder),
+        new("Roll", "Roll", Key.E, GamepadButton.X),
         new("Pause", "Pause", Key.Escape, GamepadButton.Start),
     };
 

@@ -43,6 +43,10 @@ public sealed class FileSettingsStore : ISettingsStore
                 case "flashes": if (Flag(p, log) is bool flashes) settings.Flashes = flashes; break;
                 case "showControls": if (Flag(p, log) is bool show) settings.ShowControls = show; break;
                 case "captions": if (Flag(p, log) is bool captions) settings.Captions = captions; break;
+                case "difficulty":
+                    if (p.Value.ValueKind == JsonValueKind.String) settings.Difficulty = p.Value.GetString()!;
+                    else _file.Drop(log, "difficulty", "a text (Easy, Normal or Hard)", p.Value);
+                    break;
                 case "bindings":
                     if (p.Value.ValueKind != JsonValueKind.Object)
                     {
@@ -74,6 +78,7 @@ public sealed class FileSettingsStore : ISettingsStore
         w.WriteBoolean("showControls", settings.ShowControls);
         w.WriteBoolean("captions", settings.Captions);
         w.WriteNumber("renderScale", settings.RenderScale);
+        w.WriteString("difficulty", settings.Difficulty);
         w.WriteStartObject("bindings");
         foreach (var kv in settings.Bindings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
         w.WriteEndObject();

@@ -11,6 +11,7 @@ public sealed class PlayerSettings
     private float _master = 1f, _music = 0.8f, _effects = 1f;
     private bool _fullscreen, _shake = true, _flashes = true, _showControls = true, _captions = true;
     private float _renderScale;
+    private string _difficulty = "Normal";
 
     /// <summary>Raised after any value changes (volumes take effect at once through it).</summary>
     public event Action? Changed;
@@ -44,6 +45,16 @@ public sealed class PlayerSettings
     /// <summary>Captions under the story pictures.</summary>
     public bool Captions { get => _captions; set => Set(ref _captions, value); }
 
+    /// <summary>
+    /// How hard the roads play, by name ("Easy", "Normal", "Hard"); the game reads it and falls back to its
+    /// middle setting for a name it does not know. Kept as text so that the file reads plainly.
+    /// </summary>
+    public string Difficulty
+    {
+        get => _difficulty;
+        set => Set(ref _difficulty, string.IsNullOrWhiteSpace(value) ? "Normal" : value.Trim().Length > 32 ? value.Trim()[..32] : value.Trim());
+    }
+
     /// <summary>Scale of the 3D picture against the window: 0 chooses by itself, otherwise 0.25 to 1.</summary>
     public float RenderScale
     {
@@ -52,7 +63,7 @@ public sealed class PlayerSettings
     }
 
     /// <summary>
-    /// Bindings by action name ("MoveUp", "MoveDown", "MoveLeft", "MoveRight", "Attack", "Pause") to key or
+    /// Bindings by action name ("MoveUp", "MoveDown", "MoveLeft", "MoveRight", "Attack", "Block", "Roll", "Pause") to key or
     /// gamepad button names; an action missing here has its default binding.
     /// </summary>
     public Dictionary<string, string> Bindings { get; } = new(StringComparer.Ordinal);

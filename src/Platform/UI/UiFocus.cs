@@ -47,6 +47,15 @@ internal sealed class UiFocus
 
     private Button? _focused;
 
+    // The log's "Focus on …" line of each button, made once: moving the highlight allocates nothing.
+    private readonly Dictionary<Button, string> _focusLines = new();
+
+    private string FocusLine(Button b)
+    {
+        if (!_focusLines.TryGetValue(b, out var line)) _focusLines[b] = line = $"Focus on \"{b.GameObject.Name}\"";
+        return line;
+    }
+
     public Button? Focused
     {
         get => _focused;
@@ -56,6 +65,7 @@ internal sealed class UiFocus
             _focused?.SetFocusTint(false);
             _focused = value;
             _focused?.SetFocusTint(true);
+            if (_focused != null) _engine.Log.Info(FocusLine(_focused));
         }
     }
 
@@ -67,6 +77,7 @@ internal sealed class UiFocus
     public void Unregister(Button b)
     {
         _buttons.Remove(b);
+        _focusLines.Remove(b);
         if (Focused == b) Focused = null;
         if (_resume == b) _resume = null;
     }
@@ -74,6 +85,7 @@ internal sealed class UiFocus
     public void Clear()
     {
         _buttons.Clear();
+        _focusLines.Clear();
         _live.Clear();
         _focused = null;
         _resume = null;

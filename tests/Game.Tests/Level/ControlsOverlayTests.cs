@@ -152,12 +152,12 @@ public sealed class ControlsOverlayTests
         var s = host.Engine.PlayerSettings;
         s.SetBinding("Attack", "J");
         s.SetBinding("MoveUp", "I");
-        s.SetBinding(Platform.Settings.Controls.PadName("Attack"), "X");
+        s.SetBinding(Platform.Settings.Controls.PadName("Attack"), "Y");
         host.Load("Level0").Step(2);
         var words = PaintRecorder.WordsOfLastFrame(host.Engine);
         Assert.Contains("J", words);
         Assert.Contains("I", words);
-        Assert.Contains("or pad X", words);
+        Assert.Contains("pad Y", words);
         Assert.Contains("ESC", words);
         Assert.DoesNotContain("SPACE", words);
         Assert.DoesNotContain("W", words);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoadBrawl.Game.Level;
 using RoadBrawl.Game.Opponents;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Core;
@@ -44,7 +45,7 @@ public sealed class ZombieTests : IDisposable
     }
 
     [Fact]
-    public void The_first_frame_after_waking_strikes_and_then_one_strike_follows_every_attack_interval()
+    public void The_first_frame_after_waking_strikes_and_then_one_strike_follows_every_attack_interval_give_or_take_its_spread()
     {
         using var host = _street.Load(new Vector3(0, 0, -1.2f), StreetFixture.Zombie("Z", Vector3.Zero, wake: 6f));
         var z = host.Zombie();
@@ -54,20 +55,29 @@ public sealed class ZombieTests : IDisposable
         Assert.Equal("E_Punch", z.R_Hand!.Tag);
         Assert.Equal(2.5f, z.AttackTime);
 
-        int decided = 1, strikes = 0;
+        float spread = DifficultyTuning.Normal.RhythmSpread;
+        int decided = 1, strikes = 0, frame = 0, lastDecision = 0;
         float lastCooldown = z.aTime;
         string lastState = "";
-        for (int frame = 0; frame < 600; frame++) // ten seconds
+        var gaps = new List<float>();
+        for (; frame < 900; frame++) // fifteen seconds
         {
             host.Step();
-            if (z.aTime > lastCooldown) decided++;
+            if (z.aTime > lastCooldown)
+            {
+                decided++;
+                gaps.Add((frame + 1 - lastDecision) * TestHost.Frame);
+                lastDecision = frame + 1;
+            }
             lastCooldown = z.aTime;
             var state = AnimOf(z).CurrentStateName;
             if (state == "Strike" && lastState != "Strike") strikes++;
             lastState = state;
         }
-        Assert.Equal(4, decided); // at 0, 2.5, 5 and 7.5 s; the fifth is due at 10 s
-        Assert.Equal(4, strikes); // each decision plays the strike
+        Assert.InRange(decided, 5, 8);
+        foreach (var gap in gaps) Assert.InRange(gap, 2.5f * (1f - spread) - 0.05f, 2.5f * (1f + spread) + 0.05f);
+        Assert.True(gaps.Max() - gaps.Min() > 0.05f, "the pauses between strikes vary: " + string.Join(", ", gaps));
+        Assert.InRange(strikes, decided - 1, decided); // each decision plays the strike (the last may still be winding up)
     }
 
     [Theory]

@@ -11,8 +11,8 @@ using RoadBrawl.TestKit;
 namespace RoadBrawl.Game.Tests.Player;
 
 /// <summary>
-/// The fight on the first road with the game's own fighter and zombies: strikes that reach a zombie at the side
-/// or behind, what a landed strike shows, and bodies that stay apart.
+/// The fight on the first road with the game's own fighter and zombies: strikes that reach a zombie in front or
+/// at the side, what a landed strike shows, and bodies that stay apart.
 /// </summary>
 public sealed class StrikeTests
 {
@@ -36,9 +36,8 @@ public sealed class StrikeTests
     [InlineData(45f)]
     [InlineData(-45f)]
     [InlineData(90f)]
-    [InlineData(-135f)]
-    [InlineData(180f)]
-    public void A_held_attack_lands_on_a_zombie_within_reach_whichever_side_it_stands_within_a_second(float bearing)
+    [InlineData(-90f)]
+    public void A_held_attack_lands_on_a_zombie_within_reach_in_the_front_half_within_a_second(float bearing)
     {
         var (host, fighter, zombie) = Road(bearing, 1.1f);
         using var _ = host;

@@ -67,6 +67,20 @@ public sealed class ArenaMenuTests : IDisposable
     }
 
     [Fact]
+    public void On_slow_frames_the_pages_stop_where_they_belong_and_their_buttons_answer_there()
+    {
+        using var host = Open();
+        var menu = Menu(host);
+        Assert.Equal(0f, menu.menu_position);
+        host.Click(Play);
+        for (int i = 0; i < 20; i++) host.Engine.Tick(0.09f); // a slow machine's long steps, each past a page's last stretch
+        Assert.Equal(0f, menu.name_position);
+        Assert.Equal(0f, menu.color_position);
+        host.Click(Colours[3]).Step(); // red, at its place
+        Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[3] }, Suit(host));
+    }
+
+    [Fact]
     public void Every_untinted_part_of_the_model_wears_the_stored_colour_textured_at_start_or_not_and_tinted_parts_keep_theirs()
     {
         using var host = _stage.Host();

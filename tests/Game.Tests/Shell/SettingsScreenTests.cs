@@ -54,6 +54,26 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_difficulty_steps_between_easy_normal_and_hard_and_is_kept_in_the_settings_not_the_stored_keys()
+    {
+        using var host = Open();
+        var s = host.Engine.PlayerSettings;
+        Assert.Equal("NORMAL", host.Component<Text>(Box + "Difficulty Value").text);
+        Press(host, "Difficulty +");
+        Assert.Equal("Hard", s.Difficulty);
+        Assert.Equal("HARD", host.Component<Text>(Box + "Difficulty Value").text);
+        Press(host, "Difficulty +"); // Hard is the last
+        Assert.Equal("Hard", s.Difficulty);
+        Press(host, "Difficulty -");
+        Press(host, "Difficulty -");
+        Assert.Equal("Easy", s.Difficulty);
+        Assert.Equal(RoadBrawl.Game.Level.Difficulty.Easy, RoadBrawl.Game.Level.DifficultyTuning.Of(s));
+        host.Step();
+        var stored = host.Prefs.Load(new Platform.Logging.Log(() => 0));
+        Assert.DoesNotContain(stored.Ints.Keys.Concat(stored.Floats.Keys), k => k.Contains("ifficulty", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_music_and_sound_switches_write_the_stored_keys_and_the_others_the_settings()
     {
         using var host = Open();
@@ -147,10 +167,12 @@ public sealed class SettingsScreenTests : IDisposable
     {
         using var host = Open();
         var order = host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name).ToList();
-        Assert.Equal("Master volume -", order[0]);
+        Assert.Equal("Difficulty -", order[0]);
         Assert.Equal("Back", order[^1]);
         Assert.Equal("Back", host.Engine.Ui.FocusedButton?.GameObject.Name); // the screen's default: the first Enter changes nothing
-        host.Tap(Key.Tab).Step();
+        host.Tap(Key.Tab).Step(); // round to the first row
+        Assert.Equal("Difficulty -", host.Engine.Ui.FocusedButton?.GameObject.Name);
+        host.Tap(Key.Down).Step();
         Assert.Equal("Master volume -", host.Engine.Ui.FocusedButton?.GameObject.Name);
         for (int i = 0; i < 3; i++) host.Tap(Key.Down).Step();
         Assert.Equal("Music Switch", host.Engine.Ui.FocusedButton?.GameObject.Name);

@@ -21,7 +21,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         var s = new PlayerSettings
         {
             MasterVolume = 0.7f, MusicVolume = 0.25f, EffectsVolume = 0.5f, Fullscreen = true, ScreenShake = false,
-            Flashes = false, ShowControls = false, Captions = false, RenderScale = 0.5f,
+            Flashes = false, ShowControls = false, Captions = false, RenderScale = 0.5f, Difficulty = "Hard",
         };
         s.SetBinding("Attack", "J");
         s.SetBinding("PausePad", "Back");
@@ -32,6 +32,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal((0.7f, 0.25f, 0.5f, 0.5f), (again.MasterVolume, again.MusicVolume, again.EffectsVolume, again.RenderScale));
         Assert.Equal((true, false, false, false, false), (again.Fullscreen, again.ScreenShake, again.Flashes, again.ShowControls, again.Captions));
         Assert.Equal(new Dictionary<string, string> { ["Attack"] = "J", ["PausePad"] = "Back" }, again.Bindings);
+        Assert.Equal("Hard", again.Difficulty);
         Assert.False(again.Dirty);
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
@@ -77,6 +78,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData("\"masterVolume\": \"NaN\"", "masterVolume")]
     [InlineData("\"masterVolume\": 1e39", "masterVolume")]
     [InlineData("\"captions\": null", "captions")]
+    [InlineData("\"difficulty\": 2", "difficulty")]
     [InlineData("\"bindings\": {\"MoveUp\": \"999\", \"Attack\": \"K\"}", "bindings.MoveUp")]
     [InlineData("\"bindings\": {\"MoveUp\": \"-3\", \"Attack\": \"K\"}", "bindings.MoveUp")]
     [InlineData("\"bindings\": {\"MoveUp\": \"W, S\", \"Attack\": \"K\"}", "bindings.MoveUp")]

@@ -45,9 +45,9 @@ internal static class HelpArt
     private static Hint[] Hints() =>
     [
         new("WALK", ["Walk with the keys shown on the right", "or the arrow keys. Drag the stick at", "the bottom left, or use a gamepad's", "left stick. Your fighter turns the way it walks."], Walk),
-        new("ATTACK", ["Hold the attack key shown on the right,", "the red attack button or the gamepad", "button named there to fight.", "Keep it held and the blows keep coming."], AttackPicture),
+        new("ATTACK", ["Press or hold the attack key shown on", "the right, the red attack button or the", "gamepad button named there. A press while", "you are busy is kept: the blow comes", "as soon as you can."], AttackPicture),
         new("SEVEN STRIKES", ["Each blow is one of seven strikes:", "jabs, hooks and low punches,", "a front kick, a back kick and more.", "Kicks hit harder: 15 to 19 damage."], Strikes),
-        new("GUARD AND STUN", ["A hit costs you health and stuns you.", "Then your fighter raises a guard:", "blows on the guard cost nothing,", "but hold you still for a moment."], Guard),
+        new("BLOCK AND ROLL", ["Zombies draw back before they strike.", "Hold the block key to block: no damage.", "Block just as the blow lands and they", "stagger. The roll key rolls you away.", "Your keys are named on the right."], Guard),
         new("HEALTH", ["The heart at the top left shows", "your health in percent. At 0% the", "road is lost. Health lost stays", "lost until you try the road again."], HealthPicture),
         new("ZOMBIES WAKE", ["Zombies sleep where they stand", "until you come close. Then they", "wake, chase you and strike.", "Wake a few at a time, not all."], Zombies),
         new("RESCUE PEOPLE", ["Walk right up to a bystander:", "they wake and run to safety.", "That is a rescue. A road wants", "exactly its number of rescues."], Rescue),
@@ -55,7 +55,7 @@ internal static class HelpArt
         new("PAUSE", ["Press the pause key or gamepad button", "shown on the right, or the pause button,", "to stop the game. Resume, restart the", "road, or go back to the menu from the panel."], PausePicture),
         new("THE RADAR", ["The square radar in the corner", "shows zombies in red, people in", "blue and rivals in orange around", "you. Use it to find the last one."], Radar),
         new("THE MAP AND ROADS", ["Five roads: Jacob, Smith, Abbey,", "Pine and South Road. Win a road", "to open the next one on the map.", "Your progress is kept."], MapPicture),
-        new("THE ARENA", ["In the arena pick one of six rivals,", "give them your colours and fight", "them one to one. Rivals guard a", "route and strike when you close in."], Arena),
+        new("THE ARENA", ["In the arena pick one of six rivals", "and give them your colours. Masked", "guards can't be beaten: block their", "blows or get past them."], Arena),
         new("SOUND AND MUSIC", ["Switch sound on the main menu.", "Volumes are in the settings."], Sound),
     ];
 
@@ -416,16 +416,22 @@ internal static class HelpArt
         c.Fill(frame, Paint.Vertical(8, h - 16, CardTop.WithAlpha(0.94f), CardBottom.WithAlpha(0.94f)));
         Text.Centered(c, "CONTROLS", w / 2, 46, 6, Title);
         float k = 50, kx = 60, ky = 84;
+        // blank caps: the road writes the keys on them as bound now, and the gamepad buttons on the line
+        // under each label (y 228 to 254)
         KeyCap(c, kx + k + 6, ky, k, k, "");
         KeyCap(c, kx, ky + k + 8, k, k, "");
         KeyCap(c, kx + k + 6, ky + k + 8, k, k, "");
         KeyCap(c, kx + 2 * (k + 6), ky + k + 8, k, k, "");
-        KeyCap(c, 330, 112, 230, 60, "", lit: true);
-        KeyCap(c, 660, 112, 130, 60, "");
+        KeyCap(c, 262, 112, 170, 60, "", lit: true);
+        KeyCap(c, 456, 112, 140, 60, "");
+        KeyCap(c, 620, 112, 70, 60, "");
+        KeyCap(c, 714, 112, 120, 60, "");
         var label = new TextStyle { Fill = Rgba.White, OutlineCells = 0.3f, ShadowCells = 0.3f };
         Text.Centered(c, "WALK", kx + 1.5f * k + 6, 212, 3, label);
-        Text.Centered(c, "HOLD TO FIGHT", 445, 212, 3, label);
-        Text.Centered(c, "PAUSE", 725, 212, 3, label);
+        Text.Centered(c, "FIGHT", 347, 212, 3, label);
+        Text.Centered(c, "BLOCK", 526, 212, 3, label);
+        Text.Centered(c, "ROLL", 655, 212, 3, label);
+        Text.Centered(c, "PAUSE", 774, 212, 3, label);
         Text.Centered(c, "Wake people to rescue them. Beat the clock.", w / 2, 290, 3, Body);
         Text.Centered(c, "Press any key to play", w / 2, 324, 3, new TextStyle { Fill = Accent, OutlineCells = 0.3f, ShadowCells = 0.3f });
     }

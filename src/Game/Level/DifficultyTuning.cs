@@ -1,0 +1,75 @@
+using RoadBrawl.Platform.Core;
+using RoadBrawl.Platform.Settings;
+
+namespace RoadBrawl.Game.Level;
+
+/// <summary>
+/// What each difficulty changes: only the aids and pressures the game adds on top of a road's own figures.
+/// Health, damage, the zombies' attack interval and the roads' limits are the same on every difficulty; Normal
+/// also keeps every road's clock, Easy gives more time and Hard less.
+/// </summary>
+public sealed class DifficultyTuning
+{
+    /// <summary>How many zombies may play a strike (wind-up included) at the same time.</summary>
+    public int StrikersAtOnce { get; init; }
+
+    /// <summary>How long a zombie's or a guard's wind-up lasts before the striking limb goes live, seconds.</summary>
+    public float WindUp { get; init; }
+
+    /// <summary>When this many zombies or fewer are left to kill, they all wake and come to the fighter (0: never).</summary>
+    public int LastComing { get; init; }
+
+    /// <summary>How long a press of attack is kept while the fighter is not free, seconds.</summary>
+    public float TapBuffer { get; init; }
+
+    /// <summary>A block raised at most this long before a strike lands staggers the striker, seconds.</summary>
+    public float ParryWindow { get; init; }
+
+    /// <summary>Factor on every road's clock.</summary>
+    public float ClockFactor { get; init; }
+
+    /// <summary>Each zombie's pause between strikes is drawn within this fraction either side of the attack interval.</summary>
+    public float RhythmSpread { get; init; } = 0.15f;
+
+    public static readonly DifficultyTuning Easy = new()
+    {
+        StrikersAtOnce = 1, WindUp = 0.45f, LastComing = 3, TapBuffer = 0.4f, ParryWindow = 0.4f, ClockFactor = 1.3f,
+    };
+
+    public static readonly DifficultyTuning Normal = new()
+    {
+        StrikersAtOnce = 3, WindUp = 0.32f, LastComing = 2, TapBuffer = 0.3f, ParryWindow = 0.3f, ClockFactor = 1f,
+    };
+
+    public static readonly DifficultyTuning Hard = new()
+    {
+        StrikersAtOnce = 5, WindUp = 0.24f, LastComing = 0, TapBuffer = 0.2f, ParryWindow = 0.2f, ClockFactor = 0.8f,
+    };
+
+    public static DifficultyTuning For(Difficulty d) => d switch
+    {
+        Difficulty.Easy => Easy,
+        Difficulty.Hard => Hard,
+        _ => Normal,
+    };
+
+    /// <summary>The difficulty the player chose; Normal for a name this game does not know.</summary>
+    public static Difficulty Of(PlayerSettings settings) => settings.Difficulty switch
+    {
+        "Easy" => Difficulty.Easy,
+        "Hard" => Difficulty.Hard,
+        _ => Difficulty.Normal,
+    };
+
+    /// <summary>The tuning of the difficulty the running game's player chose.</summary>
+    public static DifficultyTuning Current(Engine engine) => For(Of(engine.PlayerSettings));
+
+    /// <summary>The difficulty's name as the screens show it.</summary>
+    public static string Label(Difficulty d) => d switch
+    {
+        Difficulty.Easy => "EASY",
+        Difficulty.Hard => "HARD",
+        _ => "NORMAL",
+    };
+
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace RoadBrawl.Game.Player;
+
+/// <summary>
+/// The fighter's moves beside walking and striking, as plain timers the fighter runs once a frame: the press of
+/// attack kept while the fighter is busy (so a tap during a stun or an attack is not lost), the block held with
+/// its key, and the roll with its dodge and its cooldown.
+/// </summary>
+public sealed class FighterMoves
+{
+    private bool _attackWasHeld, _rollWasHeld;
+
+    /// <summary>Time left on a press of attack that waits for the fighter to be free.</summary>
+    public float TapLeft { get; private set; }
+
+    /// <summary>True while the block key is held.</summary>
+    public bool BlockHeld { get; private set; }
+
+    /// <summary>How long the block has been held, seconds (0 when it is not).</summary>
+    public float BlockHeldFor { get; private set; }
+
+    /// <summary>True in the frame in which the roll key went down.</summary>
+    public bool RollPressed { get; private set; }
+
+    /// <summary>Time left of the roll under way (0: not rolling).</summary>
+    public float RollLeft { get; private set; }
+
+    /// <summary>Time since the roll under way began.</summary>
+    public float RollAge { get; private set; }
+
+    /// <summary>Time before the next roll may start.</summary>
+    public float RollCooldownLeft { get; private set; }
+
+    /// <summary>The way the roll under way carries the fighter (flat, length 1).</summary>
+    public Vector3 RollDirection { get; private set; }
+
+    public bool Rolling => RollLeft > 0f;
+
+    /// <summary>Reads this frame's buttons and runs the timers down.</summary>
+    public void Tick(float dt, bool attackHeld, bool blockHeld, bool rollHeld, float buffer)
+    {
+        if (TapLeft > 0f) TapLeft -= dt;
+        if (attackHeld && !_attackWasHeld) TapLeft = buffer;
+        _attackWasHeld = attackHeld;
+
+        BlockHeldFor = blockHeld ? (BlockHeld ? BlockHeldFor + dt : 0f) : 0f;
+        BlockHeld = blockHeld;
+
+        RollPressed = rollHeld && !_rollWasHeld;
+        _rollWasHeld = rollHeld;
+        if (RollCooldownLeft > 0f) RollCooldownLeft -= dt;
+        if (RollLeft > 0f)
+        {
+            RollLeft -= dt;
+            RollAge += dt;
+        }
+    }
+
+    /// <summary>The buffered press was used by an attack that started.</summary>
+    public void TapUsed() => TapLeft = 0f;
+
+    public bool CanRoll => RollCooldownLeft <= 0f && RollLeft <= 0f;
+
+    public void StartRoll(Vector3 direction, float seconds, float cooldown)
+    {
+        RollDirection = direction;
+        RollLeft = seconds;
+        RollAge = 0f;
+        RollCooldownLeft = cooldown;
+        RollPressed = false;
+    }
+
+    /// <summary>Stops a roll at once (death).</summary>
+    public void EndRoll() => RollLeft = 0f;
+}
