@@ -215,7 +215,7 @@ public class SettingsScreen : Behaviour
         _note.Wrap = true;
 
         // the menus' own BACK pill (its word is on the picture)
-        var back = SmallButton(box, "Back", new Vector2(0, -318), new Vector2(250, 76), _look.Back == null ? "BACK" : "", Back, _look.Back);
+        var back = SmallButton(box, "Back", new Vector2(0, -327), new Vector2(210, 54), _look.Back == null ? "BACK" : "", Back, _look.Back);
         _back = back.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
         if (_back != null) _back.IsDefault = true; // the first Enter on the screen changes nothing
         Refresh();
@@ -235,7 +235,7 @@ public class SettingsScreen : Behaviour
     /// <summary>Easy, Normal or Hard, stepped down and up like a volume.</summary>
     private void DifficultyRow(GameObject box, string name, float y)
     {
-        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        Label(box, name, new Vector2(-400, y), new Vector2(290, 44), name, 26, Color.White, TextAlign.MiddleLeft);
         SmallButton(box, name + " -", new Vector2(-230, y), new Vector2(56, 44), "<", () => StepDifficulty(-1));
         var value = Label(box, name + " Value", new Vector2(-150, y), new Vector2(104, 44), "", 22, Gold, TextAlign.MiddleCenter);
         SmallButton(box, name + " +", new Vector2(-70, y), new Vector2(56, 44), ">", () => StepDifficulty(1));
