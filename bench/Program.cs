@@ -30,7 +30,7 @@ namespace RoadBrawl.Bench;
 public static class Program
 {
     private const string Usage = """
-        RoadBrawl.Bench [--scene NAME] [--mode sleeping|awake|fighting] [--zombies N] [--window] [--render-scale S]
+        RoadBrawl.Bench [--scene NAME] [--mode sleeping|awake|fighting] [--partner] [--zombies N] [--window] [--render-scale S]
                         [--frames N] [--warmup N] [--objects N] [--screenshot FILE] [--allocations N]
           Runs a scene (or N objects with a per-frame behaviour) at 1/60 s of game time per frame and prints
           frames per second, microseconds per frame (logic and drawing), the median and 99th percentile frame,
@@ -38,6 +38,7 @@ public static class Program
           --mode sleeping   the road as it loads: zombies asleep until the fighter comes near (nobody plays)
           --mode awake      every zombie woken at the start and coming for the fighter (nobody plays)
           --mode fighting   the road pilot plays: walks, strikes, kills, rescues
+          --partner         two fighters on the road: the computer partner beside the first (against one without)
           --zombies N       the road with N zombies, all awake (the road's own, then copies of them)
           --window          draw in a window too (needs a display); drawing time is then measured
           --render-scale S  scale of the 3D picture in the window: 0 automatic, else 0.25 to 1
@@ -55,7 +56,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0, allocations = 0;
-        bool loads = false;
+        bool loads = false, partner = false;
         string? dataDir = null;
         string? scene = null, screenshot = null;
         var mode = Mode.Sleeping;
@@ -75,6 +76,7 @@ public static class Program
                     case "--allocations": allocations = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--loads": loads = true; break;
+                    case "--partner": partner = true; break;
                     case "--data-dir": dataDir = Value(); break;
                     case "--round": roundFrames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--scene": scene = Value(); break;
@@ -114,7 +116,7 @@ public static class Program
 
         if (loads) return Loads.Run(dataDir);
         if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
-        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames, OutlineError = outlineError };
+        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames, OutlineError = outlineError, Partner = partner };
         return bench.Go();
     }
 
@@ -150,6 +152,9 @@ public static class Program
             _screenshot = screenshot;
         }
 
+        /// <summary>The computer partner joins every round: a road for two fighters.</summary>
+        public bool Partner { get; init; }
+
         public int Go()
         {
             if (_window)
@@ -170,6 +175,7 @@ public static class Program
                 using var engine = new Engine(options);
                 _engine = engine;
                 pilot?.Attach(engine);
+                engine.PlayerSettings.Partner = Partner;
                 if (_window)
                 {
                     renderer = new RaylibRenderer(options.AssetsRoot, engine.Log) { OutlineErrorPixels = OutlineError };

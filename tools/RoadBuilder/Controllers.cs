@@ -63,7 +63,7 @@ internal static class Controllers
 
     private static JsonObject Zombie()
     {
-        var look = Prefabs.ZombieLook;
+        var look = Prefabs.ZombieLooks[0];
         var states = new JsonArray(State("Spawn"), State("Idle", loop: true), State("Walk", "Walk", loop: true),
             State("WindUp", "WindUp"), State("Strike", "Attack"), State("Hit", "Hit"), State("Die", "Die"));
         var transitions = new JsonArray(

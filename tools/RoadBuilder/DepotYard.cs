@@ -159,7 +159,8 @@ internal static class DepotYard
             group.Child(Node.Prefab("Zombie", "Zombie" + k).Pos(x, 0, z).Rot(0, 180, 0)
                 .Override(".", "AI_Zombie", new JsonObject { ["Z_power"] = r.ZombiePower, ["forwardSpeed"] = Node.Num(r.ZombieSpeed) })
                 .Override(".", "Z_AI_Script", new JsonObject { ["dis_"] = Node.Num(r.WakeDistance) })
-                .Override("HealthLabel", "TextMesh", new JsonObject { ["Text"] = r.ZombiePower + "%" }));
+                .Override("HealthLabel", "TextMesh", new JsonObject { ["Text"] = r.ZombiePower + "%" })
+                .Override("Model", "SkinnedMeshRenderer", Prefabs.ZombieDress(k, r.Index)));
         }
         return group;
     }
@@ -172,7 +173,8 @@ internal static class DepotYard
         for (int k = 0; k < places.Length; k++)
         {
             string prefab = Prefabs.Bystanders[k % Prefabs.Bystanders.Length].Name;
-            group.Child(Node.Prefab(prefab, "Bystander" + k).Pos(places[k].X, 0, places[k].Z).Rot(0, 180, 0));
+            group.Child(Node.Prefab(prefab, "Bystander" + k).Pos(places[k].X, 0, places[k].Z).Rot(0, 180, 0)
+                .Override("Model", "SkinnedMeshRenderer", Prefabs.BystanderDress(prefab, k, Stage.Index)));
         }
         return group;
     }

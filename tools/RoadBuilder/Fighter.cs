@@ -15,8 +15,9 @@ internal static class Fighter
 
     public static readonly Look Boxer = new()
     {
-        Skin = "#c68a5a", Chest = "#a8704a", Shirt = "#c68a5a", Trousers = "#1d3fae", Shoes = "#1b1b1f", Hair = "#2b1a10",
-        Eyes = "#101010", Gloves = "#c3161c", Band = "#f2f2f2", Trunks = true, BareChest = true, StrikeMargin = 0.05f,
+        Name = "Fighter", Seed = 1, Skin = "#c68a5a", Chest = "#a8704a", Shirt = "#c68a5a", Trousers = "#1d3fae", Shoes = "#1b1b1f", Hair = "#2b1a10",
+        Eyes = "#3a2414", Gloves = "#c3161c", Band = "#f2f2f2", Trunks = true, BareChest = true, StrikeMargin = 0.05f,
+        Heft = 1.08f, Shoulders = 1.12f, HipWidth = 0.95f, HairVolume = 0.97f, Face = "boxer", Belly = -0.018f,
     };
 
     /// <summary>The capsule of the fighter's mover: wide enough for the guard's elbows, so bodies stand apart on screen.</summary>

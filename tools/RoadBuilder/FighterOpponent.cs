@@ -21,42 +21,24 @@ internal static class FighterOpponent
 
     public static string SuitTexture(int colour) => $"textures/arena/suit_{Colours[colour]}.png";
 
-    // Marker colours: the parts dressed in them are re-dressed in the suit below.
-    private const string SuitMark = "#fefefe";
-
     public static readonly Look Look = new()
     {
-        Skin = "#8a5a3c", Shirt = SuitMark, Trousers = SuitMark, Shoes = "#18181c", Hair = "#101014",
-        Eyes = "#f0f0f0", Size = 1.08f, Gloves = "#141418", Band = "#e8e8e8",
+        Name = "FighterOpponent", Seed = 11, Skin = "#8a5a3c", Shirt = "#fefefe", Trousers = "#fefefe", Shoes = "#18181c", Hair = "#101014",
+        Eyes = "#f0f0f0", Size = 1.08f, Gloves = "#141418", Band = "#e8e8e8", Heft = 1.12f, Shoulders = 1.12f,
+        Sleeves = 0f, Mask = "#1a1a22", Visor = "#e03030", Belt = "#202024", Buckle = "#d8b040", Face = "stern",
+        ClothesShell = "Suit",
     };
 
     private const float H = Humanoid.HipHeight;
 
-    /// <summary>The model alone, suit in colour <paramref name="colour"/>: with strike volumes for the fighter, without for the menu's stand.</summary>
+    /// <summary>
+    /// The model alone, its suit (a shell over the body that wears the suit's picture) in colour
+    /// <paramref name="colour"/>: with strike volumes for the fighter, without for the menu's stand.
+    /// </summary>
     public static Node Model(int colour, bool strikeVolumes)
     {
-        var model = Humanoid.Build(Look, strikeVolumes);
+        var model = Humanoid.Build(Look with { ClothesPicture = SuitTexture(colour) }, strikeVolumes);
         var json = model.Json;
-        var suit = Material("#ffffff", SuitTexture(colour));
-        var skin = Material(Look.Skin, "gen:skin?seed=2&color=" + Look.Skin);
-        foreach (var part in Walk(json))
-        {
-            var name = part["name"]?.GetValue<string>() ?? "";
-            foreach (var c in Components(part))
-            {
-                if (c["type"]?.GetValue<string>() != "MeshRenderer") continue;
-                if (c["Material"] is JsonObject m && m["Color"]?.GetValue<string>() == SuitMark) c["Material"] = suit.DeepClone();
-                // Bare arms: the suit is sleeveless.
-                if (name.EndsWith("_Biceps", StringComparison.Ordinal) || name.EndsWith("_Forearm", StringComparison.Ordinal)) c["Material"] = skin.DeepClone();
-            }
-        }
-
-        var mask = Material("#1a1a22", smoothness: 0.3f);
-        Bone(json, "Head")
-            .Add(Mesh("Mask", "Sphere", V(0, 0.16f, -0.005f), V(0.27f, 0.3f, 0.275f), mask).Json);
-        Bone(json, "Head").Add(Mesh("Visor", "Cube", V(0, 0.175f, 0.118f), V(0.2f, 0.05f, 0.04f), Material("#e03030", unlit: true)).Json);
-        Bone(json, "Spine").Add(Mesh("Belt", "Cube", V(0, 0.02f, 0), V(0.44f, 0.07f, 0.26f), Material("#202024", smoothness: 0.4f)).Json);
-        Bone(json, "Spine").Add(Mesh("Buckle", "Cube", V(0, 0.02f, 0.13f), V(0.1f, 0.06f, 0.02f), Material("#d8b040", smoothness: 0.8f)).Json);
         if (strikeVolumes)
         {
             Bone(json, "R_Hand")["tag"] = "E_Punch";

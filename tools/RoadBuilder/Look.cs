@@ -1,14 +1,53 @@
 namespace RoadBrawl.Tools.RoadBuilder;
 
-/// <summary>How one figure is dressed and built: colours, size and posture.</summary>
+/// <summary>
+/// How one figure is dressed and built, the small description its body and picture are made from: a seed
+/// (for the rags and stains), its build (heft, shoulders, belly, hips, size), its palette (the colours) and
+/// the cut of its clothes.
+/// </summary>
 internal sealed record Look
 {
+    /// <summary>The name its body's mesh files are written under (meshes/NAME.json).</summary>
+    public string Name = "";
+    public int Seed = 1;
+    /// <summary>Width of the limbs and trunk (1 = average).</summary>
+    public float Heft = 1f;
+    /// <summary>Width of the shoulders (1 = average).</summary>
+    public float Shoulders = 1f;
+    /// <summary>How far the belly stands out, scene units (below 0: a trim waist).</summary>
+    public float Belly;
+    /// <summary>Width of the hips (1 = average).</summary>
+    public float HipWidth = 1f;
+    /// <summary>How far down the arm the shirt's sleeves reach: 0 none, 0.5 to the elbow, 1 to the wrist.</summary>
+    public float Sleeves = 1f;
+    /// <summary>No hair (a shaved head).</summary>
+    public bool Bald;
+    /// <summary>Size of the hair over the skull (1 = short).</summary>
+    public float HairVolume = 1f;
+    /// <summary>A mask over the whole head, with a glowing visor of <see cref="Visor"/>.</summary>
+    public string? Mask;
+    public string Visor = "#e03030";
+    /// <summary>A belt of this colour round the waist, with a buckle of <see cref="Buckle"/>.</summary>
+    public string? Belt;
+    public string Buckle = "#d8b040";
+    /// <summary>
+    /// The shell its shirt and trousers are drawn as, when they wear a picture of their own (a suit the arena
+    /// recolours, a showcase skin): null keeps them in the body's own colours.
+    /// </summary>
+    public string? ClothesShell;
+    /// <summary>The picture the clothes shell wears.</summary>
+    public string? ClothesPicture;
+    /// <summary>The shell its bare skin is drawn as, wearing <see cref="SkinPicture"/> (the showcase's undead skin); null keeps it in the body.</summary>
+    public string? SkinShell;
+    public string? SkinPicture;
     public required string Skin;
     public required string Shirt;
     public required string Trousers;
     public required string Shoes;
     public required string Hair;
-    public string Eyes = "#1a1a1a";
+    public string Eyes = "#3a2a1a";
+    /// <summary>The painted face: plain, stern, boxer, zombie or soft.</summary>
+    public string Face = "plain";
     public bool GlowingEyes;
     /// <summary>Forward lean of the spine in the rest pose, degrees.</summary>
     public float Hunch;

@@ -62,6 +62,9 @@ internal static class Program
         files.AddRange(ArenaFiles.All());
         files.Add(("prefabs/PracticeTarget.json", Prefabs.File(Practice.Target())));
         files.Add(("scenes/Practice.json", Practice.Scene()));
+        files.Add(("scenes/Lineup.json", Lineup.Scene()));
+        foreach (var look in Figures.Looks())
+            files.AddRange(BodyMesh.Files(look));
         // The first road is written last: it is the one the others are laid out after.
         try
         {

@@ -306,7 +306,8 @@ internal static class RoadScene
                     ["Z_power"] = r.ZombiePower,
                     ["forwardSpeed"] = Node.Num(r.ZombieSpeed),
                 })
-                .Override("HealthLabel", "TextMesh", new JsonObject { ["Text"] = r.ZombiePower + "%" });
+                .Override("HealthLabel", "TextMesh", new JsonObject { ["Text"] = r.ZombiePower + "%" })
+                .Override("Model", "SkinnedMeshRenderer", Prefabs.ZombieDress(k, r.Index, Kind(r, k)));
             if (Kind(r, k) is { } kind) zombie.Override(".", "ZombieKind", new JsonObject { ["Kind"] = kind });
             int p = Array.IndexOf(r.Patrols, k);
             if (p >= 0)
@@ -349,7 +350,8 @@ internal static class RoadScene
             var (x, z, h) = BystanderPlace(r, k);
             string prefab = Prefabs.Bystanders[(k + r.Index) % Prefabs.Bystanders.Length].Name;
             float y = MathF.Abs(x) > KerbX ? PavementTop : 0f;
-            group.Child(Node.Prefab(prefab, "Bystander" + k).Pos(x, y, z).Rot(0, h, 0));
+            group.Child(Node.Prefab(prefab, "Bystander" + k).Pos(x, y, z).Rot(0, h, 0)
+                .Override("Model", "SkinnedMeshRenderer", Prefabs.BystanderDress(prefab, k, r.Index)));
         }
         return group;
     }

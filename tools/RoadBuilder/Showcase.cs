@@ -15,14 +15,17 @@ internal static class Showcase
     public const string ControllerPath = "controllers/Showcase.json";
     private const string Tex = "textures/showcase/";
 
-    private static readonly Look Model = new()
+    internal static readonly Look Model = new()
     {
-        Skin = "#c68a5a", Shirt = "#d6342c", Trousers = "#3a3a48", Shoes = "#1b1b1f", Hair = "#2b1a10",
+        Name = "ShowcaseFighter", Seed = 41, Skin = "#c68a5a", Shirt = "#d6342c", Trousers = "#3a3a48", Shoes = "#1b1b1f", Hair = "#2b1a10",
+        Heft = 1.05f, Shoulders = 1.08f, Face = "stern", ClothesShell = "Clothes", ClothesPicture = Tex + "skin_red.png",
+        SkinShell = "Skin", SkinPicture = "gen:skin?seed=2&color=#c68a5a",
     };
 
-    private static readonly Look Mascot = new()
+    internal static readonly Look Mascot = new()
     {
-        Skin = "#e0b090", Shirt = "#3b6fc0", Trousers = "#2c3a58", Shoes = "#f0f0f0", Hair = "#3a2616", Cap = "#e0a418", Size = 0.7f,
+        Name = "Mascot", Seed = 42, Skin = "#e0b090", Shirt = "#3b6fc0", Trousers = "#2c3a58", Shoes = "#f0f0f0", Hair = "#3a2616", Cap = "#e0a418", Size = 0.7f,
+        Sleeves = 0.5f, Face = "soft",
     };
 
     /// <summary>The animations by "AnimNum", with the state (and clip) that plays each.</summary>
@@ -80,12 +83,11 @@ internal static class Showcase
         AddChild(hand, new Node("Pipe").Active(false).Pos(0, -0.08f, 0.05f).Rot(90, 0, 0)
             .Child(Mesh("Tube", "Cylinder", V(0, 0.3f, 0), V(0.05f, 0.42f, 0.05f), Material("#9aa4b0", smoothness: 0.8f)))
             .Child(Mesh("Elbow", "Sphere", V(0, 0.72f, 0), V(0.08f, 0.08f, 0.08f), Material("#9aa4b0", smoothness: 0.8f))));
-        // Clothes and skin each wear one material, so a skin button dresses every part at once.
-        var clothes = new JsonArray();
-        var skin = new JsonArray();
-        Collect(fighter.Json, "/Turntable/Fighter", Model.Shirt, clothes);
-        Collect(fighter.Json, "/Turntable/Fighter", Model.Trousers, clothes);
-        Collect(fighter.Json, "/Turntable/Fighter", Model.Skin, skin);
+        // The clothes and the bare skin are shells of their own over the body, each wearing one material, so a skin
+        // button dresses all the clothes at once and the undead pair the skin too. The body keeps its own picture
+        // (its face, hair and shoes).
+        var clothes = new JsonArray("/Turntable/Fighter/Clothes");
+        var skin = new JsonArray("/Turntable/Fighter/Skin");
         fighter.Comp("SkinMaterial", ("Material", SkinLook(Tex + "skin_red.png", Tex + "illum_on.png")), ("Parts", clothes));
         var body = new Node("Body").Comp("SkinMaterial", ("Material", new JsonObject { ["Color"] = "#ffffff", ["MainTexture"] = "gen:skin?seed=2&color=" + Model.Skin }), ("Parts", skin));
         fighter.Child(body);

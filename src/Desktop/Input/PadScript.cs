@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using RoadBrawl.Platform.Core;
 using PadScriptFile = RoadBrawl.Platform.Input.PadScriptFile;
@@ -8,14 +9,17 @@ namespace RoadBrawl.Desktop.Input;
 /// Plays a gamepad through raylib's automation events, for window tests and demos on machines without one
 /// (--pad-script FILE). Each line of the file is "SCENE FRAMES BUTTON": so many frames after SCENE has loaded,
 /// press BUTTON (a raylib gamepad button: A, B, Start, Up, Down, Left, Right, X, Y, Back) on the first pad, or
-/// "connect" it; "#" starts a note. Every press is held for three frames and then let go: the pad's state goes
-/// through raylib as a real pad's does (raylib looks for real pads every frame, so the scripted one is announced
-/// again each frame), and the game reads it through its usual input device.
+/// "connect" or "disconnect" it, or tilt its left stick (StickLeft, StickRight, StickUp, StickDown, held until
+/// StickCentre); a BUTTON of the form "N:Start" works pad N (0 to 3) instead, so a second player's pad can join a
+/// road; "#" starts a note. Every press is held for three frames and then let go: the pad's state goes through
+/// raylib as a real pad's does (raylib looks for real pads every frame, so a scripted one is announced again
+/// each frame), and the game reads it through its usual input device.
 /// </summary>
 public sealed class PadScript
 {
     // raylib's automation event kinds (rcore.c): gamepad connect, button down.
-    private const uint GamepadConnect = 9, GamepadButtonUp = 11, GamepadButtonDown = 12;
+    private const uint GamepadConnect = 9, GamepadDisconnect = 10, GamepadButtonUp = 11, GamepadButtonDown = 12, GamepadAxisMotion = 13;
+    private const int Pads = 4;
     private const int HeldFrames = 3;
 
     private readonly List<(string Scene, int Frames, string Button)> _steps;
@@ -23,8 +27,8 @@ public sealed class PadScript
     private int _next;
     private string _scene = "";
     private int _frames;
-    private bool _connected;
-    private readonly List<(GamepadButton Button, int Left)> _held = new();
+    private readonly bool[] _connected = new bool[Pads];
+    private readonly List<(int Pad, GamepadButton Button, int Left)> _held = new();
 
     private PadScript(List<(string, int, string)> steps, Log log)
     {
@@ -49,40 +53,74 @@ public sealed class PadScript
             _frames = 0;
         }
         else _frames++;
-        if (_connected) Play(GamepadConnect, 0);
+        for (int p = 0; p < Pads; p++)
+            if (_connected[p]) Play(GamepadConnect, p, 0);
         for (int i = _held.Count - 1; i >= 0; i--)
         {
-            var (b, left) = _held[i];
-            if (left > 1) { _held[i] = (b, left - 1); Play(GamepadButtonDown, (int)b); continue; }
+            var (p, b, left) = _held[i];
+            if (left > 1) { _held[i] = (p, b, left - 1); Play(GamepadButtonDown, p, (int)b); continue; }
             _held.RemoveAt(i);
-            Play(GamepadButtonUp, (int)b);
+            Play(GamepadButtonUp, p, (int)b);
         }
         while (_next < _steps.Count && _steps[_next].Scene == _scene && _steps[_next].Frames <= _frames)
         {
-            var (_, _, button) = _steps[_next++];
-            _log.Info($"Pad script: {button}");
-            if (button == "connect")
+            var (_, _, step) = _steps[_next++];
+            _log.Info($"Pad script: {step}");
+            var (pad, button) = Split(step);
+            switch (button)
             {
-                _connected = true;
-                Play(GamepadConnect, 0);
+                case "connect":
+                    _connected[pad] = true;
+                    Play(GamepadConnect, pad, 0);
+                    continue;
+                case "disconnect":
+                    _connected[pad] = false;
+                    Play(GamepadDisconnect, pad, 0);
+                    continue;
+            }
+            if (StickOf(button) is { } stick)
+            {
+                // raylib keeps an axis where it was last put; the stick stays tilted until centred.
+                Play(GamepadAxisMotion, pad, (int)GamepadAxis.LeftX, (int)(stick.X * 32767));
+                Play(GamepadAxisMotion, pad, (int)GamepadAxis.LeftY, (int)(stick.Y * 32767));
                 continue;
             }
             var b = ButtonOf(button)!.Value;
-            _held.Add((b, HeldFrames));
-            Play(GamepadButtonDown, (int)b);
+            _held.Add((pad, b, HeldFrames));
+            Play(GamepadButtonDown, pad, (int)b);
         }
     }
 
-    private static void Play(uint type, int button)
+    private static void Play(uint type, int pad, int code, int value = 0)
     {
         var ev = new AutomationEvent { Frame = 0, Type = type };
         unsafe
         {
-            ev.Params[0] = 0;
-            ev.Params[1] = button;
+            ev.Params[0] = pad;
+            ev.Params[1] = code;
+            ev.Params[2] = value;
         }
         Raylib.PlayAutomationEvent(ev);
     }
+
+    /// <summary>"2:Start" is pad 2's Start; "Start" the first pad's.</summary>
+    private static (int Pad, string Button) Split(string step)
+    {
+        int colon = step.IndexOf(':');
+        if (colon < 0) return (0, step);
+        return (int.Parse(step.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture), step[(colon + 1)..]);
+    }
+
+    /// <summary>The stick's tilt for a stick step (raylib's axes: +X right, +Y down).</summary>
+    private static (float X, float Y)? StickOf(string name) => name switch
+    {
+        "StickLeft" => (-1f, 0f),
+        "StickRight" => (1f, 0f),
+        "StickUp" => (0f, -1f),
+        "StickDown" => (0f, 1f),
+        "StickCentre" => (0f, 0f),
+        _ => null,
+    };
 
     private static GamepadButton? ButtonOf(string name) => name switch
     {

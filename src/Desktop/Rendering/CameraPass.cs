@@ -27,6 +27,7 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly LitShader _shader;
     private readonly MeshBatcher _batcher;
     private readonly LabelPainter _labels;
+    private readonly SkinnedBodies _bodies;
     private Raylib_cs.Material _material;
     private Transparent[] _transparent = new Transparent[64];
     private Opaque[] _opaque = new Opaque[256];
@@ -63,8 +64,9 @@ internal sealed unsafe class CameraPass : IDisposable
         public MeshRenderer Renderer;
     }
 
-    public CameraPass(GpuMeshes meshes, GpuTextures textures, LitShader shader, MeshBatcher batcher, LabelPainter labels)
+    public CameraPass(GpuMeshes meshes, GpuTextures textures, LitShader shader, MeshBatcher batcher, LabelPainter labels, SkinnedBodies bodies)
     {
+        _bodies = bodies;
         _meshes = meshes;
         _textures = textures;
         _shader = shader;
@@ -88,7 +90,8 @@ internal sealed unsafe class CameraPass : IDisposable
 
         float aspect = (float)w / h;
         var view = cam.ViewMatrix;
-        SetView(view, CameraProjection.Of(cam, aspect), x, yGl, w, h);
+        var projection = CameraProjection.Of(cam, aspect);
+        SetView(view, projection, x, yGl, w, h);
         SetLight(engine, cam, lighting);
         var frustum = new ViewFrustum(view, cam, aspect);
         var camPos = cam.Transform.Position;
@@ -97,6 +100,11 @@ internal sealed unsafe class CameraPass : IDisposable
         _view = Rlgl.GetMatrixModelview();
         _projection = Rlgl.GetMatrixProjection();
         DrawOpaque(frustum);
+        // The figures' bodies, bent by their bones.
+        var viewProjection = view * MirrorZ * projection;
+        float pixelsPerUnit = cam.Orthographic ? h * 0.5f / MathF.Max(1e-4f, cam.OrthographicSize) : h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _bodies.DrawSolid(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
+        Shapes += _bodies.DrawnLastCamera;
         // Let the rasteriser start on the opaque picture while the rest of the frame is handed over.
         NativeGl.Flush();
 
@@ -104,6 +112,8 @@ internal sealed unsafe class CameraPass : IDisposable
         if (cam.ClearFlags == CameraClear.Sky) SkyPainter.Draw(cam, px, frame, lighting, new Rect(x, yGl, w, h), view * MirrorZ);
 
         DrawSeeThrough(frustum, camPos);
+        _bodies.DrawSeeThrough(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
+        Shapes += _bodies.DrawnLastCamera;
         DrawSmallSeeThrough(frustum, camPos);
         _labels.Draw(engine, cam);
 

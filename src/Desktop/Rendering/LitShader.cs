@@ -21,6 +21,11 @@ namespace RoadBrawl.Desktop.Rendering;
 /// program then takes that part's mvp, model and normal matrices from arrays set by <see cref="SetParts"/>,
 /// and does with them exactly what it does with raylib's for a single shape.
 /// </para>
+/// <para>
+/// A skinned body (<see cref="ShaderFeatures.Skinned"/>) carries in its vertex colour four bone numbers and in
+/// its tangent their weights; the vertex program blends those bones' matrices (set by <see cref="SetBones"/>,
+/// bind pose to world) and lights the result as it lights any shape.
+/// </para>
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -39,6 +44,10 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
+        #ifdef SKINNED
+        in vec4 vertexTangent;
+        uniform mat4 bones[MAX_BONES];
+        #endif
         uniform vec4 mainST;
         uniform vec4 illumST;
         out vec3 fragPosition;
@@ -54,15 +63,29 @@ internal sealed class LitShader : IDisposable
             mat4 matModel = partModel[part];
             mat4 matNormal = partNormal[part];
         #endif
+        #ifdef SKINNED
+            // The vertex colour holds the four bone numbers, the tangent their weights; mvp is the camera's alone.
+            ivec4 j = ivec4(vertexColor * 255.0 + 0.5);
+            mat4 skin = bones[j.x] * vertexTangent.x + bones[j.y] * vertexTangent.y + bones[j.z] * vertexTangent.z + bones[j.w] * vertexTangent.w;
+            vec4 world = skin * vec4(vertexPosition, 1.0);
+            fragColor = vec4(1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(mat3(skin) * vertexNormal);
+        #else
             fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             // Texture space has v up; the pictures are stored top row first.
             vec2 m = vertexTexCoord * mainST.xy + mainST.zw;
             vec2 i = vertexTexCoord * illumST.xy + illumST.zw;
             fragUvMain = vec2(m.x, 1.0 - m.y);
             fragUvIllum = vec2(i.x, 1.0 - i.y);
+        #ifdef SKINNED
+            gl_Position = mvp * world;
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
@@ -135,7 +158,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged;
+        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned;
         _full = Compile(single);
         _variants[(int)single] = _full;
         IsValid = _full.IsValid;
@@ -163,9 +186,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The features a surface needs.</summary>
-    public ShaderFeatures FeaturesOf(bool mainTexture, bool glow, bool unlit, float smoothness, bool merged = false)
+    public ShaderFeatures FeaturesOf(bool mainTexture, bool glow, bool unlit, float smoothness, bool merged = false, bool skinned = false)
     {
-        var f = merged ? ShaderFeatures.Merged : ShaderFeatures.None;
+        var f = merged ? ShaderFeatures.Merged : skinned ? ShaderFeatures.Skinned : ShaderFeatures.None;
         if (mainTexture) f |= ShaderFeatures.MainTexture;
         if (glow) f |= ShaderFeatures.Glow;
         if (unlit) f |= ShaderFeatures.Unlit;
@@ -214,10 +237,20 @@ internal sealed class LitShader : IDisposable
         if (v.PartNormal >= 0) Rlgl.SetUniformMatrices(v.PartNormal, normal, count);
     }
 
+    /// <summary>The bones of the skinned body drawn next (raylib's layout), on the program last returned by <see cref="Use"/>.</summary>
+    public unsafe void SetBones(Matrix4x4* bones, int count)
+    {
+        var v = _current;
+        if (v == null || v.Bones < 0) return;
+        Rlgl.EnableShader(v.Shader.Id);
+        Rlgl.SetUniformMatrices(v.Bones, bones, count);
+    }
+
     private static Variant Compile(ShaderFeatures f)
     {
         var defines = new System.Text.StringBuilder("#version 330\n");
         if ((f & ShaderFeatures.Merged) != 0) defines.Append("#define MERGED\n#define MAX_PARTS ").Append(BatchChunk.MaxParts).Append('\n');
+        if ((f & ShaderFeatures.Skinned) != 0) defines.Append("#define SKINNED\n#define MAX_BONES ").Append(Platform.Rendering.SkinnedMesh.MaxBones).Append('\n');
         if ((f & ShaderFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
         if ((f & ShaderFeatures.Glow) != 0) defines.Append("#define GLOW\n");
         if ((f & ShaderFeatures.Unlit) != 0) defines.Append("#define UNLIT\n");
@@ -243,7 +276,7 @@ internal sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly bool IsValid;
         public readonly int MainST, IllumST, LightDir, LightColor, Ambient, Sky, FogColor, FogDensity, ViewPos, Smoothness;
-        public readonly int PartMvp, PartModel, PartNormal;
+        public readonly int PartMvp, PartModel, PartNormal, Bones;
         public int SceneVersion = -1;
         public bool HasSurface;
         public Vector4 MainSTValue, IllumSTValue;
@@ -266,6 +299,7 @@ internal sealed class LitShader : IDisposable
             PartMvp = Raylib.GetShaderLocation(shader, "partMvp");
             PartModel = Raylib.GetShaderLocation(shader, "partModel");
             PartNormal = Raylib.GetShaderLocation(shader, "partNormal");
+            Bones = Raylib.GetShaderLocation(shader, "bones");
         }
 
         // A uniform the compiler dropped (this program does not use it) has location −1 and is skipped.

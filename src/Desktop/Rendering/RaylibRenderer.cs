@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     private Func<Platform.Maths.Rect, float>? _shadeOver;
     private Platform.Core.Engine? _shadeEngine;
     private readonly MeshBatcher _batcher = new();
+    private readonly SkinnedBodies _bodies;
     private readonly CameraPass _pass;
     private readonly OffscreenTargets _targets;
 
@@ -48,7 +49,8 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         _fonts = new FontLibrary(assetsRoot, log);
         _shader = new LitShader();
         if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
-        _pass = new CameraPass(_meshes, _textures, _shader, _batcher, new LabelPainter(_fonts));
+        _bodies = new SkinnedBodies(_shader, _textures);
+        _pass = new CameraPass(_meshes, _textures, _shader, _batcher, new LabelPainter(_fonts), _bodies);
         _targets = new OffscreenTargets(log);
         Painter = new RaylibPainter(_textures, _fonts);
         _ads = new AdOverlay(assetsRoot);
@@ -78,7 +80,11 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
 
     public void Render(Engine engine)
     {
-        if (!ReferenceEquals(engine.Scenes.Current, _warmed)) SendHiddenPictures(engine);
+        if (!ReferenceEquals(engine.Scenes.Current, _warmed))
+        {
+            SendHiddenPictures(engine);
+            _bodies.ForgetBodiesNotIn(engine.Rendering.SkinnedRenderers);
+        }
         _scaler.Choose(ScaleOverride ?? engine.PlayerSettings.RenderScale);
         // Timing a frame's drawing means waiting for the rasteriser to finish it, which costs the overlap of
         // drawing with the next frame: so only every few frames are timed.
@@ -205,6 +211,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     {
         _targets.Dispose();
         _pass.Dispose();
+        _bodies.Dispose();
         _shader.Dispose();
         _batcher.Dispose();
         _fonts.Dispose();

@@ -17,5 +17,7 @@ internal enum ShaderFeatures
     Fog = 16,
     /// <summary>A mesh of merged parts, each vertex picking its part's matrices by number.</summary>
     Merged = 32,
-    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged,
+    /// <summary>A body bent by its bones: each vertex blends up to four bones' matrices.</summary>
+    Skinned = 64,
+    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned,
 }

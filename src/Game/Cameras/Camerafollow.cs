@@ -102,12 +102,31 @@ public class Camerafollow : Behaviour
         }
     }
 
-    /// <summary>Places the camera at the fighter's position plus the offset (and the shake while one runs).</summary>
+    /// <summary>How the camera frames two fighters (unused while one plays alone).</summary>
+    public PairFraming Framing { get; } = new();
+
+    private Camera? _camera;
+    private bool _pulledBack, _atEdge;
+
+    /// <summary>
+    /// Places the camera at the fighter's position plus the offset (and the shake while one runs); with two
+    /// fighters on the road, at their middle, pulled back to keep both in the picture.
+    /// </summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public void fellow()
     {
         if (player == null || cameraTansform == null) return;
         var at = player.Position + offSet;
+        var fighters = Player.Fighters.Of(Engine);
+        if (fighters.Pair && fighters.InSeat(0) is { } first && fighters.InSeat(1) is { } second
+            && (_camera ??= GetComponent<Camera>()) != null)
+        {
+            at = Framing.Place(_camera!, offSet, first.Transform.Position, second.Transform.Position, Time.DeltaTime);
+            if (!_pulledBack && Framing.Pull > 1.25f) { _pulledBack = true; Log.Info("The camera pulls back to frame the pair"); }
+            else if (_pulledBack && Framing.Pull < 1.05f) _pulledBack = _atEdge = false;
+            if (!_atEdge && Framing.Pull > PairFraming.MaxPull - 0.02f) { _atEdge = true; Log.Info("The camera stands at its farthest; the edge holds the pair"); }
+        }
+        else if (Framing.Pull != 1f) Framing.Reset();
         if (_shake > 0f)
         {
             // Two unrelated wobbles, so the shake does not look like a swing.

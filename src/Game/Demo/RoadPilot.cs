@@ -65,13 +65,17 @@ public sealed class RoadPilot
     private ControlsOverlay? _card;
     private bool _cardTapped;
 
-    /// <summary>A pilot for a game; it presses the keys the player's bindings name (or the given attack key).</summary>
-    public RoadPilot(Engine engine, Key? attack = null, bool naive = false)
+    /// <summary>
+    /// A pilot for a game; it presses the keys the player's bindings name (or the given attack key). Seat 1 flies
+    /// the second fighter as the computer partner (<see cref="PartnerSense"/>).
+    /// </summary>
+    public RoadPilot(Engine engine, Key? attack = null, bool naive = false, int seat = 0)
     {
         _engine = engine;
         _attack = attack;
         _moves = new MoveKeys(engine.PlayerSettings);
         Naive = naive;
+        _seat = seat;
     }
 
     /// <summary>The key the pilot strikes with: the one given, or the one the player bound to "Attack".</summary>
@@ -89,6 +93,15 @@ public sealed class RoadPilot
     public int Blocks { get; private set; }
 
     public int Rolls { get; private set; }
+
+    /// <summary>The walking keys the pilot presses (the player's bindings).</summary>
+    public MoveKeys WalkKeys => _moves;
+
+    private readonly int _seat;
+    private PartnerSense? _partner;
+
+    /// <summary>The fighter this pilot flies, as last found.</summary>
+    public Transform? Fighter => _fighter;
 
     /// <summary>The road being played ("Level0" … "Level4", or the depot yard "Level5"), or null outside a level.</summary>
     public string? Road { get; private set; }
@@ -128,6 +141,17 @@ public sealed class RoadPilot
 
         var me = _fighter.Position;
         if (!Naive && Defend(me)) return;
+        if (_seat != 0)
+        {
+            // The partner keeps by the first fighter: it raises him, comes back to him, fights only near him.
+            _partner ??= new PartnerSense(_engine);
+            var keep = _partner.Keep(me);
+            if (keep.HasValue)
+            {
+                if (keep.Value != Vector3.Zero) Walk(keep.Value);
+                return;
+            }
+        }
         var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : null;
         if (foe != null)
         {
@@ -155,6 +179,13 @@ public sealed class RoadPilot
             if (b.run_ || b.IsRemoved) continue;
             float d = Flat(b.Transform.Position - me).Length();
             if (d < nearest) { nearest = d; next = b; }
+        }
+        if (_partner != null)
+        {
+            // Nothing to fight near the first fighter: stay beside him.
+            var beside = _partner.Beside(me);
+            if (beside != Vector3.Zero) Walk(beside);
+            return;
         }
         if (next != null) Walk(Flat(next.Transform.Position - me));
     }
@@ -248,6 +279,7 @@ public sealed class RoadPilot
         {
             var z = _zombies[i];
             if (z.Die || z.IsRemoved) continue;
+            if (_partner != null && !_partner.WithinReach(z.Transform.Position)) continue;
             float d = Flat(z.Transform.Position - me).Length();
             if (z.AI_) { if (d < bestAwake) { bestAwake = d; awake = z; } }
             else if (d < bestAsleep) { bestAsleep = d; asleep = z; }
@@ -276,7 +308,7 @@ public sealed class RoadPilot
         _card = null;
         if (Road == null) return;
         Referee = _engine.FindWithTag("GameController")?.GetComponent<PowerBar>();
-        _fighter = _engine.FindWithTag("Player")?.Transform;
+        _fighter = _seat == 0 ? _engine.FindWithTag("Player")?.Transform : Player.Fighters.Of(_engine).InSeat(_seat)?.Transform;
         _camera = _engine.FindWithTag("MainCamera")?.Transform;
         for (int i = 0; i < objects.Count; i++)
         {

@@ -25,6 +25,8 @@ public class PowerBar : Behaviour
     public bool Lose_bool;
     public bool pause_bool;
     public int playerHeartLife;
+    /// <summary>The second fighter's health in a game for two (set when he joins).</summary>
+    public int playerHeartLife_p2;
     public int rescued_;
     public int Killed_;
     public int Total_Z;
@@ -74,6 +76,8 @@ public class PowerBar : Behaviour
         Time_Over = false;
         // Normal keeps the road's clock; Easy gives more time, Hard less.
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
+        // A second player may join this road at any moment.
+        if (GetComponent<CoopRoad>() == null) GameObject.AddComponent<CoopRoad>();
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
         {
             bg_sound = FindWithTag("Bg_Sound");
@@ -123,6 +127,9 @@ public class PowerBar : Behaviour
 
     /// <summary>An enemy strike landed on the fighter.</summary>
     public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
+
+    /// <summary>An enemy strike landed on the second fighter.</summary>
+    public virtual void SetPower_p2(int dec_power) => playerHeartLife_p2 -= dec_power;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
     public virtual void uWin()
@@ -214,7 +221,10 @@ public class PowerBar : Behaviour
     {
         SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
         var (m, sec) = ClockParts(Math.Max(0f, time_));
-        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%");
+        // A road for two gives both healths.
+        bool pair = GetComponent<CoopRoad>()?.Second != null;
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%"
+            + (pair ? " / P2 " + Num(Math.Max(0, playerHeartLife_p2)) + "%" : ""));
     }
 
     private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoadBrawl.Game.Player;
 using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Game.Opponents;
@@ -24,7 +25,8 @@ public class AIScript : RouteWalkerBehaviour
     protected override void OnFrame()
     {
         if (stop_) Route.Step();
-        if (player != null && !player.IsRemoved && Vector3.Distance(Transform.Position, player.Transform.Position) < 20f)
+        var near = Fighters.Of(Engine).Nearest(Transform.Position, player); // either fighter wakes its zombie
+        if (near != null && !near.IsRemoved && Vector3.Distance(Transform.Position, near.Transform.Position) < 20f)
             GameObject.SendMessage("AIEnable");
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using RoadBrawl.Game.Player;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Physics;
@@ -127,6 +128,10 @@ public class AI_Script : Behaviour
     /// <summary>The decision: true when the player is to be attacked (within reach, and once seen in front).</summary>
     public bool AIFunction()
     {
+        // With two fighters on the road: the nearest one standing, kept while sighted unless he falls.
+        var fighters = Fighters.Of(Engine);
+        if (fighters.Pair && (!seenAround || player?.GameObject.GetComponent<PlayerRelativeControl>() is { Die: true }))
+            player = fighters.Target((_transform ?? Transform).Position, player?.GameObject)?.Transform;
         // Without a player there is nothing to see: the fighter keeps to its route.
         if (player == null || player.GameObject.IsRemoved)
         {

@@ -227,6 +227,8 @@ public class AI_Zombie : Behaviour
         // The wind-up lasts as long as the difficulty says; everything else plays at its own pace.
         if (Anim != null) Anim.Speed = WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
         if (!AI_) return;
+        // With two fighters on the road, the nearest one standing (the other when he falls).
+        player = Fighters.Of(Engine).Target(Transform.Position, player);
 
         // Fall guard: back onto the street.
         var local = Transform.LocalPosition;
@@ -474,7 +476,8 @@ public class AI_Zombie : Behaviour
         StrikesTaken++;
         Log.Info($"{Name}: a strike lands, {Math.Max(0, Z_power)}% left");
         var me = Transform.Position;
-        var from = player != null && !player.IsRemoved ? player.Transform.Position : strike.Transform.Position;
+        var hitter = Fighters.Of(Engine).Pair ? Fighters.Of(Engine).OwnerOf(strike.GameObject)?.GameObject : player;
+        var from = hitter != null && !hitter.IsRemoved ? hitter.Transform.Position : strike.Transform.Position;
         var along = me - from;
         along.Y = 0f;
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : -Transform.Forward;
@@ -489,7 +492,8 @@ public class AI_Zombie : Behaviour
         ImpactFx.Of(Engine).Burst(at, blocked: false, heavy: kill);
         float stop = kill ? 2f * HitStop : HitStop;
         Freeze(stop);
-        player?.GetComponent<PlayerRelativeControl>()?.Freeze(stop);
+        var striker = Fighters.Of(Engine).Pair ? Fighters.Of(Engine).OwnerOf(strike.GameObject) : null;
+        (striker ?? player?.GetComponent<PlayerRelativeControl>())?.Freeze(stop);
     }
 
     /// <summary>The end of the death animation (an animation event): the effect, then removal 2 s later.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoadBrawl.Game.Player;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Physics;
@@ -35,8 +36,10 @@ public class Audience_AI : Behaviour
 
     protected override void OnFrame()
     {
-        if (player != null && !player.IsRemoved && !run_
-            && Vector3.Distance(Transform.Position, player.Transform.Position) < dis_)
+        // Either fighter wakes it, the nearer one first.
+        var near = Fighters.Of(Engine).Nearest(Transform.Position, player);
+        if (near != null && !near.IsRemoved && !run_
+            && Vector3.Distance(Transform.Position, near.Transform.Position) < dis_)
             Wake();
 
         if (anim == null || controller == null || !anim.GetCurrentStateInfo().IsTag("Walk")) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoadBrawl.Game.Player;
 using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Game.Opponents;
@@ -21,8 +22,9 @@ public class Z_AI_Script : Behaviour
 
     protected override void OnFrame()
     {
-        if (player == null || player.IsRemoved) return;
-        if (Vector3.Distance(Transform.Position, player.Transform.Position) < dis_)
+        var near = Fighters.Of(Engine).Nearest(Transform.Position, player); // either fighter wakes it
+        if (near == null || near.IsRemoved) return;
+        if (Vector3.Distance(Transform.Position, near.Transform.Position) < dis_)
             GameObject.SendMessage("AIEnable");
     }
 

@@ -96,6 +96,9 @@ public class PlayerRelativeControl : Behaviour
     /// <summary>How fast that turn is, degrees per second.</summary>
     public float AimTurnRate = 1800f;
 
+    /// <summary>The player slot this fighter answers to: 0 the first player (stick, attack button), 1 the second.</summary>
+    public int Seat;
+
     // ---- state ----
     public float input_X;
     public float input_Z;
@@ -148,15 +151,57 @@ public class PlayerRelativeControl : Behaviour
         Anim = Bot?.GetComponent<Animator>();
         Anim?.SetBool(SkipParam, true);
         _hurt = GetComponent<HurtFlash>();
+        Fighters.Of(Engine).Add(this);
+        if (Seat != 0) return; // a second fighter comes in beside the first, not at the spawn point
         var spawn = Find("PlayerSpawn");
         if (spawn != null) thisTransform.Position = spawn.Transform.Position;
     }
 
+    protected override void OnRemoved() => Fighters.Of(Engine).Remove(this);
+
+    // The first player's buttons are the HUD's (their keys and pad buttons bound to them); a second fighter's are his slot's.
+    private bool AttackHeld => Seat != 0 ? Slots.AttackHeld(Seat) : Action != null && Action.tapCount >= 1;
+    private bool BlockHeld => Seat != 0 ? Slots.BlockHeld(Seat) : BlockButton is { tapCount: >= 1 };
+    private bool RollHeld => Seat != 0 ? Slots.RollHeld(Seat) : RollButton is { tapCount: >= 1 };
+
+    /// <summary>This fighter's health: the referee's for the first player, the second player's own for the second.</summary>
+    public int Health
+    {
+        get => powerBar == null ? 0 : Seat == 0 ? powerBar.playerHeartLife : powerBar.playerHeartLife_p2;
+        set
+        {
+            if (powerBar == null) return;
+            if (Seat == 0) powerBar.playerHeartLife = value; else powerBar.playerHeartLife_p2 = value;
+        }
+    }
+
+    /// <summary>A fallen fighter gets up (raised by his partner) with <paramref name="health"/>.</summary>
+    public void Rise(int health)
+    {
+        Health = health;
+        Die = false;
+        time = 0f;
+        hTime = Hit_Time;
+        if (Anim == null) return;
+        Anim.SetBool(DieParam, false);
+        Anim.SetInteger(AnimNumParam, 1);
+        Anim.CrossFade("Idle", 0.25f);
+    }
+
     protected override void OnPhysicsStep()
     {
-        if (joystickController == null) return;
-        input_X = joystickController.InPutHorizontal();
-        input_Z = joystickController.InPutVertical();
+        if (Seat != 0)
+        {
+            var stick = Slots.Stick(Seat);
+            input_X = stick.X;
+            input_Z = stick.Y;
+        }
+        else
+        {
+            if (joystickController == null) return;
+            input_X = joystickController.InPutHorizontal();
+            input_Z = joystickController.InPutVertical();
+        }
 
         float heading = cameraFollow != null ? cameraFollow.Transform.EulerAngles.Y : 0f;
         movement = Vector3.Transform(new Vector3(input_X, 0f, input_Z), MathUtil.FromEuler(0f, heading, 0f));
@@ -174,6 +219,7 @@ public class PlayerRelativeControl : Behaviour
         if (_aim != null && TurnToAim(step)) { }
         else if (d != Vector3.Zero)
             thisTransform.Rotation = MathUtil.Slerp(thisTransform.Rotation, MathUtil.LookRotation(d, Vector3.UnitY), speed * step);
+        if (d != Vector3.Zero && Fighters.Of(Engine).Pair) d = PairLeash.Hold(this, d, runSpeed * step);
         character?.Move(d * (runSpeed * step));
     }
 
@@ -208,7 +254,7 @@ public class PlayerRelativeControl : Behaviour
         if (time > 0f) time -= dt;
         if (hTime > 0f) hTime -= dt;
         var tuning = DifficultyTuning.Current(Engine);
-        _moves.Tick(dt, Action != null && Action.tapCount >= 1, BlockButton is { tapCount: >= 1 }, RollButton is { tapCount: >= 1 }, tuning.TapBuffer);
+        _moves.Tick(dt, AttackHeld, BlockHeld, RollHeld, tuning.TapBuffer);
         if (!_moves.Rolling && Anim.GetInteger(AnimNumParam) == RollCode) Anim.SetInteger(AnimNumParam, 1);
 
         var state = Anim.GetCurrentStateInfo();
@@ -234,7 +280,7 @@ public class PlayerRelativeControl : Behaviour
             {
                 StartRoll();
             }
-            else if ((Action != null && Action.tapCount >= 1) || _moves.TapLeft > 0f)
+            else if (AttackHeld || _moves.TapLeft > 0f)
             {
                 StartAttack(rand_action);
                 _moves.TapUsed();
@@ -266,11 +312,11 @@ public class PlayerRelativeControl : Behaviour
         }
 
         // Death.
-        if (powerBar != null && powerBar.playerHeartLife <= 0)
+        if (powerBar != null && Health <= 0)
         {
-            powerBar.playerHeartLife = 0;
+            Health = 0;
             // Health reads in percent like every other moment of the road, also while the fighter lies dead.
-            if (powerBar.playerHeartLifeText != null) powerBar.playerHeartLifeText.text = "0%";
+            if (Seat == 0 && powerBar.playerHeartLifeText != null) powerBar.playerHeartLifeText.text = "0%";
             if (!Die)
             {
                 Die = true;
@@ -280,7 +326,8 @@ public class PlayerRelativeControl : Behaviour
                     _voice.Clip = Dead_Sound;
                     _voice.Play();
                 }
-                Lose();
+                // In a game for two the partner may raise him; the road is lost when both are down.
+                if (Fighters.Of(Engine).FallHandler?.Invoke(this) != true) Lose();
             }
             if (Anim.GetInteger(AnimNumParam) != 1) Anim.SetInteger(AnimNumParam, 1);
         }
@@ -374,7 +421,8 @@ public class PlayerRelativeControl : Behaviour
     private void TakeStrike(int reaction, int sound)
     {
         Anim!.SetInteger(AnimNumParam, reaction);
-        powerBar?.SetPower_p1(Random.Range(1, 3));
+        int damage = Random.Range(1, 3);
+        if (Seat == 0) powerBar?.SetPower_p1(damage); else powerBar?.SetPower_p2(damage);
         if (_voice != null) _voice.Pitch = Random.Range(0.92f, 1.1f);
         PlayReception(sound);
         _hurt?.Struck();

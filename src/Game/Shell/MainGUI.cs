@@ -49,8 +49,8 @@ public class MainGUI : Behaviour
 
     /// <summary>
     /// The opponent model on its stand. Every renderer under it whose material is untinted (white, as the suit's
-    /// parts are, so that a colour's texture shows as it is) takes the chosen colour, textured at start or not;
-    /// tinted parts (skin, face, gloves, shoes) keep theirs.
+    /// parts are, so that a colour's texture shows as it is) takes the chosen colour, untextured at start or in one of
+    /// the colours; tinted parts and a body that wears its own picture (skin, face, gloves, shoes) keep theirs.
     /// </summary>
     public GameObject? Bot;
 
@@ -137,6 +137,7 @@ public class MainGUI : Behaviour
         if (Bot != null)
         {
             Bot.GetComponentsInChildren(_suit);
+            // Only the parts that wear a suit colour: the body under the suit keeps its own picture.
             for (int i = _suit.Count - 1; i >= 0; i--)
                 if (!SuitPart(_suit[i])) _suit.RemoveAt(i);
             if (_suit.Count == 0) Log.Warn($"{Name} (MainGUI): no part of {Bot.Name} is untinted, so no colour shows on the model");
@@ -349,10 +350,12 @@ public class MainGUI : Behaviour
         Log.Info($"Arena: the rival wears colour {n}");
     }
 
-    private static bool SuitPart(MeshRenderer r)
+    private bool SuitPart(MeshRenderer r)
     {
         var c = r.Material.Color;
-        return c.R >= 0.999f && c.G >= 0.999f && c.B >= 0.999f;
+        // A body that wears a picture of its own (its face, arms and mask) is not the suit, though it is untinted.
+        var worn = r.Material.MainTexture;
+        return c.R >= 0.999f && c.G >= 0.999f && c.B >= 0.999f && (worn == null || Bot_Color.Contains(worn));
     }
 
     /// <summary>The model's suit takes colour n; a colour the scene does not carry leaves it as it is, and says so.</summary>

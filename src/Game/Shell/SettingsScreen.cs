@@ -51,6 +51,10 @@ public class SettingsScreen : Behaviour
     private bool _waitingPad;
     private bool _built;
     private bool _ignoreEscapeUp;
+    private TwoPlayerSettings? _twoPlayers;
+
+    /// <summary>The page for two players, opened from this screen.</summary>
+    public TwoPlayerSettings? TwoPlayers => _twoPlayers;
 
     private PlayerSettings S => Engine.PlayerSettings;
 
@@ -91,6 +95,7 @@ public class SettingsScreen : Behaviour
             Listen();
             return;
         }
+        if (_twoPlayers is { Showing: true }) return; // its own back key closes the page over this one
         // The release of a key that was just bound (or that cancelled) does not also leave the screen.
         if (_ignoreEscapeUp && (Input.GetKeyUp(Key.Escape) || !Input.GetKey(Key.Escape)))
         {
@@ -213,6 +218,15 @@ public class SettingsScreen : Behaviour
         });
         _note = Label(box, "Note", new Vector2(300, y - 90), new Vector2(560, 80), "", 22, Color.White, TextAlign.MiddleCenter);
         _note.Wrap = true;
+
+        // The page for two players (partner, colour, second keys) opens over this one.
+        var two = Engine.CreateObject("TwoPlayers", _root.Transform);
+        two.SetActive(false);
+        _twoPlayers = two.AddComponent<TwoPlayerSettings>();
+        _twoPlayers.btnSound = btnSound;
+        var twoButton = SmallButton(box, "TwoPlayersButton", new Vector2(-330, -327), new Vector2(280, 54), "TWO PLAYERS", () => _twoPlayers.Open());
+        _twoPlayers.covers = box;
+        _twoPlayers.opener = twoButton.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
 
         // the menus' own BACK pill (its word is on the picture)
         var back = SmallButton(box, "Back", new Vector2(0, -327), new Vector2(210, 54), _look.Back == null ? "BACK" : "", Back, _look.Back);

@@ -51,6 +51,7 @@ public sealed class Engine : IDisposable
         Assets = new AssetStore(this, options.AssetsRoot);
         Prefs = new Preferences(options.PreferenceStore ?? new MemoryPreferenceStore(), Log);
         Input = new InputState(this, options.InputDevice ?? new NullInputDevice());
+        Slots = new PlayerSlots(this);
         Audio = new AudioSystem(this, options.AudioDevice ?? new NullAudioDevice());
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
@@ -76,6 +77,9 @@ public sealed class Engine : IDisposable
     public AssetStore Assets { get; }
     public Preferences Prefs { get; }
     public InputState Input { get; }
+
+    /// <summary>Who plays in which player slot (the first player, and a second one or the computer partner).</summary>
+    public PlayerSlots Slots { get; }
     public AudioSystem Audio { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }

@@ -45,6 +45,9 @@ public sealed class InputState
     /// <summary>Gamepad slots tracked.</summary>
     public const int MaxPads = 4;
 
+    /// <summary>Pads kept: the real ones and, after them, the computer partner's (<see cref="PlayerSlots.ComputerPad"/>).</summary>
+    internal const int PadCount = MaxPads + 1;
+
     private static readonly int KeySlots = MaxEnum<Key>() + 1;
     private static readonly int PadButtons = MaxEnum<GamepadButton>() + 1;
 
@@ -58,11 +61,11 @@ public sealed class InputState
     private readonly bool[] _mousePressed = new bool[3];
     private readonly bool[] _mouseReleased = new bool[3];
 
-    private readonly bool[] _padConnected = new bool[MaxPads];
-    private readonly bool[] _pad = new bool[MaxPads * PadButtons];
-    private readonly bool[] _padPressed = new bool[MaxPads * PadButtons];
-    private readonly bool[] _padReleased = new bool[MaxPads * PadButtons];
-    private readonly Vector2[] _padStick = new Vector2[MaxPads];
+    private readonly bool[] _padConnected = new bool[PadCount];
+    private readonly bool[] _pad = new bool[PadCount * PadButtons];
+    private readonly bool[] _padPressed = new bool[PadCount * PadButtons];
+    private readonly bool[] _padReleased = new bool[PadCount * PadButtons];
+    private readonly Vector2[] _padStick = new Vector2[PadCount];
     private int _activePad = -1;
 
     private struct Finger
@@ -162,6 +165,37 @@ public sealed class InputState
         return _activePad >= 0 && (uint)button < (uint)PadButtons;
     }
 
+    // ---- one gamepad by its slot (a second fighter's pad, the computer partner's) ----
+
+    /// <summary>Whether the pad in this slot is plugged in (or the computer partner is there, for <see cref="PlayerSlots.ComputerPad"/>).</summary>
+    public bool IsPadConnected(int pad) => (uint)pad < PadCount && _padConnected[pad];
+
+    /// <summary>The left stick of the pad in this slot, +Y up; zero when it is not there.</summary>
+    public Vector2 PadStick(int pad) => (uint)pad < PadCount ? _padStick[pad] : Vector2.Zero;
+
+    public bool GetButton(int pad, GamepadButton button) => PadIndex(pad, button, out int i) && (_pad[i] || _padPressed[i]);
+
+    public bool GetButtonDown(int pad, GamepadButton button) => PadIndex(pad, button, out int i) && _padPressed[i];
+
+    public bool GetButtonUp(int pad, GamepadButton button) => PadIndex(pad, button, out int i) && _padReleased[i];
+
+    private static bool PadIndex(int pad, GamepadButton button, out int i)
+    {
+        i = pad * PadButtons + (int)button;
+        return (uint)pad < PadCount && (uint)button < (uint)PadButtons;
+    }
+
+    /// <summary>The number of real gamepads plugged in.</summary>
+    public int PadsConnected
+    {
+        get
+        {
+            int n = 0;
+            for (int p = 0; p < MaxPads; p++) if (_padConnected[p]) n++;
+            return n;
+        }
+    }
+
     // ---- touches ----
 
     /// <summary>
@@ -228,6 +262,8 @@ public sealed class InputState
     {
         _events.Clear();
         Device.Poll(_events);
+        // The computer partner presses its own pad after the real device; a tape already holds its presses.
+        if (_engine.Slots.Partner is { } partner && Device is not Replay.TapePlayer) partner.Poll(_events);
         ScreenSize = Device.ScreenSize;
         Apply();
     }
@@ -250,12 +286,14 @@ public sealed class InputState
         MouseDelta = _havePointer ? PointerPosition - _lastFramePointer : Vector2.Zero;
         _havePointer = true;
         _lastFramePointer = PointerPosition;
-        _activePad = Array.IndexOf(_padConnected, true);
+        _activePad = FirstPlayersPad();
 
         float dt = _engine.Time.UnscaledDeltaTime;
-        // The walking keys as the player bound them (WASD unless changed); the arrows always walk too.
-        _horizontalRaw = Keys(_moves.Right, Key.Right) - Keys(_moves.Left, Key.Left);
-        _verticalRaw = Keys(_moves.Up, Key.Up) - Keys(_moves.Down, Key.Down);
+        // The walking keys as the player bound them (WASD unless changed); the arrows walk too, unless a second
+        // fighter plays on them.
+        bool arrows = !_engine.Slots.SecondKeysSeated;
+        _horizontalRaw = Keys(_moves.Right, arrows ? Key.Right : _moves.Right) - Keys(_moves.Left, arrows ? Key.Left : _moves.Left);
+        _verticalRaw = Keys(_moves.Up, arrows ? Key.Up : _moves.Up) - Keys(_moves.Down, arrows ? Key.Down : _moves.Down);
         _horizontal = Ramp(_horizontal, _horizontalRaw, dt);
         _vertical = Ramp(_vertical, _verticalRaw, dt);
 
@@ -313,10 +351,10 @@ public sealed class InputState
                 if (IsDown(e.Finger)) { Ended(e.Finger, e.Position); _screenFingers--; }
                 break;
             case InputEventKind.PadConnected:
-                if ((uint)e.Pad < MaxPads) _padConnected[e.Pad] = true;
+                if ((uint)e.Pad < PadCount) _padConnected[e.Pad] = true;
                 break;
             case InputEventKind.PadDisconnected:
-                if ((uint)e.Pad < MaxPads)
+                if ((uint)e.Pad < PadCount)
                 {
                     _padConnected[e.Pad] = false;
                     _padStick[e.Pad] = Vector2.Zero;
@@ -328,7 +366,7 @@ public sealed class InputState
                 }
                 break;
             case InputEventKind.PadButtonDown:
-                if ((uint)e.Pad < MaxPads && (uint)e.Code < (uint)PadButtons)
+                if ((uint)e.Pad < PadCount && (uint)e.Code < (uint)PadButtons)
                 {
                     _padConnected[e.Pad] = true; // a pad that presses is there, whatever the device said
                     int i = e.Pad * PadButtons + e.Code;
@@ -336,17 +374,26 @@ public sealed class InputState
                 }
                 break;
             case InputEventKind.PadButtonUp:
-                if ((uint)e.Pad < MaxPads && (uint)e.Code < (uint)PadButtons)
+                if ((uint)e.Pad < PadCount && (uint)e.Code < (uint)PadButtons)
                 {
                     int i = e.Pad * PadButtons + e.Code;
                     if (_pad[i]) { _pad[i] = false; _padReleased[i] = true; }
                 }
                 break;
             case InputEventKind.PadStick:
-                if ((uint)e.Pad < MaxPads && _padConnected[e.Pad])
+                if ((uint)e.Pad < PadCount && _padConnected[e.Pad])
                     _padStick[e.Pad] = new Vector2(Math.Clamp(e.Stick.X, -1f, 1f), Math.Clamp(e.Stick.Y, -1f, 1f));
                 break;
         }
+    }
+
+    /// <summary>The lowest real pad plugged in that no second fighter holds, or -1.</summary>
+    private int FirstPlayersPad()
+    {
+        int taken = _engine.Slots.SecondPad;
+        for (int p = 0; p < MaxPads; p++)
+            if (_padConnected[p] && p != taken) return p;
+        return -1;
     }
 
     private float Keys(Key a, Key b) => _down[(int)a] || _down[(int)b] ? 1f : 0f;

@@ -5,7 +5,8 @@ namespace RoadBrawl.Platform.Input;
 
 /// <summary>
 /// A pad script as a file holds it (--pad-script FILE): one step a line, "SCENE FRAMES BUTTON" (so many frames
-/// after SCENE has loaded, press BUTTON on the first pad, or "connect" it); "#" starts a note. A script is small:
+/// after SCENE has loaded, press BUTTON on the first pad, "connect" or "disconnect" it, or tilt its stick until
+/// "StickCentre"; "2:Start" works pad 2 instead, 0 to 3); "#" starts a note. A script is small:
 /// a file larger than <see cref="MaxBytes"/> or a line longer than <see cref="MaxLineChars"/> is refused before
 /// anything of it is kept, and every refusal names the line by its number and shows at most the start of it,
 /// with anything unprintable replaced, so a broken file never floods the terminal.
@@ -16,7 +17,22 @@ public sealed class PadScriptFile
     public const int MaxLineChars = 256;
 
     /// <summary>The buttons a step may press, as the script names them.</summary>
-    public static readonly string[] Buttons = { "connect", "A", "B", "X", "Y", "Start", "Back", "Up", "Down", "Left", "Right" };
+    public static readonly string[] Buttons =
+    {
+        "connect", "disconnect", "A", "B", "X", "Y", "Start", "Back", "Up", "Down", "Left", "Right",
+        "StickLeft", "StickRight", "StickUp", "StickDown", "StickCentre",
+    };
+
+    /// <summary>Pads a step may name before its button ("1:Start").</summary>
+    public const int Pads = 4;
+
+    /// <summary>Whether a step's button is one the script knows, after an optional pad number and a colon.</summary>
+    public static bool IsStep(string button)
+    {
+        int colon = button.IndexOf(':');
+        if (colon >= 0 && !(int.TryParse(button.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int pad) && pad < Pads)) return false;
+        return Array.IndexOf(Buttons, colon < 0 ? button : button[(colon + 1)..]) >= 0;
+    }
 
     public readonly record struct Step(string Scene, int Frames, string Button);
 
@@ -54,8 +70,8 @@ public sealed class PadScriptFile
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line.Length == 0) continue;
             var parts = line.ToString().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || Array.IndexOf(Buttons, parts[2]) < 0)
-                throw new FormatException($"{name}:{number}: expected \"SCENE FRAMES BUTTON\" (buttons: {string.Join(", ", Buttons)}), not \"{Shown(raw)}\"");
+            if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || !IsStep(parts[2]))
+                throw new FormatException($"{name}:{number}: expected \"SCENE FRAMES BUTTON\" (buttons: {string.Join(", ", Buttons)}, each maybe after a pad number 0 to {Pads - 1} and a colon), not \"{Shown(raw)}\"");
             steps.Add(new Step(parts[0], frames, parts[2]));
         }
         return new PadScriptFile(steps);

@@ -80,6 +80,7 @@ public abstract class Behaviour : Component
     public EngineTime Time => Engine.Time;
     public Preferences Prefs => Engine.Prefs;
     public InputState Input => Engine.Input;
+    public PlayerSlots Slots => Engine.Slots;
     public SceneManager Scenes => Engine.Scenes;
     public Log Log => Engine.Log;
     public GameRandom Random => Engine.Random;

@@ -7,7 +7,7 @@ namespace RoadBrawl.Platform.Rendering;
 /// <c>{ "type": "MeshRenderer", "Mesh": "Cube", "Material": { "Color": "#806040", "MainTexture": "gen:brick" } }</c>.
 /// The material is this renderer's own: a copy of the object (a spawned zombie) gets a copy of it.
 /// </summary>
-public sealed class MeshRenderer : RenderComponent
+public class MeshRenderer : RenderComponent
 {
     private Material _material = new();
 

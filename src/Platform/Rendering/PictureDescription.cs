@@ -67,6 +67,12 @@ internal sealed class PictureDescription
             ? c : throw new FormatException($"\"{_description}\": {key} must be a colour rrggbb, found \"{text}\"");
     }
 
+    public string Text(string key, string fallback)
+    {
+        _used.Add(key);
+        return _args.TryGetValue(key, out var text) ? text : fallback;
+    }
+
     public void CheckAllUsed()
     {
         foreach (var key in _args.Keys)

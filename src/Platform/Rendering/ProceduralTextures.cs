@@ -14,7 +14,8 @@ namespace RoadBrawl.Platform.Rendering;
 /// asphalt (lanes: lanes across, 0 for none; edge: 1 for solid edge lines), pavement (n: slabs across),
 /// brick (n: courses of bricks), plaster and concrete (windows: 0 or 1, cols, rows, lit: share of lit
 /// windows), glass, metal, skin, cloth, noise, gradient (color at the top, color2 at the bottom),
-/// sky (color the zenith, color2 the horizon), checker (n squares across), solid.
+/// sky (color the zenith, color2 the horizon), checker (n squares across), solid, figure (a figure's palette
+/// and face: see <see cref="FigurePicture"/>).
 /// </para>
 /// </summary>
 public static class ProceduralTextures
@@ -25,7 +26,7 @@ public static class ProceduralTextures
     public static readonly IReadOnlyList<string> Kinds = new[]
     {
         "asphalt", "pavement", "brick", "plaster", "concrete", "glass", "metal", "skin", "cloth",
-        "noise", "gradient", "sky", "checker", "solid",
+        "noise", "gradient", "sky", "checker", "solid", "figure",
     };
 
     /// <summary>Makes the picture a "gen:" description names; throws <see cref="FormatException"/> naming what is wrong.</summary>
@@ -34,6 +35,13 @@ public static class ProceduralTextures
         var o = PictureDescription.Parse(description);
         var kind = o.Kind;
         int seed = o.Int("seed", 1); // every kind takes a seed, even those that do not vary with it
+        if (kind == "figure")
+        {
+            int fw = o.Int("w", FigurePicture.Width), fh = o.Int("h", FigurePicture.Height);
+            var figure = FigurePicture.Paint(o.Color, o.Text("face", "plain"), o.Int("glow", 0) != 0, description, fw, fh);
+            o.CheckAllUsed();
+            return Texture.FromPixels(fw, fh, figure, description);
+        }
         var tex = kind switch
         {
             "asphalt" => PicturePainters.Asphalt(seed, o.Int("w", 256), o.Int("h", 256), o.Int("lanes", 2), o.Int("edge", 1) != 0,

@@ -14,6 +14,7 @@ public sealed class RenderWorld
 {
     private readonly Engine _engine;
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<SkinnedMeshRenderer> _skinned = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<TextMesh> _texts = new();
@@ -25,10 +26,14 @@ public sealed class RenderWorld
     internal RenderWorld(Engine engine)
     {
         _engine = engine; // pictures, drawn or from files, are loaded by the interface's texture loader
+        engine.Assets.Register<SkinnedMesh>(path => SkinnedMeshLoader.Load(engine, path));
     }
 
     /// <summary>Every visible-or-not renderer on an active object, in the order they became active.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Every skinned body on an active object (not among <see cref="Renderers"/>), in the order they became active.</summary>
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => _skinned;
 
     /// <summary>Cameras on active objects, by <see cref="Camera.Depth"/> (kept sorted by <see cref="SortCameras"/>).</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -87,6 +92,8 @@ public sealed class RenderWorld
 
     internal void Add(MeshRenderer r) => _renderers.Add(r);
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Add(SkinnedMeshRenderer r) => _skinned.Add(r);
+    internal void Remove(SkinnedMeshRenderer r) => _skinned.Remove(r);
     internal void Add(Camera c) { _cameras.Add(c); SortCameras(); }
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Light l) => _lights.Add(l);
@@ -178,6 +185,7 @@ public sealed class RenderWorld
     internal void Clear()
     {
         _renderers.Clear();
+        _skinned.Clear();
         _cameras.Clear();
         _lights.Clear();
         _texts.Clear();

@@ -56,7 +56,7 @@ public static class Controls
     /// </summary>
     public static bool Fits(string binding, string control)
     {
-        if (Find(binding) != null) return KeyNamed(control) != null;
+        if (Find(binding) != null || SecondControls.Find(binding) != null) return KeyNamed(control) != null;
         if (binding.EndsWith("Pad", StringComparison.Ordinal) && Find(binding[..^3]) != null) return PadNamed(control) != null;
         return true;
     }

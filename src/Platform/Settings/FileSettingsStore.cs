@@ -43,6 +43,9 @@ public sealed class FileSettingsStore : ISettingsStore
                 case "flashes": if (Flag(p, log) is bool flashes) settings.Flashes = flashes; break;
                 case "showControls": if (Flag(p, log) is bool show) settings.ShowControls = show; break;
                 case "captions": if (Flag(p, log) is bool captions) settings.Captions = captions; break;
+                case "partner": if (Flag(p, log) is bool partner) settings.Partner = partner; break;
+                case "partnerTakesOver": if (Flag(p, log) is bool takesOver) settings.PartnerTakesOver = takesOver; break;
+                case "secondColour": if (Number(p, log) is float colour) settings.SecondColour = (int)colour; break;
                 case "difficulty":
                     if (p.Value.ValueKind == JsonValueKind.String) settings.Difficulty = p.Value.GetString()!;
                     else _file.Drop(log, "difficulty", "a text (Easy, Normal or Hard)", p.Value);
@@ -78,6 +81,9 @@ public sealed class FileSettingsStore : ISettingsStore
         w.WriteBoolean("showControls", settings.ShowControls);
         w.WriteBoolean("captions", settings.Captions);
         w.WriteNumber("renderScale", settings.RenderScale);
+        w.WriteBoolean("partner", settings.Partner);
+        w.WriteBoolean("partnerTakesOver", settings.PartnerTakesOver);
+        w.WriteNumber("secondColour", settings.SecondColour);
         w.WriteString("difficulty", settings.Difficulty);
         w.WriteStartObject("bindings");
         foreach (var kv in settings.Bindings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);

@@ -11,6 +11,8 @@ public sealed class PlayerSettings
     private float _master = 1f, _music = 0.8f, _effects = 1f;
     private bool _fullscreen, _shake = true, _flashes = true, _showControls = true, _captions = true;
     private float _renderScale;
+    private bool _partner, _partnerTakesOver = true;
+    private int _secondColour;
     private string _difficulty = "Normal";
 
     /// <summary>Raised after any value changes (volumes take effect at once through it).</summary>
@@ -61,6 +63,15 @@ public sealed class PlayerSettings
         get => _renderScale;
         set { float v = Finite(value, 0f); Set(ref _renderScale, v <= 0f ? 0f : Math.Clamp(v, 0.25f, 1f)); }
     }
+
+    /// <summary>A computer partner fights beside a player alone on the roads.</summary>
+    public bool Partner { get => _partner; set => Set(ref _partner, value); }
+
+    /// <summary>When a second player leaves a road, the computer partner takes his fighter over (else the fighter leaves too).</summary>
+    public bool PartnerTakesOver { get => _partnerTakesOver; set => Set(ref _partnerTakesOver, value); }
+
+    /// <summary>The second fighter's colour: 0 picks one by itself, otherwise an entry of the game's list of colours.</summary>
+    public int SecondColour { get => _secondColour; set => Set(ref _secondColour, Math.Clamp(value, 0, 16)); }
 
     /// <summary>
     /// Bindings by action name ("MoveUp", "MoveDown", "MoveLeft", "MoveRight", "Attack", "Block", "Roll", "Pause") to key or

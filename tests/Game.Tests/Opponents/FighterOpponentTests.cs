@@ -16,7 +16,7 @@ public sealed class FighterOpponentTests : IDisposable
 {
     private static readonly string[] Copied =
     {
-        "prefabs/FighterOpponent.json", "controllers/FighterOpponent.json",
+        "prefabs/FighterOpponent.json", "controllers/FighterOpponent.json", "meshes/FighterOpponent.json", "meshes/FighterOpponent_Suit.json",
         "textures/arena/suit_yellow.png", "textures/arena/suit_blue.png", "textures/arena/suit_green.png",
         "textures/arena/suit_red.png", "textures/arena/suit_orange.png", "textures/arena/suit_silver.png",
     };
@@ -219,7 +219,7 @@ public sealed class FighterOpponentTests : IDisposable
     public void It_wears_the_colour_picked_for_the_rival_in_the_arena_menu(int? picked, string suit)
     {
         using var host = Load(new Vector3(0, 0, 50), picked, "R", 100f, -100f);
-        var torso = host.Object("/Guard/Model/Hips/Spine/Torso").GetComponent<Platform.Rendering.MeshRenderer>()!;
+        var torso = host.Object("/Guard/Model/Suit").GetComponent<Platform.Rendering.SkinnedMeshRenderer>()!;
         Assert.Equal(suit, Path.GetFileNameWithoutExtension(torso.Material.MainTexture!.Name));
     }
 }

@@ -20,6 +20,7 @@ public sealed class StreetFixture : IDisposable
     private static readonly string[] Copied =
     {
         "prefabs/Zombie.json", "prefabs/Bystander.json", "controllers/Zombie.json", "controllers/Bystander.json",
+        "meshes/Zombie.json", "meshes/Bystander.json",
         "sounds/hit1.wav", "sounds/hit2.wav", "sounds/hit3.wav", "sounds/hit4.wav", "sounds/hit5.wav",
         "sounds/zombie_death.wav", "sounds/zombie_wake.wav", "sounds/whoosh.wav", "textures/fx/flies.png", "sounds/kill.wav",
     };

@@ -139,23 +139,50 @@ public sealed class StrikeTests
         Assert.Equal(100, rig.Bar.playerHeartLife);
     }
 
-    private static bool Overlap(Bounds a, Bounds b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
-
-    /// <summary>Names of the parts of either figure that sink into the other's body.</summary>
+    /// <summary>
+    /// Names of the bones of either figure whose skin sinks into the other's body: a vertex of one body (as the
+    /// bones pose it now) inside the other's core, the line from its hips up its spine to the neck and the ball of
+    /// its skull, each a few centimetres inside the skin everywhere.
+    /// </summary>
     private static string Sinking(GameObject a, GameObject b)
     {
-        var found = new List<string>();
+        const float trunkCore = 0.075f, skullCore = 0.085f;
+        var found = new SortedSet<string>();
         void Check(GameObject x, GameObject y)
         {
-            foreach (var r in x.GetComponentsInChildren<MeshRenderer>())
-                foreach (var c in y.GetComponentsInChildren<MeshRenderer>())
-                    if (c.GameObject.Name is "Torso" or "Pelvis" or "Skull" or "Belly" or "Pecs" && Overlap(r.WorldBounds, c.WorldBounds))
-                        found.Add($"{x.Transform.Parent?.GameObject.Name}:{r.GameObject.Name} in {y.Transform.Parent?.GameObject.Name}:{c.GameObject.Name}");
+            var yBody = y.GetComponent<SkinnedMeshRenderer>()!;
+            var bones = yBody.BoneTransforms.ToArray();
+            var names = yBody.Skin!.Bones.ToList();
+            Vector3 At(string bone) => bones[names.IndexOf(bone)]!.Position;
+            var hips = At("Hips");
+            var neck = At("Head");
+            var skull = bones[names.IndexOf("Head")]!.TransformPoint(new Vector3(0, 0.15f, 0));
+            foreach (var body in x.GetComponentsInChildren<SkinnedMeshRenderer>())
+            {
+                var m = new Matrix4x4[SkinnedMesh.MaxBones];
+                body.SkinMatrices(m);
+                var level = body.Skin!.Levels[0];
+                for (int v = 0; v < level.VertexCount; v++)
+                {
+                    var p = Vector3.Zero;
+                    for (int i = 0; i < 4; i++) p += Vector3.Transform(level.Positions[v], m[level.Joints[v * 4 + i]]) * level.Weights[v * 4 + i];
+                    bool inTrunk = DistanceToSegment(p, hips, neck) < trunkCore;
+                    bool inSkull = Vector3.Distance(p, skull) < skullCore;
+                    if (inTrunk || inSkull)
+                        found.Add($"{x.Transform.Parent?.GameObject.Name}:{body.Skin.Bones[level.Joints[v * 4]]} in {y.Transform.Parent?.GameObject.Name}:{(inTrunk ? "trunk" : "skull")}");
+                }
+            }
         }
         Check(a, b);
         Check(b, a);
         return string.Join(", ", found);
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
     }
 
     [Theory]
@@ -244,7 +271,7 @@ public sealed class RoadReadingTests
         var fighter = host.Component<PlayerRelativeControl>("/Fighter");
         host.Step(5);
         var z = host.Component<AI_Zombie>("/Zombies/Zombie0");
-        var skull = z.Transform.Find("Model/Hips/Spine/Head/Skull")!.GameObject.GetComponent<MeshRenderer>()!;
+        var skull = z.Transform.Find("Model")!.GameObject.GetComponent<SkinnedMeshRenderer>()!;
         z.Transform.Position = fighter.Transform.Position + new Vector3(0, 0, -1.3f); // just behind him, toward the camera
         z.AIEnable();
         host.Step(2);

@@ -87,9 +87,9 @@ public sealed class ArenaMenuTests : IDisposable
         host.Engine.Prefs.SetInt(PrefKeys.BotColor, 2);
         host.Load("Arena");
         var parts = host.Object("Bot").GetComponentsInChildren<MeshRenderer>();
-        var bare = parts.First(r => r.GameObject.Name == "Torso");
+        var bare = parts.First(r => r.GameObject.Name == "Suit");
         bare.Material.MainTexture = null; // a suit part that starts without a texture
-        var skin = parts.First(r => r.GameObject.Name == "Skull");
+        var skin = parts.First(r => r.Transform.Find("Hips") != null); // the body under the suit, in its own picture
         var skinTexture = skin.Material.MainTexture;
         host.Step();
 
@@ -98,7 +98,7 @@ public sealed class ArenaMenuTests : IDisposable
         Assert.Same(skinTexture, skin.Material.MainTexture);
         Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[2] }, Suit(host));
         int dressed = parts.Count(r => r.Material.MainTexture == menu.Bot_Color[2]);
-        Assert.Equal(8, dressed); // pelvis, torso, two shoulders, two thighs, two shins, and nothing tinted
+        Assert.Equal(1, dressed); // the suit, a shell over the whole body; nothing tinted, and not the body's own picture
     }
 
     [Fact]
@@ -115,6 +115,9 @@ public sealed class ArenaMenuTests : IDisposable
         Assert.Equal("Music_Off", menu.Music_);
         Assert.Equal("Sound_Off", menu.Sound_);
         Assert.Equal(new HashSet<Texture?> { menu.Bot_Color[3] }, Suit(host));
+        // Only the suit takes the colour: the body under it keeps its own picture (its face, arms and mask).
+        var body = host.Object("Bot").GetComponentsInChildren<SkinnedMeshRenderer>().Single(r => r.Transform.Find("Hips") != null);
+        Assert.StartsWith("gen:figure", body.Material.MainTexture!.Name);
     }
 
     [Fact]

@@ -156,7 +156,7 @@ public sealed class RoadMapTests : IDisposable
     public void The_focus_walks_the_open_and_shut_roads_then_back_and_enter_opens_a_road()
     {
         using var host = Open(0);
-        Assert.Equal(new[] { "Jacob", "Smith", "Abbey", "Pine", "South", "Back" }, host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
+        Assert.Equal(new[] { "Jacob", "Smith", "Abbey", "Pine", "South", "Back", "Partner" }, host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
         Assert.Equal("Jacob", host.Engine.Ui.FocusedButton?.GameObject.Name); // in focus from the start
         host.Tap(Key.Enter).Step();
         Assert.True(host.Object("/Canvas/LoadingPanel").ActiveSelf);

@@ -167,7 +167,7 @@ public sealed class ShowcaseTests : IDisposable
     {
         var clothes = _host.Component<SkinMaterial>("/Turntable/Fighter");
         var light = _host.Component<Light>("/CharLight");
-        Assert.True(clothes.Parts.Count > 5);
+        Assert.NotEmpty(clothes.Parts); // the clothes: one shell over the whole body
         Assert.All(clothes.Parts, p => Assert.Same(clothes.Material, p.Material));
 
         Tap("/Controls/SkinBlue");
