@@ -61,9 +61,9 @@ public class ScreensWindowTests : IDisposable
             game.WaitFor("Scene \"Level0\" loaded", 30);
             game.WaitFor("Controls card shown", 20);
             Assert.True(game.Saw("Interstitial held back: none before the first road of a run"), "no full-window ad before the run's first road");
-            Settle(2);
+            game.WaitFrames(60); // pictures drawn with the card up, however busy the machine
             var card = screen.Shot(Shot($"card-{width}x{height}.png"));
-            Settle(1.5);
+            game.WaitFrames(60);
             var still = screen.Shot(Shot($"card-still-{width}x{height}.png"));
             // the road waits behind the card: the clock in the top right corner reads the same
             Assert.True(Screens.PixelsDiffering(Shot($"card-{width}x{height}.png"), Shot($"card-still-{width}x{height}.png")) < width * height / 200,
