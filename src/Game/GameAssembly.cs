@@ -6,4 +6,6 @@ namespace RoadBrawl.Game;
 /// </summary>
 public static class GameAssembly
 {
+    /// <summary>The scenes whose runs the desktop game records, to keep the best of each: the road levels.</summary>
+    public static bool KeepsRunsOf(string scene) => Shell.SceneNames.RoadIndex(scene) >= 0;
 }

@@ -5,7 +5,6 @@ using RoadBrawl.Platform.Input;
 using RoadBrawl.Platform.Replay;
 using RoadBrawl.TestKit;
 using Xunit.Abstractions;
-using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -114,7 +113,7 @@ public class CoopWindowTests : IDisposable
             screen.KeyDown(game.Window, "Right");
             screen.KeyDown(game.Window, "Up");
             game.WaitFor("The camera pulls back to frame the pair", 30);
-            game.WaitFor("The camera stands at its farthest; the edge holds the pair", 60);
+            game.WaitShown("The camera stands at its farthest; the edge holds the pair", 60); // and the picture after it
             var wide = screen.Shot(Shot("keys-camera-pulled-back.png"));
             screen.KeyUp("a");
             screen.KeyUp("Right");

@@ -76,6 +76,8 @@ public class ProgramTests : IDisposable
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("/srv/play/data/roadbrawl/prefs.json", r.Stdout);
         Assert.Contains("/srv/play/data/roadbrawl/screenshots", r.Stdout);
+        Assert.Contains("records:      /srv/play/data/roadbrawl/records.json", r.Stdout);
+        Assert.Contains("best runs:    /srv/play/data/roadbrawl/runs", r.Stdout);
         Assert.Contains("/srv/play/state/roadbrawl/logs", r.Stdout);
 
         var own = Path.Combine(_scratch.Root, "mine");

@@ -15,6 +15,7 @@ internal static class Catalogue
         jobs.AddRange(SettingsArt.Jobs());
         jobs.AddRange(MapArt.Jobs());
         jobs.AddRange(HudArt.Jobs());
+        jobs.AddRange(ScoreArt.Jobs());
         jobs.AddRange(StoryArt.Jobs());
         jobs.AddRange(AdArt.Jobs());
         jobs.AddRange(HelpArt.Jobs());

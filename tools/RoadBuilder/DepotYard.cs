@@ -109,20 +109,22 @@ internal static class DepotYard
         yard.Child(new Node("WallL").Pos(-HalfWidth - 0.5f, 1.5f, Length / 2f).Comp("BoxCollider", ("Size", V(1, 3, Length + 20))));
         yard.Child(new Node("WallR").Pos(HalfWidth + 0.5f, 1.5f, Length / 2f).Comp("BoxCollider", ("Size", V(1, 3, Length + 20))));
 
-        // Floodlights on poles, and a few oil drums and pallets by the containers.
+        // Floodlights on poles against the containers, and a few oil drums and pallets by them: each as solid as
+        // it is drawn (a drum and a pole stop whoever walks into them; a pallet is low enough to step onto).
         var lights = new Node("Floodlights");
         int f = 0;
         for (float z = 4f; z < Length; z += 16f)
             foreach (float side in new[] { -1f, 1f })
-                lights.Child(Floodlight("Flood" + f++, side * (HalfWidth - 0.6f), z + (side > 0 ? 8f : 0f), side));
+                lights.Child(Floodlight("Flood" + f++, side * (HalfWidth - 0.15f), z + (side > 0 ? 8f : 0f), side));
         yard.Child(lights);
         var clutter = new Node("Clutter");
         for (int i = 0; i < 8; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
             float z = 5f + i * 6.5f;
-            clutter.Child(Mesh("Drum" + i, "Cylinder", V(side * (HalfWidth - 1f), 0.45f, z), V(0.6f, 0.45f, 0.6f), Material(i % 3 == 0 ? "#2a5a8a" : "#8a3a2a", smoothness: 0.4f)));
-            clutter.Child(Box("Pallet" + i, V(side * (HalfWidth - 1.1f), 0.08f, z + 2.2f), V(1.2f, 0.16f, 1f), "#8a6a40"));
+            clutter.Child(Mesh("Drum" + i, "Cylinder", V(side * (HalfWidth - 1f), 0.45f, z), V(0.6f, 0.45f, 0.6f), Material(i % 3 == 0 ? "#2a5a8a" : "#8a3a2a", smoothness: 0.4f))
+                .Comp("CapsuleCollider", ("Radius", 0.5f), ("Height", 2f)));
+            clutter.Child(Box("Pallet" + i, V(side * (HalfWidth - 1.1f), 0.08f, z + 2.2f), V(1.2f, 0.16f, 1f), "#8a6a40").Comp("BoxCollider"));
         }
         yard.Child(clutter);
         return yard;
@@ -135,8 +137,8 @@ internal static class DepotYard
 
     private static Node Floodlight(string name, float x, float z, float side) =>
         new Node(name).Pos(x, 0, z)
-            .Child(Mesh("Pole", "Cylinder", V(0, 3.5f, 0), V(0.16f, 3.5f, 0.16f), Material("#3a3e44")))
-            .Child(Box("Lamp", V(-side * 0.4f, 7f, 0), V(0.9f, 0.4f, 0.6f), "#fff4d0", unlit: true, rot: V(0, 0, side * 20f)))
+            .Child(Mesh("Pole", "Cylinder", V(0, 3.5f, 0), V(0.16f, 3.5f, 0.16f), Material("#3a3e44")).Comp("BoxCollider", ("Size", V(1, 2, 1))))
+            .Child(Box("Lamp", V(-side * 0.55f, 7f, 0), V(0.9f, 0.4f, 0.6f), "#fff4d0", unlit: true, rot: V(0, 0, side * 20f)))
             .Child(Mesh("Pool", "Cylinder", V(-side * 2.5f, 0.011f, 0), V(6f, 0.002f, 6f), Material("#fff0c020", unlit: true)));
 
     // ---- the people ----

@@ -31,7 +31,10 @@ internal static class Rig
         // High enough that the zombies round the fighter do not hide him, low enough to see the road ahead.
         yield return new Node("Main Camera").Tag("MainCamera").Pos(0, 6f, RoadScene.SpawnZ - 7f).Rot(29, 0, 0)
             .Comp("Camera", ("FieldOfView", 55f), ("FarClip", 220f), ("ClearColor", r.Horizon))
-            .Comp("Camerafollow", ("player", "/Fighter"))
+            // The camera stays over the road (or well inside the yard) when the fighter walks along a wall, and
+            // props between it and him are drawn see-through.
+            .Comp("Camerafollow", ("player", "/Fighter"), ("SideLimit", r.Index == DepotYard.Index ? DepotYard.HalfWidth - 4f : RoadScene.RoadHalf))
+            .Comp("ClearView", ("player", "/Fighter"), ("PropGroups", r.Index == DepotYard.Index ? "Clutter,Floodlights" : "Furniture"))
             .Comp("HiResScreenShots");
 
         yield return new Node("PlayerSpawn").Pos(0, 0, RoadScene.SpawnZ);

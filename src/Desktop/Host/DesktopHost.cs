@@ -116,7 +116,9 @@ public sealed class DesktopHost
         // The first line of every log names the build, so a player's report says which game it came from.
         deviceLog.Info(GameVersion.Line);
         WindowIcon.Apply(run.AssetsRoot, deviceLog);
-        IAudioDevice audio = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
+        IAudioDevice card = options.Mute ? new NullAudioDevice() : new RaylibAudioDevice(deviceLog);
+        // The game's share of the sound card; a best run being watched gets a share of its own.
+        var audio = new SharedAudioDevice(card, owner: true);
         RaylibRenderer? renderer = null;
         // With --autoplay the road pilot's keys join the real ones while a road level runs.
         var keyboardAndMouse = new RaylibInputDevice();
@@ -151,16 +153,20 @@ public sealed class DesktopHost
             {
                 running.Log.Warn("The display went away: the run ends here");
                 if (recording != null) TapeSaving.Save(recording, options.Record!, running, _stderr);
+                running.Runs?.Dispose(); // a best run still to be written is written now
                 running.Dispose();
                 logs.Dispose();
             });
+            // The player's own road runs are recorded, to keep the tape of each new best (not while a tape records or plays).
+            if (options.Record == null && replay == null) engine.Runs = new RunTapes(engine, adsReachable, RoadBrawl.Game.GameAssembly.KeepsRunsOf);
+            var theatre = new Theatre(run.AssetsRoot, renderer, card, audio, keyboardAndMouse, engine);
             if (replay != null)
             {
                 replay.Attach(engine);
                 engine.Log.Info($"Replay of {Path.GetFileName(options.Replay)}: {replay.Tape.Frames} frames from scene \"{replay.Tape.Scene}\"");
             }
 
-            int exit = new FrameLoop(engine, renderer, clock, run, _stderr) { Signals = stop }.Run();
+            int exit = new FrameLoop(engine, renderer, clock, run, _stderr, theatre) { Signals = stop }.Run();
             if (recorder != null)
             {
                 // Written here, so a tape that cannot be written fails the run rather than passing as done.
@@ -173,6 +179,7 @@ public sealed class DesktopHost
         finally
         {
             if (recorder != null && engine != null) TapeSaving.Save(recorder, options.Record!, engine, _stderr);
+            engine?.Runs?.Dispose();
             engine?.Dispose();
             renderer?.Dispose();
             if (engine == null) audio.Dispose();

@@ -17,6 +17,7 @@ internal static class EngineSetup
             DataFolder = run.Paths.DataFolder,
             PreferenceStore = new FilePreferenceStore(run.Paths.DataFolder, PosixFolderSync.Instance),
             SettingsStore = new FileSettingsStore(run.Paths.DataFolder, PosixFolderSync.Instance),
+            FolderSync = PosixFolderSync.Instance,
             Seed = run.Line.Seed ?? Environment.TickCount,
             InputDevice = input,
             AudioDevice = audio,

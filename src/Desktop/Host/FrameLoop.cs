@@ -16,10 +16,11 @@ internal sealed class FrameLoop
     private readonly TapePlayer? _replay;
     private readonly CommandLine _options;
     private readonly TextWriter _stderr;
+    private readonly Theatre _theatre;
 
-    public FrameLoop(Engine engine, RaylibRenderer renderer, IFrameClock clock, HostOptions run, TextWriter stderr)
+    public FrameLoop(Engine engine, RaylibRenderer renderer, IFrameClock clock, HostOptions run, TextWriter stderr, Theatre theatre)
     {
-        (_engine, _renderer, _clock, _stderr) = (engine, renderer, clock, stderr);
+        (_engine, _renderer, _clock, _stderr, _theatre) = (engine, renderer, clock, stderr, theatre);
         (_replay, _options) = (run.Replay, run.Line);
     }
 
@@ -71,7 +72,9 @@ internal sealed class FrameLoop
             engine.EndFrame();
             figures.Shown(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Log.Flush();
-            if (!FramesDone() && !engine.Scenes.QuitRequested && !Raylib.WindowShouldClose() && Signals?.Requested == null) continue;
+            // A best run asked for on the road map plays now; the game waits and goes on where it was.
+            bool closed = engine.Runs?.TakeWatchRequest() is string bestRun && !_theatre.Watch(bestRun);
+            if (!closed && !FramesDone() && !engine.Scenes.QuitRequested && !Raylib.WindowShouldClose() && Signals?.Requested == null) continue;
             figures.Finished(engine);
             if (Signals?.Requested is string signal)
             {

@@ -10,6 +10,8 @@ internal static class PathsReport
         stdout.WriteLine($"data folder:  {paths.DataFolder}");
         stdout.WriteLine($"preferences:  {paths.PreferencesFile}");
         stdout.WriteLine($"settings:     {Path.Combine(paths.DataFolder, FileSettingsStore.FileName)}");
+        stdout.WriteLine($"records:      {Path.Combine(paths.DataFolder, RoadBrawl.Game.Records.RecordBook.FileName)}");
+        stdout.WriteLine($"best runs:    {Path.Combine(paths.DataFolder, RoadBrawl.Game.Records.RecordBook.RunsFolder)}");
         stdout.WriteLine($"screenshots:  {paths.ScreenshotsFolder}");
         stdout.WriteLine($"logs:         {paths.LogsFolder}");
         stdout.WriteLine($"assets:       {assetsRoot}");

@@ -7,11 +7,12 @@ namespace RoadBrawl.Desktop.Input;
 
 /// <summary>
 /// Plays a gamepad through raylib's automation events, for window tests and demos on machines without one
-/// (--pad-script FILE). Each line of the file is "SCENE FRAMES BUTTON": so many frames after SCENE has loaded,
+/// (--pad-script FILE). Each line of the file is "SCENE FRAMES BUTTON [HELD]": so many frames after SCENE has loaded,
 /// press BUTTON (a raylib gamepad button: A, B, Start, Up, Down, Left, Right, X, Y, Back) on the first pad, or
 /// "connect" or "disconnect" it, or tilt its left stick (StickLeft, StickRight, StickUp, StickDown, held until
 /// StickCentre); a BUTTON of the form "N:Start" works pad N (0 to 3) instead, so a second player's pad can join a
-/// road; "#" starts a note. Every press is held for three frames and then let go: the pad's state goes through
+/// road; "#" starts a note. A fourth field HELD holds a press for so many frames (three when not given; the d-pad
+/// walks the fighter while it is held), and then it is let go: the pad's state goes through
 /// raylib as a real pad's does (raylib looks for real pads every frame, so a scripted one is announced again
 /// each frame), and the game reads it through its usual input device.
 /// </summary>
@@ -20,9 +21,8 @@ public sealed class PadScript
     // raylib's automation event kinds (rcore.c): gamepad connect, button down.
     private const uint GamepadConnect = 9, GamepadDisconnect = 10, GamepadButtonUp = 11, GamepadButtonDown = 12, GamepadAxisMotion = 13;
     private const int Pads = 4;
-    private const int HeldFrames = 3;
 
-    private readonly List<(string Scene, int Frames, string Button)> _steps;
+    private readonly List<(string Scene, int Frames, string Button, int Held)> _steps;
     private readonly Log _log;
     private int _next;
     private string _scene = "";
@@ -30,7 +30,7 @@ public sealed class PadScript
     private readonly bool[] _connected = new bool[Pads];
     private readonly List<(int Pad, GamepadButton Button, int Left)> _held = new();
 
-    private PadScript(List<(string, int, string)> steps, Log log)
+    private PadScript(List<(string, int, string, int)> steps, Log log)
     {
         _steps = steps;
         _log = log;
@@ -39,8 +39,8 @@ public sealed class PadScript
     /// <summary>Reads a script (see <see cref="PadScriptFile"/> for its form and limits).</summary>
     public static PadScript Load(string path, Log log)
     {
-        var steps = new List<(string, int, string)>();
-        foreach (var step in PadScriptFile.Load(path).Steps) steps.Add((step.Scene, step.Frames, step.Button));
+        var steps = new List<(string, int, string, int)>();
+        foreach (var step in PadScriptFile.Load(path).Steps) steps.Add((step.Scene, step.Frames, step.Button, step.Held));
         return new PadScript(steps, log);
     }
 
@@ -64,7 +64,7 @@ public sealed class PadScript
         }
         while (_next < _steps.Count && _steps[_next].Scene == _scene && _steps[_next].Frames <= _frames)
         {
-            var (_, _, step) = _steps[_next++];
+            var (_, _, step, held) = _steps[_next++];
             _log.Info($"Pad script: {step}");
             var (pad, button) = Split(step);
             switch (button)
@@ -86,7 +86,7 @@ public sealed class PadScript
                 continue;
             }
             var b = ButtonOf(button)!.Value;
-            _held.Add((pad, b, HeldFrames));
+            _held.Add((pad, b, held));
             Play(GamepadButtonDown, pad, (int)b);
         }
     }

@@ -6,9 +6,9 @@ using RoadBrawl.Platform.Rendering;
 namespace RoadBrawl.Game.Cameras;
 
 /// <summary>
-/// Keeps the camera at the world offset it had from the fighter when the scene was built. The camera's
-/// rotation is never touched, so it keeps its scene orientation whichever way the fighter turns. A strike on
-/// the fighter can shake it a little (<see cref="Shake"/>); the shake dies out within a quarter second.
+/// Keeps the camera at the world offset it had from the fighter when the scene was built (across, within
+/// <see cref="SideLimit"/> of where it was built). The camera's rotation is never touched, so it keeps its scene
+/// orientation whichever way the fighter turns. A strike on the fighter can shake it a little (<see cref="Shake"/>); the shake dies out within a quarter second.
 /// </summary>
 public class Camerafollow : Behaviour
 {
@@ -21,9 +21,18 @@ public class Camerafollow : Behaviour
     /// <summary>Camera position minus fighter position, taken at creation.</summary>
     public Vector3 offSet;
 
+    /// <summary>
+    /// How far across the camera may leave the line it was built on (0: as far as the fighter goes). A fighter by a
+    /// wall is then seen from a little further in, not from a camera pressed against the wall.
+    /// </summary>
+    public float SideLimit;
+
+    private float _homeX;
+
     protected override void OnCreated()
     {
         cameraTansform = Transform;
+        _homeX = cameraTansform.Position.X;
         if (player != null) offSet = cameraTansform.Position - player.Position;
     }
 
@@ -50,37 +59,6 @@ public class Camerafollow : Behaviour
     /// <summary>How near the line from the camera to the fighter's chest a zombie's shoulders must be to hide him.</summary>
     public float HideRadius = 0.75f;
 
-    private GameObject? _blocker;
-    private readonly List<(Material Material, float Alpha)> _blockerLooks = new();
-    private readonly List<MeshRenderer> _parts = new();
-
-    /// <summary>The solid thing drawn see-through because the camera looks through it to the fighter, or null.</summary>
-    public GameObject? Blocker => _blocker;
-
-    /// <summary>Draws the first solid thing on the line from the camera to the fighter see-through (and the one before solid again).</summary>
-    private void SeeThroughSolid(Vector3 eye, Vector3 dir, float length)
-    {
-        GameObject? hit = null;
-        if (Physics.Raycast(eye, dir, length - 0.6f, out var h))
-        {
-            // Only the street's furniture fades (a car, a bench); not the ground, a building or a body.
-            var o = h.Collider.GameObject;
-            if (o.Transform.Parent?.GameObject.Name == "Furniture") hit = o;
-        }
-        if (ReferenceEquals(hit, _blocker)) return;
-        foreach (var (m, a) in _blockerLooks) m.Color = m.Color.WithAlpha(a);
-        _blockerLooks.Clear();
-        _blocker = hit;
-        if (hit == null) return;
-        _parts.Clear();
-        hit.GetComponentsInChildren(_parts);
-        foreach (var r in _parts)
-        {
-            _blockerLooks.Add((r.Material, r.Material.Color.A));
-            r.Material.Color = r.Material.Color.WithAlpha(r.Material.Color.A * 0.3f);
-        }
-    }
-
     private void SeeThrough()
     {
         if (player == null || cameraTansform == null) return;
@@ -91,7 +69,6 @@ public class Camerafollow : Behaviour
         float length = line.Length();
         if (length < 1e-3f) return;
         var dir = line / length;
-        SeeThroughSolid(eye, dir, length);
         for (int i = 0; i < crowd.Count; i++)
         {
             var z = crowd[i];
@@ -126,7 +103,12 @@ public class Camerafollow : Behaviour
             else if (_pulledBack && Framing.Pull < 1.05f) _pulledBack = _atEdge = false;
             if (!_atEdge && Framing.Pull > PairFraming.MaxPull - 0.02f) { _atEdge = true; Log.Info("The camera stands at its farthest; the edge holds the pair"); }
         }
-        else if (Framing.Pull != 1f) Framing.Reset();
+        else
+        {
+            if (Framing.Pull != 1f) Framing.Reset();
+            // One fighter: the camera keeps over the street when he walks along a wall.
+            if (SideLimit > 0f) at.X = Math.Clamp(at.X, _homeX - SideLimit, _homeX + SideLimit);
+        }
         if (_shake > 0f)
         {
             // Two unrelated wobbles, so the shake does not look like a swing.

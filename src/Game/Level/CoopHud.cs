@@ -91,16 +91,23 @@ public class CoopHud : Behaviour
             if (part.GetComponent<RectTransform>() is { } r && part.GetComponent<Image>() != null) r.SizeDelta = new Vector2(36f, 36f);
         }
         Shift(bar, 46f);
+        ShiftBelowBar(46f);
         _shown = int.MinValue;
         _ = second;
     }
 
     private void DropBox()
     {
-        if (_box?.Transform.Parent is { } bar) Shift(bar, -46f);
+        if (_box?.Transform.Parent is { } bar) { Shift(bar, -46f); ShiftBelowBar(-46f); }
         if (_box != null) Remove(_box);
         _box = null;
         _health = null;
+    }
+
+    /// <summary>The HUD's boxes that stand under the top bar on their own (the difficulty), moved with it.</summary>
+    private void ShiftBelowBar(float by)
+    {
+        if (Find("/HUD/DifficultyBox")?.GetComponent<RectTransform>() is { } r) r.AnchoredPosition -= new Vector2(0f, by);
     }
 
     /// <summary>Moves the kill and rescue boxes down (or back up) under the health boxes.</summary>

@@ -67,12 +67,19 @@ public class PowerBar : Behaviour
     /// <summary>Remaining time in seconds.</summary>
     public float RemainingTime => time_;
 
+    /// <summary>This run's score and figures (shown and kept by <see cref="ScoreHud"/>).</summary>
+    public RoadScore Score { get; } = new();
+
+    /// <summary>Raised once when the road ends, true for a win, after the referee has settled it.</summary>
+    public event Action<bool>? Ended;
+
     protected override void OnStart()
     {
         SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
         Time.TimeScale = 1f;
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
+        if (GetComponent<ScoreHud>() == null) GameObject.AddComponent<ScoreHud>();
         Time_Over = false;
         // Normal keeps the road's clock; Easy gives more time, Hard less.
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
@@ -117,16 +124,38 @@ public class PowerBar : Behaviour
     // ---- reports from the level ----
 
     /// <summary>A bystander reached safety (sent by name as "Rescued").</summary>
-    public virtual void Rescued() => rescued_++;
+    public virtual void Rescued()
+    {
+        rescued_++;
+        if (!game_Over) Score.Rescue();
+    }
 
     /// <summary>A zombie died; counts up to one past the level's total.</summary>
     public virtual void Killed()
     {
-        if (Killed_ <= Total_Z) Killed_++;
+        if (Killed_ > Total_Z) return;
+        Killed_++;
+        if (!game_Over) Score.Kill();
+    }
+
+    /// <summary>A fighter of the player's side started an attack.</summary>
+    public void StrikeThrown(object thrower)
+    {
+        if (!game_Over) Score.StrikeThrown(thrower);
+    }
+
+    /// <summary>A strike of the player's side landed on a foe (the fighter whose limb it was, when known).</summary>
+    public void StrikeLanded(object? thrower)
+    {
+        if (!game_Over) Score.StrikeLanded(thrower);
     }
 
     /// <summary>An enemy strike landed on the fighter.</summary>
-    public virtual void SetPower_p1(int dec_power) => playerHeartLife -= dec_power;
+    public virtual void SetPower_p1(int dec_power)
+    {
+        playerHeartLife -= dec_power;
+        Score.Damage(dec_power);
+    }
 
     /// <summary>An enemy strike landed on the second fighter.</summary>
     public virtual void SetPower_p2(int dec_power) => playerHeartLife_p2 -= dec_power;
@@ -142,6 +171,8 @@ public class PowerBar : Behaviour
         int road = SceneNames.RoadIndex(Scenes.CurrentName);
         if (road >= 0 && Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) == road)
             Prefs.SetInt(PrefKeys.Level, road + 1);
+        Score.Win(time_, playerHeartLife);
+        Ended?.Invoke(true);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own name for this member, called by name")]
@@ -152,6 +183,8 @@ public class PowerBar : Behaviour
         game_Over = true;
         Lose_bool = true;
         Admanager.instance?.showBanner();
+        Score.Lose();
+        Ended?.Invoke(false);
     }
 
     public virtual void ClearPref()
@@ -216,15 +249,37 @@ public class PowerBar : Behaviour
 
     private Text? _reasonText, _detailText;
 
-    /// <summary>Why the road ended (cleared, out of time, knocked out), the time left and the health, on the result panel.</summary>
+    /// <summary>Why the road ended (cleared, out of time, knocked out), on the result panel.</summary>
     private void ExplainResult(bool won)
     {
         SetText(_reasonText, won ? "Road cleared!" : Time_Over ? "Out of time!" : "Knocked out!");
+        _shownEnd = (int.MinValue, int.MinValue, int.MinValue, int.MinValue);
+        EndFigures();
+    }
+
+    private (int Health, int Second, int Minutes, int Seconds) _shownEnd = (int.MinValue, int.MinValue, int.MinValue, int.MinValue);
+
+    /// <summary>
+    /// The time left and the health once the road is over, shown alike on the result panel and in the heads-up
+    /// labels behind it, so the two never disagree (a blow in the road's last frame, or the clock's last tick, lands
+    /// after the labels were last drawn).
+    /// </summary>
+    private void EndFigures()
+    {
+        int health = Math.Max(0, playerHeartLife);
         var (m, sec) = ClockParts(Math.Max(0f, time_));
-        // A road for two gives both healths.
+        // A road for two gives both healths on the panel.
         bool pair = GetComponent<CoopRoad>()?.Second != null;
-        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(Math.Max(0, playerHeartLife)) + "%"
-            + (pair ? " / P2 " + Num(Math.Max(0, playerHeartLife_p2)) + "%" : ""));
+        int second = pair ? Math.Max(0, playerHeartLife_p2) : -1;
+        if (_shownEnd == (health, second, m, sec)) return;
+        _shownEnd = (health, second, m, sec);
+        SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(health) + "%"
+            + (pair ? " / P2 " + Num(second) + "%" : ""));
+        _shownHealth = health;
+        SetText(playerHeartLifeText, Num(health) + "%");
+        _shownMinutes = m;
+        _shownSeconds = sec;
+        SetText(timeText, ClockText(m, sec));
     }
 
     private static string Two(int v) => v < 10 ? "0" + Num(v) : Num(v);
@@ -320,6 +375,7 @@ public class PowerBar : Behaviour
         Time.TimeScale = 0f;
         ShowPanel(MissionPassed, "Mission passed panel shown");
         ShowResult(rescued_, Total_A, Total_Z, Total_Z);
+        EndFigures();
     }
 
     public virtual void YouLose()
@@ -327,6 +383,7 @@ public class PowerBar : Behaviour
         Time.TimeScale = 0f;
         ShowPanel(MissionFailed, "Mission failed panel shown");
         ShowResult(rescued_, Total_A, Math.Min(Killed_, Total_Z), Total_Z);
+        EndFigures();
     }
 
     private void ShowResult(int rescued, int totalRescued, int killed, int totalKilled)

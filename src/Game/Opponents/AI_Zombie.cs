@@ -213,6 +213,7 @@ public class AI_Zombie : Behaviour
                 foreach (var part in _hiddenAtDeath) part?.SetActive(false);
                 if (SoundOn) Play(Dead_Sound);
                 Die = true;
+                if (DeathFall.TurnClear(this)) _knock = Vector3.Zero; // it falls where its body has room
             }
             Anim?.SetInteger("Anim", 7);
         }
@@ -465,6 +466,7 @@ public class AI_Zombie : Behaviour
                 }
                 if (kill) source.PlayOneShot(kill_sound);
             }
+            powerBar?.StrikeLanded(Thrower(other));
             Landed(other, kill);
         }
         ShowHealth();
@@ -494,6 +496,14 @@ public class AI_Zombie : Behaviour
         Freeze(stop);
         var striker = Fighters.Of(Engine).Pair ? Fighters.Of(Engine).OwnerOf(strike.GameObject) : null;
         (striker ?? player?.GetComponent<PlayerRelativeControl>())?.Freeze(stop);
+    }
+
+    /// <summary>The fighter a strike volume belongs to: the top of its limb's hierarchy.</summary>
+    private static GameObject Thrower(Collider strike)
+    {
+        var t = strike.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject;
     }
 
     /// <summary>The end of the death animation (an animation event): the effect, then removal 2 s later.</summary>

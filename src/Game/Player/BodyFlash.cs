@@ -22,6 +22,8 @@ public sealed class BodyFlash
     /// <summary>True while the body is drawn see-through.</summary>
     public bool IsFaded => _faded;
 
+    private readonly float _fadedAlpha = FadedAlpha;
+
     /// <summary>Takes the drawn parts under <paramref name="model"/> as they look now.</summary>
     public BodyFlash(GameObject? model)
     {
@@ -29,6 +31,9 @@ public sealed class BodyFlash
         model.GetComponentsInChildren(_parts);
         foreach (var p in _parts) _looks.Add((p.Material.Color, p.Material.Unlit));
     }
+
+    /// <summary>The same, drawn see-through with <paramref name="fadedAlpha"/> of its own opacity.</summary>
+    public BodyFlash(GameObject? model, float fadedAlpha) : this(model) => _fadedAlpha = fadedAlpha;
 
     /// <summary>True while the body shows the flash.</summary>
     public bool IsLit => _left > 0f;
@@ -70,5 +75,5 @@ public sealed class BodyFlash
         }
     }
 
-    private float Alpha(int part) => _faded ? _looks[part].Color.A * FadedAlpha : _looks[part].Color.A;
+    private float Alpha(int part) => _faded ? _looks[part].Color.A * _fadedAlpha : _looks[part].Color.A;
 }

@@ -341,6 +341,7 @@ public class PlayerRelativeControl : Behaviour
         var (code, hands, feet) = Attacks[draw];
         Anim!.SetInteger(AnimNumParam, code);
         _aim = StrikeAim.Nearest(Engine, thisTransform, AimReach);
+        powerBar?.StrikeThrown(GameObject);
         SetTag(L_Hand, hands);
         SetTag(R_Hand, hands);
         SetTag(L_Foot, feet);

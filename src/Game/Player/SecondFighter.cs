@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using RoadBrawl.Game.Cameras;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
@@ -60,6 +61,17 @@ public static class SecondFighter
             cloth[hex] = texture = ProceduralTextures.FromDescription("gen:cloth?seed=5&color=" + hex);
         foreach (var r in mine)
         {
+            // A figure drawn in one picture (its description names the trousers' colour): the same picture, his colour.
+            if (r.Material.MainTexture is { } picture && picture.Name.Contains(TrousersKey, StringComparison.Ordinal))
+            {
+                var description = Regex.Replace(picture.Name, TrousersKey + "#[0-9a-fA-F]{6}", TrousersKey + hex);
+                if (!cloth.TryGetValue(description, out var repainted))
+                    cloth[description] = repainted = ProceduralTextures.FromDescription(description);
+                var old = r.Material;
+                r.Material = new Material { Color = old.Color, Unlit = old.Unlit, Smoothness = old.Smoothness };
+                r.Material.MainTexture = repainted;
+                continue;
+            }
             if (!Near(r.Material.Color, trousers)) continue;
             var m = r.Material;
             r.Material = new Material { Color = colour.WithAlpha(m.Color.A), Unlit = m.Unlit, Smoothness = m.Smoothness };
@@ -68,6 +80,8 @@ public static class SecondFighter
     }
 
     private static readonly ConditionalWeakTable<Engine, Dictionary<string, Texture>> Cloths = new();
+
+    private const string TrousersKey = "trousers=";
 
     private static string Hex(Color c) =>
         "#" + ((int)(c.R * 255f + 0.5f)).ToString("x2", CultureInfo.InvariantCulture) + ((int)(c.G * 255f + 0.5f)).ToString("x2", CultureInfo.InvariantCulture)

@@ -19,6 +19,9 @@ public class GUI_Main : Behaviour
 {
     private static readonly string[] RoadNames = { "Jacob Road", "Smith Road", "Abbey Road", "Pine Road", "South Road" };
 
+    /// <summary>A road's name by its index (0 = Jacob Road).</summary>
+    public static string RoadName(int road) => RoadNames[road];
+
     /// <summary>Plays the button click.</summary>
     public AudioSource? btnSound;
 

@@ -105,6 +105,15 @@ public sealed class Engine : IDisposable
     /// <summary>Raised at the very end of every frame, after removals, saving and a scene change (a tape recorder listens).</summary>
     public event Action<Engine>? FrameEnded;
 
+    /// <summary>
+    /// Asked at the start of each frame when set: true holds the frame as a full-window advertisement would (a tape
+    /// of a run gives back the frames that an advertisement held when it was recorded).
+    /// </summary>
+    public Func<bool>? HeldFromOutside { get; set; }
+
+    /// <summary>Records the player's road runs and takes requests to watch one (the desktop game sets it; null elsewhere).</summary>
+    public Replay.RunTapes? Runs { get; set; }
+
     /// <summary>When set, every phase of the frame (and every behaviour's hook) books what it allocates here.</summary>
     public AllocationLedger? Ledger { get; set; }
 
@@ -133,7 +142,8 @@ public sealed class Engine : IDisposable
         _frameOpen = true;
 
         // 1. time; while a full-window advertisement covers the game it is held, as a phone holds a game behind one
-        Time.BeginFrame(realSeconds, held: Ads.CapturesInput);
+        bool heldFromOutside = HeldFromOutside?.Invoke() ?? false;
+        Time.BeginFrame(realSeconds, held: heldFromOutside || Ads.CapturesInput);
 
         // 2. input, posted callbacks, screen-space pointer events
         Input.Poll();
@@ -142,7 +152,7 @@ public sealed class Engine : IDisposable
         Ledger?.Mark("posted calls");
         // A frame that began under a full-window advertisement is all the advertisement's: the click that closes
         // it does not also reach the button beneath its close box.
-        bool covered = Ads.CapturesInput;
+        bool covered = heldFromOutside || Ads.CapturesInput;
         Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B), Input.ScreenSize));
         InputToAds = covered || Ads.CapturesInput;
         Ledger?.Mark("ads");

@@ -62,4 +62,10 @@ public sealed class EngineOptions
     /// thread instead and is answered at the next frame. Recording and playing back a tape switch it on.
     /// </summary>
     public bool Repeatable { get; set; }
+
+    /// <summary>Flushes the data folder after one of the game's own files in it is replaced (the records); null flushes only the file.</summary>
+    public Storage.IFolderSync? FolderSync { get; set; }
+
+    /// <summary>True while the game plays a tape back: what it earns (records, kept runs) is not kept.</summary>
+    public bool PlaysTape { get; set; }
 }

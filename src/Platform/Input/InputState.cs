@@ -19,7 +19,8 @@ namespace RoadBrawl.Platform.Input;
 /// Axes: "Horizontal" (A/D, Left/Right arrows, gamepad left stick X; right is +1) and "Vertical"
 /// (W/S, Up/Down arrows, stick Y; up or forward is +1) ramp towards the keys at <see cref="AxisSensitivity"/>
 /// units a second and fall back at <see cref="AxisGravity"/>, jumping through 0 when the direction reverses;
-/// the stick is analogue and not smoothed; the larger of the two wins. "Mouse X" and "Mouse Y" are this
+/// the stick is analogue and not smoothed; the larger of the two wins. The gamepad's d-pad walks as the stick
+/// does, a full push its way while held (the stick wins when both are used). "Mouse X" and "Mouse Y" are this
 /// frame's mouse movement times <see cref="MouseSensitivity"/> (Y positive when the mouse moves up);
 /// "Mouse ScrollWheel" is the wheel movement.
 /// </para>
@@ -229,18 +230,22 @@ public sealed class InputState
     /// <summary>A smoothed axis by name, in [-1, 1] (see the class comment for the names). An unknown name reads 0 and is logged once.</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Pick(_horizontal, LeftStick.X),
-        "Vertical" => Pick(_vertical, LeftStick.Y),
+        "Horizontal" => Pick(_horizontal, PadAxis(LeftStick.X, GamepadButton.DPadRight, GamepadButton.DPadLeft)),
+        "Vertical" => Pick(_vertical, PadAxis(LeftStick.Y, GamepadButton.DPadUp, GamepadButton.DPadDown)),
         _ => Other(name),
     };
 
     /// <summary>An axis without smoothing: the keys give -1, 0 or 1; when no key is held the stick's own value.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => _horizontalRaw != 0 ? _horizontalRaw : LeftStick.X,
-        "Vertical" => _verticalRaw != 0 ? _verticalRaw : LeftStick.Y,
+        "Horizontal" => _horizontalRaw != 0 ? _horizontalRaw : PadAxis(LeftStick.X, GamepadButton.DPadRight, GamepadButton.DPadLeft),
+        "Vertical" => _verticalRaw != 0 ? _verticalRaw : PadAxis(LeftStick.Y, GamepadButton.DPadUp, GamepadButton.DPadDown),
         _ => Other(name),
     };
+
+    /// <summary>The pad's push on one axis: the stick's when it is off centre, else the d-pad's (-1, 0 or 1).</summary>
+    private float PadAxis(float stick, GamepadButton plus, GamepadButton minus) =>
+        stick != 0f ? stick : (GetButton(plus) ? 1f : 0f) - (GetButton(minus) ? 1f : 0f);
 
     private static float Pick(float keys, float stick) => MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
 

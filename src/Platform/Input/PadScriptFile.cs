@@ -4,9 +4,10 @@ using System.Text;
 namespace RoadBrawl.Platform.Input;
 
 /// <summary>
-/// A pad script as a file holds it (--pad-script FILE): one step a line, "SCENE FRAMES BUTTON" (so many frames
-/// after SCENE has loaded, press BUTTON on the first pad, "connect" or "disconnect" it, or tilt its stick until
-/// "StickCentre"; "2:Start" works pad 2 instead, 0 to 3); "#" starts a note. A script is small:
+/// A pad script as a file holds it (--pad-script FILE): one step a line, "SCENE FRAMES BUTTON [HELD]" (so many
+/// frames after SCENE has loaded, press BUTTON on the first pad for HELD frames, three when not given, "connect"
+/// or "disconnect" it, or tilt its stick until "StickCentre"; "2:Start" works pad 2 instead, 0 to 3); "#" starts
+/// a note. A script is small:
 /// a file larger than <see cref="MaxBytes"/> or a line longer than <see cref="MaxLineChars"/> is refused before
 /// anything of it is kept, and every refusal names the line by its number and shows at most the start of it,
 /// with anything unprintable replaced, so a broken file never floods the terminal.
@@ -34,7 +35,10 @@ public sealed class PadScriptFile
         return Array.IndexOf(Buttons, colon < 0 ? button : button[(colon + 1)..]) >= 0;
     }
 
-    public readonly record struct Step(string Scene, int Frames, string Button);
+    /// <summary>How many frames a press is held when the step does not say.</summary>
+    public const int DefaultHeld = 3;
+
+    public readonly record struct Step(string Scene, int Frames, string Button, int Held = DefaultHeld);
 
     private PadScriptFile(List<Step> steps) => Steps = steps;
 
@@ -70,9 +74,11 @@ public sealed class PadScriptFile
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line.Length == 0) continue;
             var parts = line.ToString().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || !IsStep(parts[2]))
-                throw new FormatException($"{name}:{number}: expected \"SCENE FRAMES BUTTON\" (buttons: {string.Join(", ", Buttons)}, each maybe after a pad number 0 to {Pads - 1} and a colon), not \"{Shown(raw)}\"");
-            steps.Add(new Step(parts[0], frames, parts[2]));
+            int held = DefaultHeld;
+            if (parts.Length is < 3 or > 4 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || !IsStep(parts[2])
+                || (parts.Length == 4 && (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out held) || held < 1)))
+                throw new FormatException($"{name}:{number}: expected \"SCENE FRAMES BUTTON [HELD]\" (buttons: {string.Join(", ", Buttons)}, each maybe after a pad number 0 to {Pads - 1} and a colon; HELD a number of frames, 1 or more), not \"{Shown(raw)}\"");
+            steps.Add(new Step(parts[0], frames, parts[2], held));
         }
         return new PadScriptFile(steps);
     }

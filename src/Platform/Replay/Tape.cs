@@ -34,6 +34,24 @@ public sealed class Tape
     /// <summary>Frames recorded (the replay ends after this frame).</summary>
     public long Frames { get; set; }
 
+    /// <summary>
+    /// For a run recorded inside a running game (a road played from the map): the frame count, game time and
+    /// physics time left over that the game's clock stood at when the run's scene had loaded; the replay sets
+    /// its own clock to them. All three are 0 for a tape recorded from the start of a game.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public long StartFrame { get; set; }
+
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public double StartGameTime { get; set; }
+
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public double StartPhysicsTime { get; set; }
+
+    /// <summary>Frames held by an advertisement as the run was recorded, run-length coded: [first frame, number of frames].</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<long[]>? Held { get; set; }
+
     /// <summary>Game files by path under assets/ with the SHA-256 they had when recorded.</summary>
     public SortedDictionary<string, string> Files { get; set; } = new(StringComparer.Ordinal);
 
@@ -146,6 +164,15 @@ public sealed class Tape
             if (Digest(full) != digest) return $"Tape {name} does not fit this game: {file} has changed since it was recorded";
         }
         return null;
+    }
+
+    /// <summary>True when frame <paramref name="frame"/> of the run (1 = the first) was held by an advertisement.</summary>
+    public bool WasHeld(long frame)
+    {
+        if (Held == null) return false;
+        foreach (var h in Held)
+            if (frame >= h[0] && frame < h[0] + h[1]) return true;
+        return false;
     }
 
     /// <summary>The SHA-256 of a file, in lower-case hex.</summary>

@@ -60,6 +60,15 @@ internal static class TapeLimits
         }
         if (stepped != tape.Frames) Refuse($"frame lengths cover {stepped} frames of {tape.Frames}");
 
+        // A run recorded inside a running game: where its clock stood, and the frames an advertisement held.
+        if (tape.StartFrame < 0 || tape.StartFrame > MaxFrames || !double.IsFinite(tape.StartGameTime) || tape.StartGameTime < 0
+            || !double.IsFinite(tape.StartPhysicsTime) || tape.StartPhysicsTime < 0 || tape.StartPhysicsTime > MaxFrameSeconds)
+            Refuse($"its start (frame {tape.StartFrame}, game time {tape.StartGameTime.ToString(CultureInfo.InvariantCulture)}) is broken");
+        if (tape.Held != null)
+            foreach (var h in tape.Held)
+                if (h == null || h.Length != 2 || h[0] < 1 || h[1] < 1 || h[0] > tape.Frames || h[1] > tape.Frames - h[0] + 1)
+                    Refuse("a stretch of frames held by an advertisement is broken");
+
         if (tape.Events == null) Refuse("its section \"events\" is null");
         double last = 0;
         foreach (var e in tape.Events!)

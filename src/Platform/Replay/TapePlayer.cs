@@ -33,7 +33,7 @@ public sealed class TapePlayer : IInputDevice, IFrameClock
     public Tape Tape => _tape;
 
     /// <summary>Frames played so far.</summary>
-    public long Frame => _engine?.Time.FrameCount ?? 0;
+    public long Frame => _engine == null ? 0 : _engine.Time.FrameCount - _tape.StartFrame;
 
     /// <summary>True once the tape's last frame has been played.</summary>
     public bool Finished => Frame >= _tape.Frames;
@@ -70,12 +70,16 @@ public sealed class TapePlayer : IInputDevice, IFrameClock
         store.Save(prefs);
         options.PreferenceStore = store;
         options.InputDevice = this;
+        options.PlaysTape = true;
     }
 
     /// <summary>Starts following the game (after the start scene is loaded), checking the state before the first frame.</summary>
     public void Attach(Engine engine)
     {
         _engine = engine;
+        // A run recorded inside a running game: the clock as it stood there, and the frames an advertisement held.
+        engine.Time.Rebase(_tape.StartFrame, _tape.StartGameTime, _tape.StartPhysicsTime);
+        if (_tape.Held != null) engine.HeldFromOutside = () => _tape.WasHeld(Frame + 1);
         engine.FrameEnded += OnFrameEnded;
         Compare(engine);
     }
@@ -112,12 +116,12 @@ public sealed class TapePlayer : IInputDevice, IFrameClock
     private void Compare(Engine engine)
     {
         var checks = _tape.Checks;
-        long frame = engine.Time.FrameCount;
+        long frame = Frame;
         while (_nextCheck < checks.Count && checks[_nextCheck].Frame < frame) _nextCheck++;
         if (_nextCheck >= checks.Count || checks[_nextCheck].Frame != frame) return;
         var expected = checks[_nextCheck++];
         if (Divergence != null) return;
-        var found = TapeState.Check(engine);
+        var found = TapeState.Check(engine, _tape.StartFrame);
         if (found == expected) { ChecksPassed++; return; }
         Divergence = $"Tape {_name} went another way at frame {frame}: recorded {expected}; played {found}. "
                      + "The game has changed since it was recorded; record the tape again";

@@ -17,14 +17,30 @@ public sealed class TapeRecorder : IDisposable
     private Scenes.Scene? _scene;
     private bool _done;
 
-    public TapeRecorder(Engine engine, bool adsReachable)
+    public TapeRecorder(Engine engine, bool adsReachable) : this(engine, adsReachable, fromHere: false) { }
+
+    /// <param name="fromHere">
+    /// True for a run inside a running game (a road chosen on the map), made at the end of the frame in which
+    /// its scene loaded: the random source takes a fresh seed, drawn from itself, which the tape keeps, and the
+    /// tape keeps where the clock stood, so a fresh game can be set up to play the run the same.
+    /// </param>
+    public TapeRecorder(Engine engine, bool adsReachable, bool fromHere)
     {
         _engine = engine;
-        if (!engine.Options.Repeatable)
+        if (!engine.Options.Repeatable && !fromHere)
             engine.Log.Warn("Recording a tape of a game that is not repeatable: it may not play back the same");
+        int seed = engine.Options.Seed;
+        if (fromHere)
+        {
+            seed = engine.Random.Range(int.MinValue, int.MaxValue);
+            engine.Random.Reseed(seed);
+        }
         _tape = new Tape
         {
-            Seed = engine.Options.Seed,
+            Seed = seed,
+            StartFrame = fromHere ? engine.Time.FrameCount : 0,
+            StartGameTime = fromHere ? engine.Time.GameTime : 0,
+            StartPhysicsTime = fromHere ? engine.Time.FixedAccumulator : 0,
             Scene = engine.Scenes.CurrentName,
             AdsReachable = adsReachable,
             Settings = TapeSettings.From(engine.PlayerSettings),
@@ -36,9 +52,12 @@ public sealed class TapeRecorder : IDisposable
         foreach (var file in GameFiles(engine.Options.AssetsRoot)) AddFile(file);
         _scene = engine.Scenes.Current;
         AddFile(Scenes.SceneLoader.ScenePath(_tape.Scene));
-        _tape.Checks.Add(TapeState.Check(engine));
+        _tape.Checks.Add(TapeState.Check(engine, _tape.StartFrame));
         engine.FrameEnded += OnFrameEnded;
     }
+
+    /// <summary>The scene the tape started on.</summary>
+    public string Scene => _tape.Scene;
 
     /// <summary>Frames recorded so far.</summary>
     public long Frames => _tape.Frames;
@@ -66,8 +85,14 @@ public sealed class TapeRecorder : IDisposable
 
     private void OnFrameEnded(Engine engine)
     {
-        long frame = engine.Time.FrameCount;
+        long frame = engine.Time.FrameCount - _tape.StartFrame;
         _tape.Frames = frame;
+        if (engine.Time.Held)
+        {
+            var held = _tape.Held ??= new List<long[]>();
+            if (held.Count > 0 && held[^1][0] + held[^1][1] == frame) held[^1][1]++;
+            else held.Add(new[] { frame, 1L });
+        }
         if (frame == 1 || _tape.Steps.Count == 0)
         {
             _tape.ScreenWidth = engine.Input.ScreenSize.X;
@@ -86,7 +111,7 @@ public sealed class TapeRecorder : IDisposable
             _scene = engine.Scenes.Current;
             AddFile(Scenes.SceneLoader.ScenePath(engine.Scenes.CurrentName));
         }
-        if (sceneChanged || frame % Tape.CheckEvery == 0) _tape.Checks.Add(TapeState.Check(engine));
+        if (sceneChanged || frame % Tape.CheckEvery == 0) _tape.Checks.Add(TapeState.Check(engine, _tape.StartFrame));
     }
 
     /// <summary>
@@ -99,8 +124,10 @@ public sealed class TapeRecorder : IDisposable
         {
             _done = true;
             _engine.FrameEnded -= OnFrameEnded;
-            bool betweenFrames = _engine.Time.FrameCount == _tape.Frames;
-            if (betweenFrames && (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames)) _tape.Checks.Add(TapeState.Check(_engine));
+            // The last check is of the tape's last frame. A recorder stopped a frame later (its run's scene just went,
+            // or the display was lost in the middle of a frame) has none to add.
+            bool betweenFrames = _engine.Time.FrameCount - _tape.StartFrame == _tape.Frames;
+            if (betweenFrames && (_tape.Checks.Count == 0 || _tape.Checks[^1].Frame != _tape.Frames)) _tape.Checks.Add(TapeState.Check(_engine, _tape.StartFrame));
         }
         return _tape;
     }

@@ -8,7 +8,8 @@ namespace RoadBrawl.Platform.Replay;
 public static class TapeState
 {
     /// <summary>The state at the end of the current frame.</summary>
-    public static TapeCheck Check(Engine engine)
+    /// <param name="startFrame">The frame the tape's run started at in this game (its checks count frames from there).</param>
+    public static TapeCheck Check(Engine engine, long startFrame = 0)
     {
         // FNV-1a over every shown object's name and position to the millimetre, in creation order.
         ulong hash = 14695981039346656037UL;
@@ -33,7 +34,7 @@ public static class TapeState
             Mix((int)MathF.Round(p.Z * 1000f));
         }
         Mix((int)Math.Round(engine.Time.GameTime * 1000));
-        return new TapeCheck(engine.Time.FrameCount, engine.Scenes.CurrentName, shown, hash.ToString("x16", CultureInfo.InvariantCulture), Prefs(engine));
+        return new TapeCheck(engine.Time.FrameCount - startFrame, engine.Scenes.CurrentName, shown, hash.ToString("x16", CultureInfo.InvariantCulture), Prefs(engine));
     }
 
     private static string Prefs(Engine engine)

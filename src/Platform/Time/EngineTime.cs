@@ -34,6 +34,17 @@ public sealed class EngineTime
 
     internal double FixedAccumulator;
 
+    /// <summary>True when this frame was held from outside (its game time stood still for an advertisement).</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Sets the clock as another game's stood at the start of a recorded run, so a tape of it plays back the same.</summary>
+    internal void Rebase(long frame, double gameTime, double accumulator)
+    {
+        FrameCount = frame;
+        GameTime = gameTime;
+        FixedAccumulator = accumulator;
+    }
+
     /// <param name="realSeconds">The real duration of the frame.</param>
     /// <param name="held">True while the game is held from outside (a full-window advertisement covers it):
     /// game time stands still as at speed 0, without touching the game's own speed.</param>
@@ -41,6 +52,7 @@ public sealed class EngineTime
     {
         if (float.IsNaN(realSeconds) || realSeconds < 0) realSeconds = 0;
         UnscaledDeltaTime = MathF.Min(realSeconds, MaxFrame);
+        Held = held;
         DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale;
         GameTime += DeltaTime;
         RealTime += UnscaledDeltaTime;

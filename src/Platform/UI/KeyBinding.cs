@@ -7,7 +7,9 @@ namespace RoadBrawl.Platform.UI;
 /// pressed, and letting go releases it, exactly as a pointer with a reserved id pressing and releasing on the
 /// control's centre would (so a <see cref="Button"/> fires on release). The press goes to this object and bubbles
 /// up to its parents like a real one, so it reaches the behaviours on the control without them reading keys:
-/// Space holds the attack button, Escape or Start presses pause. A hidden control does not react.
+/// Space holds the attack button, Escape or Start presses pause. A hidden control does not react; one shown while
+/// its key is already held waits for a fresh press, and a key let go after a panel came up over its control
+/// clicks nothing (the key was meant for what stood there before).
 /// </summary>
 public sealed class KeyBinding : UiComponent
 {
@@ -25,6 +27,12 @@ public sealed class KeyBinding : UiComponent
 
     /// <summary>True while the key or button holds the control pressed.</summary>
     public bool IsHolding { get; internal set; }
+
+    /// <summary>Whether the control was shown and switched on at the last dispatch of the bindings.</summary>
+    internal bool WasLive { get; set; }
+
+    /// <summary>Whether the bindings were dispatched at least once since this one was registered.</summary>
+    internal bool Dispatched { get; set; }
 
     /// <summary>The reserved pointer id this binding presses with (at or below <see cref="PointerEventData.KeyBindingIdBase"/>).</summary>
     public int PointerId { get; internal set; }
@@ -76,6 +84,13 @@ public sealed class KeyBinding : UiComponent
         return (key != Key.None && input.GetKey(key)) || (BoundButton is { } b && input.GetButton(b));
     }
 
+    /// <summary>Whether the key or button went down in this very frame (a fresh press, not one held from before).</summary>
+    internal bool WentDownOn(InputState input)
+    {
+        var key = BoundKey;
+        return (key != Key.None && input.GetKeyDown(key)) || (BoundButton is { } b && input.GetButtonDown(b));
+    }
+
     protected internal override void OnAttached() => Engine.Ui.Register(this);
 
     protected internal override void OnDetached() => Engine.Ui.Unregister(this);
@@ -83,6 +98,7 @@ public sealed class KeyBinding : UiComponent
     protected internal override void OnCopied()
     {
         IsHolding = false;
+        WasLive = Dispatched = false;
         _boundRevision = -1;
     }
 }

@@ -27,4 +27,17 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) =>
         UiLayout.TryGetRect(rect.GameObject, rect.Engine.Input.ScreenSize, out var units, out float scale)
         && UiLayout.Contains(UiLayout.Scale(units, scale), screenPoint);
+
+    /// <summary>An element's rectangle in window pixels (top-left origin, Y down), for drawing beside it; false when it is not under a canvas.</summary>
+    public static bool WindowRect(RectTransform rect, out Maths.Rect window)
+    {
+        var screen = rect.Engine.Input.ScreenSize;
+        if (!UiLayout.TryGetRect(rect.GameObject, screen, out var units, out float scale))
+        {
+            window = default;
+            return false;
+        }
+        window = UiLayout.ToWindow(UiLayout.Scale(units, scale), screen.Y);
+        return true;
+    }
 }

@@ -135,6 +135,7 @@ public sealed class UiSystem
     {
         b.PointerId = PointerEventData.KeyBindingIdBase - _bindingSerial++;
         b.IsHolding = false;
+        b.WasLive = b.Dispatched = false;
         if (!_bindings.Contains(b)) _bindings.Add(b);
     }
 
@@ -186,9 +187,16 @@ public sealed class UiSystem
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
-            bool held = b.IsActiveAndEnabled && b.IsHeldOn(input);
+            bool live = b.IsActiveAndEnabled;
+            bool held = live && b.IsHeldOn(input);
+            // A control shown while its key is already held (a result panel that comes up under a finger still on
+            // Escape) waits for the next press: the key was meant for what stood there before.
+            bool appeared = live && !b.WasLive && b.Dispatched;
+            b.WasLive = live;
+            b.Dispatched = true;
             if (held == b.IsHolding) continue;
             b.IsHolding = held;
+            if (held && appeared && !b.WentDownOn(input)) continue;
             var screen = CentreOf(b.GameObject, size);
             var window = new Vector2(screen.X, size.Y - screen.Y);
             if (held)
@@ -203,7 +211,10 @@ public sealed class UiSystem
             {
                 var p = Find(b.PointerId);
                 if (p == null || !p.Down) continue;
-                Release(p, screen, window, b.IsActiveAndEnabled ? b.GameObject : null);
+                // Let go over a panel that came up over the control meanwhile, the key clicks nothing, as a mouse would not.
+                var top = live ? HitTest(screen, size) : null;
+                bool over = live && (top == null || IsOnChain(top, b.GameObject));
+                Release(p, screen, window, over ? b.GameObject : null);
                 MarkKey(b);
             }
         }

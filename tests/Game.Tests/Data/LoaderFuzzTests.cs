@@ -110,7 +110,7 @@ public sealed partial class LoaderFuzzTests : IDisposable
         """;
 
     [Fact]
-    public void Mutated_tapes_settings_preferences_and_pad_scripts_are_refused_by_their_readers_or_read_and_played()
+    public void Mutated_tapes_settings_preferences_records_and_pad_scripts_are_refused_by_their_readers_or_read_and_played()
     {
         int cases = Setting("ROADBRAWL_FUZZ_CASES", 24);
         int seed = Setting("ROADBRAWL_FUZZ_SEED", 20261224);
@@ -132,6 +132,11 @@ public sealed partial class LoaderFuzzTests : IDisposable
         prefs.SaveNowIfChanged();
         var realPrefs = File.ReadAllBytes(Path.Combine(data, FilePreferenceStore.FileName));
         var realPads = Encoding.UTF8.GetBytes(PadScriptSample);
+        var records = Game.Records.RecordBook.Open(Path.Combine(data, Game.Records.RecordBook.FileName), new Log(() => 0));
+        records.AddWin("Level0", "Normal", 4130, Game.Level.Rank.A, 23.04f, new DateTime(2027, 1, 2, 0, 40, 0, DateTimeKind.Utc));
+        records.SetTape("Level0", "Normal", Game.Records.RecordBook.TapeName("Level0", "Normal"));
+        records.AddWin("Level3", "Normal", 6100, Game.Level.Rank.A, 61f, new DateTime(2027, 1, 2, 0, 50, 0, DateTimeKind.Utc));
+        var realRecords = File.ReadAllBytes(Path.Combine(data, Game.Records.RecordBook.FileName));
 
         var counts = new Dictionary<string, (int Refused, int Read)>();
         void Count(string kind, bool refused)
@@ -142,7 +147,7 @@ public sealed partial class LoaderFuzzTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int n = 0; n < cases; n++)
         {
-            int kind = n % 4;
+            int kind = n % 5;
             string what = "";
             try
             {
@@ -207,6 +212,24 @@ public sealed partial class LoaderFuzzTests : IDisposable
                         read.SetInt("Round", n);
                         read.SaveNowIfChanged();
                         Count("preferences", store.File.State != JsonFileState.Read);
+                        break;
+                    }
+                    case 4:
+                    {
+                        (var bytes, what) = Mutate(realRecords, random);
+                        what = "records.json with " + what;
+                        var file = Path.Combine(data, Game.Records.RecordBook.FileName);
+                        File.WriteAllBytes(file, bytes);
+                        var read = Game.Records.RecordBook.Open(file, new Log(() => 0));
+                        foreach (var (_, r) in read.All)
+                        {
+                            Assert.True(r.Score >= 0 && float.IsFinite(r.BestSeconds) && r.BestSeconds >= 0);
+                            Assert.True(r.Tape == null || r.Tape.StartsWith(Game.Records.RecordBook.RunsFolder + "/", StringComparison.Ordinal));
+                        }
+                        // A win is kept on it and read back.
+                        read.AddWin("Level1", "Normal", 1000 + n, Game.Level.Rank.C, 90f, DateTime.UtcNow);
+                        Assert.Equal(1000 + n, Game.Records.RecordBook.Open(file, new Log(() => 0)).Get("Level1", "Normal")!.Score);
+                        Count("records", read.All.Count < 2);
                         break;
                     }
                     default:

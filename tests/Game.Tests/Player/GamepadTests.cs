@@ -32,4 +32,31 @@ public sealed class GamepadTests
         Assert.False(fighter.Anim!.GetCurrentStateInfo().IsTag(PlayerRelativeControl.AttackTag), "and stops attacking");
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(GamepadButton.DPadUp, 0f, 1f)]
+    [InlineData(GamepadButton.DPadDown, 0f, -1f)]
+    [InlineData(GamepadButton.DPadLeft, -1f, 0f)]
+    [InlineData(GamepadButton.DPadRight, 1f, 0f)]
+    public void The_d_pad_walks_the_fighter_the_way_the_stick_pushed_that_way_does(GamepadButton pad, float x, float y)
+    {
+        System.Numerics.Vector3 Walk(Action<TestHost> push, Action<TestHost> letGo)
+        {
+            using var host = new TestHost(seed: 4).Load("Level0");
+            var fighter = host.Engine.FindWithTag("Player")!.GetComponent<PlayerRelativeControl>()!;
+            host.Input.Queue(InputEvent.PadConnected(0));
+            host.StepSeconds(2f);
+            var start = fighter.Transform.Position;
+            push(host);
+            host.StepSeconds(1f);
+            letGo(host);
+            host.StepSeconds(0.5f);
+            return fighter.Transform.Position - start;
+        }
+
+        var byStick = Walk(h => h.Input.Queue(InputEvent.PadStick(0, new(x, y))), h => h.Input.Queue(InputEvent.PadStick(0, default)));
+        var byPad = Walk(h => h.Input.Hold(pad), h => h.Input.Release(pad));
+        Assert.True(byPad.Length() > 0.5f, $"the d-pad walked the fighter only {byPad.Length():0.00}");
+        Assert.True(System.Numerics.Vector3.Distance(byStick, byPad) < 0.05f, $"stick {byStick}, d-pad {byPad}");
+    }
 }

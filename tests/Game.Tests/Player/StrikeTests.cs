@@ -289,17 +289,17 @@ public sealed class RoadReadingTests
     {
         using var host = new TestHost(seed: 5).Load("Level0");
         var fighter = host.Component<PlayerRelativeControl>("/Fighter");
-        var camera = host.Component<Camerafollow>("/Main Camera");
+        var view = host.Component<ClearView>("/Main Camera");
         host.Step(5);
         var car = host.Object("/Furniture/Car0");
         var body = car.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
         fighter.Transform.Position = car.Transform.Position + new Vector3(-0.2f, 0, 2.4f); // just in front of its bonnet
         host.Step(2);
-        Assert.Same(car, camera.Blocker);
+        Assert.True(view.IsSeeThrough(car));
         Assert.True(body.Material.Color.A < 0.5f);
-        fighter.Transform.Position = new Vector3(0, 0, car.Transform.Position.Z + 8f);
+        fighter.Transform.Position = new Vector3(0, 0, car.Transform.Position.Z - 8f);
         host.Step(2);
-        Assert.Null(camera.Blocker);
+        Assert.False(view.IsSeeThrough(car));
         Assert.Equal(1f, body.Material.Color.A);
     }
 
@@ -333,14 +333,14 @@ public sealed class RoadReadingTests
     {
         using var host = new TestHost(seed: 5).Load("Level0");
         var fighter = host.Component<PlayerRelativeControl>("/Fighter");
-        var camera = host.Component<Camerafollow>("/Main Camera");
+        var view = host.Component<ClearView>("/Main Camera");
         host.Step(5);
         var lamp = host.Object("/Furniture/Lamp2");
         var head = lamp.Transform.Find("Head")!;
         // The camera stands 6 up and 7 behind; its line to the fighter's chest passes the lamp head's height 4.64 behind him.
         fighter.Transform.Position = new Vector3(head.Position.X, 0, head.Position.Z + 4.64f);
         host.Step(2);
-        Assert.Same(lamp, camera.Blocker);
+        Assert.True(view.IsSeeThrough(lamp));
         Assert.True(head.GameObject.GetComponent<MeshRenderer>()!.Material.Color.A < 0.5f);
     }
 }

@@ -20,7 +20,17 @@ public sealed class PadScriptFileTests : IDisposable
         Assert.Equal(new PadScriptFile.Step[] { new("Main", 30, "connect"), new("Main", 40, "Down"), new("Main", 50, "A") }, script.Steps);
     }
 
+    [Fact]
+    public void A_step_may_say_how_many_frames_its_button_is_held()
+    {
+        var script = PadScriptFile.Parse("Level1 20 Up 400\nLevel1 30 A\n", "walk.pad");
+        Assert.Equal(new PadScriptFile.Step[] { new("Level1", 20, "Up", 400), new("Level1", 30, "A", PadScriptFile.DefaultHeld) }, script.Steps);
+    }
+
     [Theory]
+    [InlineData("Main 30 Up 0\n", 1)]
+    [InlineData("Main 30 A\nMain 30 Up -2\n", 2)]
+    [InlineData("Main 30 Up 99999999999\n", 1)]
     [InlineData("Main 30 A\nMain 40 Jump\n", 2)]
     [InlineData("Main 30 A\nMain -4 A\n", 2)]
     [InlineData("Main 99999999999 A\n", 1)]

@@ -29,6 +29,12 @@ internal static class HudArt
         yield return new(Ui + "stick_base.png", 256, 256, ButtonArt.StickBase);
         yield return new(Ui + "stick_knob.png", 128, 128, ButtonArt.StickKnob);
         yield return new(Ui + "mission_passed.png", PanelWidth, PanelHeight, c => ResultPanel(c, passed: true));
+        // The same card with fewer stars earned, for the ranks below the top ones (the rest stand as empty sockets).
+        for (int stars = 0; stars < 3; stars++)
+        {
+            int earned = stars;
+            yield return new(Ui + $"mission_passed_{earned}.png", PanelWidth, PanelHeight, c => ResultPanel(c, passed: true, earned));
+        }
         yield return new(Ui + "mission_failed.png", PanelWidth, PanelHeight, c => ResultPanel(c, passed: false));
     }
 
@@ -69,7 +75,7 @@ internal static class HudArt
     /// The mission result card. The level writes its figures into the two boxes of each row (rescued of all
     /// bystanders; zombies killed of all zombies) and lays its three buttons along the bottom strip.
     /// </summary>
-    private static void ResultPanel(Canvas c, bool passed)
+    private static void ResultPanel(Canvas c, bool passed, int stars = 3)
     {
         float w = c.Width, h = c.Height;
         var accent = passed ? Rgba.Hex("#3cbf4a") : Rgba.Hex("#e0413a");
@@ -88,7 +94,10 @@ internal static class HudArt
             {
                 float sx = w / 2 + (i - 1) * 96, sy = i == 1 ? 46 : 56, r = i == 1 ? 42 : 32;
                 Icons.Star(c, sx, sy + 4, r + 6, (r + 6) * 0.45f, 5, Palette.Ink);
-                Icons.Star(c, sx, sy, r, r * 0.45f, 5, Paint.Vertical(sy - r, sy + r, Rgba.Hex("#fff3a0"), Rgba.Hex("#ffb81f")));
+                // Earned from the left: the left star, then the middle, then the right.
+                int order = i == 0 ? 0 : i == 1 ? 1 : 2;
+                if (order < stars) Icons.Star(c, sx, sy, r, r * 0.45f, 5, Paint.Vertical(sy - r, sy + r, Rgba.Hex("#fff3a0"), Rgba.Hex("#ffb81f")));
+                else Icons.Star(c, sx, sy, r - 2, (r - 2) * 0.45f, 5, Paint.Vertical(sy - r, sy + r, Rgba.Hex("#5a5275"), Rgba.Hex("#3a3354")));
             }
         }
         else
