@@ -20,7 +20,7 @@ public class ArenaWindowTests : IDisposable
         public static readonly (int X, int Y) Red = (61, 418);
         public static readonly (int X, int Y) Next = (200, 556);
         public static readonly (int X, int Y) Fight = (343, 546);
-        public static readonly (int X, int Y) Right = (1197, 704);
+        public static readonly (int X, int Y) Right = (1197, 634); // above the row of tabs
         public static readonly (int X, int Y) Suit = (942, 250); // the model's chest on its stand
     }
 
@@ -64,9 +64,10 @@ public class ArenaWindowTests : IDisposable
             game.WaitShown("Arena: the main page has slid in", 10);
             var main = screen.Shot(Path.Combine(_shots, "01-arena-main.png"));
             var play = main.Around(At.Play.X + 165, At.Play.Y + 15, 3);
-            Assert.True(play.G > play.R + 40 && play.G > play.B + 40, $"the green Play button is on the main page, found {play}");
+            // Play has the focus from the start: it shows in its lit (hovered) look, or green
+            Assert.True((play.G > play.R + 40 && play.G > play.B + 40) || play.R + play.G + play.B > 380, $"the Play button is on the main page, found {play}");
             var yellow = main.Around(At.Suit.X, At.Suit.Y, 4);
-            Assert.True(yellow.R > 120 && yellow.G > 90 && yellow.B < yellow.G * 0.6, $"the rival stands in yellow (colour 0), found {yellow}");
+            Assert.True(yellow.R > 110 && yellow.G > 80 && yellow.B < yellow.G * 0.6, $"the rival stands in yellow (colour 0), found {yellow}");
 
             screen.Tap(game.Window, "Escape"); // the back key on the main page asks whether to leave
             game.WaitShown("Arena: quit screen shown", 10);

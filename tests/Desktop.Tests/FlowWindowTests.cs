@@ -73,14 +73,14 @@ public class FlowWindowTests : IDisposable
                     Assert.True(Differs(map, loading, At.SmithRoad), "the loading picture covers the road map");
                     Assert.False(game.Saw("Scene \"Level0\" loaded"), "Jacob Road waits 3 s on its loading picture");
 
-                    game.WaitShown("Interstitial shown", 20);
-                    var ad = screen.Shot(Path.Combine(_shots, "06-interstitial.png"));
+                    game.WaitFor("Scene \"Level0\" loaded", 20);
+                    // No full-window ad before the run's first road (the ad service's frequency cap); the first road
+                    // shows its controls card, which the pilot closes with a key as a player would.
+                    Assert.True(game.Saw("Interstitial held back: none before the first road of a run"), "the first road of a run has no interstitial");
+                    game.WaitShown("Controls card closed", 30);
                     Assert.True(game.Saw("Autoplay: the pilot plays Level0"), "the pilot has taken the road");
-                    Assert.False(game.Saw("] Run"), "the pilot waits while the interstitial is up");
-                    screen.Click(game.Window, At.AdClose);
-                    game.WaitShown("Interstitial closed", 10);
                     var road = screen.Shot(Path.Combine(_shots, "07-level0.png"));
-                    Assert.True(Differs(ad, road, At.Anywhere), "the road shows once the interstitial is closed");
+                    Assert.True(Differs(map, road, At.Anywhere), "the road shows");
 
                     game.WaitFor("Autoplay: Level0 won", 150);
                     game.WaitShown("Mission passed panel shown", 10);

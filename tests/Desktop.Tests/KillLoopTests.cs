@@ -86,7 +86,8 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
         // The gamepad on the settings screen, over and over: the master volume down and up (settings.json) and the
         // music switch (prefs.json), a press every eight frames.
         var script = _scratch.In("settings.pad");
-        var lines = new List<string> { "Settings 20 connect" };
+        // The screen opens with Back in focus (its default); one Down goes round to the first row.
+        var lines = new List<string> { "Settings 20 connect", "Settings 25 Down" };
         var cycle = new[] { "A", "Down", "Down", "Down", "A", "Up", "Up", "Up", "Right", "A", "Left", "A" };
         for (int f = 30, i = 0; f < 20000; f += 8, i++) lines.Add($"Settings {f} {cycle[i % cycle.Length]}");
         File.WriteAllLines(script, lines);

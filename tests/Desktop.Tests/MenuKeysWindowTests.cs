@@ -60,8 +60,8 @@ public class MenuKeysWindowTests : IDisposable
             game.WaitFor("Scene \"Splash\" loaded", 60);
             Press("Return", "Scene \"Main\" loaded"); // any key leaves the splash
 
-            // Main: the first press of an arrow lights the first button, Play; Tab walks on to Arena.
-            Press("Down", "Focus on \"Play\"");
+            // Main: Play has the focus from the start, ring and all; Tab walks on to Arena.
+            game.WaitShown("Focus on \"Play\"", 20);
             var play = screen.Shot(Path.Combine(_shots, "01-main-play-focused.png"));
             Assert.True(RingAt(play, 460 - 160 - 3, 340), $"the focus ring shows left of PLAY, found {play.Around(297, 340, 1)}");
             Press("Tab", "Focus on \"Arena\"");
@@ -86,20 +86,20 @@ public class MenuKeysWindowTests : IDisposable
             Press("Escape", "Scene \"Main\" loaded");
 
             // The story: up to it with the arrows, leave with Escape.
-            Press("Down", "Focus on \"Play\"");
-            Press("Down", "Focus on \"SoundOn\"");
+            Press("Down", "Focus on \"SoundOn\""); // from Play, in focus from the start
             Press("Down", "Focus on \"StoryBook\"");
             Press("Return", "Scene \"StoryBoard\" loaded");
             screen.Shot(Path.Combine(_shots, "06-story.png"));
             Press("Escape", "Scene \"Main\" loaded");
 
-            // Play, the map, Jacob Road, its interstitial closed with Escape.
-            Press("Down", "Focus on \"Play\"");
+            // Play (the first Enter presses it), the map, Jacob Road (in focus there), no ad before the run's first
+            // road, and its controls card closed with Escape, which does nothing else.
+            int toMap = game.Lines;
             Press("Return", "Scene \"Map\" loaded");
-            Press("Down", "Focus on \"Jacob\"");
+            game.WaitShown("Focus on \"Jacob\"", 20, since: toMap);
             screen.Shot(Path.Combine(_shots, "07-map-jacob-focused.png"));
-            Press("Return", "Interstitial shown");
-            Press("Escape", "Interstitial closed");
+            Press("Return", "Controls card shown");
+            Press("Escape", "Controls card closed");
 
             // The road: Escape pauses, Escape resumes, Escape pauses again; the arrows reach Menu and Enter takes it.
             Press("Escape", "Pause panel shown");
@@ -110,7 +110,8 @@ public class MenuKeysWindowTests : IDisposable
             var road = resumed.Around(768, 392, 2);
             Assert.True(restart.R > road.R + 40 && restart.R > restart.B + 60, $"the pause panel's RESTART showed ({restart}) and went with Escape ({road})");
             Press("Escape", "Pause panel shown");
-            Press("Down", "Focus on \"Menu\""); // Menu, the first of the panel
+            Press("Up", "Focus on \"Restart\""); // from Resume, the panel's default
+            Press("Up", "Focus on \"Menu\"");
             Press("Return", "Scene \"Main\" loaded");
             screen.Shot(Path.Combine(_shots, "10-back-in-main.png"));
         }
@@ -128,12 +129,12 @@ public class MenuKeysWindowTests : IDisposable
         File.WriteAllLines(script, new[]
         {
             "Main 20 connect",
-            "Main 40 Down", "Main 60 A",      // Play
-            "Map 40 Down", "Map 60 A",        // Jacob Road
-            "Level0 60 B",                    // the interstitial closes on B
+            "Main 60 A",                      // Play, in focus from the start
+            "Map 60 A",                       // Jacob Road, in focus from the start
+            "Level0 60 B",                    // the controls card closes on B (no ad before the run's first road)
             "Level0 120 Start",               // pause
-            "Level0 150 Down", "Level0 170 A", // Menu
-            "Main 40 Down", "Main 60 Right", "Main 80 Down", "Main 100 Down", "Main 120 Down", "Main 140 A", // Settings
+            "Level0 150 Up", "Level0 160 Up", "Level0 170 A", // from Resume, the panel's default, up to Menu
+            "Main 60 Right", "Main 80 Down", "Main 100 Down", "Main 120 Down", "Main 140 A", // Settings
             "Settings 60 B",
         });
         using var screen = Xvfb.Start();
@@ -142,7 +143,7 @@ public class MenuKeysWindowTests : IDisposable
         {
             game.WaitFor("Scene \"Map\" loaded", 30);
             game.WaitFor("Scene \"Level0\" loaded", 30);
-            game.WaitFor("Interstitial closed", 20);
+            game.WaitFor("Controls card closed", 20);
             game.WaitFor("Scene \"Main\" loaded", 30, count: 2);
             game.WaitFor("Scene \"Settings\" loaded", 30);
             game.WaitFor("Scene \"Main\" loaded", 30, count: 3);

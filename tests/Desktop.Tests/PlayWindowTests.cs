@@ -105,7 +105,10 @@ public class PlayWindowTests : IDisposable
         try
         {
             game.WaitFor("Scene \"Level0\" loaded", 60);
+            // the first road's controls card: a key let go puts it away, and does nothing else
             game.WaitShown("Controls card shown", 20);
+            screen.Tap(game.Window, "Return");
+            game.WaitShown("Controls card closed", 10);
             var still = screen.Shot(Shot("01-road.png"));
             Assert.Equal(0, Runs(game));
 
@@ -228,7 +231,8 @@ public class PlayWindowTests : IDisposable
         Assert.True(early.ExitCode == 0, $"exit {early.ExitCode}: {early.Stderr}");
         Assert.False(IsFailedPanel(PngPicture.Read(earlyShot)), "the road is still on");
 
-        var r = GameProcess.RunWindowed(Run(60 * 182, failedShot));
+        // the controls card of a first road holds the road for its 20 s, then the 3 minutes of the clock run out
+        var r = GameProcess.RunWindowed(Run(60 * 204, failedShot));
         _out.WriteLine($"took {clock.Elapsed.TotalSeconds:0} s\n" + Quiet(r.Stderr));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var failed = PngPicture.Read(failedShot);

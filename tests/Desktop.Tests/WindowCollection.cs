@@ -1,7 +1,7 @@
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>
-/// Window tests in six streams that run side by side, each game on a virtual screen of its own: the whole road
+/// Window tests in seven streams that run side by side, each game on a virtual screen of its own: the whole road
 /// flow, the fight on a road, the menus by keys and pad, the help and showcase, the arena and the sound, and the
 /// fight's effects with the start-up faults. Inside a stream tests run one at a time.
 /// </summary>
@@ -14,6 +14,12 @@ public sealed class WindowCollection
     public const string Help = "Window: help, showcase and sandbox";
     public const string Arena = "Window: the arena and the sound";
     public const string Faults = "Window: the fight's effects and start-up faults";
+    public const string Screens = "Window: the finished screens at four window shapes";
+}
+
+[CollectionDefinition(WindowCollection.Screens)]
+public sealed class ScreensCollection
+{
 }
 
 [CollectionDefinition(WindowCollection.Flow)]

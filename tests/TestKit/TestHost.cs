@@ -36,6 +36,9 @@ public sealed class TestHost : IDisposable
         options.LogSinks.Add(LogLines);
         configure?.Invoke(options); // last, so a test (or a tape) may change any of the above
         Engine = new Engine(options);
+        // A test's road starts playing: the controls card of a fresh install (which holds the road until a key
+        // is pressed) is for the tests that ask for it.
+        if (options.PlayerSettings == null && options.SettingsStore == null) Engine.PlayerSettings.ShowControls = false;
         Ads = new OfflineAdService(Engine, adsReachable);
         Engine.UseAds(Ads);
     }

@@ -12,6 +12,7 @@ internal static class Catalogue
             new("assets/textures/ui/title.png", 1280, 800, TitleArt.Paint),
         };
         jobs.AddRange(MenuArt.Jobs());
+        jobs.AddRange(SettingsArt.Jobs());
         jobs.AddRange(MapArt.Jobs());
         jobs.AddRange(HudArt.Jobs());
         jobs.AddRange(ScoreArt.Jobs());
@@ -20,6 +21,7 @@ internal static class Catalogue
         jobs.AddRange(HelpArt.Jobs());
         jobs.AddRange(HelpArt.RadarJobs());
         jobs.AddRange(SceneArt.Jobs());
+        jobs.AddRange(ShowcaseArt.Jobs());
         jobs.AddRange(ArenaArt.Jobs());
         jobs.AddRange(AppIcon.Jobs());
         return jobs;

@@ -24,7 +24,9 @@ internal static class ArenaMenu
             .Comp("SceneLighting", ("AmbientColor", "#4a4060"), ("FogColor", "#0c0818"), ("FogDensity", 0f), ("SkyColor", "#0c0818"), ("HorizonColor", "#201838")));
         Add(new Node("Key Light").Rot(35, -30, 0).Comp("Light", ("Color", "#fff0e0"), ("Intensity", 1.15f)));
         Add(new Node("Main Camera").Tag("MainCamera").Pos(0, 1.45f, -6.4f).Rot(5, 0, 0)
-            .Comp("Camera", ("FieldOfView", 40f), ("FarClip", 60f), ("ClearColor", "#0c0818")));
+            .Comp("Camera", ("FieldOfView", 40f), ("FarClip", 60f), ("ClearColor", "#0c0818"))
+            // the rival kept in his card and the backdrop over the window, whatever its shape
+            .Comp("ArenaFraming", ("Target", "/Bot"), ("Backdrop", "/Backdrop"), ("FieldOfView", 40f)));
 
         Add(new Node("Backdrop").Pos(0, 2.4f, 7f)
             .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", Material("#ffffff", Tex + "backdrop.png", unlit: true)))
@@ -72,7 +74,8 @@ internal static class ArenaMenu
         var roster = new Node("Roster")
             .Comp("RectTransform", ("AnchorMin", new[] { 0.5f, 0f }), ("AnchorMax", new[] { 0.5f, 0f }), ("Pivot", new[] { 0.5f, 0f }),
                 ("AnchoredPosition", new[] { 0f, 8f }), ("SizeDelta", new[] { 1250f, 88f }))
-            .Comp("ScrollBar", ("scrollVelocity", 600));
+            .Comp("ScrollBar", ("scrollVelocity", 600))
+            .Comp("RosterTabs", ("Menu", "/Menu"));
         for (int k = 0; k < 6; k++)
             roster.Child(new Node("Tile" + k)
                 .Comp("RectTransform", ("AnchorMin", new[] { 0f, 0.5f }), ("AnchorMax", new[] { 0f, 0.5f }), ("Pivot", new[] { 0f, 0.5f }),

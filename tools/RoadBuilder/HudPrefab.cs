@@ -105,7 +105,8 @@ internal static class HudPrefab
                 .Child(new Node("Box").WithRt([0, 0], [560, 640]).Img("#ffffff", Ui("panel"))
                     .Child(Button("Menu", "btn_menu", [0, 130], [300, 92]))
                     .Child(Button("Restart", "btn_restart", [0, 25], [300, 92]))
-                    .Child(Button("Resume", "btn_resume", [0, -80], [300, 92]).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B"))
+                    // Resume is the panel's default: the focus starts on it, so Enter or A plays on
+                    .Child(new Node("Resume").WithRt([0, -80], [300, 92]).Img("#ffffff", Ui("btn_resume")).Comp("Button", ("IsDefault", true)).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B"))
                         .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start"), ("Action", "Pause")))
                     .Child(new Node("Title").WithRt([0, 235], [480, 80]).Txt("PAUSED", 56, "#ffe28a"))
                     .Child(Button("Settings", "btn_settings_row", [0, -185], [300, 92]))))

@@ -108,7 +108,7 @@ internal static class Showcase
         for (int i = 0; i < Animations.Length; i++)
         {
             var (code, _, caption) = Animations[i];
-            var b = Button("Anim" + code, V(0, 3.45f - i * 0.33f, 0), V(1.45f, 0.28f, 0.08f), "#4a3f7a", caption, LabelSize);
+            var b = Button("Anim" + code, V(0, 3.45f - i * 0.33f, 0), V(1.45f, 0.28f, 0.08f), "#8d4fd6", caption, LabelSize);
             b.Comp("PlayAnimPosewire", ("_animator", "/Turntable/Fighter"), ("AnimText", $"/Animations/Anim{code}/Label"), ("AnimCode", code));
             column.Child(b);
         }
@@ -171,9 +171,15 @@ internal static class Showcase
                 .Comp("cameraCapture"))
             .Child(Mesh("Stand", "Cylinder", V(0, -0.95f, 0.05f), V(0.06f, 0.55f, 0.06f), Material("#3a3458"))));
 
+        // Keyboard and gamepad focus over every button, starting on the next animation.
+        Add(new Node("Focus").Comp("ShowcaseFocus", ("First", "/Next")));
         // Back to the main menu: the button, or Escape.
         Add(Button("Back", V(-3.05f, 3.95f, 0), V(1.0f, 0.34f, 0.08f), "#f08a24", "Back", 0.16f).Comp("ShowcaseBack"));
-        Add(new Node("Title").Pos(0, 3.95f, 0).Comp("TextMesh", ("Text", "SHOWCASE"), ("Color", "#ffd23f"), ("CharacterSize", 0.3f), ("Bold", true)));
+        // The title on its ribbon, and the night street behind everything, as the menus have them.
+        Add(new Node("Title").Pos(0, 3.95f, -0.05f).Scale(2.4f, 0.5625f, 1f)
+            .Comp("MeshRenderer", ("Mesh", "Quad"), ("Material", new JsonObject { ["Color"] = "#ffffff", ["MainTexture"] = Tex + "title.png", ["Unlit"] = true })));
+        Add(new Node("Backdrop").Pos(0, 2.1f, 6f).Scale(19.2f, 12f, 1f)
+            .Comp("MeshRenderer", ("Mesh", "Quad"), ("Material", new JsonObject { ["Color"] = "#ffffff", ["MainTexture"] = Tex + "backdrop.png", ["Unlit"] = true })));
 
         return new JsonObject
         {
@@ -190,9 +196,11 @@ internal static class Showcase
     {
         return new Node(name).Pos(pos[0], pos[1], pos[2])
             .Comp("BoxCollider", ("Size", size))
-            .Child(Mesh("Face", "Cube", V(0, 0, 0), size, Material(colour, smoothness: 0.3f)))
+            // the menus' glossy pill face in the button's colour
+            .Child(new Node("Face").Scale(size[0], size[1], size[2])
+                .Comp("MeshRenderer", ("Mesh", "Cube"), ("Material", new JsonObject { ["Color"] = colour, ["MainTexture"] = Tex + "face.png", ["Unlit"] = true })))
             .Child(new Node("Label").Pos(0, 0, -size[2] / 2 - 0.01f)
-                .Comp("TextMesh", ("Text", label), ("Color", "#ffffff"), ("CharacterSize", textSize)));
+                .Comp("TextMesh", ("Text", label), ("Color", "#ffffff"), ("CharacterSize", textSize), ("Bold", true)));
     }
 
     private static JsonObject SkinLook(string main, string illum) => new()

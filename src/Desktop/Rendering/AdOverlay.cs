@@ -22,7 +22,11 @@ internal sealed class AdOverlay
 
     public AdOverlay(string assetsRoot) => _assetsRoot = assetsRoot;
 
-    public void Paint(IAdService ads, RaylibPainter painter)
+    /// <summary>
+    /// Draws the ads; a banner at the brightness <paramref name="shade"/> gives its strip (what the interface's
+    /// dialogs and panels leave of the light there), so a dimmed screen dims the banner with it.
+    /// </summary>
+    public void Paint(IAdService ads, RaylibPainter painter, Func<Rect, float>? shade = null)
     {
         var screen = painter.ScreenSize;
         _shown.Clear();
@@ -31,27 +35,28 @@ internal sealed class AdOverlay
         {
             var ad = _shown[i];
             if (ad.Kind == AdKind.Interstitial) Interstitial(ad, painter);
-            else Banner(ad, painter);
+            else Banner(ad, painter, shade?.Invoke(ad.Area) ?? 1f);
         }
     }
 
-    private void Banner(in AdOnScreen ad, RaylibPainter painter)
+    private void Banner(in AdOnScreen ad, RaylibPainter painter, float light)
     {
         var rect = ad.Area;
         var picture = Picture(ad.Picture);
+        var tint = new Color(light, light, light, 1f);
         if (picture != null)
         {
-            painter.DrawTexture(picture, default, rect, Color.White);
+            painter.DrawTexture(picture, default, rect, tint);
             return;
         }
         painter.FillRect(rect, new Color(0.08f, 0.09f, 0.12f, 0.92f));
-        painter.DrawRectOutline(rect, 2f, new Color(1f, 0.78f, 0.2f));
+        painter.DrawRectOutline(rect, 2f, new Color(light, 0.78f * light, 0.2f * light));
         // Shrink a long line until it fits the strip.
         float size = rect.Height * 0.42f;
         float width = painter.MeasureText(null, ad.Text, size).X * 1.12f; // bold runs wider
         if (width > rect.Width - 16f && width > 0f) size *= (rect.Width - 16f) / width;
         painter.PushClip(rect);
-        painter.DrawText(null, ad.Text, rect, size, Color.White, TextAlign.MiddleCenter, bold: true);
+        painter.DrawText(null, ad.Text, rect, size, tint, TextAlign.MiddleCenter, bold: true);
         painter.PopClip();
     }
 

@@ -20,6 +20,10 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     private readonly FontLibrary _fonts;
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
+    // the banner's brightness under the dialogs of the frame (one delegate, made once)
+    private readonly Platform.UI.ScreenShade _shade = new();
+    private Func<Platform.Maths.Rect, float>? _shadeOver;
+    private Platform.Core.Engine? _shadeEngine;
     private readonly MeshBatcher _batcher = new();
     private readonly SkinnedBodies _bodies;
     private readonly CameraPass _pass;
@@ -149,7 +153,8 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         engine.Gui.Paint(Painter);
         engine.Ledger?.Mark("drawing: interface passes");
         Painter.SetTransform(Matrix3x2.Identity);
-        _ads.Paint(engine.Ads, Painter);
+        _shadeEngine = engine;
+        _ads.Paint(engine.Ads, Painter, _shadeOver ??= area => _shade.Over(_shadeEngine!, area));
         Painter.End();
         engine.Ledger?.Mark("drawing: ads");
         FramesDrawn++;

@@ -62,6 +62,8 @@ public sealed class RoadPilot
     private Transform? _fighter;
     private Transform? _camera;
     private bool _up, _down, _left, _right, _strike, _guard, _rolling;
+    private ControlsOverlay? _card;
+    private bool _cardTapped;
 
     /// <summary>
     /// A pilot for a game; it presses the keys the player's bindings name (or the given attack key). Seat 1 flies
@@ -128,6 +130,13 @@ public sealed class RoadPilot
         Refresh();
         var bar = Referee;
         if (bar == null || _fighter == null || _fighter.GameObject.IsRemoved) return;
+        // The controls card of a first road waits for a key: tap one (held a frame, let go the next), as a player would.
+        if (_card != null && _card.Showing)
+        {
+            _cardTapped = !_cardTapped;
+            _strike = _cardTapped;
+            return;
+        }
         if (bar.game_Over || bar.pause_bool || _engine.Time.TimeScale == 0f || _engine.Ads.CapturesInput) return;
 
         var me = _fighter.Position;
@@ -296,6 +305,7 @@ public sealed class RoadPilot
         }
         Referee = null;
         _fighter = _camera = null;
+        _card = null;
         if (Road == null) return;
         Referee = _engine.FindWithTag("GameController")?.GetComponent<PowerBar>();
         _fighter = _seat == 0 ? _engine.FindWithTag("Player")?.Transform : Player.Fighters.Of(_engine).InSeat(_seat)?.Transform;
@@ -306,6 +316,7 @@ public sealed class RoadPilot
             if (o.IsRemoved) continue;
             if (o.GetComponent<AI_Zombie>() is { } z) _zombies.Add(z);
             if (o.GetComponent<Audience_AI>() is { } b) _bystanders.Add(b);
+            if (o.GetComponent<ControlsOverlay>() is { } card) _card = card;
         }
     }
 

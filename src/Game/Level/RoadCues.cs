@@ -9,7 +9,7 @@ namespace RoadBrawl.Game.Level;
 
 /// <summary>
 /// What tells the player how a road stands, beside the referee's labels: in the last
-/// <see cref="WarnFrom"/> seconds the clock label pulses red and ticks every second; a won road plays a
+/// <see cref="WarnFrom"/> seconds the clock's box pulses red under bright yellow figures and ticks every second; a won road plays a
 /// fanfare and a lost one a fall, once each, and the music drops under them; and when only the last few kills
 /// are missing (as many as the difficulty says; none on Hard), that many sleeping zombies nearest the fighter
 /// wake and come, so the road's end is never a search.
@@ -27,12 +27,17 @@ public class RoadCues : Behaviour
     /// <summary>Woken for the road's last kills when this few (or fewer) are still missing (the difficulty's figure).</summary>
     public int CallLast => DifficultyTuning.Current(Engine).LastComing;
 
-    private static readonly Color Warning = new(1f, 0.25f, 0.2f);
+    // The warning reads at a glance: bright yellow words on a red box that flares at each whole second.
+    private static readonly Color Warning = new(1f, 0.92f, 0.25f);
+    private static readonly Color WarningBox = new(0.78f, 0.06f, 0.06f, 0.95f);
+    private static readonly Color WarningBoxDim = new(0.45f, 0.02f, 0.04f, 0.9f);
 
     private PowerBar? _bar;
     private AudioSource? _voice;
     private Text? _clock;
     private Color _clockColor = Color.White;
+    private Image? _box;
+    private Color _boxColor;
     private int _lastTick = int.MaxValue;
     private bool _ended;
     private Transform? _fighter;
@@ -49,6 +54,9 @@ public class RoadCues : Behaviour
         _voice = GetComponent<AudioSource>();
         _clock = _bar?.timeText;
         if (_clock != null) _clockColor = _clock.Color;
+        // the clock's box: the label's parent (its icon and words stand on it)
+        _box = _clock?.GameObject.Transform.Parent?.GameObject.GetComponent<Image>();
+        if (_box != null) _boxColor = _box.Color;
         _fighter = FindWithTag("Player")?.Transform;
     }
 
@@ -74,13 +82,19 @@ public class RoadCues : Behaviour
         bool warn = left <= WarnFrom && left > 0f;
         if (!warn)
         {
-            if (Warning_) { _clock.Color = _clockColor; Warning_ = false; }
+            if (Warning_)
+            {
+                _clock.Color = _clockColor;
+                if (_box != null) _box.Color = _boxColor;
+                Warning_ = false;
+            }
             return;
         }
         Warning_ = true;
-        // Red that flares at each whole second and fades toward white before the next.
+        // The box flares red at each whole second and darkens before the next; the words stay bright yellow.
         float frac = left - MathF.Floor(left);
-        _clock.Color = Color.Lerp(_clockColor, Warning, 0.55f + 0.45f * frac);
+        _clock.Color = Warning;
+        if (_box != null) _box.Color = Color.Lerp(WarningBoxDim, WarningBox, frac);
         int second = (int)MathF.Ceiling(left);
         if (second < _lastTick)
         {
@@ -94,6 +108,7 @@ public class RoadCues : Behaviour
     {
         _ended = true;
         if (_clock != null && Warning_) _clock.Color = Warning;
+        if (_box != null && Warning_) _box.Color = WarningBox;
         if (SoundOn) _voice?.PlayOneShot(bar.Win_bool ? won_sound : lost_sound);
         var music = FindWithTag("Bg_Sound")?.GetComponent<AudioSource>();
         if (music != null) music.Volume *= MusicAfterEnd;

@@ -103,6 +103,12 @@ public class MainGUI : Behaviour
 
     private const int Opponents = 6;
 
+    /// <summary>How far right of its place a chosen opponent's card starts its glide.</summary>
+    private const float CardEntry = 90f;
+
+    /// <summary>Top of the previous and next arrows: clear of the row of tabs along the bottom edge.</summary>
+    private const float ArrowY = 575f;
+
     private readonly List<MeshRenderer> _suit = new();
     private AudioSource? _music;
     private AudioSource? _voice;
@@ -152,11 +158,7 @@ public class MainGUI : Behaviour
     {
         float dt = Time.DeltaTime;
 
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B))
-        {
-            if (menu_bool && !Quit_bool) Quit_bool = true;
-            else if (Quit_bool) Quit_bool = false;
-        }
+        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Back();
 
         // Each page stops where it belongs: a slow frame's long step must not carry it past its place (and its
         // buttons away from where a player expects them).
@@ -215,6 +217,33 @@ public class MainGUI : Behaviour
         if (now == null || now == _inPlace) return;
         _inPlace = now;
         Log.Info($"Arena: {now} has slid in");
+    }
+
+    /// <summary>
+    /// The back key (Escape, or the gamepad's B): on the main page it raises the quit screen, and closes it again;
+    /// on the colour page it goes back to the main page and on the opponent page it does what the page's back
+    /// button does, so every page has its way back by key. While the fight loads it does nothing.
+    /// </summary>
+    private void Back()
+    {
+        if (Quit_bool) Quit_bool = false;
+        else if (Vs_bool) { }
+        else if (opponent_) { if (!disable_) Reload(); }
+        else if (menu_bool) Quit_bool = true;
+        else menu_bool = true;
+    }
+
+    /// <summary>
+    /// Picks opponent k (0 to 5) from the row of tabs: the opponent page opens on him, as the arrows would, with
+    /// the fight and back buttons away for a second.
+    /// </summary>
+    public void SelectOpponent(int k)
+    {
+        if (Quit_bool || Vs_bool || k < 0 || k >= Opponents || index == -(k + 1)) return;
+        menu_bool = false;
+        opponent_ = true;
+        index = -(k + 1);
+        StartRoutine(disableButton());
     }
 
     // ---- interface pass ----
@@ -349,34 +378,42 @@ public class MainGUI : Behaviour
         int count = Math.Min(opponent_Tex.Count, opponent_pos.Count);
         for (int k = 0; k < count; k++)
         {
+            // The chosen card glides the last stretch to its place from just right of it, fading in, so it never
+            // leaves the window; the others are put away at once.
             bool chosen = k + 1 == -index;
-            float target = chosen ? 0f : -1280f;
-            float t = Math.Clamp((chosen ? 2f : 1.3f) * dt, 0f, 1f);
-            opponent_pos[k] += (target - opponent_pos[k]) * t;
-            if (chosen && _opponentInView != k + 1 && MathF.Abs(opponent_pos[k]) < 8f)
+            if (!chosen) { opponent_pos[k] = CardEntry; continue; }
+            if (opponent_pos[k] < 0f || opponent_pos[k] > CardEntry) opponent_pos[k] = CardEntry;
+            opponent_pos[k] += (0f - opponent_pos[k]) * Math.Clamp(12f * dt, 0f, 1f);
+            if (opponent_pos[k] < 0.5f) opponent_pos[k] = 0f;
+            if (_opponentInView != k + 1 && opponent_pos[k] < 8f)
             {
                 _opponentInView = k + 1;
                 Log.Info($"Arena: opponent {k + 1} in view");
             }
             var picture = opponent_Tex[k];
+            Gui.Color = new Color(1f, 1f, 1f, 1f - opponent_pos[k] / CardEntry);
             Gui.DrawTexture(new Rect(opponent_pos[k], 0, W(picture), H(picture)), picture);
+            Gui.Color = Color.White;
         }
 
         // The arrows come first in the pass: a button is known by its place in the pass, so the fight and back
         // buttons coming and going (one second after each change) never take a press from an arrow held meanwhile.
-        if (index != -1 && Press(Swidth / 2 - 614, 645, 114, 119, "Left") && index <= -2)
+        // The arrows stand above the row of tabs along the bottom edge.
+        if (index != -1 && Press(Swidth / 2 - 614, ArrowY, 114, 119, "Left") && index <= -2)
         {
             StartRoutine(disableButton());
             index += 1;
         }
-        if (index != -6 && Press(Swidth / 2 + 500, 645, 114, 119, "Right") && index >= -5)
+        if (index != -6 && Press(Swidth / 2 + 500, ArrowY, 114, 119, "Right") && index >= -5)
         {
             index -= 1;
             StartRoutine(disableButton());
         }
 
-        if (!disable_)
+        if (disable_) Gui.NoDefault(); // the focus waits for the fight button, back in a second
+        else
         {
+            Gui.MarkDefault(); // the first Enter fights
             if (Lock_) Press(200, 510, 287, 72, "Lock");
             else if (Press(200, 510, 287, 72, "Fight"))
             {
@@ -402,6 +439,7 @@ public class MainGUI : Behaviour
         Gui.BeginGroup(new Rect(Swidth / 2 - (int)w / 2, Sheight / 2 - 200, w, 400));
         Gui.DrawTexture(new Rect(0, 0, w, H(quit_Tex)), quit_Tex);
         if (Press((int)w / 2 - 254, 200, 224, 72, "Yes")) Scenes.Quit();
+        Gui.MarkDefault(); // staying is the safe answer
         if (Press((int)w / 2 + 30, 200, 224, 72, "No")) Quit_bool = false;
         Gui.EndGroup();
     }

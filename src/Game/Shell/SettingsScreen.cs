@@ -41,6 +41,8 @@ public class SettingsScreen : Behaviour
     private static readonly Color Gold = new(1f, 0.89f, 0.54f, 1f);
 
     private readonly List<(Text Label, Func<string> Value)> _values = new();
+    private readonly List<(Image Pill, Func<bool> On)> _switches = new();
+    private SettingsLook _look = null!;
     private readonly List<(string Action, bool Pad, Text Label)> _bindingLabels = new();
     private Text? _note;
     private GameObject? _root;
@@ -166,9 +168,12 @@ public class SettingsScreen : Behaviour
         if (_built) return;
         _built = true;
         _root = GameObject;
-        // Below the banner strip along the top (the banner shows while a road is paused).
-        var box = Element(_root, "Box", new Vector2(0, -40), new Vector2(1180, 700), RowColour);
-        Label(box, "Title", new Vector2(0, 310), new Vector2(600, 60), "SETTINGS", 44, Gold, TextAlign.MiddleCenter);
+        _look = new SettingsLook(Engine);
+        // Below the banner strip along the top (the banner shows while a road is paused). The panel's picture
+        // carries the title on its ribbon.
+        var box = Element(_root, "Box", new Vector2(0, -40), new Vector2(1180, 700), _look.Panel == null ? RowColour : Color.White);
+        if (_look.Panel != null) box.GetComponent<Image>()!.Sprite = _look.Panel;
+        else Label(box, "Title", new Vector2(0, 310), new Vector2(600, 60), "SETTINGS", 44, Gold, TextAlign.MiddleCenter);
 
         float y = 240;
         const float row = 46;
@@ -195,11 +200,11 @@ public class SettingsScreen : Behaviour
         {
             Label(box, a.Name + "Label", new Vector2(120, y), new Vector2(220, 44), a.Label, 26, Color.White, TextAlign.MiddleLeft);
             var name = a.Name;
-            var key = SmallButton(box, a.Name + "Key", new Vector2(330, y), new Vector2(140, 44), "", () => StartRebind(name, pad: false));
+            var key = SmallButton(box, a.Name + "Key", new Vector2(330, y), new Vector2(140, 44), "", () => StartRebind(name, pad: false), _look.KeyPill, KeyCapPainter.Ink);
             _bindingLabels.Add((a.Name, false, key));
             if (a.DefaultPad != null)
             {
-                var pad = SmallButton(box, a.Name + "Pad", new Vector2(490, y), new Vector2(140, 44), "", () => StartRebind(name, pad: true));
+                var pad = SmallButton(box, a.Name + "Pad", new Vector2(490, y), new Vector2(140, 44), "", () => StartRebind(name, pad: true), _look.KeyPill, KeyCapPainter.Ink);
                 _bindingLabels.Add((a.Name, true, pad));
             }
             y -= row;
@@ -219,21 +224,23 @@ public class SettingsScreen : Behaviour
         two.SetActive(false);
         _twoPlayers = two.AddComponent<TwoPlayerSettings>();
         _twoPlayers.btnSound = btnSound;
-        var twoButton = SmallButton(box, "TwoPlayersButton", new Vector2(-330, -322), new Vector2(280, 56), "TWO PLAYERS", () => _twoPlayers.Open());
+        var twoButton = SmallButton(box, "TwoPlayersButton", new Vector2(-330, -327), new Vector2(280, 54), "TWO PLAYERS", () => _twoPlayers.Open());
         _twoPlayers.covers = box;
         _twoPlayers.opener = twoButton.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
 
-        var back = SmallButton(box, "Back", new Vector2(0, -322), new Vector2(260, 56), "BACK", Back);
+        // the menus' own BACK pill (its word is on the picture)
+        var back = SmallButton(box, "Back", new Vector2(0, -327), new Vector2(210, 54), _look.Back == null ? "BACK" : "", Back, _look.Back);
         _back = back.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
+        if (_back != null) _back.IsDefault = true; // the first Enter on the screen changes nothing
         Refresh();
     }
 
     private void VolumeRow(GameObject box, string name, float y, Func<float> get, Action<float> set)
     {
-        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
-        SmallButton(box, name + " -", new Vector2(-230, y), new Vector2(56, 44), "-", () => { set(Step(get(), -VolumeStep)); Click(); Refresh(); });
+        Label(box, name, new Vector2(-400, y), new Vector2(290, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        RoundButton(box, name + " -", new Vector2(-230, y), "-", _look.Minus, () => { set(Step(get(), -VolumeStep)); Click(); Refresh(); });
         var value = Label(box, name + " Value", new Vector2(-150, y), new Vector2(90, 44), "", 26, Gold, TextAlign.MiddleCenter);
-        SmallButton(box, name + " +", new Vector2(-70, y), new Vector2(56, 44), "+", () => { set(Step(get(), VolumeStep)); Click(); Refresh(); });
+        RoundButton(box, name + " +", new Vector2(-70, y), "+", _look.Plus, () => { set(Step(get(), VolumeStep)); Click(); Refresh(); });
         _values.Add((value, () => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(get() * 100f):0}%")));
     }
 
@@ -242,7 +249,7 @@ public class SettingsScreen : Behaviour
     /// <summary>Easy, Normal or Hard, stepped down and up like a volume.</summary>
     private void DifficultyRow(GameObject box, string name, float y)
     {
-        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        Label(box, name, new Vector2(-400, y), new Vector2(290, 44), name, 26, Color.White, TextAlign.MiddleLeft);
         SmallButton(box, name + " -", new Vector2(-230, y), new Vector2(56, 44), "<", () => StepDifficulty(-1));
         var value = Label(box, name + " Value", new Vector2(-150, y), new Vector2(104, 44), "", 22, Gold, TextAlign.MiddleCenter);
         SmallButton(box, name + " +", new Vector2(-70, y), new Vector2(56, 44), ">", () => StepDifficulty(1));
@@ -259,9 +266,11 @@ public class SettingsScreen : Behaviour
 
     private void ToggleRow(GameObject box, string name, float y, Func<bool> get, Action flip)
     {
-        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        Label(box, name, new Vector2(-400, y), new Vector2(290, 44), name, 26, Color.White, TextAlign.MiddleLeft);
         var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () => { flip(); Click(); Refresh(); });
         _values.Add((label, () => get() ? "ON" : "OFF"));
+        // green while on, grey while off, as the main menu's sound pill
+        if (label.GameObject.Transform.Parent!.GameObject.GetComponent<Image>() is { } pill) _switches.Add((pill, get));
     }
 
     /// <summary>The 3D picture's scale against the window: chosen by itself (to keep 60 frames a second) or fixed.</summary>
@@ -269,7 +278,7 @@ public class SettingsScreen : Behaviour
 
     private void DetailRow(GameObject box, string name, float y)
     {
-        Label(box, name, new Vector2(-420, y), new Vector2(300, 44), name, 26, Color.White, TextAlign.MiddleLeft);
+        Label(box, name, new Vector2(-400, y), new Vector2(290, 44), name, 26, Color.White, TextAlign.MiddleLeft);
         var label = SmallButton(box, name + " Switch", new Vector2(-150, y), new Vector2(216, 44), "", () =>
         {
             int at = Array.IndexOf(DetailSteps, S.RenderScale);
@@ -284,6 +293,7 @@ public class SettingsScreen : Behaviour
     private void Refresh()
     {
         foreach (var (label, value) in _values) label.text = value();
+        foreach (var (pill, on) in _switches) if (_look.On != null) pill.Sprite = on() ? _look.On : _look.Off;
         foreach (var (action, pad, label) in _bindingLabels)
         {
             bool waiting = _waitingAction == action && _waitingPad == pad;
@@ -330,10 +340,12 @@ public class SettingsScreen : Behaviour
         return t;
     }
 
-    /// <summary>A flat button with a word on it; returns its label.</summary>
-    private Text SmallButton(GameObject parent, string name, Vector2 centre, Vector2 size, string word, Action onClick)
+    /// <summary>A pill of the menus' kind with a word on it (the screen's blue one unless another is given); returns its label.</summary>
+    private Text SmallButton(GameObject parent, string name, Vector2 centre, Vector2 size, string word, Action onClick, Texture? pill = null, Color? ink = null)
     {
-        var o = Element(parent, name, centre, size, ButtonColour);
+        pill ??= _look.Pill;
+        var o = Element(parent, name, centre, pill != null ? size + new Vector2(0, 10) : size, pill != null ? Color.White : ButtonColour);
+        if (pill != null) o.GetComponent<Image>()!.Sprite = pill;
         o.AddComponent<Button>().OnClick.AddListener(onClick);
         var rt = Engine.CreateObject("Label", o.Transform).AddComponent<RectTransform>();
         rt.AnchorMin = Vector2.Zero;
@@ -342,10 +354,19 @@ public class SettingsScreen : Behaviour
         var t = rt.GameObject.AddComponent<Text>();
         t.text = word;
         t.FontSize = 24;
-        t.Color = Color.White;
+        t.Color = ink ?? Color.White;
         t.Alignment = TextAlign.MiddleCenter;
         t.Bold = true;
         t.Wrap = false;
         return t;
+    }
+
+    /// <summary>A round button of the menus' kind with its sign drawn on (a flat one with the sign as its word without the pictures).</summary>
+    private void RoundButton(GameObject parent, string name, Vector2 centre, string sign, Texture? picture, Action onClick)
+    {
+        if (picture == null) { SmallButton(parent, name, centre, new Vector2(56, 44), sign, onClick); return; }
+        var o = Element(parent, name, centre, new Vector2(54, 54), Color.White);
+        o.GetComponent<Image>()!.Sprite = picture;
+        o.AddComponent<Button>().OnClick.AddListener(onClick);
     }
 }

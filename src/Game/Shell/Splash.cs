@@ -123,23 +123,34 @@ public class Splash : Behaviour
 
     protected override void OnInterface()
     {
-        // The story is laid out in the pixels of a Swidth × Sheight screen; another window shows it whole, scaled by
-        // the smaller factor and centred, with the background filling the rest (1280 × 800 is drawn as it is).
+        // The story is laid out in the pixels of a Swidth × Sheight screen. Its pictures cover the whole window
+        // (scaled by the larger factor and centred, so another shape crops a little off two edges), while the
+        // caption and the buttons are shown whole (scaled by the smaller factor). Enter is the story's own key
+        // (it skips), so no button takes it as a default.
+        Gui.NoDefault();
         var screen = Gui.ScreenSize;
-        if (screen.X != Swidth || screen.Y != Sheight)
-        {
-            Gui.DrawTexture(new Rect(0, 0, screen.X, screen.Y), bg);
-            Gui.Matrix = ImmediateGui.FitMatrix(screen, new Vector2(Swidth, Sheight));
-        }
+        var layout = new Vector2(Swidth, Sheight);
+        Gui.Matrix = CoverMatrix(screen, layout);
         Gui.BeginGroup(new Rect(0, 0, Swidth, Sheight)); // what slides beyond the story's screen stays hidden
         Gui.DrawTexture(new Rect(0, 0, Swidth, Sheight), bg);
         if (count >= 1 && count - 1 < text_.Count) Gui.DrawTexture(new Rect(0, posY, Swidth, Sheight), text_[count - 1]);
-        if (count <= 4 && count < text_.Count) Gui.DrawTexture(new Rect(posX, 0, Swidth, Sheight), text_[count]);
+        // The slide's last step passes the left edge by a few pixels: the picture is drawn at the edge, not past it.
+        if (count <= 4 && count < text_.Count) Gui.DrawTexture(new Rect(MathF.Max(posX, 0f), 0, Swidth, Sheight), text_[count]);
+        Gui.EndGroup();
+        Gui.Matrix = ImmediateGui.FitMatrix(screen, layout);
+        Gui.BeginGroup(new Rect(0, 0, Swidth, Sheight));
         if (Engine.PlayerSettings.Captions && count < captions.Count && count < Clip_.Count && !string.IsNullOrEmpty(captions[count]))
             Gui.Box(new Rect(110, Sheight - 190, Swidth - 220, 80), captions[count], CaptionStyle);
         if (Gui.Button(new Rect(15, 700, 80, 80), (string?)null, BackBtn)) Back();
         if (count < Clip_.Count && Gui.Button(new Rect(Swidth - 215, 709, 200, 62), (string?)null, SkipBtn)) Skip();
         Gui.EndGroup();
+    }
+
+    /// <summary>Layout pixels to window pixels so that the layout covers the window: the larger factor, centred.</summary>
+    public static Matrix3x2 CoverMatrix(Vector2 screen, Vector2 layout)
+    {
+        float k = MathF.Max(screen.X / layout.X, screen.Y / layout.Y);
+        return Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation((screen.X - layout.X * k) * 0.5f, (screen.Y - layout.Y * k) * 0.5f);
     }
 
     private void Back()

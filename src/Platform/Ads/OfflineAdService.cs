@@ -9,6 +9,12 @@ namespace RoadBrawl.Platform.Ads;
 /// worker thread, with every event delivered on the game thread. Unreachable (--no-ads, or no content),
 /// every load fails at once as with no network.
 /// The banner is a 320 × 50 strip along the top edge; the interstitial a full-window card with a close button.
+/// <para>
+/// Like every ad service it keeps a frequency cap on the full-window card, so a player is not stopped before every
+/// road: the first card asked for in a run is held back (it comes before the run's first road), and after that a
+/// card shows only once <see cref="InterstitialGapSeconds"/> of play have passed since the last one shown (or held
+/// back first). A held-back card stays loaded; the game's calls do not change. The banner is never capped.
+/// </para>
 /// </summary>
 public sealed class OfflineAdService : IAdService
 {
@@ -44,6 +50,19 @@ public sealed class OfflineAdService : IAdService
     public bool CapturesInput => Showing != null;
 
     public int InterstitialsShown { get; private set; }
+
+    /// <summary>Cards asked for but held back by the frequency cap.</summary>
+    public int InterstitialsHeldBack { get; private set; }
+
+    /// <summary>Seconds of play the cap wants between two full-window cards; 0 lifts the cap.</summary>
+    public float InterstitialGapSeconds { get; set; } = 180f;
+
+    /// <summary>How many cards of a run are held back before the first can show (the one before the first road).</summary>
+    public int InterstitialsSparedAtStart { get; set; } = 1;
+
+    // Seconds of play since the last card shown or held back at the start; counts from the run's start.
+    private float _sinceCard;
+    private bool _capStarted;
 
     public void Initialize(Action<AdInitStatus> onComplete) => _engine.Post(() => onComplete(new AdInitStatus(_reachable)));
 
@@ -95,6 +114,7 @@ public sealed class OfflineAdService : IAdService
     public void Tick(InputSnapshot input)
     {
         ReleasePastScenes();
+        if (Showing == null) _sinceCard += _engine.Time.UnscaledDeltaTime;
         if (Showing == null)
         {
             // A click on a banner does what its button says.
@@ -109,6 +129,27 @@ public sealed class OfflineAdService : IAdService
             Showing = null;
             _engine.Log.Info("Interstitial closed");
         }
+    }
+
+    /// <summary>The frequency cap's answer to a card asked for now: show it, or hold it back (and say so in the log).</summary>
+    private bool CapLets()
+    {
+        if (InterstitialGapSeconds <= 0f) return true;
+        if (InterstitialsHeldBack < InterstitialsSparedAtStart && !_capStarted)
+        {
+            InterstitialsHeldBack++;
+            if (InterstitialsHeldBack >= InterstitialsSparedAtStart) { _capStarted = true; _sinceCard = 0f; }
+            _engine.Log.Info("Interstitial held back: none before the first road of a run");
+            return false;
+        }
+        if (_sinceCard < InterstitialGapSeconds)
+        {
+            InterstitialsHeldBack++;
+            _engine.Log.Info($"Interstitial held back: {_sinceCard:0} s of play since the last card (the cap wants {InterstitialGapSeconds:0})");
+            return false;
+        }
+        _sinceCard = 0f;
+        return true;
     }
 
     /// <summary>Releases the banners of a scene that has ended (checked once a frame and at each new banner).</summary>
@@ -232,7 +273,7 @@ public sealed class OfflineAdService : IAdService
 
         public void Show()
         {
-            if (Content == null) return;
+            if (Content == null || !_service.CapLets()) return;
             _service.Showing = this;
             _service.InterstitialsShown++;
             _service._engine.Log.Info("Interstitial shown");

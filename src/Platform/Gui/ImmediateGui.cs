@@ -153,10 +153,21 @@ public sealed class ImmediateGui
     /// <summary>Before the frame's interface passes: clears last frame's draw commands and reads the pointer.</summary>
     // Keyboard and gamepad focus over the pass's buttons, by the order they are drawn: arrows, Tab and the pad
     // step it, Enter or the gamepad's A press the focused button. Only on screens whose screen-space interface
-    // offers no focus of its own, so the two never answer the same key.
+    // offers no focus of its own, so the two never answer the same key. When the buttons of a pass change (a page
+    // or a dialog comes or goes) the focus starts on the pass's default (see MarkDefault), else its first button,
+    // so the first Enter presses it; Enter with nothing focused presses the default too.
     private int _focus = -1;
     private int _lastButtonCount;
+    private int _lastDefault;
+    private int _passDefault;
     private bool _submit;
+    private bool _mouseMoved;
+
+    /// <summary>Marks the next button drawn in this pass as the screen's default: the focus starts on it.</summary>
+    public void MarkDefault() => _passDefault = _buttonOrdinal;
+
+    /// <summary>This pass has no default button (its screen reads Enter itself): the focus starts on nothing.</summary>
+    public void NoDefault() => _passDefault = -1;
 
     /// <summary>The drawing-order number of the button the keyboard or gamepad focus is on, or -1.</summary>
     public int FocusedButton => _focus;
@@ -164,9 +175,13 @@ public sealed class ImmediateGui
     private void StepFocus()
     {
         var input = _engine.Input;
+        bool changed = _buttonOrdinal != _lastButtonCount || _passDefault != _lastDefault;
         _lastButtonCount = _buttonOrdinal;
+        _lastDefault = _passDefault < _lastButtonCount ? _passDefault : 0; // -1: no default
+        _passDefault = 0;
         _submit = false;
         if (_lastButtonCount == 0 || _engine.Ui.FocusOrder.Count > 0) { _focus = -1; return; }
+        if (changed) _focus = _lastDefault;
         int step = 0;
         if (input.GetKeyDown(Input.Key.Tab)) step = input.GetKey(Input.Key.LeftShift) || input.GetKey(Input.Key.RightShift) ? -1 : 1;
         else if (input.GetKeyDown(Input.Key.Down) || input.GetKeyDown(Input.Key.Right)
@@ -175,8 +190,10 @@ public sealed class ImmediateGui
             || input.GetButtonDown(Input.GamepadButton.DPadUp) || input.GetButtonDown(Input.GamepadButton.DPadLeft)) step = -1;
         if (step != 0) _focus = _focus < 0 ? (step > 0 ? 0 : _lastButtonCount - 1) : (_focus + step + _lastButtonCount) % _lastButtonCount;
         else if (_focus >= _lastButtonCount) _focus = -1;
-        if (input.MouseDelta != Vector2.Zero) _focus = -1; // the mouse's hover takes over
-        _submit = _focus >= 0 && (input.GetKeyUp(Input.Key.Enter) || input.GetButtonUp(Input.GamepadButton.A));
+        _mouseMoved = input.MouseDelta != Vector2.Zero; // the mouse over a button takes the focus (see DoButton)
+        bool enter = input.GetKeyUp(Input.Key.Enter) || input.GetButtonUp(Input.GamepadButton.A);
+        if (enter && _focus < 0) _focus = _lastDefault;
+        _submit = _focus >= 0 && enter;
     }
 
     internal void BeginPass()
@@ -288,6 +305,7 @@ public sealed class ImmediateGui
         bool over = IsPointerIn(area);
         if (_pressed && over && _hot < 0) _hot = id;
         bool mine = _hot == id;
+        if (_mouseMoved && over) _focus = id;
         bool focused = id == _focus && !_inputBlocked;
         DrawStyled(area, style ?? CurrentSkin.Button, text, image, hover: focused || (over && (_hot < 0 || mine)), active: mine && over && _pointerDown);
         if (focused) FocusRing(area);

@@ -44,6 +44,9 @@ public abstract class Behaviour : Component
     internal bool WasActiveAndEnabled;
     internal HookSet Hooks = null!;
 
+    /// <summary>True when this behaviour has a tap hook (it is, or is part of, a control in the world).</summary>
+    public bool AnswersTaps => Hooks != null && Hooks.Tap;
+
     /// <summary>Switches the behaviour on or off (a scene file writes it as "enabled").</summary>
     public bool Enabled
     {

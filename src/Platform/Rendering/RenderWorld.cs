@@ -117,12 +117,31 @@ public sealed class RenderWorld
         _pressed = null;
         if (pressed == null || pressed.IsRemoved || !pressed.ActiveInHierarchy) return;
         if (PickAt(input.PointerPosition) != pressed) return;
-        var components = pressed.Components;
+        Tap(pressed);
+    }
+
+    /// <summary>
+    /// Taps an object as a press released on its collider would: the tap hook of each of its switched-on
+    /// behaviours that has one runs (the keyboard's and gamepad's way to work a 3D control).
+    /// </summary>
+    public void Tap(GameObject target)
+    {
+        if (target.IsRemoved || !target.ActiveInHierarchy) return;
+        var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || b.Hooks == null || !b.Hooks.Tap) continue;
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || !b.AnswersTaps) continue;
             _engine.Guard(b, static x => x.OnTap());
         }
+    }
+
+    /// <summary>Whether an object is a 3D control: one of its switched-on behaviours answers taps.</summary>
+    public static bool Answers(GameObject target)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.IsActiveAndEnabled && b.AnswersTaps) return true;
+        return false;
     }
 
     private GameObject? PickAt(Vector2 pointer)

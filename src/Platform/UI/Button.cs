@@ -31,6 +31,12 @@ public sealed class Button : UiComponent, IPointerDownHandler, IPointerUpHandler
     /// <summary>Whether the keyboard and gamepad focus may land on it.</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// The screen's default button: when a screen or panel opens, the focus starts on it (else on the first button in
+    /// reading order), so the first Enter or A presses it.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>True while the button has the keyboard, gamepad or mouse focus.</summary>
     public bool IsFocused => IsAttached && Engine.Ui.FocusedButton == this;
 

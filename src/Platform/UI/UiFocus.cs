@@ -12,8 +12,10 @@ namespace RoadBrawl.Platform.UI;
 /// fighter never light it), and not covered by a panel or picture drawn above them. Arrows, the gamepad's pad and its left stick move the focus to the
 /// nearest button that way (round to the other end when there is none); Tab and Shift+Tab step through them in
 /// reading order. Enter or the gamepad's A press the focused button as a held pointer would: it shows pressed while
-/// held and fires on release. The first move (or Enter) with nothing focused picks the first button in reading order.
-/// Moving the mouse over a button focuses it, so hover and focus are one highlight.
+/// held and fires on release. When a screen opens, or a panel comes over it or goes, the focus starts on the
+/// screen's default button (<see cref="Button.IsDefault"/>, else the first in reading order), visibly, so the
+/// first Enter presses it; Enter with nothing focused presses the default too. Moving the mouse over a button
+/// focuses it, so hover and focus are one highlight; moving it off every button leaves the focus where it was.
 /// </para>
 /// </summary>
 internal sealed class UiFocus
@@ -33,6 +35,9 @@ internal sealed class UiFocus
     private float _stickTimer;
     private bool _pressing;
     private Button? _resume;
+    // The buttons in sight when the focus last looked: a change of them is a screen or panel opening or closing.
+    private int _liveCount = -1;
+    private Button? _liveFirst, _liveLast;
 
     public UiFocus(Engine engine, UiSystem ui)
     {
@@ -85,6 +90,8 @@ internal sealed class UiFocus
         _focused = null;
         _resume = null;
         _pressing = false;
+        _liveCount = -1;
+        _liveFirst = _liveLast = null;
     }
 
     /// <summary>Moves focus to a button (null clears it); one that cannot take focus now is ignored.</summary>
@@ -110,42 +117,49 @@ internal sealed class UiFocus
         bool pressDown = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A);
         bool pressUp = input.GetKeyUp(Key.Enter) || input.GetButtonUp(GamepadButton.A);
         bool mouseMoved = input.MouseDelta != Vector2.Zero && !input.GetMouseButton(0);
-        if (!nav && !pressDown && !pressUp && !mouseMoved && Focused == null && !_pressing && _resume == null) return;
+        if (!nav && !pressDown && !pressUp && !mouseMoved && Focused == null && !_pressing && _resume == null && _buttons.Count == 0) return;
 
         Gather();
+        bool opened = LiveChanged();
         // A panel over the focused button takes the focus; when it goes, the focus comes back where it was.
         if (Focused != null && !_live.Contains(Focused))
         {
-            _resume = Focused.IsActiveAndEnabled ? Focused : null;
+            var gone = Focused;
             Focused = null;
+            if (_resume != null && _live.Contains(_resume)) { Focused = _resume; _resume = null; }
+            else if (gone.IsActiveAndEnabled) _resume = gone;
         }
         else if (Focused == null && _resume != null)
         {
             if (_live.Contains(_resume)) { Focused = _resume; _resume = null; }
             else if (!_resume.IsAttached || !_resume.IsActiveAndEnabled) _resume = null;
         }
+        // A screen or panel that has just opened starts with its default button in focus.
+        if (Focused == null && opened && _live.Count > 0) Focused = Default();
 
-        if (mouseMoved || nav) _resume = null;
+        if (nav) _resume = null;
         if (mouseMoved)
         {
             var hit = _ui.Raycast(input.PointerPosition);
             Button? hovered = null;
             for (int i = 0; i < _live.Count && hovered == null; i++)
                 if (hit != null && IsOnChain(hit, _live[i].GameObject)) hovered = _live[i];
-            Focused = hovered;
+            // Over a button the mouse takes the focus; off every button it leaves it where it was, so the window's
+            // first pointer report (the mouse coming in from the corner) never takes the default away.
+            if (hovered != null) Focused = hovered;
         }
 
         if (nav && _live.Count > 0)
         {
-            if (Focused == null) Focused = _live[0];
+            if (Focused == null) Focused = Default();
             else if (step != 0) Focused = _live[(IndexOf(Focused) + step + _live.Count) % _live.Count];
             else Focused = Toward(Focused, dir) ?? _live[(IndexOf(Focused) + (dir.X + dir.Y > 0 ? 1 : -1) + _live.Count) % _live.Count];
         }
 
         if (pressDown)
         {
-            if (Focused == null) { if (_live.Count > 0) Focused = _live[0]; }
-            else
+            if (Focused == null && _live.Count > 0) Focused = Default();
+            if (Focused != null)
             {
                 _pressing = true;
                 var window = CentreOf(Focused);
@@ -209,6 +223,26 @@ internal sealed class UiFocus
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;
+    }
+
+    /// <summary>The screen's default button among those in sight: the one marked so, else the first in reading order.</summary>
+    private Button Default()
+    {
+        for (int i = 0; i < _live.Count; i++) if (_live[i].IsDefault) return _live[i];
+        return _live[0];
+    }
+
+    /// <summary>Whether the buttons in sight differ from those of the last look (a screen or panel opened or closed).</summary>
+    private bool LiveChanged()
+    {
+        int n = _live.Count;
+        var first = n > 0 ? _live[0] : null;
+        var last = n > 0 ? _live[n - 1] : null;
+        if (n == _liveCount && first == _liveFirst && last == _liveLast) return false;
+        _liveCount = n;
+        _liveFirst = first;
+        _liveLast = last;
+        return true;
     }
 
     private int IndexOf(Button b)

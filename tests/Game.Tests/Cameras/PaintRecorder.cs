@@ -28,7 +28,17 @@ internal sealed class PaintRecorder : IPainter2D
     public void DrawRectOutline(Rect rect, float thickness, Color color) { }
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint, float rotationDegrees = 0, Vector2 pivot = default) =>
         Pictures.Add(new Drawn(texture, destination, _transform));
-    public void DrawText(FontAsset? font, string text, Rect area, float size, Color color, TextAlign align, bool bold = false, bool wrap = false) { }
+    public void DrawText(FontAsset? font, string text, Rect area, float size, Color color, TextAlign align, bool bold = false, bool wrap = false) => Words.Add(text);
+
+    public List<string> Words { get; } = new();
+
+    /// <summary>Paints what the engine's last frame drew and returns the words it wrote.</summary>
+    public static List<string> WordsOfLastFrame(Engine engine)
+    {
+        var p = new PaintRecorder(engine.Input.ScreenSize);
+        engine.Gui.Paint(p);
+        return p.Words;
+    }
     public Vector2 MeasureText(FontAsset? font, string text, float size) => new(text.Length * size * 0.5f, size);
     public void PushClip(Rect rect) { }
     public void PopClip() { }

@@ -9,6 +9,14 @@ namespace RoadBrawl.Game.Tests.Level;
 /// <summary>The controls card of a first road and the helpers every road carries, on the shipped Jacob Road.</summary>
 public sealed class ControlsOverlayTests
 {
+    /// <summary>A game as on a fresh install: the "show controls" setting on.</summary>
+    private static TestHost FreshInstall()
+    {
+        var host = new TestHost();
+        host.Engine.PlayerSettings.ShowControls = true;
+        return host;
+    }
+
     private static ControlsOverlay Card(TestHost host) => host.Component<ControlsOverlay>("ControlsCard");
 
     private static bool CardDrawn(TestHost host) =>
@@ -17,14 +25,13 @@ public sealed class ControlsOverlayTests
     [Fact]
     public void A_fresh_install_shows_the_controls_once_and_any_key_puts_them_away()
     {
-        using var host = new TestHost();
-        Assert.True(host.Engine.PlayerSettings.ShowControls);
+        using var host = FreshInstall();
         host.Load("Level0").Step(2);
         Assert.True(Card(host).Showing);
         Assert.True(CardDrawn(host));
         Assert.False(host.Engine.PlayerSettings.ShowControls); // switched off as it shows
 
-        host.Tap(Key.W);
+        host.Tap(Key.A);
         Assert.False(Card(host).Showing);
         Assert.False(CardDrawn(host));
 
@@ -36,7 +43,7 @@ public sealed class ControlsOverlayTests
     [Fact]
     public void The_card_goes_by_itself_after_a_few_seconds_or_at_a_click()
     {
-        using var host = new TestHost();
+        using var host = FreshInstall();
         host.Load("Level0").Step(2);
         host.StepSeconds(Card(host).Seconds + 0.1f);
         Assert.False(Card(host).Showing);
@@ -46,6 +53,114 @@ public sealed class ControlsOverlayTests
         Assert.True(Card(host).Showing);
         host.Click(new System.Numerics.Vector2(640, 400));
         Assert.False(Card(host).Showing);
+    }
+
+    private static PowerBar Bar(TestHost host) => host.Engine.FindWithTag("GameController")!.GetComponent<PowerBar>()!;
+
+    [Fact]
+    public void The_road_waits_behind_the_card_its_clock_and_the_fighter_stand_still()
+    {
+        using var host = FreshInstall();
+        host.Load("Level0").Step(2);
+        Assert.True(Card(host).Showing);
+        float clock = Bar(host).RemainingTime;
+        var fighter = host.Engine.FindWithTag("Player")!.Transform;
+        var at = fighter.Position;
+        host.Input.Hold(Key.W); // held under the card: nothing walks
+        host.StepSeconds(5f);
+        Assert.True(Card(host).Showing);
+        Assert.Equal(clock, Bar(host).RemainingTime);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        Assert.Equal(at, fighter.Position);
+        host.Input.Release(Key.W);
+        host.Step(2);
+        Assert.False(Card(host).Showing);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        host.StepSeconds(2f);
+        Assert.True(Bar(host).RemainingTime < clock - 1.5f, "the clock runs once the card is gone");
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)] // the pause key
+    [InlineData(Key.Space)]  // the attack key
+    [InlineData(Key.Enter)]  // the focus's press
+    public void The_key_that_closes_the_card_does_nothing_else(Key key)
+    {
+        using var host = FreshInstall();
+        host.Load("Level0").Step(2);
+        var fighter = host.Engine.FindWithTag("Player")!.GetComponent<RoadBrawl.Game.Player.PlayerRelativeControl>()!;
+        host.Tap(key);
+        Assert.False(Card(host).Showing);
+        host.Step(30);
+        Assert.False(Bar(host).pause_bool, "the road is not paused");
+        Assert.False(host.Object("/HUD/PausePanel").ActiveInHierarchy);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        Assert.False(fighter.L_Hand!.Tag.StartsWith("P_", StringComparison.Ordinal) || fighter.L_Foot!.Tag.StartsWith("P_", StringComparison.Ordinal), "no strike was started");
+    }
+
+    [Fact]
+    public void A_gamepad_button_or_a_click_closes_the_card_and_reaches_nothing_beneath()
+    {
+        using var host = FreshInstall();
+        host.Load("Level0").Step(2);
+        var pause = host.Component<Platform.UI.RectTransform>("/HUD/PauseButton").WindowRect.Center;
+        host.Click(pause);
+        Assert.False(Card(host).Showing);
+        host.Step(10);
+        Assert.False(Bar(host).pause_bool, "the click on the pause button under the card did not pause");
+
+        host.Engine.PlayerSettings.ShowControls = true;
+        host.Load("Level0").Step(2);
+        host.Input.Hold(GamepadButton.Start);
+        host.Step();
+        host.Input.Release(GamepadButton.Start);
+        host.Step(10);
+        Assert.False(Card(host).Showing);
+        Assert.False(Bar(host).pause_bool, "Start closed the card and did not pause");
+    }
+
+    [Fact]
+    public void The_card_comes_up_only_once_the_interstitial_has_gone_and_the_press_that_closed_it_does_not_close_the_card()
+    {
+        using var host = new TestHost(adsReachable: true);
+        host.Ads.InterstitialGapSeconds = 0;
+        host.Engine.PlayerSettings.ShowControls = false;
+        host.Load("Level0").Step();
+        var glue = RoadBrawl.Game.Shell.Admanager.instance!;
+        host.UntilWorkersDone(() => glue.interstitial!.IsLoaded(), what: "the interstitial loaded");
+        // as the road map does: the card goes up, then the road loads under it
+        glue.ShowInterstitial();
+        host.Engine.PlayerSettings.ShowControls = true;
+        host.Load("Level0");
+        host.Step(30);
+        Assert.False(Card(host).Showing);
+        Assert.True(Card(host).Waiting);
+        host.Tap(Key.Escape); // closes the advertisement
+        Assert.Null(host.Ads.Showing);
+        host.Step(2);
+        Assert.True(Card(host).Showing, "the card is up once the advertisement has gone");
+        host.Tap(Key.Escape);
+        Assert.False(Card(host).Showing);
+        host.Step(5);
+        Assert.False(Bar(host).pause_bool);
+    }
+
+    [Fact]
+    public void The_card_names_the_keys_and_pad_buttons_as_bound_now()
+    {
+        using var host = FreshInstall();
+        var s = host.Engine.PlayerSettings;
+        s.SetBinding("Attack", "J");
+        s.SetBinding("MoveUp", "I");
+        s.SetBinding(Platform.Settings.Controls.PadName("Attack"), "Y");
+        host.Load("Level0").Step(2);
+        var words = PaintRecorder.WordsOfLastFrame(host.Engine);
+        Assert.Contains("J", words);
+        Assert.Contains("I", words);
+        Assert.Contains("pad Y", words);
+        Assert.Contains("ESC", words);
+        Assert.DoesNotContain("SPACE", words);
+        Assert.DoesNotContain("W", words);
     }
 
     [Theory]

@@ -29,7 +29,9 @@ public sealed class RoadCuesTests
         Assert.True(cues.Warning_);
         Assert.InRange(cues.Ticks, 3, 4);
         Assert.Equal(cues.Ticks, host.Engine.Audio.CountPlayed("clock_tick"));
-        Assert.True(bar.timeText.Color.G < white.G - 0.3f, "the clock reads red");
+        var box = bar.timeText.GameObject.Transform.Parent!.GameObject.GetComponent<Platform.UI.Image>()!;
+        Assert.True(box.Color.R > 0.4f && box.Color.G < 0.1f && box.Color.A > 0.85f, $"the clock's box is red, found {box.Color}");
+        Assert.True(bar.timeText.Color.R > 0.95f && bar.timeText.Color.G > 0.85f && bar.timeText.Color.B < 0.4f, "its figures are bright yellow on it");
     }
 
     [Theory]

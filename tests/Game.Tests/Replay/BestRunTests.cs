@@ -32,6 +32,7 @@ public sealed class BestRunTests : IDisposable
             o.DataFolder = _data;
         });
         pilot!.Attach(host.Engine);
+        host.Ads.InterstitialGapSeconds = 0; // the card before the road, whatever the ad service's frequency cap
         var runs = host.Engine.Runs = new RunTapes(host.Engine, adsReachable: true, GameAssembly.KeepsRunsOf);
         host.Load(SceneNames.Map).Step(2);
         host.UntilWorkersDone(() => Admanager.instance?.interstitial?.IsLoaded() == true, what: "the interstitial loaded");

@@ -19,6 +19,7 @@ public sealed class AdmanagerTests : IDisposable
     private TestHost Start(bool reachable)
     {
         var host = new TestHost(_assets.Root, adsReachable: reachable);
+        host.Ads.InterstitialGapSeconds = 0; // the glue's calls, not the service's frequency cap
         host.Load("Menu").Step();
         return host;
     }
@@ -140,8 +141,10 @@ public sealed class AdmanagerTests : IDisposable
     [Fact]
     public void The_click_that_closes_the_card_does_not_also_press_the_pause_button_beneath_its_close_box()
     {
-        using var host = new TestHost(adsReachable: true).Load("Level0");
-        host.Step();
+        using var host = new TestHost(adsReachable: true);
+        host.Ads.InterstitialGapSeconds = 0;
+        host.Engine.PlayerSettings.ShowControls = false; // the card alone over the road
+        host.Load("Level0").Step();
         var glue = Admanager.instance!;
         host.UntilWorkersDone(() => glue.interstitial!.IsLoaded(), what: "the interstitial loaded");
         glue.ShowInterstitial();

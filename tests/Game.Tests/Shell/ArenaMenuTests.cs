@@ -14,7 +14,7 @@ public sealed class ArenaMenuTests : IDisposable
     private static readonly Vector2 Play = new(250, 430), MusicSwitch = new(148, 533), SoundSwitch = new(250, 533), Help = new(351, 533);
     private static readonly Vector2 Next = new(200, 556), ColourBack = new(200, 652);
     private static readonly Vector2[] Colours = { new(61, 298), new(200, 298), new(338, 298), new(61, 418), new(200, 418), new(338, 418) };
-    private static readonly Vector2 Fight = new(343, 546), OpponentBack = new(343, 626), Left = new(83, 704), Right = new(1197, 704);
+    private static readonly Vector2 Fight = new(343, 546), OpponentBack = new(343, 626), Left = new(83, 634), Right = new(1197, 634);
     private static readonly Vector2 Yes = new(498, 436), No = new(782, 436);
 
     private readonly ShellStage _stage = new();
@@ -158,7 +158,7 @@ public sealed class ArenaMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_opens_and_closes_the_quit_screen_on_the_main_page_and_does_nothing_elsewhere()
+    public void The_back_key_opens_and_closes_the_quit_screen_on_the_main_page_and_goes_back_on_every_other_page()
     {
         using var host = Open();
         var menu = Menu(host);
@@ -169,16 +169,112 @@ public sealed class ArenaMenuTests : IDisposable
         host.Tap(Key.Escape);
         host.Click(No);
         Assert.False(menu.Quit_bool);
+    }
 
-        host.Click(Play).StepSeconds(0.8f);
-        host.Tap(Key.Escape);
-        Assert.False(menu.Quit_bool);
-        Assert.False(menu.menu_bool);
-        host.Click(Next).Step();
-        host.Tap(Key.Escape);
-        Assert.False(menu.Quit_bool);
+    [Theory]
+    // where the player is, the key or button, and where it leads: every page has its way back
+    [InlineData("colour", "Escape", "main")]
+    [InlineData("colour", "B", "main")]
+    [InlineData("opponent", "Escape", "main (the menu afresh)")]
+    [InlineData("opponent", "B", "main (the menu afresh)")]
+    [InlineData("quit", "Escape", "main")]
+    [InlineData("quit", "B", "main")]
+    public void Escape_and_the_pads_B_go_back_from_every_page(string page, string control, string leads)
+    {
+        using var host = Open();
+        switch (page)
+        {
+            case "colour": host.Click(Play).StepSeconds(0.8f); break;
+            case "opponent": ToOpponents(host).StepSeconds(1.1f); break; // the page's back button is up again
+            case "quit": host.Tap(Key.Escape); Assert.True(Menu(host).Quit_bool); break;
+        }
+        var before = Menu(host);
+        if (control == "B")
+        {
+            host.Input.Hold(GamepadButton.B);
+            host.Step();
+            host.Input.Release(GamepadButton.B);
+            host.Step();
+        }
+        else host.Tap(Key.Escape);
+        host.StepSeconds(0.8f);
+        var menu = Menu(host);
+        Assert.True(menu.menu_bool && !menu.opponent_ && !menu.Quit_bool, $"{control} on the {page} page leads to the {leads} page");
+        Assert.Equal(leads.Contains("afresh"), !ReferenceEquals(before, menu));
+    }
+
+    [Fact]
+    public void A_tap_on_a_tab_opens_the_opponent_page_on_that_opponent_and_a_drag_only_scrolls_the_row()
+    {
+        using var host = Open();
+        var tab = host.Component<Platform.UI.RectTransform>("/Canvas/Roster/Tile3").WindowRect.Center;
+        host.Click(tab).Step();
+        var menu = Menu(host);
         Assert.True(menu.opponent_);
-        Assert.Equal(-1, menu.index);
+        Assert.Equal(-4, menu.index);
+        Assert.True(menu.disable_); // as after the arrows, the fight button comes back a second later
+        host.StepSeconds(1.1f);
+
+        var other = host.Component<Platform.UI.RectTransform>("/Canvas/Roster/Tile1").WindowRect.Center;
+        host.Input.MousePosition = other;
+        host.Input.SetMouseButton(0, true);
+        host.Step();
+        host.Input.MousePosition = other + new Vector2(-60, 0);
+        host.Step();
+        host.Input.SetMouseButton(0, false);
+        host.Step(2);
+        Assert.Equal(-4, menu.index); // dragged, not tapped
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(700, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void At_every_window_shape_the_rival_stands_in_his_card_and_the_backdrop_covers_the_window(int width, int height)
+    {
+        var host = _stage.Host();
+        using var _ = host;
+        host.Input.ScreenSize = new Vector2(width, height);
+        host.Load("Arena").Step(3);
+        var camera = host.Component<Camera>("/Main Camera");
+        var bot = host.Object("Bot").Transform.Position;
+        // the card of the colour page: the rival's frame picture at x 780 of 1280, a 1.3rd of its width wide
+        var frame = Menu(host).Sam_Text!;
+        float left = 780f / 1280f * width, right = (780f + frame.Width / 1.3f) / 1280f * width;
+        foreach (var y in new[] { 0.1f, 1.0f, 1.9f }) // feet, middle, head
+            foreach (var x in new[] { -0.45f, 0.45f }) // his reach either side
+            {
+                var p = camera.WorldToScreenPoint(bot + new Vector3(x, y, 0));
+                Assert.InRange(p.X, left, right);
+                Assert.InRange(p.Y, 0f, height);
+            }
+        var backdrop = host.Object("Backdrop").Transform;
+        var half = backdrop.LocalScale * 0.5f;
+        var topLeft = camera.WorldToScreenPoint(backdrop.Position + new Vector3(-half.X, half.Y, 0));
+        var topRight = camera.WorldToScreenPoint(backdrop.Position + new Vector3(half.X, half.Y, 0));
+        Assert.True(topLeft.X <= 0 && topLeft.Y <= 0, $"the backdrop's top left corner stands at ({topLeft.X:0}, {topLeft.Y:0}), off the window");
+        Assert.True(topRight.X >= width && topRight.Y <= 0, $"the backdrop's top right corner stands at ({topRight.X:0}, {topRight.Y:0}), off the window");
+    }
+
+    [Fact]
+    public void The_chosen_opponents_card_glides_in_within_the_window()
+    {
+        using var host = ToOpponents(Open());
+        var menu = Menu(host);
+        for (int f = 0; f < 60; f++)
+        {
+            Assert.InRange(menu.opponent_pos[0], 0f, 1280f - menu.opponent_Tex[0].Width);
+            host.Step();
+        }
+        Assert.Equal(0f, menu.opponent_pos[0]);
+        host.Click(Right);
+        for (int f = 0; f < 60; f++)
+        {
+            Assert.InRange(menu.opponent_pos[1], 0f, 1280f - menu.opponent_Tex[1].Width);
+            host.Step();
+        }
+        Assert.Equal(0f, menu.opponent_pos[1]);
     }
 
     [Fact]
@@ -186,8 +282,7 @@ public sealed class ArenaMenuTests : IDisposable
     {
         using var host = Open();
         var gui = host.Engine.Gui;
-        host.Tap(Key.Down);
-        Assert.Equal(0, gui.FocusedButton); // Play
+        Assert.Equal(0, gui.FocusedButton); // Play, in focus from the start
         host.Tap(Key.Enter).StepSeconds(0.8f);
         Assert.False(Menu(host).menu_bool);
         // The colour page's eight buttons only: the slid-away main page takes no focus.

@@ -96,6 +96,7 @@ public sealed class LoadErrorTests : IDisposable
     {
         Break("Level0");
         using var host = _stage.Host(adsReachable: true);
+        host.Ads.InterstitialGapSeconds = 0; // the card comes at once, whatever the frequency cap
         host.Engine.Options.StrictScenes = false;
         host.Load(SceneNames.Map).Step(2);
         host.UntilWorkersDone(() => Admanager.instance?.interstitial?.IsLoaded() == true, what: "the interstitial loaded");

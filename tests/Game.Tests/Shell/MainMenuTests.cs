@@ -166,8 +166,7 @@ public sealed class MainMenuTests : IDisposable
         using var host = Open();
         Assert.Equal(new[] { "Play", "Arena", "SoundOn", "How to play", "StoryBook", "Showcase", "Privacy", "Settings" },
             host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
-        host.Tap(Key.Down).Step();
-        Assert.Equal("Play", host.Engine.Ui.FocusedButton?.GameObject.Name);
+        Assert.Equal("Play", host.Engine.Ui.FocusedButton?.GameObject.Name); // in focus from the start
         host.Tap(Key.Right).Step();
         Assert.Equal("Arena", host.Engine.Ui.FocusedButton?.GameObject.Name);
         host.Tap(Key.Left).Step();
@@ -181,6 +180,7 @@ public sealed class MainMenuTests : IDisposable
         using var host = Open();
         host.Tap(Key.Escape).Step();
         Assert.Equal(new[] { "Yes", "No" }, host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
+        Assert.Equal("No", host.Engine.Ui.FocusedButton?.GameObject.Name); // the dialog's safe answer is its default
         host.Input.Hold(GamepadButton.B);
         host.Step();
         host.Input.Release(GamepadButton.B);

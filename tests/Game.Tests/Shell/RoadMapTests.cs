@@ -113,7 +113,9 @@ public sealed class RoadMapTests : IDisposable
         host.Until(() => host.Engine.Scenes.CurrentName == "Level2", 30, "Level2");
         Assert.InRange(host.Engine.Time.GameTime - pressed, 3.0 - 1e-6, 3.0 + 2 * TestHost.Frame);
         Assert.Equal(0, host.Ads.VisibleBannerCount);
-        Assert.Equal(1, host.Ads.InterstitialsShown);
+        // asked for; the service's frequency cap keeps the card back before the first road of a run
+        Assert.Equal(0, host.Ads.InterstitialsShown);
+        Assert.Equal(1, host.Ads.InterstitialsHeldBack);
     }
 
     [Fact]
@@ -155,8 +157,7 @@ public sealed class RoadMapTests : IDisposable
     {
         using var host = Open(0);
         Assert.Equal(new[] { "Jacob", "Smith", "Abbey", "Pine", "South", "Back", "Partner" }, host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
-        host.Tap(Key.Down).Step();
-        Assert.Equal("Jacob", host.Engine.Ui.FocusedButton?.GameObject.Name);
+        Assert.Equal("Jacob", host.Engine.Ui.FocusedButton?.GameObject.Name); // in focus from the start
         host.Tap(Key.Enter).Step();
         Assert.True(host.Object("/Canvas/LoadingPanel").ActiveSelf);
         Assert.Empty(host.Engine.Ui.FocusOrder); // the loading picture covers everything

@@ -77,6 +77,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void The_music_and_sound_switches_write_the_stored_keys_and_the_others_the_settings()
     {
         using var host = Open();
+        host.Engine.PlayerSettings.ShowControls = true; // as on a fresh install
         Assert.Equal("ON", Label(host, "Music Switch"));
         Press(host, "Music Switch");
         Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.Music, 1));
@@ -168,7 +169,8 @@ public sealed class SettingsScreenTests : IDisposable
         var order = host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name).ToList();
         Assert.Equal("Difficulty -", order[0]);
         Assert.Equal("Back", order[^1]);
-        host.Tap(Key.Down).Step();
+        Assert.Equal("Back", host.Engine.Ui.FocusedButton?.GameObject.Name); // the screen's default: the first Enter changes nothing
+        host.Tap(Key.Tab).Step(); // round to the first row
         Assert.Equal("Difficulty -", host.Engine.Ui.FocusedButton?.GameObject.Name);
         host.Tap(Key.Down).Step();
         Assert.Equal("Master volume -", host.Engine.Ui.FocusedButton?.GameObject.Name);

@@ -33,6 +33,38 @@ public sealed class ShowcaseTests : IDisposable
     private string Caption => _host.Component<TextMesh>("/Caption").Text;
     private int AnimNum => Model.GetInteger("AnimNum");
 
+    private string? Focused => _host.Component<ShowcaseFocus>("/Focus").Focused?.Name;
+
+    [Fact]
+    public void The_keyboard_and_the_pad_walk_the_buttons_from_next_and_enter_or_a_press_them()
+    {
+        _host.Step();
+        Assert.Equal("Next", Focused); // in focus from the start
+        int before = AnimNum;
+        _host.Tap(Platform.Input.Key.Enter);
+        int next = before >= 11 ? 1 : before + 1;
+        Assert.Equal(next, AnimNum);
+        _host.Tap(Platform.Input.Key.Left);
+        Assert.Equal("Previous", Focused);
+        _host.Input.Hold(Platform.Input.GamepadButton.A);
+        _host.Step();
+        _host.Input.Release(Platform.Input.GamepadButton.A);
+        _host.Step();
+        Assert.Equal(next >= 2 ? next - 1 : 11, AnimNum); // the previous animation
+        // Tab reaches every button once, round to the first again
+        var seen = new HashSet<string>();
+        int count = _host.Component<ShowcaseFocus>("/Focus").Buttons.Count;
+        for (int i = 0; i < count; i++)
+        {
+            _host.Tap(Platform.Input.Key.Tab);
+            seen.Add(Focused!);
+        }
+        Assert.Equal(count, seen.Count);
+        Assert.Contains("Back", seen);
+        Assert.Contains("Anim1", seen);
+        Assert.True(count >= 20, $"{count} buttons in the focus");
+    }
+
     /// <summary>Taps a button where the camera sees it, as a click on the screen does.</summary>
     private void Tap(string path)
     {

@@ -13,6 +13,7 @@ public sealed class InterstitialTests
     public void A_click_on_the_card_or_its_close_button_goes_on_into_the_game(float x, float y, bool closes)
     {
         using var host = TestHost.PlatformOnly();
+        host.Ads.InterstitialGapSeconds = 0; // the card itself, not the frequency cap
         var card = host.Ads.CreateInterstitial("unit");
         card.LoadAd(new AdRequest());
         host.UntilWorkersDone(card.IsLoaded, what: "the interstitial loaded");

@@ -35,11 +35,7 @@ public sealed class GuiFocusTests : IDisposable
     [Fact]
     public void The_arrows_and_tab_step_through_the_buttons_in_drawing_order_and_enter_presses_the_focused_one()
     {
-        Assert.Equal(-1, _host.Engine.Gui.FocusedButton);
-        Tap(Key.Enter);
-        Assert.Empty(_fired); // nothing focused yet: Enter presses nothing
-        Tap(Key.Down);
-        Assert.Equal(0, _host.Engine.Gui.FocusedButton);
+        Assert.Equal(0, _host.Engine.Gui.FocusedButton); // the first button drawn is in focus from the start
         Tap(Key.Tab);
         Assert.Equal(1, _host.Engine.Gui.FocusedButton);
         Tap(Key.Down);
@@ -47,6 +43,32 @@ public sealed class GuiFocusTests : IDisposable
         Tap(Key.Up);
         Tap(Key.Enter);
         Assert.Equal(new[] { "Back" }, _fired);
+    }
+
+    [Fact]
+    public void A_pass_starts_on_its_marked_default_and_enter_with_nothing_focused_presses_it()
+    {
+        bool dialog = false;
+        _script.Pass = g =>
+        {
+            if (g.Button(new Rect(100, 100, 200, 50), "Fight")) _fired.Add("Fight");
+            if (!dialog) return;
+            if (g.Button(new Rect(100, 300, 200, 50), "Yes")) _fired.Add("Yes");
+            g.MarkDefault();
+            if (g.Button(new Rect(400, 300, 200, 50), "No")) _fired.Add("No");
+        };
+        _host.Step(2);
+        dialog = true;
+        _host.Step(2);
+        Assert.Equal(2, _host.Engine.Gui.FocusedButton); // the dialog came: its default, No
+        _host.Input.MousePosition = new System.Numerics.Vector2(900, 700); // the mouse coming in, on no button, leaves it
+        _host.Step();
+        Assert.Equal(2, _host.Engine.Gui.FocusedButton);
+        _host.Input.MousePosition = new System.Numerics.Vector2(150, 125); // over Fight: the hover takes the focus
+        _host.Step();
+        Assert.Equal(0, _host.Engine.Gui.FocusedButton);
+        Tap(Key.Enter);
+        Assert.Equal(new[] { "Fight" }, _fired);
     }
 
     [Fact]

@@ -94,7 +94,9 @@ public sealed class SkinAndAssetTests : IDisposable
         Assert.Equal("play_down", painter.Calls[0].Text);
         Assert.Equal(("text", "Play", new Rect(75, 52, 351, 75)), (painter.Calls[1].Kind, painter.Calls[1].Text, painter.Calls[1].Rect));
         Assert.Equal(new Color(1, 1, 0), painter.Calls[1].Color); // the held state keeps the normal text colour
-        Assert.Equal(("fill", 22f), (painter.Calls[2].Kind, painter.Calls[3].Size));
+        // Help, in the skin's plain button: its fill, then its caption in the skin's size (after Play's focus ring: the mouse is on Play)
+        int help = painter.Calls.FindLastIndex(c => c.Kind == "text");
+        Assert.Equal(("fill", 22f), (painter.Calls[help - 1].Kind, painter.Calls[help].Size));
     }
 
     [Theory]

@@ -48,10 +48,7 @@ public sealed class FocusTests : IDisposable
         Btn(canvas, "Right", 900, 300);
         _host.Step();
         Assert.Equal(new[] { "First", "Second", "Right" }, _host.Engine.Ui.FocusOrder.Select(b => b.GameObject.Name));
-        Assert.Null(Focused);
-
-        Tap(Key.Down);
-        Assert.Equal("First", Focused); // the first move picks the first button
+        Assert.Equal("First", Focused); // the screen opens with its first button in focus
         Tap(Key.Down);
         Assert.Equal("Second", Focused);
         Tap(Key.Right);
@@ -84,19 +81,20 @@ public sealed class FocusTests : IDisposable
         for (int i = 0; i < 5; i++) Btn(canvas, "B" + i, 640, 700 - i * 100);
         _host.Step();
 
+        Assert.Equal("B0", Focused); // the top button, first in reading order
         _host.Input.GamepadConnected = true;
         _host.Input.LeftStick = new Vector2(0, -1); // pulled towards the player: down
         _host.Step();
-        Assert.Equal("B0", Focused);
-        _host.Step(10);
-        Assert.Equal("B0", Focused);
-        _host.StepSeconds(0.3f); // 0.47 s held: one repeat, after 0.4 s
         Assert.Equal("B1", Focused);
+        _host.Step(10);
+        Assert.Equal("B1", Focused);
+        _host.StepSeconds(0.3f); // 0.47 s held: one repeat, after 0.4 s
+        Assert.Equal("B2", Focused);
         _host.Input.LeftStick = Vector2.Zero;
         _host.Step();
         _host.Input.LeftStick = new Vector2(0, -1);
         _host.Step();
-        Assert.Equal("B2", Focused);
+        Assert.Equal("B3", Focused);
     }
 
     [Fact]
@@ -151,7 +149,7 @@ public sealed class FocusTests : IDisposable
 
         _host.Input.MousePosition = new Vector2(20, 20);
         _host.Step();
-        Assert.Null(Focused);
+        Assert.Equal("Play", Focused); // off every button the focus stays where it was
     }
 
     [Fact]
@@ -164,7 +162,6 @@ public sealed class FocusTests : IDisposable
         panel.SetActive(false);
         _host.Step();
         Tap(Key.Down);
-        Tap(Key.Down);
         Assert.Equal("Privacy", Focused);
 
         panel.SetActive(true);
@@ -173,5 +170,35 @@ public sealed class FocusTests : IDisposable
         panel.SetActive(false);
         _host.Step(2);
         Assert.Equal("Privacy", Focused);
+    }
+
+    [Fact]
+    public void A_panel_that_opens_has_its_default_button_in_focus_and_the_first_enter_presses_it()
+    {
+        var canvas = Canvas(_host.Engine);
+        Btn(canvas, "Play", 640, 500);
+        var panel = Element(canvas, "Panel", new(640, 400), new(1280, 800));
+        Btn(panel, "Yes", 500, 300);
+        Btn(panel, "No", 780, 300).IsDefault = true;
+        panel.SetActive(false);
+        _host.Step();
+        Assert.Equal("Play", Focused); // visible from the first frame
+
+        panel.SetActive(true);
+        _host.Step();
+        Assert.Equal("No", Focused); // the dialog's default, not the first in reading order
+        Tap(Key.Enter);
+        Assert.Equal(new[] { "No" }, _clicks);
+
+        panel.SetActive(false);
+        _host.Step(2);
+        Assert.Equal("Play", Focused); // back where it was under the dialog
+        _host.Input.MousePosition = new Vector2(100, 700); // the mouse coming in, on no button, leaves the focus
+        _host.Step();
+        _host.Input.MousePosition = new Vector2(110, 700);
+        _host.Step();
+        Assert.Equal("Play", Focused);
+        Tap(Key.Enter);
+        Assert.Equal(new[] { "No", "Play" }, _clicks);
     }
 }

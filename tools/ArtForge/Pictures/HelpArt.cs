@@ -39,20 +39,20 @@ internal static class HelpArt
             yield return new($"{Dir}hint{i:00}.png", HintWidth, HintHeight, c => Card(c, number, hint, last: number == hints.Length));
         }
         yield return new(Dir + "combo.png", ComboWidth, ComboHeight, Combo);
-        yield return new(Dir + "controls.png", 900, 330, ControlsCard);
+        yield return new(Dir + "controls.png", 900, 370, ControlsCard);
     }
 
     private static Hint[] Hints() =>
     [
-        new("WALK", ["Walk with W A S D or the arrow keys.", "Drag the stick at the bottom left,", "or use a gamepad's left stick.", "Your fighter turns the way it walks."], Walk),
-        new("ATTACK", ["Press or hold SPACE, the red attack", "button or the gamepad's A to fight.", "A press while you are busy is kept:", "the blow comes as soon as you can."], AttackPicture),
+        new("WALK", ["Walk with the keys shown on the right", "or the arrow keys. Drag the stick at", "the bottom left, or use a gamepad's", "left stick. Your fighter turns the way it walks."], Walk),
+        new("ATTACK", ["Press or hold the attack key shown on", "the right, the red attack button or the", "gamepad button named there. A press while", "you are busy is kept: the blow comes", "as soon as you can."], AttackPicture),
         new("SEVEN STRIKES", ["Each blow is one of seven strikes:", "jabs, hooks and low punches,", "a front kick, a back kick and more.", "Kicks hit harder: 15 to 19 damage."], Strikes),
-        new("BLOCK AND ROLL", ["Zombies draw back before they strike.", "Hold SHIFT or RB to block: no damage.", "Block just as the blow lands and they", "stagger. E or the gamepad X rolls away."], Guard),
+        new("BLOCK AND ROLL", ["Zombies draw back before they strike.", "Hold the block key to block: no damage.", "Block just as the blow lands and they", "stagger. The roll key rolls you away.", "Your keys are named on the right."], Guard),
         new("HEALTH", ["The heart at the top left shows", "your health in percent. At 0% the", "road is lost. Health lost stays", "lost until you try the road again."], HealthPicture),
         new("ZOMBIES WAKE", ["Zombies sleep where they stand", "until you come close. Then they", "wake, chase you and strike.", "Wake a few at a time, not all."], Zombies),
         new("RESCUE PEOPLE", ["Walk right up to a bystander:", "they wake and run to safety.", "That is a rescue. A road wants", "exactly its number of rescues."], Rescue),
         new("THE CLOCK AND COUNTS", ["Top left: zombies killed of those", "needed and people rescued. Top", "right: the clock. Meet both counts", "before it runs out to win the road."], Counts),
-        new("PAUSE", ["Press ESCAPE, the gamepad's START", "or the pause button to stop the game.", "Resume, restart the road, or go", "back to the menu from the panel."], PausePicture),
+        new("PAUSE", ["Press the pause key or gamepad button", "shown on the right, or the pause button,", "to stop the game. Resume, restart the", "road, or go back to the menu from the panel."], PausePicture),
         new("THE RADAR", ["The square radar in the corner", "shows zombies in red, people in", "blue and rivals in orange around", "you. Use it to find the last one."], Radar),
         new("THE MAP AND ROADS", ["Five roads: Jacob, Smith, Abbey,", "Pine and South Road. Win a road", "to open the next one on the map.", "Your progress is kept."], MapPicture),
         new("THE ARENA", ["In the arena pick one of six rivals", "and give them your colours. Masked", "guards can't be beaten: block their", "blows or get past them."], Arena),
@@ -75,8 +75,9 @@ internal static class HelpArt
         if (last)
         {
             // the combination card covers the middle: the words keep to the band above it
-            Text.Draw(c, hint.Title, 120, 26, 6, Title);
-            Text.Draw(c, string.Join(" ", hint.Lines), 120, 74, 3, Body);
+            // the combination card stands from y 100: the title and the line keep clear of it, with a gap
+            Text.Draw(c, hint.Title, 120, 22, 5, Title);
+            Text.Draw(c, string.Join(" ", hint.Lines), 122, 62, Math.Min(3, Text.FitCell(string.Join(" ", hint.Lines), 1080, 24, Body)), Body);
             hint.Picture(c, 990, 80, 230, 390);
             return;
         }
@@ -193,7 +194,6 @@ internal static class HelpArt
         c.Fill(Shape.Circle(cx - s * 0.42f, cy + s * 0.05f, s * 0.14f), Rgba.Hex("#1b1530"));
         c.Fill(Shape.Circle(cx - s * 0.42f, cy + s * 0.02f, s * 0.1f), Rgba.Hex("#8a86a8"));
         c.Fill(Shape.Circle(cx + s * 0.42f, cy + s * 0.1f, s * 0.08f), Rgba.Hex("#3cbf4a"));
-        Text.Centered(c, "A", cx + s * 0.42f, cy + s * 0.1f, 2, KeyWord);
         c.Fill(Shape.Circle(cx + s * 0.55f, cy - s * 0.03f, s * 0.07f), Rgba.Hex("#e0413a"));
         c.Fill(Shape.Circle(cx + s * 0.29f, cy - s * 0.03f, s * 0.07f), Rgba.Hex("#2f8fe0"));
         c.Fill(Shape.Circle(cx + s * 0.42f, cy - s * 0.16f, s * 0.07f), Rgba.Hex("#ffd23f"));
@@ -208,10 +208,11 @@ internal static class HelpArt
     private static void Walk(Canvas c, float x, float y, float w, float h)
     {
         float kx = x + 40, ky = y + 50, k = 62;
-        KeyCap(c, kx + k + 8, ky, k, k, "W", lit: true);
-        KeyCap(c, kx, ky + k + 12, k, k, "A");
-        KeyCap(c, kx + k + 8, ky + k + 12, k, k, "S");
-        KeyCap(c, kx + 2 * (k + 8), ky + k + 12, k, k, "D");
+        // blank caps: the help screen writes the walking keys on them as bound now
+        KeyCap(c, kx + k + 8, ky, k, k, "", lit: true);
+        KeyCap(c, kx, ky + k + 12, k, k, "");
+        KeyCap(c, kx + k + 8, ky + k + 12, k, k, "");
+        KeyCap(c, kx + 2 * (k + 8), ky + k + 12, k, k, "");
         Text.Draw(c, "or", x + 270, y + 110, 3, Body);
         float ax = x + 320, ay = y + 50, a = 44;
         ArrowKey(c, ax + a + 6, ay, a, 0, -1);
@@ -221,20 +222,20 @@ internal static class HelpArt
         Sub(c, 220, 220, x + 20, y + 180, cv => { var big = new Canvas(256, 256); ButtonArt.StickBase(big); cv.Draw(Shrink(big, 220), 0, 0); });
         Sub(c, 128, 128, x + 96, y + 226, ButtonArt.StickKnob);
         Arrow(c, x + 130, y + 290, x + 200, y + 250, Accent);
-        Gamepad(c, x + 350, y + 310, 180);
+        Gamepad(c, x + 330, y + 322, 150);
     }
 
     private static void AttackPicture(Canvas c, float x, float y, float w, float h)
     {
-        KeyCap(c, x + 30, y + 40, 260, 70, "SPACE", lit: true);
+        KeyCap(c, x + 30, y + 40, 260, 70, "", lit: true); // the attack key, written by the help screen
         Text.Draw(c, "hold", x + 310, y + 62, 4, Body);
         Sub(c, 200, 200, x + 30, y + 150, ButtonArt.Round(Rgba.Hex("#e0413a"), (cv, cx, cy, s) =>
         {
             Icons.Star(cv, cx, cy, s * 0.5f, s * 0.34f, 10, Rgba.Hex("#ffd23f").WithAlpha(0.9f), 0.2f);
             Icons.Fist(cv, cx, cy, s * 0.66f, Rgba.Hex("#ffd9b3"), Palette.Ink);
         }));
-        Gamepad(c, x + 340, y + 260, 190);
-        Arrow(c, x + 380, y + 180, x + 415, y + 240, Accent);
+        Gamepad(c, x + 330, y + 268, 160);
+        Arrow(c, x + 372, y + 190, x + 395, y + 262, Accent);
     }
 
     private static void Strikes(Canvas c, float x, float y, float w, float h)
@@ -307,7 +308,7 @@ internal static class HelpArt
 
     private static void PausePicture(Canvas c, float x, float y, float w, float h)
     {
-        KeyCap(c, x + 40, y + 60, 130, 80, "ESC", lit: true);
+        KeyCap(c, x + 40, y + 60, 130, 80, "", lit: true); // the pause key, written by the help screen
         Sub(c, 200, 200, x + 220, y + 30, ButtonArt.Round(Rgba.Hex("#2f8fe0"), (cv, cx, cy, s) => Icons.Pause(cv, cx, cy, s * 0.7f, Rgba.White)));
         Gamepad(c, x + 230, y + 320, 200);
         c.Fill(Shape.RoundRect(x + 210, y + 300, 40, 14, 4), Accent);
@@ -402,7 +403,10 @@ internal static class HelpArt
         Text.Centered(c, "before the clock runs out!", w / 2, 286, 3, Body);
     }
 
-    /// <summary>The card a first road shows once: the controls at a glance.</summary>
+    /// <summary>
+    /// The card a first road shows once: the controls at a glance. Its key caps are blank: the road writes the keys
+    /// on them as the player has bound them, and the gamepad buttons on the line under each label (y 228 to 254).
+    /// </summary>
     private static void ControlsCard(Canvas c)
     {
         float w = c.Width, h = c.Height;
@@ -412,22 +416,24 @@ internal static class HelpArt
         c.Fill(frame, Paint.Vertical(8, h - 16, CardTop.WithAlpha(0.94f), CardBottom.WithAlpha(0.94f)));
         Text.Centered(c, "CONTROLS", w / 2, 46, 6, Title);
         float k = 50, kx = 60, ky = 84;
-        KeyCap(c, kx + k + 6, ky, k, k, "W");
-        KeyCap(c, kx, ky + k + 8, k, k, "A");
-        KeyCap(c, kx + k + 6, ky + k + 8, k, k, "S");
-        KeyCap(c, kx + 2 * (k + 6), ky + k + 8, k, k, "D");
-        KeyCap(c, 262, 112, 170, 60, "SPACE", lit: true);
-        KeyCap(c, 456, 112, 140, 60, "SHIFT");
-        KeyCap(c, 620, 112, 70, 60, "E");
-        KeyCap(c, 714, 112, 120, 60, "ESC");
+        // blank caps: the road writes the keys on them as bound now, and the gamepad buttons on the line
+        // under each label (y 228 to 254)
+        KeyCap(c, kx + k + 6, ky, k, k, "");
+        KeyCap(c, kx, ky + k + 8, k, k, "");
+        KeyCap(c, kx + k + 6, ky + k + 8, k, k, "");
+        KeyCap(c, kx + 2 * (k + 6), ky + k + 8, k, k, "");
+        KeyCap(c, 262, 112, 170, 60, "", lit: true);
+        KeyCap(c, 456, 112, 140, 60, "");
+        KeyCap(c, 620, 112, 70, 60, "");
+        KeyCap(c, 714, 112, 120, 60, "");
         var label = new TextStyle { Fill = Rgba.White, OutlineCells = 0.3f, ShadowCells = 0.3f };
         Text.Centered(c, "WALK", kx + 1.5f * k + 6, 212, 3, label);
         Text.Centered(c, "FIGHT", 347, 212, 3, label);
         Text.Centered(c, "BLOCK", 526, 212, 3, label);
         Text.Centered(c, "ROLL", 655, 212, 3, label);
         Text.Centered(c, "PAUSE", 774, 212, 3, label);
-        Text.Centered(c, "Wake people to rescue them. Beat the clock.", w / 2, 256, 3, Body);
-        Text.Centered(c, "Press any key to play", w / 2, 290, 3, new TextStyle { Fill = Accent, OutlineCells = 0.3f, ShadowCells = 0.3f });
+        Text.Centered(c, "Wake people to rescue them. Beat the clock.", w / 2, 290, 3, Body);
+        Text.Centered(c, "Press any key to play", w / 2, 324, 3, new TextStyle { Fill = Accent, OutlineCells = 0.3f, ShadowCells = 0.3f });
     }
 
     // ---- radar pictures ----
