@@ -14,8 +14,9 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly Process _process;
     private readonly object _gate = new();
-    private readonly List<(long Frame, string Text)> _lines = new();
+    private readonly List<(long Frame, string Text, int PicturesBefore)> _lines = new();
     private long _shown = -1;
+    private int _pictures; // "Frame N shown" lines so far (frame numbers start again in a watched run)
     private bool _streamEnded;
 
     private GameWindow(Process process)
@@ -94,8 +95,12 @@ internal sealed class GameWindow : IDisposable
                     frame = f;
                     text = line[(close + 2)..];
                 }
-                if (text.StartsWith("Frame ", StringComparison.Ordinal) && text.EndsWith(" shown", StringComparison.Ordinal)) _shown = Math.Max(_shown, frame);
-                else _lines.Add((frame, line));
+                if (text.StartsWith("Frame ", StringComparison.Ordinal) && text.EndsWith(" shown", StringComparison.Ordinal))
+                {
+                    _shown = frame;
+                    _pictures++;
+                }
+                else _lines.Add((frame, line, _pictures));
             }
             Monitor.PulseAll(_gate);
         }
@@ -146,6 +151,13 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public long WaitFor(string text, double seconds, int count = 1, int since = 0)
     {
+        int i = WaitForLine(text, seconds, count, since);
+        lock (_gate) return _lines[i].Frame;
+    }
+
+    // The index of the line waited for.
+    private int WaitForLine(string text, double seconds, int count, int since)
+    {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         lock (_gate)
         {
@@ -153,7 +165,7 @@ internal sealed class GameWindow : IDisposable
             while (true)
             {
                 for (; scanned < _lines.Count; scanned++)
-                    if (_lines[scanned].Text.Contains(text, StringComparison.Ordinal) && ++seen >= count) return _lines[scanned].Frame;
+                    if (_lines[scanned].Text.Contains(text, StringComparison.Ordinal) && ++seen >= count) return scanned;
                 if (_streamEnded) Assert.Fail($"the game ended ({ExitCodeOrNone()}) before logging \"{text}\"{Times(count, seen)}");
                 if (!Wait(deadline)) Assert.Fail($"the game did not log \"{text}\"{Times(count, seen)} within {seconds} s");
             }
@@ -166,8 +178,19 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public void WaitShown(string text, double seconds, int count = 1, int since = 0)
     {
-        long frame = WaitFor(text, seconds, count, since);
-        WaitFrame(frame + 1, seconds);
+        int line = WaitForLine(text, seconds, count, since);
+        // Two pictures shown after the line came: the one of its own frame may have been drawn before it (a scene
+        // loads at the end of a frame), the next one shows it.
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        lock (_gate)
+        {
+            int until = _lines[line].PicturesBefore + 2;
+            while (_pictures < until)
+            {
+                if (_streamEnded) Assert.Fail($"the game ended ({ExitCodeOrNone()}) before showing what it logged: {text}");
+                if (!Wait(deadline)) Assert.Fail($"the game did not show a picture after logging \"{text}\" within {seconds} s");
+            }
+        }
     }
 
     /// <summary>Waits until the game has shown the given number of pictures more.</summary>
@@ -194,8 +217,8 @@ internal sealed class GameWindow : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(30);
         lock (_gate)
         {
-            long until = _shown + frames;
-            while (_shown < until && !_streamEnded)
+            int until = _pictures + frames;
+            while (_pictures < until && !_streamEnded)
                 if (!Wait(deadline)) Assert.Fail($"the game stopped showing pictures (at frame {_shown}) while it was being driven");
         }
     }
