@@ -1,5 +1,4 @@
 using Xunit.Abstractions;
-using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -38,26 +37,6 @@ public sealed class ScoreWindowTests : IDisposable
         return red / (double)all;
     }
 
-    // While a best run plays, the player's game shows no frames of its own (the watched one does), so keys and clicks
-    // go to the window directly rather than waiting on the player's game to show them.
-    private static void RawKey(Xvfb screen, string window, string key)
-    {
-        screen.Tool("xdotool", "windowfocus", window);
-        screen.Tool("xdotool", "keydown", key);
-        Thread.Sleep(150);
-        screen.Tool("xdotool", "keyup", key);
-        Thread.Sleep(150);
-    }
-
-    private static void RawClick(Xvfb screen, string window, (int X, int Y) at)
-    {
-        screen.Tool("xdotool", "mousemove", "--window", window, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        screen.Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        screen.Tool("xdotool", "mouseup", "1");
-    }
-
     [Fact]
     public void A_road_counts_its_score_and_the_map_offers_the_best_run_which_plays_with_its_bar()
     {
@@ -68,18 +47,15 @@ public sealed class ScoreWindowTests : IDisposable
             road.WaitFor("First frame of Map", 60);
             screen.Click(road.Window, (310, 280)); // Jacob Road
             road.WaitFor("Autoplay: the pilot plays Level0", 30);
-            for (int i = 0; i < 20 && !road.Saw("Interstitial closed"); i++)
-            {
-                screen.Click(road.Window, (1232, 48)); // the interstitial's close box
-                Thread.Sleep(300);
-            }
+            road.WaitShown("Interstitial shown", 30);
+            screen.Click(road.Window, At.AdClose); // the interstitial's close box
             road.WaitFor("Interstitial closed", 10);
-            road.WaitFor("Combo: 5 hits", 180);
+            road.WaitShown("Combo: 5 hits", 180);
             screen.Shot(Shot("combo"));
             road.WaitFor("Score: Level0 won", 240);
-            road.WaitFor("Score tally: Zombies", 90);
+            road.WaitShown("Score tally: Zombies", 90);
             screen.Shot(Shot("tally"));
-            road.WaitFor("Score tally: rank", 90);
+            road.WaitShown("Score tally: rank", 90);
             var done = screen.Shot(Shot("ranked"));
             road.WaitFor("Best run kept: Level0-Normal.tape", 120);
             _out.WriteLine(road.Stderr);
@@ -98,21 +74,22 @@ public sealed class ScoreWindowTests : IDisposable
         Assert.True(Near(cards.Around(300, 411, 1), (20, 26, 36), 30), $"no record strip under the card: {cards.Around(300, 411, 1)}");
         Assert.True(RedShare(cards, 345, 378, 450, 406) > 0.3, $"no Watch button: {RedShare(cards, 345, 378, 450, 406):0.00} of its box is red");
 
-        RawClick(screen, map.Window, (397, 396));
+        screen.Click(map.Window, (397, 396));
         map.WaitFor("Watching best run Level0-Normal.tape", 30);
+        // A watched run is a fresh game of its own, which says nothing of its pictures: its words are waited for alone.
         map.WaitFor("Combo: 5 hits", 120); // the run's own combo, as it was earned
         var playing = screen.Shot(Shot("watching"));
         Assert.True(Near(playing.Around(790, 750, 2), (255, 209, 89), 60), $"no playback bar with x1 lit: {playing.Around(790, 750, 2)}");
-        RawKey(screen, map.Window, "r");
+        screen.Tap(map.Window, "r");
         map.WaitFor("Watch: Level0-Normal.tape from the start", 10);
-        RawKey(screen, map.Window, "4");
+        screen.Tap(map.Window, "4");
         map.WaitFor("Watch: playing at x4", 10);
         map.WaitFor("Score tally: rank", 120); // the kept tape runs on to the end of the tally
         map.WaitFor("Watch: Level0-Normal.tape played to its end as recorded", 120);
-        RawKey(screen, map.Window, "space");
+        screen.Tap(map.Window, "space");
         map.WaitFor("Watch: paused", 10);
         screen.Shot(Shot("watch-paused"));
-        RawKey(screen, map.Window, "Escape");
+        screen.Tap(map.Window, "Escape");
         map.WaitFor("Watch: back from Level0-Normal.tape", 10);
         map.WaitFor("Watch: back from", 10);
         var back = screen.Shot(Shot("map-again"));
