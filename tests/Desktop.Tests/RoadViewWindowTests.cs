@@ -34,9 +34,13 @@ public sealed class RoadViewWindowTests : IDisposable
         var script = Path.Combine(_dir, name + ".pad");
         File.WriteAllLines(script, pad);
         var shot = Path.Combine(_dir, $"{name}-{width}x{height}.png");
+        var data = Path.Combine(_dir, name + width);
+        // A player who has seen the controls card once: these walks start at once, not after the card.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "showControls": false }""");
         using var screen = Xvfb.Start(width, height);
         using var game = GameWindow.Start(screen, "--fullscreen", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--fixed-dt", "--seed", "7", "--no-ads", "--mute", "--data-dir", Path.Combine(_dir, name + width), "--pad-script", script, "--screenshot", shot);
+            "--fixed-dt", "--seed", "7", "--no-ads", "--mute", "--data-dir", data, "--pad-script", script, "--screenshot", shot);
         Assert.True(game.WaitForExit(150), "the run did not end");
         Assert.True(game.ExitCode == 0, game.Stderr);
         return (game.Stderr, PngPicture.Read(shot));

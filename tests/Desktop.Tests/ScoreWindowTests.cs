@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using static RoadBrawl.Desktop.Tests.FlowWindowTests;
 
 namespace RoadBrawl.Desktop.Tests;
 
@@ -37,25 +38,47 @@ public sealed class ScoreWindowTests : IDisposable
         return red / (double)all;
     }
 
+    // While a best run plays, the player's game shows no frames of its own (the watched one does), so keys and clicks
+    // go to the window directly rather than waiting on the player's game to show them. The holds below are the one
+    // documented wait of this test: raylib sees a press only if it lasts a picture, and the watched game does not
+    // count its pictures aloud.
+    private static void RawKey(Xvfb screen, string window, string key)
+    {
+        screen.Tool("xdotool", "windowfocus", window);
+        screen.Tool("xdotool", "keydown", key);
+        Thread.Sleep(150);
+        screen.Tool("xdotool", "keyup", key);
+        Thread.Sleep(150);
+    }
+
+    private static void RawClick(Xvfb screen, string window, (int X, int Y) at)
+    {
+        screen.Tool("xdotool", "mousemove", "--window", window, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        screen.Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        screen.Tool("xdotool", "mouseup", "1");
+    }
+
     [Fact]
     public void A_road_counts_its_score_and_the_map_offers_the_best_run_which_plays_with_its_bar()
     {
         using var screen = Xvfb.Start();
-        // As a player gets there: from the road map, past the interstitial, at the window's own pace.
+        // As a player gets there: from the road map, at the window's own pace. The first road of a run comes
+        // with no full-window ad (the ad service's cap) and with the controls card, which the pilot closes.
         using (var road = GameWindow.Start(screen, "--scene", "Map", "--autoplay", "--seed", "7", "--mute", "--data-dir", _dirs.Data))
         {
             road.WaitFor("First frame of Map", 60);
             screen.Click(road.Window, (310, 280)); // Jacob Road
             road.WaitFor("Autoplay: the pilot plays Level0", 30);
-            road.WaitShown("Interstitial shown", 30);
-            screen.Click(road.Window, At.AdClose); // the interstitial's close box
-            road.WaitFor("Interstitial closed", 10);
-            road.WaitShown("Combo: 5 hits", 180);
+            road.WaitFor("Interstitial held back: none before the first road of a run", 30);
+            road.WaitFor("Controls card closed", 60);
+            road.WaitFor("Combo: 5 hits", 180);
             screen.Shot(Shot("combo"));
             road.WaitFor("Score: Level0 won", 240);
-            road.WaitShown("Score tally: Zombies", 90);
+            road.WaitFor("Score tally: Zombies", 90);
             screen.Shot(Shot("tally"));
-            road.WaitShown("Score tally: rank", 90);
+            road.WaitFor("Score tally: rank", 90);
             var done = screen.Shot(Shot("ranked"));
             road.WaitFor("Best run kept: Level0-Normal.tape", 120);
             _out.WriteLine(road.Stderr);
@@ -74,22 +97,21 @@ public sealed class ScoreWindowTests : IDisposable
         Assert.True(Near(cards.Around(300, 411, 1), (20, 26, 36), 30), $"no record strip under the card: {cards.Around(300, 411, 1)}");
         Assert.True(RedShare(cards, 345, 378, 450, 406) > 0.3, $"no Watch button: {RedShare(cards, 345, 378, 450, 406):0.00} of its box is red");
 
-        screen.Click(map.Window, (397, 396));
+        RawClick(screen, map.Window, (397, 396));
         map.WaitFor("Watching best run Level0-Normal.tape", 30);
-        // A watched run is a fresh game of its own, which says nothing of its pictures: its words are waited for alone.
         map.WaitFor("Combo: 5 hits", 120); // the run's own combo, as it was earned
         var playing = screen.Shot(Shot("watching"));
         Assert.True(Near(playing.Around(790, 750, 2), (255, 209, 89), 60), $"no playback bar with x1 lit: {playing.Around(790, 750, 2)}");
-        screen.Tap(map.Window, "r");
+        RawKey(screen, map.Window, "r");
         map.WaitFor("Watch: Level0-Normal.tape from the start", 10);
-        screen.Tap(map.Window, "4");
+        RawKey(screen, map.Window, "4");
         map.WaitFor("Watch: playing at x4", 10);
         map.WaitFor("Score tally: rank", 120); // the kept tape runs on to the end of the tally
         map.WaitFor("Watch: Level0-Normal.tape played to its end as recorded", 120);
-        screen.Tap(map.Window, "space");
+        RawKey(screen, map.Window, "space");
         map.WaitFor("Watch: paused", 10);
         screen.Shot(Shot("watch-paused"));
-        screen.Tap(map.Window, "Escape");
+        RawKey(screen, map.Window, "Escape");
         map.WaitFor("Watch: back from Level0-Normal.tape", 10);
         map.WaitFor("Watch: back from", 10);
         var back = screen.Shot(Shot("map-again"));

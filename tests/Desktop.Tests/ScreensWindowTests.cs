@@ -26,8 +26,6 @@ public class ScreensWindowTests : IDisposable
 
     public void Dispose() => _scratch.Dispose();
 
-    private static void Settle(double seconds = 0.6) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
-
     private string Shot(string name) => Path.Combine(_shots, name);
 
     private static GameWindow Start(Xvfb screen, string data, int width, params string[] args)
@@ -53,10 +51,10 @@ public class ScreensWindowTests : IDisposable
         {
             game.WaitFor("Scene \"Main\" loaded", 60);
             game.WaitFor("First frame of Main shown", 60); // the scene loads before its first picture is up
-            Settle();
+            game.WaitFrames(36);
             screen.Tap(game.Window, "Return"); // Play is in focus from the start
             game.WaitFor("Scene \"Map\" loaded", 30);
-            Settle();
+            game.WaitFrames(36);
             screen.Tap(game.Window, "Return"); // and on the map, Jacob Road
             game.WaitFor("Scene \"Level0\" loaded", 30);
             game.WaitFor("Controls card shown", 20);
@@ -70,9 +68,9 @@ public class ScreensWindowTests : IDisposable
                 "nothing moves behind the controls card");
             screen.Tap(game.Window, "Escape");
             game.WaitFor("Controls card closed", 10);
-            Settle(1);
+            game.WaitFrames(60);
             screen.Shot(Shot($"card-closed-{width}x{height}.png"));
-            Settle(1.2);
+            game.WaitFrames(72);
             screen.Shot(Shot($"card-closed-later-{width}x{height}.png"));
             // the road runs on (a paused road would stand still under its pause panel)
             Assert.True(Screens.PixelsDiffering(Shot($"card-closed-{width}x{height}.png"), Shot($"card-closed-later-{width}x{height}.png")) > 0,
@@ -99,34 +97,34 @@ public class ScreensWindowTests : IDisposable
         {
             game.WaitFor("Scene \"Arena\" loaded", 60);
             game.WaitFor("First frame of Arena shown", 60); // the scene loads before its first picture is up
-            Settle(1.2);
+            game.WaitFrames(72);
             var main = screen.Shot(Shot($"arena-main-{width}x{height}.png"));
             Assert.NotNull(main); // the backdrop's cover of the window is measured headless (ArenaMenuTests), at every shape
 
             screen.Click(game.Window, Menu(250, 430)); // Play: the colour page
-            Settle(1.2);
+            game.WaitFrames(72);
             var colour = screen.Shot(Shot($"arena-colour-{width}x{height}.png"));
             Assert.NotNull(colour); // where the rival stands against his card is measured headless (ArenaMenuTests), at every shape
 
             screen.Tap(game.Window, "Escape"); // back to the main page
-            Settle(1.2);
+            game.WaitFrames(72);
             screen.Shot(Shot($"arena-colour-escape-{width}x{height}.png"));
 
             screen.Click(game.Window, Tab(3)); // the fourth tab: the opponent page on him
-            Settle(0.15);
+            game.WaitFrames(9);
             screen.Shot(Shot($"arena-opponent-gliding-{width}x{height}.png"));
-            Settle(1.3);
+            game.WaitFrames(78);
             var opponent = screen.Shot(Shot($"arena-opponent-{width}x{height}.png"));
             Assert.NotNull(opponent);
 
             screen.Tap(game.Window, "Escape"); // the opponent page's way back: the menu afresh
             game.WaitFor("Scene \"Arena\" loaded", 20, count: 2);
-            Settle(1.2);
+            game.WaitFrames(72);
             screen.Tap(game.Window, "Escape"); // the quit screen, with No in focus
-            Settle(0.6);
+            game.WaitFrames(36);
             screen.Shot(Shot($"arena-quit-{width}x{height}.png"));
             screen.Tap(game.Window, "Return");
-            Settle(0.6);
+            game.WaitFrames(36);
             Assert.False(game.WaitForExit(0.5), "Enter on the quit screen answers No: the game goes on");
         }
         finally { Log(game); }
@@ -145,7 +143,7 @@ public class ScreensWindowTests : IDisposable
         {
             game.WaitFor("Scene \"Settings\" loaded", 60);
             game.WaitFor("First frame of Settings shown", 60); // the scene loads before its first picture is up
-            Settle(1);
+            game.WaitFrames(60);
             var path = Shot($"settings-{width}x{height}.png");
             screen.Shot(path);
             if (width == 1280) Screens.MatchReference("settings", path);
@@ -172,7 +170,7 @@ public class ScreensWindowTests : IDisposable
                 game.WaitFor("Showcase focus: Next", 60);
                 game.WaitFor("Showcase focus: Previous", 20);
                 game.WaitFor("Showcase focus: ", 20, count: 3); // and up from there
-                Settle(0.5);
+                game.WaitFrames(30);
                 screen.Shot(Shot($"showcase-focus-{width}x{height}.png"));
             }
             finally { Log(game); }
@@ -184,16 +182,16 @@ public class ScreensWindowTests : IDisposable
             {
                 game.WaitFor("Scene \"Testing\" loaded", 60);
             game.WaitFor("First frame of Testing shown", 60); // the scene loads before its first picture is up
-                Settle(0.5);
+                game.WaitFrames(30);
                 screen.Shot(Shot($"help-01-{width}x{height}.png"));
                 screen.Tap(game.Window, "Right");
                 game.WaitFor("Hint 2 of 13", 10);
-                Settle(0.3);
+                game.WaitFrames(18);
                 screen.Shot(Shot($"help-02-{width}x{height}.png"));
                 screen.Tap(game.Window, "Left");
                 screen.Tap(game.Window, "Left");
                 game.WaitFor("Hint 13 of 13", 10);
-                Settle(0.3);
+                game.WaitFrames(18);
                 screen.Shot(Shot($"help-13-{width}x{height}.png"));
             }
             finally { Log(game); }
