@@ -39,25 +39,18 @@ public sealed class ScoreWindowTests : IDisposable
     }
 
     // While a best run plays, the player's game shows no frames of its own (the watched one does), so keys and clicks
-    // go to the window directly rather than waiting on the player's game to show them. The holds below are the one
-    // documented wait of this test: raylib sees a press only if it lasts a picture, and the watched game does not
-    // count its pictures aloud.
+    // go to the window directly rather than waiting on the player's game to show them. The holds below (inside the one
+    // xdotool call) are this test's one documented wait: raylib sees a press only if it lasts a picture, and the
+    // watched game does not count its pictures aloud.
     private static void RawKey(Xvfb screen, string window, string key)
     {
-        screen.Tool("xdotool", "windowfocus", window);
-        screen.Tool("xdotool", "keydown", key);
-        Thread.Sleep(150);
-        screen.Tool("xdotool", "keyup", key);
-        Thread.Sleep(150);
+        screen.Tool("xdotool", "windowfocus", window, "keydown", key, "sleep", "0.15", "keyup", key, "sleep", "0.15");
     }
 
     private static void RawClick(Xvfb screen, string window, (int X, int Y) at)
     {
-        screen.Tool("xdotool", "mousemove", "--window", window, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        screen.Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        screen.Tool("xdotool", "mouseup", "1");
+        screen.Tool("xdotool", "mousemove", "--window", window, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
     }
 
     [Fact]
