@@ -317,28 +317,11 @@ public class SettingsScreen : Behaviour
 
     // ---- building blocks ----
 
-    private GameObject Element(GameObject parent, string name, Vector2 centre, Vector2 size, Color? colour)
-    {
-        var o = Engine.CreateObject(name, parent.Transform);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchoredPosition = centre;
-        rt.SizeDelta = size;
-        if (colour is { } c) o.AddComponent<Image>().Color = c;
-        return o;
-    }
+    private GameObject Element(GameObject parent, string name, Vector2 centre, Vector2 size, Color? colour) =>
+        ScreenParts.Element(Engine, parent, name, centre, size, colour);
 
-    private Text Label(GameObject parent, string name, Vector2 centre, Vector2 size, string text, float fontSize, Color colour, TextAlign align)
-    {
-        var o = Element(parent, name, centre, size, null);
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Bold = true;
-        t.Wrap = false;
-        return t;
-    }
+    private Text Label(GameObject parent, string name, Vector2 centre, Vector2 size, string text, float fontSize, Color colour, TextAlign align) =>
+        ScreenParts.Label(Engine, parent, name, centre, size, text, fontSize, colour, align);
 
     /// <summary>A pill of the menus' kind with a word on it (the screen's blue one unless another is given); returns its label.</summary>
     private Text SmallButton(GameObject parent, string name, Vector2 centre, Vector2 size, string word, Action onClick, Texture? pill = null, Color? ink = null)

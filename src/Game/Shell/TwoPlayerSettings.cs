@@ -190,29 +190,11 @@ public class TwoPlayerSettings : Behaviour
         if (Prefs.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1) btnSound?.Play();
     }
 
-    private GameObject Element(GameObject parent, string name, Vector2 centre, Vector2 size, Color? colour)
-    {
-        var o = Engine.CreateObject(name, parent.Transform);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchoredPosition = centre;
-        rt.SizeDelta = size;
-        if (colour is { } c) o.AddComponent<Image>().Color = c;
-        return o;
-    }
+    private GameObject Element(GameObject parent, string name, Vector2 centre, Vector2 size, Color? colour) =>
+        ScreenParts.Element(Engine, parent, name, centre, size, colour);
 
-    private Text Label(GameObject parent, string name, Vector2 centre, Vector2 size, string text, float fontSize, Color colour, TextAlign align)
-    {
-        var o = Element(parent, name, centre, size, null);
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Bold = true;
-        t.Wrap = false;
-        t.RaycastTarget = false;
-        return t;
-    }
+    private Text Label(GameObject parent, string name, Vector2 centre, Vector2 size, string text, float fontSize, Color colour, TextAlign align) =>
+        ScreenParts.Label(Engine, parent, name, centre, size, text, fontSize, colour, align, takesPresses: false);
 
     private Text Small(GameObject parent, string name, Vector2 centre, Vector2 size, string word, Action onClick)
     {
