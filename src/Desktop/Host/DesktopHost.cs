@@ -108,7 +108,9 @@ public sealed class DesktopHost
         var options = run.Line;
         var replay = run.Replay;
         IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FixedStepClock(pacedByDisplay: false) : new RealClock());
+        LaunchTimes.Mark("checks");
         DesktopWindow.Open(options, clock);
+        LaunchTimes.Mark("window");
 
         Engine? engine = null;
         // The audio device is made before the engine, so it logs through a log of its own with the same sinks.
@@ -138,14 +140,17 @@ public sealed class DesktopHost
                 return ExitBrokenScene;
             }
             logs.Current = engine.Log;
+            LaunchTimes.Mark("engine");
             // Full screen from the settings or, for this run only, from --fullscreen.
             if (options.Fullscreen || engine.PlayerSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             pilot?.Attach(engine);
             renderer = new RaylibRenderer(run.AssetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
+            LaunchTimes.Mark("renderer");
 
             if (LoadStartScene(engine, run) is int broken) return broken;
+            LaunchTimes.Mark("scene");
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);
             var running = engine;
             var recording = recorder;
