@@ -145,6 +145,7 @@ public sealed class DesktopHost
             if (options.Fullscreen || engine.PlayerSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             pilot?.Attach(engine);
             renderer = new RaylibRenderer(run.AssetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
+            renderer.SceneSettled += SceneMemory.Settle;
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
             LaunchTimes.Mark("renderer");

@@ -10,7 +10,7 @@ internal static class UiAssetLoaders
     public static void Install(AssetStore assets, string? dataFolder = null)
     {
         var pictures = new PictureCache(dataFolder);
-        assets.Register(rel => LoadTexture(assets, rel, pictures));
+        assets.Register(rel => LoadTexture(assets, rel, pictures), goesWithScene: true);
         assets.Register(rel => LoadFont(assets, rel));
     }
 
