@@ -5,6 +5,7 @@ using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Rendering;
 using RoadBrawl.Platform.Replay;
 using RoadBrawl.Platform.Scenes;
 
@@ -109,6 +110,8 @@ public sealed class DesktopHost
         var replay = run.Replay;
         IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FixedStepClock(pacedByDisplay: false) : new RealClock());
         LaunchTimes.Mark("checks");
+        // The first scene's pictures are painted on the other cores while the window opens and the engine is made.
+        if ((replay?.Tape.Scene ?? options.Scene) is string first) PicturePrefetch.Start(run.AssetsRoot, run.Paths.DataFolder, first);
         DesktopWindow.Open(options, clock);
         LaunchTimes.Mark("window");
 
@@ -150,7 +153,11 @@ public sealed class DesktopHost
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
             LaunchTimes.Mark("renderer");
 
-            if (LoadStartScene(engine, run) is int broken) return broken;
+            try
+            {
+                if (LoadStartScene(engine, run) is int broken) return broken;
+            }
+            finally { PicturePrefetch.Finish(); }
             LaunchTimes.Mark("scene");
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);
             var running = engine;

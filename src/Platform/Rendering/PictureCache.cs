@@ -40,8 +40,14 @@ internal sealed class PictureCache
     /// <summary>The generator's build: pictures kept by another build are not used.</summary>
     internal static string BuildId { get; } = typeof(ProceduralTextures).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    /// <summary>The picture a description names: read from the cache, or made (and kept for next time).</summary>
+    /// <summary>The picture a description names: painted ahead, read from the cache, or made (and kept for next time).</summary>
     public Texture Get(string description, Func<string, Texture> make)
+    {
+        return PicturePrefetch.Take(description) ?? Fetch(description, make);
+    }
+
+    /// <summary>The picture read from the cache, or made (and kept for next time); the painter ahead's own way in.</summary>
+    internal Texture Fetch(string description, Func<string, Texture> make)
     {
         if (_folder == null) return make(description);
         var file = Path.Combine(_folder, FileName(description));
@@ -101,7 +107,8 @@ internal sealed class PictureCache
             BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12), name.Length);
             SHA256.HashData(t.Pixels, head.AsSpan(16, DigestBytes));
             // Written beside and moved into place, so a reader never sees half a picture.
-            part = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
+            part = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-"
+                   + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
             using (var f = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 f.Write(head);
@@ -129,6 +136,13 @@ internal sealed class PictureCache
     {
         if (_swept) return;
         _swept = true;
+        lock (SweepLock) SweepOtherBuilds();
+    }
+
+    private static readonly object SweepLock = new();
+
+    private void SweepOtherBuilds()
+    {
         foreach (var dir in Directory.GetDirectories(Root!))
             if (!string.Equals(Path.GetFileName(dir), BuildId, StringComparison.Ordinal))
                 Directory.Delete(dir, recursive: true);
