@@ -41,7 +41,7 @@ internal sealed class RunFigures
         }
         if (_logFrames) engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {engine.Time.FrameCount} shown"));
         if (Drawn == 1) engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"First frame of {engine.Scenes.CurrentName} shown {LaunchTimes.SinceLaunch():0.000} s after launch (the frame itself {_watch.Elapsed.TotalSeconds:0.000} s; {LaunchTimes.Summary()})"));
+            $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {_watch.Elapsed.TotalSeconds:0.000} s)"));
     }
 
     public void Finished(Engine engine)
@@ -53,5 +53,12 @@ internal sealed class RunFigures
         if (frames > _halfway)
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Allocated {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / (double)(frames - _halfway):0} bytes a frame over the last {frames - _halfway} frames"));
+    }
+
+    /// <summary>Seconds since the process started.</summary>
+    private static double SinceLaunch()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 }

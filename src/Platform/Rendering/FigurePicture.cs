@@ -69,16 +69,13 @@ internal static class FigurePicture
         // The face square fills the right half, however the picture is sized.
         float across = Across / Math.Max(1, width - half), up = Across / height;
         float pixel = MathF.Max(across, up);
-        // The face's rows side by side on the machine's cores: each pixel depends on its place alone.
-        Parallel.For(0, height, y =>
-        {
+        for (int y = 0; y < height; y++)
             for (int x = 0; x < width - half; x++)
             {
                 var p = new Vector2(Left + (x + 0.5f) * across, Bottom + (height - y - 0.5f) * up);
                 var c = glow ? Glow(p, face, eyes, pixel) : Face(p, face, skin, hair, eyes, pixel);
                 Put(half + x, y, c);
             }
-        });
         return px;
     }
 
