@@ -61,13 +61,13 @@ public static class Program
     {
         int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0, allocations = 0;
         bool loads = false, partner = false;
-        double soak = -1;
         string? dataDir = null;
         string? scene = null, screenshot = null;
         var mode = Mode.Sleeping;
         bool window = false;
         float renderScale = -1f;
         float outlineError = RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels;
+        double soak = -1;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -81,7 +81,6 @@ public static class Program
                     case "--allocations": allocations = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--loads": loads = true; break;
-                    case "--soak": soak = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--partner": partner = true; break;
                     case "--data-dir": dataDir = Value(); break;
                     case "--round": roundFrames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
@@ -90,6 +89,7 @@ public static class Program
                     case "--window": window = true; break;
                     case "--render-scale": renderScale = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--outline-error": outlineError = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--soak": soak = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--mode":
                         var m = Value();
                         mode = m switch
