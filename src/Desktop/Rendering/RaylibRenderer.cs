@@ -63,12 +63,6 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
 
     public int ShapesLastFrame => _pass.Shapes;
 
-    /// <summary>A new scene has drawn its first frames and the pictures only the scenes before drew have left the card.</summary>
-    public event Action? SceneSettled;
-
-    /// <summary>The pictures on the card and their bytes there.</summary>
-    public (int Count, long Bytes) PicturesOnCard => (_textures.Count, _textures.BytesOnCard);
-
     /// <summary>Batches of merged shapes rebuilt in the last frame (0 while nothing moves).</summary>
     public int RebuiltLastFrame { get; private set; }
 
@@ -83,6 +77,12 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
 
     /// <summary>True while the render scale is chosen automatically.</summary>
     public bool ScaleIsAutomatic => _scaler.Automatic;
+
+    /// <summary>A new scene has drawn its first frames and the pictures only the scenes before drew have left the card.</summary>
+    public event Action? SceneSettled;
+
+    /// <summary>The pictures on the card and their bytes there.</summary>
+    public (int Count, long Bytes) PicturesOnCard => (_textures.Count, _textures.BytesOnCard);
 
     public void Render(Engine engine)
     {
