@@ -63,6 +63,14 @@ internal sealed unsafe class GpuTextures : IDisposable
         _sweepAt = _frame + SceneSettlesAfter;
     }
 
+    /// <summary>Counts a picture already on the card as drawn now (it stays there); false when it is not on the card.</summary>
+    public bool Keep(Texture texture)
+    {
+        if (texture.BackendHandle is not Handle h) return false;
+        h.LastDrawn = _frame;
+        return true;
+    }
+
     public Texture2D Get(Texture? texture, Texture2D fallback)
     {
         if (texture == null) return fallback;

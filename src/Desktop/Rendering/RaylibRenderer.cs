@@ -17,6 +17,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     private readonly Log _log;
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
+    private readonly HiddenPictures _hidden;
     private readonly FontLibrary _fonts;
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
@@ -46,6 +47,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         _log = log;
         _meshes = new GpuMeshes();
         _textures = new GpuTextures(log);
+        _hidden = new HiddenPictures(_textures);
         _fonts = new FontLibrary(assetsRoot, log);
         _shader = new LitShader();
         if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
@@ -87,9 +89,11 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     public void Render(Engine engine)
     {
         if (_textures.NextFrame()) SceneSettled?.Invoke();
+        _hidden.SendNext();
         if (!ReferenceEquals(engine.Scenes.Current, _warmed))
         {
             _textures.SceneChanged();
+            _hidden.Begin();
             SendHiddenPictures(engine);
             _bodies.ForgetBodiesNotIn(engine.Rendering.SkinnedRenderers);
         }
@@ -182,7 +186,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
             if (o.ActiveInHierarchy) continue; // shown pictures are sent as they are drawn
             var components = o.Components;
             for (int c = 0; c < components.Count; c++)
-                if (components[c] is RoadBrawl.Platform.UI.Image { Sprite: { } picture }) _textures.Get(picture, _textures.Missing);
+                if (components[c] is RoadBrawl.Platform.UI.Image { Sprite: { } picture }) _hidden.Add(picture);
         }
     }
 
