@@ -20,12 +20,15 @@ public sealed class AssetStoreSceneTests : IDisposable
 
     private readonly TestHost _host;
 
-    public AssetStoreSceneTests() => _host = TestHost.PlatformOnly(assetsRoot: _files.Root);
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "roadbrawl-store-" + Guid.NewGuid().ToString("N"));
+
+    public AssetStoreSceneTests() => _host = TestHost.PlatformOnly(assetsRoot: _files.Root, configure: o => o.DataFolder = _data);
 
     public void Dispose()
     {
         _host.Dispose();
         _files.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
     private Texture Picture(string name, int wall = 0) => _host.Component<MeshRenderer>("Wall" + wall).Material.MainTexture!;
@@ -47,6 +50,15 @@ public sealed class AssetStoreSceneTests : IDisposable
         var again = Picture("Brick", 1);
         Assert.Equal(BrickOnly, again.Name);
         Assert.Same(shared, Picture("Brick"));
+    }
+
+    [Fact]
+    public void Without_a_data_folder_to_read_them_back_from_pictures_are_kept_for_the_run()
+    {
+        using var host = TestHost.PlatformOnly(assetsRoot: _files.Root).Load("Brick");
+        var brick = host.Component<MeshRenderer>("Wall1").Material.MainTexture;
+        host.Load("Plain").Load("Brick");
+        Assert.Same(brick, host.Component<MeshRenderer>("Wall1").Material.MainTexture);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
