@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly HiddenPictures _hidden;
+    private Engine? _drawnGame;
     private readonly FontLibrary _fonts;
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
@@ -92,7 +93,9 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         _hidden.SendNext();
         if (!ReferenceEquals(engine.Scenes.Current, _warmed))
         {
-            _textures.SceneChanged();
+            // A best run watched (another game drawn for a while) sends no pictures away: the player's game comes back.
+            if (_drawnGame == null || ReferenceEquals(engine, _drawnGame)) _textures.SceneChanged();
+            _drawnGame = engine;
             _hidden.Begin();
             SendHiddenPictures(engine);
             _bodies.ForgetBodiesNotIn(engine.Rendering.SkinnedRenderers);
