@@ -268,7 +268,8 @@ internal sealed unsafe class CameraPass : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(look.Main, _textures.White);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(look.Illum, _textures.Black);
-        _material.Shader = _shader.Use(_shader.FeaturesOf(look.Main != null, look.Illum != null, look.Unlit, look.Smoothness, merged: true),
+        if (look.Shelf > 0) _batcher.Shelf!.Bind(look.Shelf - 1);
+        _material.Shader = _shader.Use(_shader.FeaturesOf(look.Main != null, look.Illum != null, look.Unlit, look.Smoothness, merged: true, shelf: look.Shelf > 0),
             look.MainST, look.IllumST, look.Smoothness);
         int parts = chunk.PartCount;
         var members = g.Members;

@@ -66,6 +66,9 @@ internal sealed class LitShader : IDisposable
         out vec2 fragUvMain;
         out vec2 fragUvIllum;
         out vec4 fragColor;
+        #ifdef SHELF
+        flat out float fragLayer;
+        #endif
         #ifndef UNLIT
         out vec3 fragLight;
         #endif
@@ -83,6 +86,9 @@ internal sealed class LitShader : IDisposable
             mat4 mvp = partMvp[part];
             mat4 matModel = partModel[part];
             mat4 matNormal = partNormal[part];
+        #endif
+        #ifdef SHELF
+            fragLayer = vertexTexCoord2.y;
         #endif
             // ---- where the vertex stands, and which way it faces ----
         #ifdef SKINNED
@@ -130,6 +136,10 @@ internal sealed class LitShader : IDisposable
         in vec2 fragUvMain;
         in vec2 fragUvIllum;
         in vec4 fragColor;
+        #ifdef SHELF
+        flat in float fragLayer;
+        uniform sampler2DArray shelf;
+        #endif
         #ifndef UNLIT
         in vec3 fragLight;
         #endif
@@ -151,7 +161,9 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-        #ifdef MAIN_TEXTURE
+        #if defined(SHELF)
+            vec4 albedo = texture(shelf, vec3(fragUvMain, fragLayer)) * colDiffuse * fragColor;
+        #elif defined(MAIN_TEXTURE)
             vec4 albedo = texture(texture0, fragUvMain) * colDiffuse * fragColor;
         #else
             vec4 albedo = colDiffuse * fragColor;
@@ -188,7 +200,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned;
+        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned & ~ShaderFeatures.Shelf;
         _full = Compile(single);
         _variants[(int)single] = _full;
         IsValid = _full.IsValid;
@@ -216,9 +228,10 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The features a surface needs.</summary>
-    public ShaderFeatures FeaturesOf(bool mainTexture, bool glow, bool unlit, float smoothness, bool merged = false, bool skinned = false)
+    public ShaderFeatures FeaturesOf(bool mainTexture, bool glow, bool unlit, float smoothness, bool merged = false, bool skinned = false, bool shelf = false)
     {
         var f = merged ? ShaderFeatures.Merged : skinned ? ShaderFeatures.Skinned : ShaderFeatures.None;
+        if (merged && shelf) f |= ShaderFeatures.Shelf;
         if (mainTexture) f |= ShaderFeatures.MainTexture;
         if (glow) f |= ShaderFeatures.Glow;
         if (unlit) f |= ShaderFeatures.Unlit;
@@ -281,6 +294,7 @@ internal sealed class LitShader : IDisposable
         var defines = new System.Text.StringBuilder("#version 330\n");
         if ((f & ShaderFeatures.Merged) != 0) defines.Append("#define MERGED\n#define MAX_PARTS ").Append(BatchChunk.MaxParts).Append('\n');
         if ((f & ShaderFeatures.Skinned) != 0) defines.Append("#define SKINNED\n#define MAX_BONES ").Append(Platform.Rendering.SkinnedMesh.MaxBones).Append('\n');
+        if ((f & ShaderFeatures.Shelf) != 0) defines.Append("#define SHELF\n");
         if ((f & ShaderFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
         if ((f & ShaderFeatures.Glow) != 0) defines.Append("#define GLOW\n");
         if ((f & ShaderFeatures.Unlit) != 0) defines.Append("#define UNLIT\n");
@@ -330,6 +344,8 @@ internal sealed class LitShader : IDisposable
             PartModel = Raylib.GetShaderLocation(shader, "partModel");
             PartNormal = Raylib.GetShaderLocation(shader, "partNormal");
             Bones = Raylib.GetShaderLocation(shader, "bones");
+            int shelf = Raylib.GetShaderLocation(shader, "shelf");
+            if (shelf >= 0) Raylib.SetShaderValue(shader, shelf, PictureShelf.Unit, ShaderUniformDataType.Sampler2D);
         }
 
         // A uniform the compiler dropped (this program does not use it) has location −1 and is skipped.
