@@ -288,7 +288,7 @@ internal sealed class MeshBatcher : IDisposable
     }
 
     /// <summary>A shelf shape's vertices carry its picture's layer, and its offset and scale applied to their coordinates.</summary>
-    private static void PutOnShelf(in BatchMember m, Span<float> uvs, Span<float> parts)
+    internal static void PutOnShelf(in BatchMember m, Span<float> uvs, Span<float> parts)
     {
         var st = m.PictureST;
         float layer = m.Layer;
