@@ -10,7 +10,7 @@ namespace RoadBrawl.Desktop.Rendering;
 /// layers exactly as a picture of its own would, smaller sizes included.
 /// <para>
 /// A picture goes on a shelf when it is made in code (its pixels are at hand), is square or oblong with sides
-/// that are powers of two no larger than <see cref="LargestSide"/>. A shelf grows (by <see cref="FirstCapacity"/>
+/// that are powers of two no larger than <see cref="LargestSide"/>. A shelf grows (by <see cref="GrowBy"/>
 /// layers, the pictures written again: the card keeps every layer it has room for) when it is full; a layer whose picture nobody asked for in
 /// <see cref="IdleUpdatesKept"/> updates is given to the next picture (its groups have stopped drawing by then).
 /// Without array textures (see <see cref="ArrayTextureGl"/>) nothing goes on a shelf and every picture is drawn
@@ -32,8 +32,8 @@ internal sealed class PictureShelf : IDisposable
     /// </summary>
     public const int SharedSide = 256;
 
-    /// <summary>Layers a new shelf has room for.</summary>
-    private const int FirstCapacity = 32;
+    /// <summary>Layers a new shelf has room for, and the layers it gains when full.</summary>
+    private const int FirstCapacity = 32, GrowBy = 16;
 
     /// <summary>A layer whose picture was not asked for in this many updates is free for another.</summary>
     public const int IdleUpdatesKept = 600;
@@ -96,7 +96,7 @@ internal sealed class PictureShelf : IDisposable
         if (free < 0)
         {
             if (shelf.Capacity >= _maxLayers) return false;
-            Grow(shelf, Math.Min(_maxLayers, shelf.Capacity + FirstCapacity));
+            Grow(shelf, Math.Min(_maxLayers, shelf.Capacity + GrowBy));
             free = FreeLayer(shelf, pass);
             if (free < 0) return false;
         }
