@@ -13,7 +13,7 @@ internal static unsafe partial class ArrayTextureGl
     public const int Texture2DArray = 0x8C1A;
     private const int Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401;
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-    private const int Linear = 0x2601, LinearMipmapLinear = 0x2703, Repeat = 0x2901;
+    private const int Linear = 0x2601, LinearMipmapNearest = 0x2701, Repeat = 0x2901;
     private const int BaseLevel = 0x813C, MaxLevel = 0x813D;
     private const int TextureUnit0 = 0x84C0;
     private const int MaxArrayLayersName = 0x88FF;
@@ -102,7 +102,9 @@ internal static unsafe partial class ArrayTextureGl
         }
         _texParameteri(Texture2DArray, BaseLevel, 0);
         _texParameteri(Texture2DArray, MaxLevel, levels - 1);
-        _texParameteri(Texture2DArray, MinFilter, LinearMipmapLinear);
+        // Blended within the nearer of the smaller sizes, not between two: half the reads per pixel, which the
+        // software rasteriser pays for on most of the screen, for a change the eye does not find on the street.
+        _texParameteri(Texture2DArray, MinFilter, LinearMipmapNearest);
         _texParameteri(Texture2DArray, MagFilter, Linear);
         _texParameteri(Texture2DArray, WrapS, Repeat);
         _texParameteri(Texture2DArray, WrapT, Repeat);

@@ -6,8 +6,9 @@ namespace RoadBrawl.Desktop.Rendering;
 /// <summary>
 /// The street's pictures (walls, road, pavement, glass, paint) kept as layers of a few array textures, one per
 /// picture size, so that shapes of different pictures share one draw: a merged mesh carries each vertex's layer,
-/// and its picture's offset and scale are written into its texture coordinates. An array repeats and blends its
-/// layers exactly as a picture of its own would, smaller sizes included.
+/// and its picture's offset and scale are written into its texture coordinates. An array repeats its layers exactly
+/// as a picture of its own would, smaller sizes included; it blends within the nearer smaller size only (see
+/// <see cref="ArrayTextureGl.Create"/>).
 /// <para>
 /// A picture goes on a shelf when it is made in code (its pixels are at hand), is square or oblong with sides
 /// that are powers of two no larger than <see cref="LargestSide"/>. A shelf grows (by <see cref="GrowBy"/>
