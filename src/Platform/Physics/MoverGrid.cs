@@ -19,6 +19,8 @@ internal sealed class MoverGrid
 
     private readonly Dictionary<long, List<ColliderProxy>> _cells = new(1024);
     private readonly List<ColliderProxy> _wide = new();
+    // The lists of cells that emptied, for cells that fill: a crowd on the move makes no garbage.
+    private readonly Stack<List<ColliderProxy>> _spare = new();
     private int _stamp;
     private int _count;
 
@@ -162,7 +164,9 @@ internal sealed class MoverGrid
         {
             for (int i = 0; i < cell.Count; i++) cell[i].InGrid = false;
             cell.Clear();
+            _spare.Push(cell);
         }
+        _cells.Clear();
         for (int i = 0; i < _wide.Count; i++) _wide[i].InGrid = false;
         _wide.Clear();
         _count = 0;
@@ -184,7 +188,8 @@ internal sealed class MoverGrid
             for (int z = z0; z <= z1; z++)
             {
                 long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = new List<ColliderProxy>(8);
+                if (!_cells.TryGetValue(key, out var cell))
+                    _cells[key] = cell = _spare.Count > 0 ? _spare.Pop() : new List<ColliderProxy>(32);
                 cell.Add(p);
             }
         _minX = Math.Min(_minX, x0); _minZ = Math.Min(_minZ, z0);
@@ -201,12 +206,18 @@ internal sealed class MoverGrid
         for (int x = p.CellX0; x <= p.CellX1; x++)
             for (int z = p.CellZ0; z <= p.CellZ1; z++)
             {
-                if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var cell)) continue;
                 int i = cell.IndexOf(p);
                 if (i < 0) continue;
                 int last = cell.Count - 1;
                 cell[i] = cell[last];
                 cell.RemoveAt(last);
+                if (last == 0)
+                {
+                    _cells.Remove(key);
+                    _spare.Push(cell);
+                }
             }
     }
 
