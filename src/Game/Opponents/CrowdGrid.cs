@@ -51,6 +51,9 @@ public sealed class CrowdGrid
     {
         _engine = engine;
         _crowd = Crowd.Of(engine);
+        // Laid out afresh every frame anyway: let go of the zombies at the frame's end, so that a road left for
+        // the menus is not kept alive by its grid.
+        engine.FrameEnded += _ => Forget();
     }
 
     /// <summary>The grid of a running game's crowd.</summary>
@@ -114,6 +117,18 @@ public sealed class CrowdGrid
         if (found == _found.Length) Array.Resize(ref _found, found * 2);
         _found[found] = i;
         return found + 1;
+    }
+
+    private void Forget()
+    {
+        Array.Clear(_laid, 0, _count);
+        _places.Clear();
+        _cells.Clear();
+        _near.Clear();
+        _count = 0;
+        _last = null;
+        _asked = -1;
+        _frame = -1;
     }
 
     private void Lay(long frame)
