@@ -49,6 +49,10 @@ public static class Program
           --loads           times going from the road map to each road (the load and the road's first frame),
                             five times each, headless; pictures made in code are kept in --data-dir DIR
           --outline-error P how far round shapes' coarser outlines may stray, in pixels (to choose it by measuring)
+          --soak MINUTES    the menus and every road played by the pilot to its end, loop after loop, for MINUTES
+                            (0: one loop) in one game, with a line of memory figures a minute (resident size, the
+                            heap, the large-object heap and its free part, committed memory) and each road's most
+                            resident size in the first two loops; --window draws it, --data-dir DIR keeps its files
         """;
 
     private enum Mode { Sleeping, Awake, Fighting }
@@ -63,6 +67,7 @@ public static class Program
         bool window = false;
         float renderScale = -1f;
         float outlineError = RoadBrawl.Platform.Rendering.PrimitiveDetail.MaxOutlineErrorPixels;
+        double soak = -1;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -84,6 +89,7 @@ public static class Program
                     case "--window": window = true; break;
                     case "--render-scale": renderScale = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--outline-error": outlineError = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--soak": soak = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--mode":
                         var m = Value();
                         mode = m switch
@@ -115,6 +121,7 @@ public static class Program
         }
 
         if (loads) return Loads.Run(dataDir);
+        if (soak >= 0) return new Soak(soak, window, dataDir).Go();
         if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
         var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames, OutlineError = outlineError, Partner = partner };
         return bench.Go();

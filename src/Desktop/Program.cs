@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        LaunchTimes.Mark("runtime");
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (FormatException e)

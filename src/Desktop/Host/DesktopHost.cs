@@ -5,6 +5,7 @@ using RoadBrawl.Platform.Assets;
 using RoadBrawl.Platform.Audio;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Input;
+using RoadBrawl.Platform.Rendering;
 using RoadBrawl.Platform.Replay;
 using RoadBrawl.Platform.Scenes;
 
@@ -108,7 +109,11 @@ public sealed class DesktopHost
         var options = run.Line;
         var replay = run.Replay;
         IFrameClock clock = replay?.Clock ?? (options.FixedDt ? new FixedStepClock(pacedByDisplay: false) : new RealClock());
+        LaunchTimes.Mark("checks");
+        // The first scene's pictures are painted on the other cores while the window opens and the engine is made.
+        if ((replay?.Tape.Scene ?? options.Scene) is string first) PicturePrefetch.Start(run.AssetsRoot, run.Paths.DataFolder, first);
         DesktopWindow.Open(options, clock);
+        LaunchTimes.Mark("window");
 
         Engine? engine = null;
         // The audio device is made before the engine, so it logs through a log of its own with the same sinks.
@@ -138,14 +143,22 @@ public sealed class DesktopHost
                 return ExitBrokenScene;
             }
             logs.Current = engine.Log;
+            LaunchTimes.Mark("engine");
             // Full screen from the settings or, for this run only, from --fullscreen.
             if (options.Fullscreen || engine.PlayerSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             pilot?.Attach(engine);
             renderer = new RaylibRenderer(run.AssetsRoot, engine.Log) { ScaleOverride = options.RenderScale };
+            renderer.SceneSettled += SceneMemory.Settle;
             engine.Renderer = renderer;
             engine.UseAds(new OfflineAdService(engine, reachable: adsReachable));
+            LaunchTimes.Mark("renderer");
 
-            if (LoadStartScene(engine, run) is int broken) return broken;
+            try
+            {
+                if (LoadStartScene(engine, run) is int broken) return broken;
+            }
+            finally { PicturePrefetch.Finish(); }
+            LaunchTimes.Mark("scene");
             if (options.Record != null) recorder = new TapeRecorder(engine, adsReachable);
             var running = engine;
             var recording = recorder;

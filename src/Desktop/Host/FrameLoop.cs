@@ -71,6 +71,8 @@ internal sealed class FrameLoop
             Raylib.EndDrawing();
             engine.EndFrame();
             figures.Shown(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Where the time before the first frame went: the runtime, the checks, the window, the engine, the scene.
+            if (figures.Drawn == 1) engine.Log.Info("Start-up steps, seconds after launch: " + LaunchTimes.Summary());
             engine.Log.Flush();
             // A best run asked for on the road map plays now; the game waits and goes on where it was.
             bool closed = engine.Runs?.TakeWatchRequest() is string bestRun && !_theatre.Watch(bestRun);

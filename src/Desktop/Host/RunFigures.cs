@@ -47,6 +47,8 @@ internal sealed class RunFigures
     /// <summary>At the end of the run: its figures, with the draws of its last 3D picture (<paramref name="figureDraws"/> of them the figures' bodies).</summary>
     public void Finished(Engine engine, int draws, int figureDraws)
     {
+        // Read before the run's last lines are written: making them is not what a frame allocates.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         double seconds = _watch.Elapsed.TotalSeconds;
         long frames = engine.Time.FrameCount;
         engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
@@ -55,7 +57,7 @@ internal sealed class RunFigures
             $"The last 3D picture took {draws} draws: {draws - figureDraws} of the street and its props, {figureDraws} of the figures"));
         if (frames > _halfway)
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Allocated {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / (double)(frames - _halfway):0} bytes a frame over the last {frames - _halfway} frames"));
+                $"Allocated {(allocated - _allocatedAtHalf) / (double)(frames - _halfway):0} bytes a frame over the last {frames - _halfway} frames"));
     }
 
     /// <summary>Seconds since the process started.</summary>

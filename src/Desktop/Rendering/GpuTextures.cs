@@ -8,19 +8,27 @@ namespace RoadBrawl.Desktop.Rendering;
 /// <summary>
 /// Puts the game's pictures on the graphics card once each (again when a picture made in code changes),
 /// keeping the card's handle on the picture. A file that cannot be read shows as a magenta square and
-/// is named once in the log.
+/// is named once in the log. When a scene changes, the pictures its first frames did not draw (those of
+/// the scenes before) leave the card; one drawn again later is sent again.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private sealed class Handle
+    private sealed class Handle(Texture picture)
     {
+        public readonly Texture Picture = picture;
         public Texture2D Gpu;
         public int Version;
         public bool Owned;
+        public long LastDrawn;
     }
+
+    /// <summary>Frames of a new scene after which the pictures it has not drawn leave the card.</summary>
+    public const int SceneSettlesAfter = 2;
 
     private readonly Log _log;
     private readonly List<Handle> _all = new();
+    private long _frame, _sceneFrame, _sweepAt = -1;
+    private static byte[] _chain = [];
 
     public GpuTextures(Log log)
     {
@@ -34,15 +42,45 @@ internal sealed unsafe class GpuTextures : IDisposable
     public Texture2D Black { get; }
     public Texture2D Missing { get; }
 
+    /// <summary>Pictures on the card now, and their bytes there (with their smaller sizes).</summary>
+    public int Count => _all.Count;
+
+    public long BytesOnCard { get; private set; }
+
+    /// <summary>A frame begins; a few frames into a new scene, the pictures it has not drawn are let go (then true).</summary>
+    public bool NextFrame()
+    {
+        _frame++;
+        if (_frame != _sweepAt) return false;
+        LetGoOfUndrawn();
+        return true;
+    }
+
+    /// <summary>A new scene draws from this frame on.</summary>
+    public void SceneChanged()
+    {
+        _sceneFrame = _frame;
+        _sweepAt = _frame + SceneSettlesAfter;
+    }
+
+    /// <summary>Counts a picture already on the card as drawn now (it stays there); false when it is not on the card.</summary>
+    public bool Keep(Texture texture)
+    {
+        if (texture.BackendHandle is not Handle h) return false;
+        h.LastDrawn = _frame;
+        return true;
+    }
+
     public Texture2D Get(Texture? texture, Texture2D fallback)
     {
         if (texture == null) return fallback;
         if (texture.BackendHandle is Handle h)
         {
+            h.LastDrawn = _frame;
             if (texture.Pixels != null && h.Version != texture.Version) Refresh(texture, h);
             return h.Gpu;
         }
-        h = new Handle { Version = texture.Version };
+        h = new Handle(texture) { Version = texture.Version, LastDrawn = _frame };
         if (texture.Pixels != null) { h.Gpu = FromPixels(texture.Width, texture.Height, texture.Pixels); h.Owned = true; }
         else if (texture.FullPath != null && File.Exists(texture.FullPath))
         {
@@ -66,8 +104,33 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
         texture.BackendHandle = h;
         _all.Add(h);
+        if (h.Owned) BytesOnCard += CardBytes(h.Gpu);
         return h.Gpu;
     }
+
+    /// <summary>Sends away every picture not drawn since the scene changed; it is sent again if drawn later.</summary>
+    private void LetGoOfUndrawn()
+    {
+        int kept = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var h = _all[i];
+            if (h.LastDrawn >= _sceneFrame)
+            {
+                _all[kept++] = h;
+                continue;
+            }
+            if (h.Owned)
+            {
+                Raylib.UnloadTexture(h.Gpu);
+                BytesOnCard -= CardBytes(h.Gpu);
+            }
+            if (ReferenceEquals(h.Picture.BackendHandle, h)) h.Picture.BackendHandle = null;
+        }
+        _all.RemoveRange(kept, _all.Count - kept);
+    }
+
+    private static long CardBytes(Texture2D t) => MipChainBytes(t.Width, t.Height, t.Mipmaps);
 
     private void Refresh(Texture texture, Handle h)
     {
@@ -80,9 +143,14 @@ internal sealed unsafe class GpuTextures : IDisposable
             h.Gpu = gpu;
             return;
         }
-        if (h.Owned) Raylib.UnloadTexture(h.Gpu);
+        if (h.Owned)
+        {
+            Raylib.UnloadTexture(h.Gpu);
+            BytesOnCard -= CardBytes(h.Gpu);
+        }
         h.Gpu = FromPixels(texture.Width, texture.Height, texture.Pixels!);
         h.Owned = true;
+        BytesOnCard += CardBytes(h.Gpu);
     }
 
     private static Texture2D FromPixels(int w, int h, byte[] rgba)
@@ -91,7 +159,10 @@ internal sealed unsafe class GpuTextures : IDisposable
         // itself only after finishing everything drawn so far, which at a road's first frame cost a third
         // of a second over some sixty pictures.
         int levels = MipLevels(w, h);
-        var chain = new byte[MipChainBytes(w, h, levels)];
+        // One buffer for every picture's sizes, grown to the largest: the card copies them as they are sent.
+        int bytes = MipChainBytes(w, h, levels);
+        if (_chain.Length < bytes) _chain = new byte[bytes];
+        var chain = _chain;
         rgba.AsSpan(0, w * h * 4).CopyTo(chain);
         int at = 0, lw = w, lh = h;
         for (int l = 1; l < levels; l++)

@@ -17,6 +17,8 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     private readonly Log _log;
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
+    private readonly HiddenPictures _hidden;
+    private Engine? _drawnGame;
     private readonly FontLibrary _fonts;
     private readonly LitShader _shader;
     private readonly AdOverlay _ads;
@@ -47,6 +49,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         _log = log;
         _meshes = new GpuMeshes();
         _textures = new GpuTextures(log);
+        _hidden = new HiddenPictures(_textures);
         _fonts = new FontLibrary(assetsRoot, log);
         _shader = new LitShader();
         if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
@@ -84,10 +87,22 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     /// <summary>True while the render scale is chosen automatically.</summary>
     public bool ScaleIsAutomatic => _scaler.Automatic;
 
+    /// <summary>A new scene has drawn its first frames and the pictures only the scenes before drew have left the card.</summary>
+    public event Action? SceneSettled;
+
+    /// <summary>The pictures on the card and their bytes there.</summary>
+    public (int Count, long Bytes) PicturesOnCard => (_textures.Count, _textures.BytesOnCard);
+
     public void Render(Engine engine)
     {
+        if (_textures.NextFrame()) SceneSettled?.Invoke();
+        _hidden.SendNext();
         if (!ReferenceEquals(engine.Scenes.Current, _warmed))
         {
+            // A best run watched (another game drawn for a while) sends no pictures away: the player's game comes back.
+            if (_drawnGame == null || ReferenceEquals(engine, _drawnGame)) _textures.SceneChanged();
+            _drawnGame = engine;
+            _hidden.Begin();
             SendHiddenPictures(engine);
             _bodies.ForgetBodiesNotIn(engine.Rendering.SkinnedRenderers);
         }
@@ -181,7 +196,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
             if (o.ActiveInHierarchy) continue; // shown pictures are sent as they are drawn
             var components = o.Components;
             for (int c = 0; c < components.Count; c++)
-                if (components[c] is RoadBrawl.Platform.UI.Image { Sprite: { } picture }) _textures.Get(picture, _textures.Missing);
+                if (components[c] is RoadBrawl.Platform.UI.Image { Sprite: { } picture }) _hidden.Add(picture);
         }
     }
 

@@ -40,8 +40,14 @@ internal sealed class PictureCache
     /// <summary>The generator's build: pictures kept by another build are not used.</summary>
     internal static string BuildId { get; } = typeof(ProceduralTextures).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    /// <summary>The picture a description names: read from the cache, or made (and kept for next time).</summary>
+    /// <summary>The picture a description names: painted ahead, read from the cache, or made (and kept for next time).</summary>
     public Texture Get(string description, Func<string, Texture> make)
+    {
+        return PicturePrefetch.Take(description) ?? Fetch(description, make);
+    }
+
+    /// <summary>The picture read from the cache, or made (and kept for next time); the painter ahead's own way in.</summary>
+    internal Texture Fetch(string description, Func<string, Texture> make)
     {
         if (_folder == null) return make(description);
         var file = Path.Combine(_folder, FileName(description));
@@ -60,16 +66,21 @@ internal sealed class PictureCache
         try
         {
             if (!File.Exists(file)) return null;
-            var bytes = File.ReadAllBytes(file);
-            if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) return null;
-            int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)), h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || nameBytes < 0 || nameBytes > bytes.Length - HeaderBytes) return null;
+            // The header and the description first, then the pixels straight into the picture's own array.
+            using var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            long length = f.Length;
+            Span<byte> head = stackalloc byte[HeaderBytes];
+            if (length < HeaderBytes || f.ReadAtLeast(head, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes || !head[..4].SequenceEqual(Magic)) return null;
+            int w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]), h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(head[12..]);
+            if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || nameBytes < 0 || nameBytes > length - HeaderBytes) return null;
             long pixels = (long)w * h * 4;
-            if (bytes.Length != HeaderBytes + nameBytes + pixels) return null;
-            if (Encoding.UTF8.GetString(bytes, HeaderBytes, nameBytes) != description) return null;
-            var rgba = bytes.AsSpan(HeaderBytes + nameBytes).ToArray();
-            if (!SHA256.HashData(rgba).AsSpan().SequenceEqual(bytes.AsSpan(16, DigestBytes))) return null; // damaged on disk: made again
+            if (length != HeaderBytes + nameBytes + pixels) return null;
+            var name = new byte[nameBytes];
+            if (f.ReadAtLeast(name, nameBytes, throwOnEndOfStream: false) < nameBytes || Encoding.UTF8.GetString(name) != description) return null;
+            var rgba = new byte[pixels];
+            if (f.ReadAtLeast(rgba, rgba.Length, throwOnEndOfStream: false) < rgba.Length) return null;
+            if (!SHA256.HashData(rgba).AsSpan().SequenceEqual(head.Slice(16, DigestBytes))) return null; // damaged on disk: made again
             return Texture.FromPixels(w, h, rgba, description);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
@@ -89,17 +100,21 @@ internal sealed class PictureCache
                 return;
             }
             var name = Encoding.UTF8.GetBytes(description);
-            var bytes = new byte[HeaderBytes + name.Length + t.Pixels!.Length];
-            Magic.CopyTo(bytes, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), t.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), t.Height);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), name.Length);
-            SHA256.HashData(t.Pixels).CopyTo(bytes, 16);
-            name.CopyTo(bytes, HeaderBytes);
-            t.Pixels.CopyTo(bytes, HeaderBytes + name.Length);
+            var head = new byte[HeaderBytes];
+            Magic.CopyTo(head, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(4), t.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(8), t.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12), name.Length);
+            SHA256.HashData(t.Pixels, head.AsSpan(16, DigestBytes));
             // Written beside and moved into place, so a reader never sees half a picture.
-            part = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
-            File.WriteAllBytes(part, bytes);
+            part = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-"
+                   + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
+            using (var f = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                f.Write(head);
+                f.Write(name);
+                f.Write(t.Pixels);
+            }
             File.Move(part, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,6 +136,13 @@ internal sealed class PictureCache
     {
         if (_swept) return;
         _swept = true;
+        lock (SweepLock) SweepOtherBuilds();
+    }
+
+    private static readonly object SweepLock = new();
+
+    private void SweepOtherBuilds()
+    {
         foreach (var dir in Directory.GetDirectories(Root!))
             if (!string.Equals(Path.GetFileName(dir), BuildId, StringComparison.Ordinal))
                 Directory.Delete(dir, recursive: true);

@@ -1,15 +1,22 @@
 namespace RoadBrawl.Platform.Rendering;
 
-/// <summary>A picture being painted: red, green and blue a pixel, opaque, turned into bytes at the end.</summary>
+/// <summary>
+/// A picture being painted: opaque RGBA bytes. <see cref="Fill"/> paints every pixel from its position, the rows
+/// side by side on the machine's cores (each pixel depends on its position alone, so the picture is the same
+/// however the rows are shared out).
+/// </summary>
 internal sealed class PictureCanvas
 {
-    private readonly float[] _rgb;
+    /// <summary>Pictures smaller than this are painted on one core: sharing them out costs more than it saves.</summary>
+    private const int SharedFromPixels = 64 * 64;
+
+    private readonly byte[] _rgba;
 
     public PictureCanvas(int w, int h)
     {
         W = w;
         H = h;
-        _rgb = new float[w * h * 3];
+        _rgba = new byte[w * h * 4];
     }
 
     public int W { get; }
@@ -17,24 +24,31 @@ internal sealed class PictureCanvas
 
     public void Set(int x, int y, Color c)
     {
-        int i = (y * W + x) * 3;
-        _rgb[i] = c.R;
-        _rgb[i + 1] = c.G;
-        _rgb[i + 2] = c.B;
+        int i = (y * W + x) * 4;
+        _rgba[i] = ToByte(c.R);
+        _rgba[i + 1] = ToByte(c.G);
+        _rgba[i + 2] = ToByte(c.B);
+        _rgba[i + 3] = 255;
     }
 
-    public byte[] ToBytes()
+    /// <summary>Paints every pixel with what <paramref name="pixel"/> says for its column and row.</summary>
+    public void Fill(Func<int, int, Color> pixel)
     {
-        var px = new byte[W * H * 4];
-        for (int i = 0, j = 0; i < _rgb.Length; i += 3, j += 4)
+        if (W * H < SharedFromPixels)
         {
-            px[j] = ToByte(_rgb[i]);
-            px[j + 1] = ToByte(_rgb[i + 1]);
-            px[j + 2] = ToByte(_rgb[i + 2]);
-            px[j + 3] = 255;
+            for (int y = 0; y < H; y++) Row(y, pixel);
+            return;
         }
-        return px;
+        Parallel.For(0, H, y => Row(y, pixel));
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    private void Row(int y, Func<int, int, Color> pixel)
+    {
+        for (int x = 0; x < W; x++) Set(x, y, pixel(x, y));
+    }
+
+    /// <summary>The painted pixels (the canvas's own array: it is not painted on afterwards).</summary>
+    public byte[] ToBytes() => _rgba;
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

@@ -28,7 +28,8 @@ internal readonly struct TilingNoise
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3f - 2f * fx);
         fy = fy * fy * (3f - 2f * fy);
-        int xa = Mod(x0, cellsX), xb = Mod(x0 + 1, cellsX), ya = Mod(y0, cellsY), yb = Mod(y0 + 1, cellsY);
+        int xa = Wrap(x0, cellsX), ya = Wrap(y0, cellsY);
+        int xb = xa + 1 == cellsX ? 0 : xa + 1, yb = ya + 1 == cellsY ? 0 : ya + 1;
         float a = Hash01(xa, ya, salt), b = Hash01(xb, ya, salt), c = Hash01(xa, yb, salt), d = Hash01(xb, yb, salt);
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
@@ -50,5 +51,6 @@ internal readonly struct TilingNoise
         return sum / norm;
     }
 
-    private static int Mod(int a, int m) => ((a % m) + m) % m;
+    /// <summary>a modulo m, never negative; most points already lie in the first cell row, where no division is needed.</summary>
+    private static int Wrap(int a, int m) => (uint)a < (uint)m ? a : ((a % m) + m) % m;
 }

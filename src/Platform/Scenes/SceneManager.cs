@@ -81,11 +81,14 @@ public sealed class SceneManager
     public Scene LoadNow(string name)
     {
         _pendingName = null;
+        _engine.Assets.SceneLoading();
         // Build first: a broken scene is refused before the running one is dropped.
         var built = Loader.Build(name, BuildIndexOf(name));
         _engine.UnloadAll();
         Current = built.Scene;
         _engine.MakeLive(built.Scene.Roots);
+        // The pictures only past scenes asked for are let go (the renderer lets go of its copies as the new scene draws).
+        _engine.Assets.LetGoOfPastScenes();
         _engine.Log.Info($"Scene \"{name}\" loaded");
         return built.Scene;
     }

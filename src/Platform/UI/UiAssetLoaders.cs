@@ -10,7 +10,9 @@ internal static class UiAssetLoaders
     public static void Install(AssetStore assets, string? dataFolder = null)
     {
         var pictures = new PictureCache(dataFolder);
-        assets.Register(rel => LoadTexture(assets, rel, pictures));
+        // Pictures go with their scene where a later scene can read them back from the picture cache; without a
+        // data folder (the headless tests) they would be painted again at every load, so they are kept.
+        assets.Register(rel => LoadTexture(assets, rel, pictures), goesWithScene: !string.IsNullOrEmpty(dataFolder));
         assets.Register(rel => LoadFont(assets, rel));
     }
 
