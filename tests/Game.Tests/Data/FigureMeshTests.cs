@@ -91,6 +91,19 @@ public sealed class FigureMeshTests
         }
     }
 
+    [Fact]
+    public void Every_mesh_loads_from_its_packed_form_made_from_its_json_as_it_stands()
+    {
+        using var host = new TestHost(Root);
+        foreach (var f in Directory.GetFiles(Path.Combine(Root, "meshes"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = "meshes/" + Path.GetFileName(f);
+            var mesh = host.Engine.Assets.Load<SkinnedMesh>(name);
+            Assert.True(mesh.Path == SkinnedMeshPacked.PathBeside(name), $"{name} was read from {mesh.Path}: run tools/RoadBuilder");
+        }
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Message.Contains("was not made from"));
+    }
+
     [Theory]
     [MemberData(nameof(Figures))]
     public void Detail_falls_from_a_few_thousand_triangles_near_to_a_few_hundred_far(string figure)

@@ -9,7 +9,7 @@ namespace RoadBrawl.Platform.Tests.Rendering;
 public sealed class SkinnedMeshTests
 {
     /// <summary>A tetrahedron on two bones: three corners on the root, the top on the arm, one shared half and half.</summary>
-    private const string Good = """
+    internal const string Good = """
         {
           "bones": ["Root", "Arm"],
           "bind": [[1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0], [1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 1, 0]],
