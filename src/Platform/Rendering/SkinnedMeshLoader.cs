@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Core;
@@ -114,6 +115,7 @@ internal static class SkinnedMeshLoader
         return new SkinnedMesh(file, bones, bind, levels);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SkinnedMeshLevel BuildLevel(RawLevel l, string file, string path, int boneCount)
     {
         var positions = l.Positions;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using RoadBrawl.Platform.Scenes;
@@ -92,6 +93,7 @@ public static class SkinnedMeshPacked
     }
 
     /// <summary>Reads a packed mesh; <paramref name="file"/> is its path under assets/, for the messages.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SkinnedMesh Read(ReadOnlySpan<byte> data, string file)
     {
         var r = new Reader(data, file);
@@ -160,6 +162,7 @@ public static class SkinnedMeshPacked
             catch (DecoderFallbackException) { throw new AssetException(file, field, "the name is not UTF-8"); }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float[] Floats(int count, string field)
         {
             var bytes = Take(checked(count * 4), field);
@@ -175,6 +178,7 @@ public static class SkinnedMeshPacked
 
         public byte[] Bytes(int count, string field) => Take(count, field).ToArray();
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public ushort[] UShorts(int count, string field)
         {
             var bytes = Take(checked(count * 2), field);
