@@ -19,5 +19,7 @@ internal enum ShaderFeatures
     Merged = 32,
     /// <summary>A body bent by its bones: each vertex blends up to four bones' matrices.</summary>
     Skinned = 64,
-    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned,
+    /// <summary>With <see cref="Skinned"/>: every vertex blends at most two bones (the first two of its four).</summary>
+    TwoBones = 128,
+    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | TwoBones,
 }

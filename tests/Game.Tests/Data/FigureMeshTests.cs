@@ -104,6 +104,16 @@ public sealed class FigureMeshTests
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Message.Contains("was not made from"));
     }
 
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void Every_vertex_hangs_on_at_most_two_bones_so_the_cheaper_program_bends_every_level(string figure)
+    {
+        using var host = new TestHost(Root);
+        foreach (var part in Parts(host, figure))
+            for (int level = 0; level < part.Levels.Length; level++)
+                Assert.True(part.Levels[level].MostBones <= 2, $"{part.Path} level {level}: a vertex uses {part.Levels[level].MostBones} bone slots");
+    }
+
     /// <summary>How far the right hand reaches below its wrist, at full detail.</summary>
     private static float HandLength(TestHost host, string figure)
     {
