@@ -9,8 +9,8 @@ namespace RoadBrawl.Platform.Rendering;
 /// <summary>
 /// The packed form of a skinned mesh file (meshes/NAME.mesh beside meshes/NAME.json): the same bones, bind pose
 /// and levels as the JSON, as little-endian numbers that load without parsing text. A figure's first load reads
-/// this instead of its JSON while the packed file says it was made from the JSON exactly as it stands (the
-/// JSON's SHA-256 is kept in it); a JSON edited by hand since is read instead, with a warning.
+/// this instead of its JSON while the packed file says it was made from the JSON as it stands (the JSON's
+/// SHA-256, line ends aside, is kept in it); a JSON edited by hand since is read instead, with a warning.
 /// <para>
 /// Layout: "RBMESH" and the version (two bytes); the JSON's SHA-256 (32 bytes); the bone count (one byte), each
 /// bone's name (one byte of length, then UTF-8); 12 floats a bone (its turn's three rows, then its place); the
@@ -41,7 +41,7 @@ public static class SkinnedMeshPacked
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
         w.Write(Version);
-        w.Write(SHA256.HashData(json));
+        w.Write(Digest(json));
         w.Write((byte)mesh.Bones.Count);
         foreach (var name in mesh.Bones)
         {
@@ -87,9 +87,21 @@ public static class SkinnedMeshPacked
     {
         if (packed.Length < Magic.Length + 2 + DigestBytes || !packed[..Magic.Length].SequenceEqual(Magic)) return false;
         if (BinaryPrimitives.ReadUInt16LittleEndian(packed[Magic.Length..]) != Version) return false;
-        Span<byte> digest = stackalloc byte[DigestBytes];
-        SHA256.HashData(json, digest);
-        return packed.Slice(Magic.Length + 2, DigestBytes).SequenceEqual(digest);
+        return packed.Slice(Magic.Length + 2, DigestBytes).SequenceEqual(Digest(json));
+    }
+
+    /// <summary>
+    /// The JSON's SHA-256, carriage returns left out: a checkout that ends its lines with CR LF holds the same
+    /// mesh, and its packed form still stands for it.
+    /// </summary>
+    private static byte[] Digest(ReadOnlySpan<byte> json)
+    {
+        if (json.IndexOf((byte)'\r') < 0) return SHA256.HashData(json);
+        var plain = new byte[json.Length];
+        int n = 0;
+        foreach (var b in json)
+            if (b != (byte)'\r') plain[n++] = b;
+        return SHA256.HashData(plain.AsSpan(0, n));
     }
 
     /// <summary>Reads a packed mesh; <paramref name="file"/> is its path under assets/, for the messages.</summary>

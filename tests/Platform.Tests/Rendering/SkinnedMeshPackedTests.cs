@@ -57,6 +57,16 @@ public sealed class SkinnedMeshPackedTests
     }
 
     [Fact]
+    public void A_json_checked_out_with_cr_lf_line_ends_still_loads_from_its_packed_form()
+    {
+        using var assets = With("meshes/Good.mesh", GoodPacked);
+        assets.Write("meshes/Good.json", SkinnedMeshTests.Good.ReplaceLineEndings("\r\n"));
+        using var host = assets.PlatformHost();
+        Assert.Equal("meshes/Good.mesh", host.Engine.Assets.Load<SkinnedMesh>("meshes/Good.json").Path);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Message.Contains("was not made from"));
+    }
+
+    [Fact]
     public void A_json_edited_after_its_packed_form_was_made_is_read_itself_with_a_warning()
     {
         // The arm's bone moved up by one: a packed form made before must not stand in for it.
