@@ -19,7 +19,9 @@ internal enum ShaderFeatures
     Merged = 32,
     /// <summary>A body bent by its bones: each vertex blends up to four bones' matrices.</summary>
     Skinned = 64,
+    /// <summary>A merged mesh whose main pictures are layers of a <see cref="PictureShelf"/>, each vertex naming its layer.</summary>
+    Shelf = 128,
     /// <summary>With <see cref="Skinned"/>: every vertex blends at most two bones (the first two of its four).</summary>
-    TwoBones = 128,
-    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | TwoBones,
+    TwoBones = 256,
+    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | Shelf | TwoBones,
 }
