@@ -173,7 +173,10 @@ internal static class BodyMesh
         return new(0.5f + 0.5f * u, v);
     }
 
-    /// <summary>Up to four bones and how much each carries the point, summing to one (in thousandths).</summary>
+    /// <summary>Most bones that carry one vertex.</summary>
+    public const int MostBones = 2;
+
+    /// <summary>Up to <see cref="MostBones"/> bones and how much each carries the point, summing to one (in thousandths).</summary>
     internal static (int[] Bones, float[] Weights) Weights(BodyPlan plan, Vector3 p)
     {
         Span<float> d = stackalloc float[BodyPlan.Bones.Length];
@@ -188,7 +191,9 @@ internal static class BodyMesh
             if (w > 0.02f) hold.Add((b, w));
         }
         hold.Sort((x, y) => y.W != x.W ? y.W.CompareTo(x.W) : x.Bone.CompareTo(y.Bone));
-        if (hold.Count > 4) hold.RemoveRange(4, hold.Count - 4);
+        // Two bones carry each point: where three pieces meet the third holds little, and a body whose every
+        // vertex blends two bones is bent by the renderer's cheaper program (half the vertex work).
+        if (hold.Count > MostBones) hold.RemoveRange(MostBones, hold.Count - MostBones);
         float sum = hold.Sum(h => h.W);
         // In whole thousandths, the largest taking what rounding leaves, so they add up to exactly one.
         var milli = hold.Select(h => (int)MathF.Round(h.W / sum * 1000f)).ToArray();

@@ -123,6 +123,14 @@ internal sealed class BodyPlan
                 Ellipsoid(hand, Region.Gloves, new(0, -0.08f, 0.012f), new(0.068f, 0.08f, 0.072f), blend: 0.02f);
                 Ellipsoid(hand, Region.Gloves, new(inward * 0.045f, -0.06f, 0.045f), new(0.028f, 0.045f, 0.03f), blend: 0.02f);
             }
+            else if (l.OpenHands)
+            {
+                // An open hand hanging at rest: a flat palm, the fingers together and curled a little forward,
+                // the thumb lying along the front of the palm.
+                Box(hand, Region.Skin, new(0, -0.06f, 0.004f), new(0.036f, 0.045f, 0.022f), 0.018f, blend: 0.02f);
+                Box(hand, Region.Skin, new(0, -0.13f, 0.014f), new(0.032f, 0.04f, 0.02f), 0.017f, blend: 0.02f);
+                Cone(hand, Region.Skin, new(inward * 0.026f, -0.03f, 0.022f), new(inward * 0.034f, -0.095f, 0.036f), 0.015f, 0.012f, blend: 0.012f);
+            }
             else
             {
                 // A closed fist: knuckles forward, the thumb across the front.

@@ -65,6 +65,8 @@ internal sealed record Look
     public float Size = 1f;
     /// <summary>Boxing gloves of this colour instead of bare hands, with cuffs of <see cref="Band"/>.</summary>
     public string? Gloves;
+    /// <summary>Hands hanging open and relaxed, fingers together and a little curled (for those who never strike), instead of fists.</summary>
+    public bool OpenHands;
     /// <summary>Shorts in the trousers' colour: bare thighs and shins, socks of <see cref="Band"/>.</summary>
     public bool Trunks;
     /// <summary>No shirt: a bare, muscled chest (the chest's shading in <see cref="Chest"/>).</summary>

@@ -53,12 +53,12 @@ internal static class Prefabs
     /// <summary>The bystanders' builds: prefab name and look (the roads give each one a palette of its own).</summary>
     public static readonly (string Name, Look Look)[] Bystanders =
     {
-        ("Bystander", new Look { Name = "Bystander", Seed = 31, Skin = "#e0b090", Shirt = "#3b6fc0", Trousers = "#2c3a58", Shoes = "#f0f0f0", Hair = "#3a2616" }),
-        ("Bystander2", new Look { Name = "Bystander2", Seed = 32, Skin = "#b27a52", Shirt = "#c8343c", Trousers = "#c8343c", Shoes = "#201818", Hair = "#140e0a",
+        ("Bystander", new Look { OpenHands = true, Name = "Bystander", Seed = 31, Skin = "#e0b090", Shirt = "#3b6fc0", Trousers = "#2c3a58", Shoes = "#f0f0f0", Hair = "#3a2616" }),
+        ("Bystander2", new Look { OpenHands = true, Name = "Bystander2", Seed = 32, Skin = "#b27a52", Shirt = "#c8343c", Trousers = "#c8343c", Shoes = "#201818", Hair = "#140e0a",
             Skirt = true, Sleeves = 0.45f, Heft = 0.88f, Shoulders = 0.88f, HipWidth = 1.1f, HairVolume = 1.18f, Face = "soft" }),
-        ("Bystander3", new Look { Name = "Bystander3", Seed = 33, Skin = "#f0c8a8", Shirt = "#e0b030", Trousers = "#5a4a3a", Shoes = "#4a3020", Hair = "#c8c8c8",
+        ("Bystander3", new Look { OpenHands = true, Name = "Bystander3", Seed = 33, Skin = "#f0c8a8", Shirt = "#e0b030", Trousers = "#5a4a3a", Shoes = "#4a3020", Hair = "#c8c8c8",
             Cap = "#306040", Heft = 1.1f, Belly = 0.045f, Face = "stern" }),
-        ("Bystander4", new Look { Name = "Bystander4", Seed = 34, Skin = "#8a5a3a", Shirt = "#3a9a5a", Trousers = "#303030", Shoes = "#d04020", Hair = "#1a1410",
+        ("Bystander4", new Look { OpenHands = true, Name = "Bystander4", Seed = 34, Skin = "#8a5a3a", Shirt = "#3a9a5a", Trousers = "#303030", Shoes = "#d04020", Hair = "#1a1410",
             Size = 0.82f, Sleeves = 0.5f, Heft = 0.92f }),
     };
 

@@ -77,29 +77,40 @@ internal static class Program
             return 1;
         }
 
-        int differing = 0;
-        foreach (var (rel, json) in files)
+        int differing = 0, count = files.Count;
+        // True when the file on disk already holds these bytes; else writes them (or, checking, says it differs).
+        bool Put(string rel, byte[] bytes)
         {
-            var text = Tidy(json.ToJsonString(Pretty)) + "\n";
             var full = Path.Combine(assets, rel);
-            var old = File.Exists(full) ? File.ReadAllText(full, Encoding.UTF8) : null;
-            if (old == text) continue;
-            differing++;
+            if (File.Exists(full) && File.ReadAllBytes(full).AsSpan().SequenceEqual(bytes)) return true;
             if (check)
             {
                 Console.WriteLine($"differs: assets/{rel}");
-                continue;
+                return false;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text, new UTF8Encoding(false));
+            File.WriteAllBytes(full, bytes);
             Console.WriteLine($"wrote assets/{rel}");
+            return false;
+        }
+        foreach (var (rel, json) in files)
+        {
+            var text = Tidy(json.ToJsonString(Pretty)) + "\n";
+            var bytes = new UTF8Encoding(false).GetBytes(text);
+            if (!Put(rel, bytes)) differing++;
+            // A body's mesh also goes packed beside its JSON: the game's first road loads that many times faster.
+            if (rel.StartsWith("meshes/", StringComparison.Ordinal))
+            {
+                if (!Put(Platform.Rendering.SkinnedMeshPacked.PathBeside(rel), Platform.Rendering.SkinnedMeshPacked.FromJson(bytes, rel))) differing++;
+                count++;
+            }
         }
         if (check && differing > 0)
         {
             Console.Error.WriteLine($"{differing} file(s) differ from what RoadBuilder writes; run it without --check");
             return 1;
         }
-        Console.WriteLine($"{files.Count} files, {differing} {(check ? "differing" : "written")}");
+        Console.WriteLine($"{count} files, {differing} {(check ? "differing" : "written")}");
         return 0;
     }
 

@@ -94,7 +94,11 @@ internal sealed class LitShader : IDisposable
         #ifdef SKINNED
             // The vertex colour holds the four bone numbers, the tangent their weights; mvp is the camera's alone.
             ivec4 j = ivec4(vertexColor * 255.0 + 0.5);
+        #ifdef TWO_BONES
+            mat4 skin = bones[j.x] * vertexTangent.x + bones[j.y] * vertexTangent.y;
+        #else
             mat4 skin = bones[j.x] * vertexTangent.x + bones[j.y] * vertexTangent.y + bones[j.z] * vertexTangent.z + bones[j.w] * vertexTangent.w;
+        #endif
             vec4 world = skin * vec4(vertexPosition, 1.0);
             fragColor = vec4(1.0);
             vec3 position = world.xyz;
@@ -200,7 +204,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned & ~ShaderFeatures.Shelf;
+        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned & ~ShaderFeatures.Shelf & ~ShaderFeatures.TwoBones;
         _full = Compile(single);
         _variants[(int)single] = _full;
         IsValid = _full.IsValid;
@@ -294,6 +298,7 @@ internal sealed class LitShader : IDisposable
         var defines = new System.Text.StringBuilder("#version 330\n");
         if ((f & ShaderFeatures.Merged) != 0) defines.Append("#define MERGED\n#define MAX_PARTS ").Append(BatchChunk.MaxParts).Append('\n');
         if ((f & ShaderFeatures.Skinned) != 0) defines.Append("#define SKINNED\n#define MAX_BONES ").Append(Platform.Rendering.SkinnedMesh.MaxBones).Append('\n');
+        if ((f & ShaderFeatures.Skinned) != 0 && (f & ShaderFeatures.TwoBones) != 0) defines.Append("#define TWO_BONES\n");
         if ((f & ShaderFeatures.Shelf) != 0) defines.Append("#define SHELF\n");
         if ((f & ShaderFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
         if ((f & ShaderFeatures.Glow) != 0) defines.Append("#define GLOW\n");

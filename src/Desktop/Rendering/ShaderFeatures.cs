@@ -21,5 +21,7 @@ internal enum ShaderFeatures
     Skinned = 64,
     /// <summary>A merged mesh whose main pictures are layers of a <see cref="PictureShelf"/>, each vertex naming its layer.</summary>
     Shelf = 128,
-    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | Shelf,
+    /// <summary>With <see cref="Skinned"/>: every vertex blends at most two bones (the first two of its four).</summary>
+    TwoBones = 256,
+    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | Shelf | TwoBones,
 }

@@ -129,8 +129,10 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         }
         else
         {
-            _material.Shader = _shader.Use(_shader.FeaturesOf(main?.Texture != null, illum?.Texture != null, m.Unlit, m.Smoothness, skinned: true),
-                mainST, illumST, m.Smoothness);
+            var features = _shader.FeaturesOf(main?.Texture != null, illum?.Texture != null, m.Unlit, m.Smoothness, skinned: true);
+            // The figures' vertices each hang on at most two bones: half the vertex work of four.
+            if (lod.MostBones <= 2) features |= ShaderFeatures.TwoBones;
+            _material.Shader = _shader.Use(features, mainST, illumST, m.Smoothness);
             for (int i = 0; i < bones; i++) _rlSkin[i] = Matrix4x4.Transpose(_skin[i]);
             fixed (Matrix4x4* p = _rlSkin) _shader.SetBones(p, bones);
             Raylib.DrawMesh(Uploaded(lod), _material, Matrix4x4.Identity);

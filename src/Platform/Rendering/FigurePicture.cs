@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RoadBrawl.Platform.Core;
 
 namespace RoadBrawl.Platform.Rendering;
@@ -66,40 +67,65 @@ internal static class FigurePicture
             for (int x = 0; x < half; x++)
                 Put(x, y, palette[Math.Min(3, y * 4 / height) * 4 + Math.Min(3, x * 4 / Math.Max(1, half))]);
 
-        // The face square fills the right half, however the picture is sized.
+        // The face is most of the picture's work, and every row of it stands alone: rows are painted side by
+        // side, each into its own pixels, so the picture comes out the same however many are painted at once.
+        Parallel.For(0, height, y => FaceRow(px, width, height, y, face, glow, skin, hair, eyes));
+        return px;
+    }
+
+    /// <summary>One row of the face, which fills the right half of the picture however it is sized.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void FaceRow(byte[] px, int width, int height, int y, string face, bool glow, Color skin, Color hair, Color eyes)
+    {
+        int half = width / 2;
         float across = Across / Math.Max(1, width - half), up = Across / height;
         float pixel = MathF.Max(across, up);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width - half; x++)
-            {
-                var p = new Vector2(Left + (x + 0.5f) * across, Bottom + (height - y - 0.5f) * up);
-                var c = glow ? Glow(p, face, eyes, pixel) : Face(p, face, skin, hair, eyes, pixel);
-                Put(half + x, y, c);
-            }
-        return px;
+        for (int x = 0; x < width - half; x++)
+        {
+            var p = new Vector2(Left + (x + 0.5f) * across, Bottom + (height - y - 0.5f) * up);
+            var c = glow ? Glow(p, face, eyes, pixel) : Face(p, face, skin, hair, eyes, pixel);
+            int i = (y * width + half + x) * 4;
+            px[i] = Byte(c.R);
+            px[i + 1] = Byte(c.G);
+            px[i + 2] = Byte(c.B);
+            px[i + 3] = 255;
+        }
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>How much of a pixel an ellipse covers (1 inside, 0 outside, soft at its edge).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Inside(Vector2 p, Vector2 centre, Vector2 radii, float pixel)
     {
         var q = (p - centre) / radii;
+        // Most of a face is plain skin: a pixel clearly beyond the ellipse's soft edge is left at once (with a
+        // margin, so that only pixels that come to nothing anyway are skipped).
+        float far = (1f + 0.5f * pixel / MathF.Min(radii.X, radii.Y)) * 1.01f;
+        if (MathF.Abs(q.X) >= far || MathF.Abs(q.Y) >= far) return 0f;
         float k = q.Length();
         float d = (k - 1f) * MathF.Min(radii.X, radii.Y);
         return Math.Clamp(0.5f - d / pixel, 0f, 1f);
     }
 
+    /// <summary>Lays <paramref name="to"/> over the colour by <paramref name="t"/>; nothing to lay leaves it as it is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Mix(ref Color c, Color to, float t)
+    {
+        if (t > 0f) c = Color.Lerp(c, to, t);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Face(Vector2 p, string face, Color skin, Color hair, Color eyes, float pixel)
     {
         var c = skin;
         bool zombie = face == "zombie";
         float x = MathF.Abs(p.X), side = MathF.Sign(p.X);
         // A little warmth on the cheeks, shade under the brows and beside the nose.
-        if (!zombie) c = Color.Lerp(c, c * new Color(1.05f, 0.86f, 0.84f), 0.5f * Inside(new(x, p.Y), new(0.055f, 0.11f), new(0.025f, 0.018f), pixel * 6));
-        c = Color.Lerp(c, c * 0.8f, (zombie ? 0.9f : 0.35f) * Inside(new(x, p.Y), new(0.04f, 0.152f), new(zombie ? 0.03f : 0.026f, zombie ? 0.024f : 0.017f), pixel * 5));
+        if (!zombie) Mix(ref c, c * new Color(1.05f, 0.86f, 0.84f), 0.5f * Inside(new(x, p.Y), new(0.055f, 0.11f), new(0.025f, 0.018f), pixel * 6));
+        Mix(ref c, c * 0.8f, (zombie ? 0.9f : 0.35f) * Inside(new(x, p.Y), new(0.04f, 0.152f), new(zombie ? 0.03f : 0.026f, zombie ? 0.024f : 0.017f), pixel * 5));
         // Nostrils.
-        c = Color.Lerp(c, c * 0.55f, 0.8f * Inside(new(x, p.Y), new(0.011f, 0.104f), new(0.006f, 0.004f), pixel));
+        Mix(ref c, c * 0.55f, 0.8f * Inside(new(x, p.Y), new(0.011f, 0.104f), new(0.006f, 0.004f), pixel));
 
         // Eyes.
         var eye = new Vector2(0.04f, 0.15f);
@@ -107,20 +133,20 @@ internal static class FigurePicture
         if (zombie)
         {
             float e = Inside(local, eye, new(0.016f, 0.009f), pixel);
-            c = Color.Lerp(c, eyes, e);
-            c = Color.Lerp(c, Color.Lerp(eyes, Color.White, 0.6f), Inside(local, eye, new(0.006f, 0.004f), pixel));
+            Mix(ref c, eyes, e);
+            Mix(ref c, Color.Lerp(eyes, Color.White, 0.6f), Inside(local, eye, new(0.006f, 0.004f), pixel));
         }
         else
         {
             float white = Inside(local, eye, new(0.017f, 0.0095f), pixel);
-            c = Color.Lerp(c, new Color(0.95f, 0.94f, 0.9f), white);
+            Mix(ref c, new Color(0.95f, 0.94f, 0.9f), white);
             var iris = eye + new Vector2(-0.002f, 0);
-            c = Color.Lerp(c, eyes, Inside(local, iris, new(0.0075f, 0.0075f), pixel) * white);
-            c = Color.Lerp(c, new Color(0.03f, 0.03f, 0.03f), Inside(local, iris, new(0.0038f, 0.0038f), pixel) * white);
-            c = Color.Lerp(c, Color.White, Inside(new(p.X, p.Y), new(side * 0.037f + 0.002f * side, 0.153f), new(0.0018f, 0.0018f), pixel) * white);
+            Mix(ref c, eyes, Inside(local, iris, new(0.0075f, 0.0075f), pixel) * white);
+            Mix(ref c, new Color(0.03f, 0.03f, 0.03f), Inside(local, iris, new(0.0038f, 0.0038f), pixel) * white);
+            Mix(ref c, Color.White, Inside(new(p.X, p.Y), new(side * 0.037f + 0.002f * side, 0.153f), new(0.0018f, 0.0018f), pixel) * white);
             // The upper lid's line.
             float lid = Inside(local, eye + new Vector2(0, 0.003f), new(0.019f, 0.0095f), pixel) - Inside(local, eye + new Vector2(0, 0.0015f), new(0.018f, 0.0085f), pixel);
-            c = Color.Lerp(c, c * 0.35f, Math.Clamp(lid, 0, 1) * (p.Y > eye.Y ? 1 : 0));
+            Mix(ref c, c * 0.35f, Math.Clamp(lid, 0, 1) * (p.Y > eye.Y ? 1 : 0));
         }
 
         // Brows: level, knitted (stern, boxer) or thin and arched (soft).
@@ -131,7 +157,7 @@ internal static class FigurePicture
         {
             float d = MathF.Abs(p.Y - browY) - thick;
             float edge = Math.Clamp(0.5f - d / pixel, 0f, 1f) * Math.Clamp((0.064f - x) / 0.006f, 0, 1);
-            c = Color.Lerp(c, hair * 0.8f, edge);
+            Mix(ref c, hair * 0.8f, edge);
         }
 
         // Mouth.
@@ -139,9 +165,9 @@ internal static class FigurePicture
         if (zombie)
         {
             float open = Inside(p, mouth, new(0.026f, 0.009f), pixel);
-            c = Color.Lerp(c, new Color(0.16f, 0.04f, 0.04f), open);
+            Mix(ref c, new Color(0.16f, 0.04f, 0.04f), open);
             float teeth = (MathF.Abs(p.Y - mouth.Y - 0.004f) < 0.003f && ((int)MathF.Floor((p.X + 0.03f) / 0.007f) % 2 == 0)) ? 1f : 0f;
-            c = Color.Lerp(c, new Color(0.85f, 0.82f, 0.62f), teeth * open);
+            Mix(ref c, new Color(0.85f, 0.82f, 0.62f), teeth * open);
         }
         else
         {
@@ -149,12 +175,13 @@ internal static class FigurePicture
             float w = face == "boxer" ? 0.026f : 0.024f;
             float curve = face == "soft" ? 0.0025f : face == "stern" ? -0.001f : 0.001f;
             var at = mouth + new Vector2(0, curve * (1f - (p.X / w) * (p.X / w)) * -1f);
-            c = Color.Lerp(c, lips, Inside(p, at - new Vector2(0, 0.002f), new(w, face == "soft" ? 0.007f : 0.0055f), pixel));
-            c = Color.Lerp(c, lips * 0.45f, Inside(p, at, new(w * 0.95f, 0.0013f), pixel));
+            Mix(ref c, lips, Inside(p, at - new Vector2(0, 0.002f), new(w, face == "soft" ? 0.007f : 0.0055f), pixel));
+            Mix(ref c, lips * 0.45f, Inside(p, at, new(w * 0.95f, 0.0013f), pixel));
         }
         return c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Glow(Vector2 p, string face, Color eyes, float pixel)
     {
         if (face != "zombie") return Color.Black;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RoadBrawl.Platform.Rendering;
 
@@ -25,16 +26,21 @@ public sealed class SkinnedMesh
         var max = new Vector3(float.MinValue);
         foreach (var p in levels[0].Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         BindBounds = levels[0].VertexCount > 0 ? Bounds.FromMinMax(min, max) : default;
+        Reach = ReachOf(levels[0].Positions, bind);
+    }
+
+    /// <summary>How far the surface may stand from the nearest bone: what a posed body's box adds round its bones.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float ReachOf(Vector3[] positions, Matrix4x4[] bind)
+    {
         float reach = 0f;
-        // How far the surface may stand from the nearest bone: what a posed body's box adds round its bones.
-        var lv = levels[0];
-        for (int v = 0; v < lv.VertexCount; v++)
+        for (int v = 0; v < positions.Length; v++)
         {
             float best = float.MaxValue;
-            for (int b = 0; b < bind.Length; b++) best = MathF.Min(best, Vector3.Distance(lv.Positions[v], bind[b].Translation));
+            for (int b = 0; b < bind.Length; b++) best = MathF.Min(best, Vector3.Distance(positions[v], bind[b].Translation));
             reach = MathF.Max(reach, best);
         }
-        Reach = reach;
+        return reach;
     }
 
     /// <summary>The file under assets/ it came from.</summary>

@@ -17,6 +17,15 @@ public sealed class SkinnedMeshLevel
         Joints = joints;
         Weights = weights;
         Indices = indices;
+        int most = 0;
+        for (int v = 0; v * 4 < weights.Length; v++)
+        {
+            // Counted up to the last of the four slots that carries a weight: a level whose third and fourth
+            // slots are empty everywhere can be bent from the first two alone.
+            for (int k = 3; k >= 0; k--)
+                if (weights[v * 4 + k] > 0f) { most = Math.Max(most, k + 1); break; }
+        }
+        MostBones = most;
     }
 
     public Vector3[] Positions { get; }
@@ -30,6 +39,9 @@ public sealed class SkinnedMeshLevel
     public float[] Weights { get; }
 
     public ushort[] Indices { get; }
+
+    /// <summary>How many of its four bone slots a vertex uses at most, up to its last weighted one (a level using only the first two is cheaper to bend).</summary>
+    public int MostBones { get; }
 
     public int VertexCount => Positions.Length;
 

@@ -91,6 +91,54 @@ public sealed class FigureMeshTests
         }
     }
 
+    [Fact]
+    public void Every_mesh_loads_from_its_packed_form_made_from_its_json_as_it_stands()
+    {
+        using var host = new TestHost(Root);
+        foreach (var f in Directory.GetFiles(Path.Combine(Root, "meshes"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = "meshes/" + Path.GetFileName(f);
+            var mesh = host.Engine.Assets.Load<SkinnedMesh>(name);
+            Assert.True(mesh.Path == SkinnedMeshPacked.PathBeside(name), $"{name} was read from {mesh.Path}: run tools/RoadBuilder");
+        }
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Message.Contains("was not made from"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void Every_vertex_hangs_on_at_most_two_bones_so_the_cheaper_program_bends_every_level(string figure)
+    {
+        using var host = new TestHost(Root);
+        foreach (var part in Parts(host, figure))
+            for (int level = 0; level < part.Levels.Length; level++)
+                Assert.True(part.Levels[level].MostBones <= 2, $"{part.Path} level {level}: a vertex uses {part.Levels[level].MostBones} bone slots");
+    }
+
+    /// <summary>How far the right hand reaches below its wrist, at full detail.</summary>
+    private static float HandLength(TestHost host, string figure)
+    {
+        var mesh = host.Engine.Assets.Load<SkinnedMesh>($"meshes/{figure}.json");
+        int hand = mesh.Bones.ToList().IndexOf("R_Hand");
+        var level = mesh.Levels[0];
+        float lowest = 0f;
+        for (int v = 0; v < level.VertexCount; v++)
+            if (level.Joints[v * 4] == hand && level.Weights[v * 4] > 0.5f)
+                lowest = MathF.Min(lowest, Vector3.Transform(level.Positions[v], mesh.InverseBind[hand]).Y);
+        return -lowest;
+    }
+
+    [Fact]
+    public void Bystanders_hands_hang_open_and_the_zombies_bare_hands_are_fists()
+    {
+        using var host = new TestHost(Root);
+        // An open hand's fingers reach well past where a fist's knuckles end.
+        foreach (var figure in new[] { "Bystander", "Bystander2", "Bystander3", "Bystander4" })
+            Assert.True(HandLength(host, figure) > 0.14f, $"{figure}: the hand reaches {HandLength(host, figure):0.000} below the wrist, too short for an open hand");
+        // The zombies strike with bare fists (the fighters' gloves are longer still, and closed by their make).
+        foreach (var figure in new[] { "Zombie", "Zombie2", "Zombie3", "Zombie4" })
+            Assert.True(HandLength(host, figure) < 0.13f, $"{figure}: the hand reaches {HandLength(host, figure):0.000} below the wrist, too long for a fist");
+    }
+
     [Theory]
     [MemberData(nameof(Figures))]
     public void Detail_falls_from_a_few_thousand_triangles_near_to_a_few_hundred_far(string figure)

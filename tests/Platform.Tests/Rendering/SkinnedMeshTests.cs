@@ -9,7 +9,7 @@ namespace RoadBrawl.Platform.Tests.Rendering;
 public sealed class SkinnedMeshTests
 {
     /// <summary>A tetrahedron on two bones: three corners on the root, the top on the arm, one shared half and half.</summary>
-    private const string Good = """
+    internal const string Good = """
         {
           "bones": ["Root", "Arm"],
           "bind": [[1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0], [1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 1, 0]],
@@ -67,6 +67,26 @@ public sealed class SkinnedMeshTests
         Assert.Equal(4, m.Levels[0].VertexCount);
         Assert.Equal(4, m.Levels[0].TriangleCount);
         Assert.Same(m, host.Engine.Assets.Load<SkinnedMesh>("meshes/Good.json"));
+    }
+
+    /// <summary>The weights of the good mesh's shared vertex, and how many bone slots the level then uses.</summary>
+    public static TheoryData<string, int> SharedWeights => new()
+    {
+        { "0.5, 0.5, 0, 0", 2 },
+        { "1, 0, 0, 0", 1 },
+        { "0.5, 0, 0.5, 0", 3 },
+        { "0.25, 0.25, 0.25, 0.25", 4 },
+        { "0, 0, 0, 1", 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedWeights))]
+    public void A_level_knows_how_many_bone_slots_its_vertices_use_up_to_the_last_weighted_one(string weights, int slots)
+    {
+        using var assets = new ScratchAssets();
+        assets.Write("meshes/Good.json", Good.Replace("0.5, 0.5, 0, 0]", weights + "]"));
+        using var host = assets.PlatformHost();
+        Assert.Equal(slots, host.Engine.Assets.Load<SkinnedMesh>("meshes/Good.json").Levels[0].MostBones);
     }
 
     private const string Scene = """
