@@ -46,7 +46,9 @@ public class ScreensWindowTests : IDisposable
     public void The_first_road_holds_behind_its_controls_card_and_the_key_that_closes_it_does_nothing_else(int width, int height)
     {
         using var screen = Xvfb.Start(width, height);
-        using var game = Start(screen, _data, width, "--scene", "Main");
+        // Frames of 1/60 s: the card's own 20 s run out in frames, not in the seconds a busy machine takes to
+        // photograph it, so the card is still up when the test's Escape comes.
+        using var game = Start(screen, _data, width, "--scene", "Main", "--fixed-dt");
         try
         {
             game.WaitFor("Scene \"Main\" loaded", 60);
@@ -66,6 +68,7 @@ public class ScreensWindowTests : IDisposable
             // the road waits behind the card: the clock in the top right corner reads the same
             Assert.True(Screens.PixelsDiffering(Shot($"card-{width}x{height}.png"), Shot($"card-still-{width}x{height}.png")) < width * height / 200,
                 "nothing moves behind the controls card");
+            Assert.False(game.Stderr.Contains("Controls card closed", StringComparison.Ordinal), "the card closed before the test's Escape");
             screen.Tap(game.Window, "Escape");
             game.WaitFor("Controls card closed", 10);
             game.WaitFrames(60);
