@@ -48,6 +48,7 @@ internal sealed class FrameLoop
         var pacer = new FramePacer(_options.Speed);
         var figures = new RunFigures(_options.Frames, _options.LogFrames);
         var keys = new WindowKeys(engine.PlayerSettings, stats);
+        var shownClock = new ShownClock();
         while (true)
         {
             keys.Read();
@@ -67,8 +68,11 @@ internal sealed class FrameLoop
             }
             engine.Draw();
             notice.Paint(_renderer.Painter, engine, frame);
-            stats.Paint(_renderer.Painter, engine, _renderer, frame);
+            stats.Paint(_renderer.Painter, engine, _renderer);
             Raylib.EndDrawing();
+            double shown = shownClock.Shown();
+            _renderer.FrameShown(shown);
+            stats.Shown(shown);
             engine.EndFrame();
             figures.Shown(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Log.Flush();
