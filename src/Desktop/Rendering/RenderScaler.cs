@@ -34,7 +34,10 @@ internal sealed class RenderScaler
     private const int SettleFrames = 4;
 
     /// <summary>Over the budget: the slowest tenth of a second's frames beyond this much of it.</summary>
-    private const double OverBudget = 1.1;
+    private const double OverBudget = 1.05;
+
+    /// <summary>A finer step keeps to the budget when the slowest tenth of its frames are within this much of it.</summary>
+    private const double WithinBudget = 0.95;
 
     /// <summary>A coarser step is kept when its middle frame is at least this much quicker.</summary>
     private const double CoarserGain = 0.92;
@@ -106,7 +109,7 @@ internal sealed class RenderScaler
         double middle = _sorted[_count / 2];
         double slow = _sorted[Math.Min(_count - 1, _count * 9 / 10)];
         LastMiddle = middle;
-        bool fits = slow <= FrameBudget;
+        bool fits = slow <= FrameBudget * WithinBudget;
         bool over = slow > FrameBudget * OverBudget;
         _count = 0;
 
