@@ -17,14 +17,18 @@ internal sealed class StatsOverlay
 {
     public const float Width = 430, Height = 48;
 
-    private double _since, _slowest;
+    private double _since, _slowest, _slowestShown;
     private int _framesSince;
+    private bool _due = true;
     private string _line = "";
 
     public bool Visible { get; set; }
 
     /// <summary>Pictures a second over the last half second, by the wall clock.</summary>
     public double FramesPerSecond { get; private set; }
+
+    /// <summary>The longest of the last half second's frames (seconds).</summary>
+    public double Slowest => _slowestShown;
 
     /// <summary>The host's word that a picture is on the screen, and the wall time since the one before (seconds).</summary>
     public void Shown(double seconds)
@@ -33,6 +37,12 @@ internal sealed class StatsOverlay
         _since += seconds;
         _framesSince++;
         if (seconds > _slowest) _slowest = seconds;
+        if (_since < 0.5) return;
+        FramesPerSecond = _framesSince / _since;
+        _slowestShown = _slowest;
+        _since = _slowest = 0;
+        _framesSince = 0;
+        _due = true;
     }
 
     /// <summary>Where the panel goes in a window of this size: bottom middle, above the edge.</summary>
@@ -41,14 +51,11 @@ internal sealed class StatsOverlay
     public void Paint(RaylibPainter painter, Engine engine, RaylibRenderer renderer)
     {
         if (!Visible) return;
-        if (_since >= 0.5 || _line.Length == 0)
+        if (_due)
         {
-            FramesPerSecond = _since > 0 ? _framesSince / _since : 0;
+            _due = false;
             _line = string.Create(CultureInfo.InvariantCulture,
-                $"{FramesPerSecond:0} fps (slowest {_slowest * 1000:0.0} ms)   frame {engine.Time.FrameCount}\n{renderer.ShapesLastFrame} draws   {renderer.TrianglesLastCounted} triangles   3D at {renderer.ScaleLastFrame:0.##}{(renderer.ScaleIsAutomatic ? " (auto)" : "")}   {engine.Scenes.CurrentName}");
-            _since = 0;
-            _slowest = 0;
-            _framesSince = 0;
+                $"{FramesPerSecond:0} fps (slowest {_slowestShown * 1000:0.0} ms)   frame {engine.Time.FrameCount}\n{renderer.ShapesLastFrame} draws   {renderer.TrianglesLastCounted} triangles   3D at {renderer.ScaleLastFrame:0.##}{(renderer.ScaleIsAutomatic ? " (auto)" : "")}   {engine.Scenes.CurrentName}");
         }
         var screen = painter.ScreenSize == Vector2.Zero ? new Vector2(1280, 800) : painter.ScreenSize;
         painter.Begin(screen);
