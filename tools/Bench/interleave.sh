@@ -11,11 +11,13 @@
 # ("figures: key=value ..."); a build older than that line gives what its "us per frame" lines say (its frames
 # timed from their start to the end of their swap, within a few microseconds of shown to shown). Set KEYS to
 # choose the figures shown (default: p50_ms p99_ms shown_mean_ms ratio_p50 ratio_p99 draws triangles scale_mean
-# mean_ms work_p99_ms), OUT to keep every run's full output in a folder, NOBUILD=1 to use the builds as they are.
+# mean_ms work_p99_ms), OUT to keep every run's full output in a folder, NOBUILD=1 to use the builds as they are,
+# OLD_ARGS and NEW_ARGS to add arguments to one side's runs only: one build against itself with two settings,
+#   OLD_ARGS="--render-scale 1" NEW_ARGS="--render-scale 0" tools/Bench/interleave.sh . . 3 -- --scene Level4 --window
 # With a display set (DISPLAY), window runs draw there.
 set -uo pipefail
 
-usage() { sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 2; }
+usage() { sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 2; }
 [ $# -ge 4 ] && [ "$4" = "--" ] || usage
 old=$1 new=$2 rounds=$3
 shift 4
@@ -71,10 +73,12 @@ argsFor() {
   [ ${#dropped[@]} -gt 0 ] && echo "(the build in $dir does not know ${dropped[*]}: left out of its runs)" >&2
   printf '%s\n' "${keep[@]}"
 }
-mapfile -t oldArgs < <(argsFor "$oldDll" "$old" "$@")
-mapfile -t newArgs < <(argsFor "$newDll" "$new" "$@")
+read -r -a oldExtra <<< "${OLD_ARGS:-}"
+read -r -a newExtra <<< "${NEW_ARGS:-}"
+mapfile -t oldArgs < <(argsFor "$oldDll" "$old" "$@" "${oldExtra[@]}")
+mapfile -t newArgs < <(argsFor "$newDll" "$new" "$@" "${newExtra[@]}")
 
-echo "bench arguments: $*"
+echo "bench arguments: $*${OLD_ARGS:+; old adds $OLD_ARGS}${NEW_ARGS:+; new adds $NEW_ARGS}"
 echo "rounds: $rounds, old then new in each; outputs in $out"
 for ((r = 1; r <= rounds; r++)); do
   for which in old new; do
