@@ -41,6 +41,18 @@ public class RenderScalerTests
         return s;
     }
 
+    /// <summary>The longest stretch of frames drawn coarser than full size.</summary>
+    private static int LongestCoarser(IEnumerable<float> seen)
+    {
+        int longest = 0, run = 0;
+        foreach (var v in seen)
+        {
+            run = v < 1f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
+    }
+
     private static int Changes(List<float> seen)
     {
         int n = 0;
@@ -74,6 +86,7 @@ public class RenderScalerTests
     [InlineData(6, 16)]
     [InlineData(5, 30)]
     [InlineData(8, 11)]
+    [InlineData(12, 9)] // each step a little quicker, half size much quicker
     public void Where_the_pixels_cost_it_settles_on_the_sharpest_step_that_keeps_to_sixty(double fixedMs, double pixelsMs)
     {
         var m = new Machine(fixedMs, pixelsMs);
@@ -93,15 +106,15 @@ public class RenderScalerTests
 
     [Theory]
     // A machine busy with other work, or a frame that costs its shapes: no coarser step is quicker enough to earn
-    // its blur, so the picture stays sharp but for short trials.
+    // its blur, so the picture stays sharp but for a second's look at half size now and then.
     [InlineData(20, 2)]
     [InlineData(30, 1)]
     [InlineData(17, 1.5)]
     public void Where_a_coarser_picture_is_no_quicker_it_stays_sharp(double fixedMs, double pixelsMs)
     {
         var seen = Run(Automatic(), new Machine(fixedMs, pixelsMs, jitter: 0.15), 7200);
-        Assert.True(seen.Count(v => v == 1f) > seen.Count * 0.95, $"only {seen.Count(v => v == 1f)} of {seen.Count} frames sharp");
-        Assert.All(seen, v => Assert.True(v >= RenderScaler.Steps[1], $"went down to {v} for nothing"));
+        Assert.True(seen.Count(v => v == 1f) > seen.Count * 0.9, $"only {seen.Count(v => v == 1f)} of {seen.Count} frames sharp");
+        Assert.True(LongestCoarser(seen) <= 100, $"{LongestCoarser(seen)} frames in a row coarser for nothing");
     }
 
     [Fact]
@@ -137,8 +150,9 @@ public class RenderScalerTests
         m.FixedMs = 40;
         m.FullPixelsMs = 1;
         var seen = Run(s, m, 3600 * 3);
-        Assert.Equal(1f, s.Scale);
-        Assert.True(seen.Skip(3600).Count(v => v == 1f) > 7200 * 0.95, "sharp again once it had tried");
+        var later = seen.Skip(3600).ToList();
+        Assert.True(later.Count(v => v == 1f) > 7200 * 0.9, $"sharp again once it had tried: {later.Count(v => v == 1f)} of 7200 frames");
+        Assert.True(LongestCoarser(later) <= 100, $"{LongestCoarser(later)} frames in a row coarser for nothing");
     }
 
     [Fact]

@@ -5,12 +5,15 @@ namespace RoadBrawl.Desktop.Rendering;
 /// is; scale 0 is automatic, judged on the frames themselves (the time from one picture shown to the next, as
 /// the player feels it; nothing is waited for to measure it).
 /// <para>
-/// Automatic starts sharp. When a second of frames does not keep to sixty a second, it tries the next coarser
-/// step, and keeps it only when that step's frames came measurably quicker than the ones just before it; a
-/// coarser step that did not help is not tried again for a while (longer each time), so a machine slowed by
-/// other programs, where the pixels are not what costs, keeps its sharp picture. From a coarser step it goes
-/// back now and then to try the finer one, and stays there when the finer frames keep to sixty a second or are
-/// no slower. It never goes below half size: coarser than that the picture smears and the shapes cost the time.
+/// Automatic starts sharp. When a second of frames does not keep to sixty a second, it draws a second at half
+/// size, the coarsest step, to learn what the pixels cost: when those frames were not clearly quicker, the
+/// pixels are not what holds the frames back (a machine busy with other programs, a frame that costs its
+/// shapes), so it goes back to the sharp picture and leaves coarser steps alone for a while (longer each time).
+/// Otherwise it takes the sharpest step that the two measures say keeps to sixty a second (half size when
+/// none does), and keeps it only when that step's own frames came quicker than the ones it left. From a
+/// coarser step it goes back now and then to try the finer one, and stays there when the finer frames keep to
+/// sixty a second or are no slower. It never goes below half size: coarser than that the picture smears and
+/// the shapes cost the time.
 /// </para>
 /// </summary>
 internal sealed class RenderScaler
@@ -30,6 +33,9 @@ internal sealed class RenderScaler
     /// <summary>Frames judged on a step being tried.</summary>
     private const int TrialFrames = 40;
 
+    /// <summary>Frames judged at half size, to learn what the pixels cost (a second and a half: it decides the most).</summary>
+    private const int HalfSizeFrames = 90;
+
     /// <summary>Frames left out after a change of step: the picture's new size is made, the caches settle.</summary>
     private const int SettleFrames = 4;
 
@@ -39,24 +45,27 @@ internal sealed class RenderScaler
     /// <summary>A finer step keeps to the budget when the slowest tenth of its frames are within this much of it.</summary>
     private const double WithinBudget = 0.95;
 
-    /// <summary>A coarser step is kept when its middle frame is at least this much quicker.</summary>
-    private const double CoarserGain = 0.92;
+    /// <summary>Half size must make the middle frame at least this much quicker for any coarser step to be worth its blur.</summary>
+    private const double ProbeGain = 0.88;
+
+    /// <summary>The step chosen from the measures is kept when its middle frame is at least this much quicker.</summary>
+    private const double CoarserGain = 0.97;
 
     /// <summary>A finer step is kept when its middle frame is no more than this much slower (or it keeps to the budget).</summary>
-    private const double FinerLoss = 1.03;
+    private const double FinerLoss = 1.05;
 
     /// <summary>How long a coarser step that did not help is left alone at first, and at most (frames).</summary>
     private const int FirstBar = 300, LongestBar = 2400;
 
-    private enum Trying { Nothing, Coarser, Finer }
+    private enum Trying { Nothing, HalfSize, Coarser, Finer }
 
-    private readonly double[] _window = new double[SettledFrames];
-    private readonly double[] _sorted = new double[SettledFrames];
+    private readonly double[] _window = new double[HalfSizeFrames];
+    private readonly double[] _sorted = new double[HalfSizeFrames];
     private int _count, _skip;
     private int _step;
     private Trying _trying;
     private int _from;
-    private double _fromMiddle;
+    private double _fromMiddle, _fromSlow;
     private int _coarserBarredFor, _coarserBar = FirstBar;
     private int _finerIn, _finerWait = FirstBar;
 
@@ -101,7 +110,7 @@ internal sealed class RenderScaler
             return;
         }
         _window[_count++] = frameSeconds;
-        int needed = _trying == Trying.Nothing ? SettledFrames : TrialFrames;
+        int needed = _trying switch { Trying.Nothing => SettledFrames, Trying.HalfSize => HalfSizeFrames, _ => TrialFrames };
         if (_count < needed) return;
 
         Array.Copy(_window, _sorted, _count);
@@ -115,20 +124,38 @@ internal sealed class RenderScaler
 
         switch (_trying)
         {
+            case Trying.HalfSize:
+                if (!(middle < _fromMiddle * ProbeGain))
+                {
+                    BarCoarser();
+                    Settle(_from);
+                    return;
+                }
+                int target = SharpestThatFits(middle);
+                if (target == _step)
+                {
+                    // Nothing finer keeps to the budget: half size, measured quicker already.
+                    Kept();
+                    Settle(_step);
+                }
+                else
+                {
+                    int from = _from;
+                    _step = from;
+                    Try(Trying.Coarser, target, _fromMiddle, _fromSlow);
+                }
+                return;
             case Trying.Coarser:
                 if (middle < _fromMiddle * CoarserGain)
                 {
                     // The pixels were what cost: the softer picture earns its keep.
-                    _coarserBar = FirstBar;
-                    _finerWait = FirstBar;
-                    _finerIn = _finerWait;
+                    Kept();
                     Settle(_step);
                 }
                 else
                 {
                     // No quicker: something else holds the frames back. Sharp again, and leave coarser alone a while.
-                    _coarserBarredFor = _coarserBar;
-                    _coarserBar = Math.Min(LongestBar, _coarserBar * 2);
+                    BarCoarser();
                     Settle(_from);
                 }
                 return;
@@ -136,7 +163,9 @@ internal sealed class RenderScaler
                 if (fits || middle <= _fromMiddle * FinerLoss)
                 {
                     _finerWait = FirstBar;
-                    _coarserBarredFor = 0;
+                    // Keeping to the budget again says the frames changed: coarser may be looked at anew. Merely
+                    // no slower says coarser did not help, which still holds.
+                    if (fits) _coarserBarredFor = 0;
                     Settle(_step);
                 }
                 else
@@ -148,15 +177,44 @@ internal sealed class RenderScaler
                 return;
         }
 
-        if (over && _step < Steps.Length - 1 && _coarserBarredFor == 0) Try(Trying.Coarser, _step + 1, middle);
-        else if (_step > 0 && _finerIn == 0) Try(Trying.Finer, _step - 1, middle);
+        if (over && _step < Steps.Length - 1 && _coarserBarredFor == 0) Try(Trying.HalfSize, Steps.Length - 1, middle, slow);
+        else if (_step > 0 && _finerIn == 0) Try(Trying.Finer, _step - 1, middle, slow);
     }
 
-    private void Try(Trying what, int step, double middleHere)
+    /// <summary>
+    /// From the frames at the step left and at half size (a part that does not change with the pixels and one
+    /// that grows with them), the sharpest step whose slowest frames should keep to the budget; half size if none.
+    /// </summary>
+    private int SharpestThatFits(double halfMiddle)
+    {
+        double sFrom = Steps[_from], sHalf = Steps[^1];
+        double perPixels = (_fromMiddle - halfMiddle) / (sFrom * sFrom - sHalf * sHalf);
+        double fixedPart = _fromMiddle - perPixels * sFrom * sFrom;
+        double spread = _fromMiddle > 0 ? Math.Max(1.0, _fromSlow / _fromMiddle) : 1.0;
+        for (int k = _from + 1; k < Steps.Length - 1; k++)
+            if ((fixedPart + perPixels * Steps[k] * Steps[k]) * spread <= FrameBudget) return k;
+        return Steps.Length - 1;
+    }
+
+    private void Kept()
+    {
+        _coarserBar = FirstBar;
+        _finerWait = FirstBar;
+        _finerIn = _finerWait;
+    }
+
+    private void BarCoarser()
+    {
+        _coarserBarredFor = _coarserBar;
+        _coarserBar = Math.Min(LongestBar, _coarserBar * 2);
+    }
+
+    private void Try(Trying what, int step, double middleHere, double slowHere)
     {
         _trying = what;
         _from = _step;
         _fromMiddle = middleHere;
+        _fromSlow = slowHere;
         _step = step;
         Restart();
     }
