@@ -297,6 +297,7 @@ public static class Program
             var loadBefore = LoadAverage();
             string what = Begin();
             int rounds = 1;
+            if (_renderer != null) _renderer.CountTriangles = true;
             for (int i = 0; i < _warmup; i++)
             {
                 if (!Playing()) { Begin(); rounds++; }
@@ -343,6 +344,8 @@ public static class Program
                     continue;
                 }
                 if (frameLedger != null) { frameLedger.Clear(); _engine.Ledger = frameLedger; }
+                // The triangles are counted on one frame in ten (the count comes back a few frames later).
+                if (_renderer != null) _renderer.CountTriangles = total.Count % 10 < 4;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long drawBefore = _drawing?.Ticks ?? 0;
                 long t0 = Stopwatch.GetTimestamp();
@@ -358,7 +361,7 @@ public static class Program
                 {
                     if (_shownMs > 0) shownMs.Add(_shownMs);
                     draws.Add(_drawing!.Draws);
-                    triangles.Add(_renderer!.TrianglesLastCounted);
+                    if (total.Count % 10 == 3) triangles.Add(_renderer!.TrianglesLastCounted);
                     float sc = _drawing.Scale;
                     scales[sc] = scales.GetValueOrDefault(sc) + 1;
                 }

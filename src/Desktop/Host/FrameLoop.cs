@@ -66,6 +66,7 @@ internal sealed class FrameLoop
                 figures.Updated(engine);
                 if (i < updates - 1) engine.EndFrame();
             }
+            _renderer.CountTriangles = stats.Visible;
             engine.Draw();
             notice.Paint(_renderer.Painter, engine, frame);
             stats.Paint(_renderer.Painter, engine, _renderer);

@@ -63,6 +63,9 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     /// <summary>Triangles of the 3D picture in the latest frame the card has counted (a few frames back; 0 where it cannot count).</summary>
     public int TrianglesLastCounted => _triangles.Last;
 
+    /// <summary>Whether the card counts the 3D picture's triangles (for the stats panel and the bench; off in play).</summary>
+    public bool CountTriangles { get; set; }
+
     /// <summary>Batches of merged shapes rebuilt in the last frame (0 while nothing moves).</summary>
     public int RebuiltLastFrame { get; private set; }
 
@@ -115,7 +118,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            _triangles.Begin();
+            if (CountTriangles) _triangles.Begin();
             DrawCameras(engine, cameras, drawn);
             Rlgl.DrawRenderBatchActive();
             _triangles.End();
@@ -133,7 +136,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         {
             ScaleLastFrame = 1f;
             Rlgl.DrawRenderBatchActive();
-            _triangles.Begin();
+            if (CountTriangles) _triangles.Begin();
             DrawCameras(engine, cameras, screen);
             Rlgl.DrawRenderBatchActive();
             _triangles.End();
