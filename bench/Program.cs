@@ -410,7 +410,7 @@ public static class Program
             {
                 double p50 = Percentile(shownMs, 0.5), p99 = Percentile(shownMs, 0.99), mean = Mean(shownMs);
                 Console.WriteLine(string.Create(inv, $"ms from one picture shown to the next p50 / p99: {p50:F2} / {p99:F2} (mean {mean:F2}, {1000 / Math.Max(1e-6, mean):F0} pictures a second)"));
-                Console.WriteLine(string.Create(inv, $"draws: {Percentile(draws, 0.5):F0} (median frame; last {_drawing!.Draws}), triangles: {Percentile(triangles, 0.5):F0} (median frame)"));
+                Console.WriteLine(string.Create(inv, $"draws: {Percentile(draws, 0.5):F0} (median frame; last {_drawing!.Draws}, figures {_drawing.FigureDraws} of them), triangles: {Percentile(triangles, 0.5):F0} (median frame)"));
                 var chosen = new List<float>(scales.Keys);
                 chosen.Sort((a, b) => b.CompareTo(a));
                 var shares = string.Join(", ", chosen.ConvertAll(k => string.Create(inv, $"{k:0.##} {100.0 * scales[k] / Math.Max(1, n):0}%")));
@@ -422,6 +422,7 @@ public static class Program
                 figures.Add(string.Create(inv, $"p99_ms={p99:F3}"));
                 figures.Add(string.Create(inv, $"shown_mean_ms={mean:F3}"));
                 figures.Add(string.Create(inv, $"draws={Percentile(draws, 0.5):F0}"));
+                figures.Add(string.Create(inv, $"figure_draws={_drawing.FigureDraws}"));
                 figures.Add(string.Create(inv, $"triangles={Percentile(triangles, 0.5):F0}"));
                 figures.Add(string.Create(inv, $"scale={mostScale:0.##}"));
                 double sum = 0;
@@ -494,6 +495,7 @@ public static class Program
         public float Scale => RenderScaleOf(_inner);
 
         public int Draws => _inner.ShapesLastFrame;
+        public int FigureDraws => _inner.FigureDrawsLastFrame;
 
         public void Render(Engine engine)
         {
