@@ -31,16 +31,23 @@ public static class Program
 {
     private const string Usage = """
         RoadBrawl.Bench [--scene NAME] [--mode sleeping|awake|fighting] [--partner] [--zombies N] [--window] [--render-scale S]
-                        [--frames N] [--warmup N] [--objects N] [--screenshot FILE] [--allocations N]
+                        [--frames N] [--warmup N] [--objects N] [--screenshot FILE] [--allocations N] [--baseline]
           Runs a scene (or N objects with a per-frame behaviour) at 1/60 s of game time per frame and prints
           frames per second, microseconds per frame (logic and drawing), the median and 99th percentile frame,
-          bytes allocated per frame and garbage collections, all over the measured frames only.
+          bytes allocated per frame and garbage collections, all over the measured frames only. In a window it
+          also prints the frames from one picture shown to the next (p50, p99), the draws and triangles of the
+          3D picture, the render scale chosen and the load average; its last line, "figures: key=value …",
+          is for scripts (tools/Bench/interleave.sh).
           --mode sleeping   the road as it loads: zombies asleep until the fighter comes near (nobody plays)
           --mode awake      every zombie woken at the start and coming for the fighter (nobody plays)
           --mode fighting   the road pilot plays: walks, strikes, kills, rescues
           --partner         two fighters on the road: the computer partner beside the first (against one without)
           --zombies N       the road with N zombies, all awake (the road's own, then copies of them)
           --window          draw in a window too (needs a display); drawing time is then measured
+          --baseline        with --window: also draw, before and after the game's frames, as many draws and
+                            triangles as the game's frame with raylib's plainest calls (default shader, one
+                            mesh per draw), and print the game's frame time as a ratio to that
+          --baseline-frames N  frames of the plain picture before and after the game's (600 each unless given)
           --render-scale S  scale of the 3D picture in the window: 0 automatic, else 0.25 to 1
           --round N         start the road again after N measured frames (fighting: 1800 unless given), so
                             that the measure is of the fight and not of a pilot left with nothing to do
@@ -60,7 +67,8 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0, allocations = 0;
-        bool loads = false, partner = false;
+        bool loads = false, partner = false, baseline = false;
+        int baselineFrames = 600;
         string? dataDir = null;
         string? scene = null, screenshot = null;
         var mode = Mode.Sleeping;
@@ -82,6 +90,8 @@ public static class Program
                     case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--loads": loads = true; break;
                     case "--partner": partner = true; break;
+                    case "--baseline": baseline = true; break;
+                    case "--baseline-frames": baselineFrames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--data-dir": dataDir = Value(); break;
                     case "--round": roundFrames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--scene": scene = Value(); break;
@@ -114,6 +124,11 @@ public static class Program
         }
         if (zombies > 0 && mode == Mode.Sleeping) mode = Mode.Awake;
         if (zombies > 0 && scene == null) scene = "Level4";
+        if (baseline && !window)
+        {
+            Console.Error.WriteLine("--baseline draws in a window: give --window too");
+            return 2;
+        }
         if (window && DisplayProbe.Problem() is string noDisplay)
         {
             Console.Error.WriteLine($"--window needs a display: {noDisplay}");
@@ -123,7 +138,7 @@ public static class Program
         if (loads) return Loads.Run(dataDir);
         if (soak >= 0) return new Soak(soak, window, dataDir).Go();
         if (roundFrames <= 0 && mode == Mode.Fighting) roundFrames = 1800;
-        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames, OutlineError = outlineError, Partner = partner };
+        var bench = new Run(frames, warmup, mode, zombies, scene, objects, window, renderScale, screenshot, allocations) { RoundFrames = roundFrames, OutlineError = outlineError, Partner = partner, BaselineFrames = baseline ? Math.Max(1, baselineFrames) : 0 };
         return bench.Go();
     }
 
@@ -162,6 +177,13 @@ public static class Program
         /// <summary>The computer partner joins every round: a road for two fighters.</summary>
         public bool Partner { get; init; }
 
+        /// <summary>Frames of the plain picture drawn before and after the game's (0: none).</summary>
+        public int BaselineFrames { get; init; }
+
+        private RaylibRenderer? _renderer;
+        private long _lastShown;
+        private double _shownMs;
+
         public int Go()
         {
             if (_window)
@@ -186,6 +208,7 @@ public static class Program
                 if (_window)
                 {
                     renderer = new RaylibRenderer(options.AssetsRoot, engine.Log) { OutlineErrorPixels = OutlineError };
+                    _renderer = renderer;
                     _drawing = new TimedRenderer(renderer);
                     engine.Renderer = _drawing;
                     if (_renderScale >= 0f) engine.PlayerSettings.RenderScale = _renderScale;
@@ -243,8 +266,27 @@ public static class Program
             {
                 long t = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing(); // the software rasteriser finishes the picture here
-                _drawing!.Ticks += Stopwatch.GetTimestamp() - t;
+                long shown = Stopwatch.GetTimestamp();
+                _drawing!.Ticks += shown - t;
+                double since = _lastShown == 0 ? 0 : (shown - _lastShown) / (double)Stopwatch.Frequency;
+                _lastShown = shown;
+                _shownMs = since * 1000;
+                _renderer!.FrameShown(since);
             }
+        }
+
+        /// <summary>Frames of the plain picture; their times from one shown to the next, in ms.</summary>
+        private void DrawBaseline(Baseline plain, int frames, List<double> shown)
+        {
+            long last = 0;
+            for (int i = 0; i < frames + 10; i++)
+            {
+                plain.Frame();
+                long now = Stopwatch.GetTimestamp();
+                if (last != 0 && i >= 10) shown.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                last = now;
+            }
+            _lastShown = 0;
         }
 
         private int Measure()
@@ -253,12 +295,35 @@ public static class Program
             var total = new List<double>(_frames);
             var logic = new List<double>(_frames);
             var draw = new List<double>(_frames);
+            var shownMs = new List<double>(_frames);
+            var draws = new List<double>(_frames);
+            var triangles = new List<double>(_frames);
+            var scales = new Dictionary<float, int>();
+            var warmDraws = new List<double>();
+            var warmTriangles = new List<double>();
+            var loadBefore = LoadAverage();
             string what = Begin();
             int rounds = 1;
+            if (_renderer != null) _renderer.CountTriangles = true;
             for (int i = 0; i < _warmup; i++)
             {
                 if (!Playing()) { Begin(); rounds++; }
                 Step();
+                if (_window && i >= _warmup / 10)
+                {
+                    warmDraws.Add(_drawing!.Draws);
+                    warmTriangles.Add(_renderer!.TrianglesLastCounted);
+                }
+            }
+            // The plain picture with as many draws and triangles as the game's frame had while warming up, drawn
+            // before the game's measured frames and again after them, so that a machine growing busier or quieter
+            // meanwhile weighs on both alike.
+            Baseline? plain = null;
+            var plainMs = new List<double>();
+            if (_window && BaselineFrames > 0)
+            {
+                plain = new Baseline((int)Percentile(warmDraws, 0.5), (int)Percentile(warmTriangles, 0.5));
+                DrawBaseline(plain, BaselineFrames, plainMs);
             }
             // Rounds are counted from the measured part on.
             Begin();
@@ -286,6 +351,8 @@ public static class Program
                     continue;
                 }
                 if (frameLedger != null) { frameLedger.Clear(); _engine.Ledger = frameLedger; }
+                // The triangles are counted on one frame in ten (the count comes back a few frames later).
+                if (_renderer != null) _renderer.CountTriangles = total.Count % 10 < 4;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long drawBefore = _drawing?.Ticks ?? 0;
                 long t0 = Stopwatch.GetTimestamp();
@@ -297,6 +364,14 @@ public static class Program
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 double frame = (t1 - t0) * tick, drawn = ((_drawing?.Ticks ?? 0) - drawBefore) * tick;
                 total.Add(frame);
+                if (_window)
+                {
+                    if (_shownMs > 0) shownMs.Add(_shownMs);
+                    draws.Add(_drawing!.Draws);
+                    if (total.Count % 10 == 3) triangles.Add(_renderer!.TrianglesLastCounted);
+                    float sc = _drawing.Scale;
+                    scales[sc] = scales.GetValueOrDefault(sc) + 1;
+                }
                 _roundMeasured++;
                 draw.Add(drawn);
                 logic.Add(frame - drawn);
@@ -305,6 +380,12 @@ public static class Program
             _engine.Ledger = null;
             int gcs0 = GC.CollectionCount(0) - gc0, gcs1 = GC.CollectionCount(1) - gc1, gcs2 = GC.CollectionCount(2) - gc2;
             if (_window && _screenshot != null) Shoot(_screenshot);
+            if (plain != null)
+            {
+                DrawBaseline(plain, BaselineFrames, plainMs);
+                plain.Dispose();
+            }
+            var loadAfter = LoadAverage();
 
             int n = total.Count;
             var inv = CultureInfo.InvariantCulture;
@@ -323,13 +404,68 @@ public static class Program
             }
             if (_referee != null)
                 Console.WriteLine(string.Create(inv, $"the road at the end: kills {_referee.Killed_}/{_referee.Kill_Limit}, rescues {_referee.rescued_}/{_referee.rescue_limit}, {_referee.RemainingTime:0} s left"));
+            var figures = new List<string>
+            {
+                string.Create(inv, $"frames={n}"),
+                string.Create(inv, $"mean_ms={Mean(total) / 1000:F3}"),
+                string.Create(inv, $"work_p50_ms={Percentile(total, 0.5) / 1000:F3}"),
+                string.Create(inv, $"work_p99_ms={Percentile(total, 0.99) / 1000:F3}"),
+                string.Create(inv, $"logic_ms={Mean(logic) / 1000:F3}"),
+                string.Create(inv, $"bytes_per_frame={(double)allocated / Math.Max(1, n):F1}"),
+            };
             if (_window)
             {
-                Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
-                Console.WriteLine(string.Create(inv, $"draws in the last frame: {_drawing.Draws} (figures {_drawing.FigureDraws})"));
+                double p50 = Percentile(shownMs, 0.5), p99 = Percentile(shownMs, 0.99), mean = Mean(shownMs);
+                Console.WriteLine(string.Create(inv, $"ms from one picture shown to the next p50 / p99: {p50:F2} / {p99:F2} (mean {mean:F2}, {1000 / Math.Max(1e-6, mean):F0} pictures a second)"));
+                Console.WriteLine(string.Create(inv, $"draws: {Percentile(draws, 0.5):F0} (median frame; last {_drawing!.Draws}, figures {_drawing.FigureDraws} of them), triangles: {Percentile(triangles, 0.5):F0} (median frame)"));
+                var chosen = new List<float>(scales.Keys);
+                chosen.Sort((a, b) => b.CompareTo(a));
+                var shares = string.Join(", ", chosen.ConvertAll(k => string.Create(inv, $"{k:0.##} {100.0 * scales[k] / Math.Max(1, n):0}%")));
+                float setScale = _engine.PlayerSettings.RenderScale;
+                Console.WriteLine(string.Create(inv, $"render scale: {(setScale <= 0 ? "automatic" : setScale.ToString("0.##", inv))}; frames drawn at {shares}"));
+                double mostScale = chosen.Count == 0 ? 1 : chosen[0];
+                foreach (var k in chosen) if (scales[k] > scales[(float)mostScale]) mostScale = k;
+                figures.Add(string.Create(inv, $"p50_ms={p50:F3}"));
+                figures.Add(string.Create(inv, $"p99_ms={p99:F3}"));
+                figures.Add(string.Create(inv, $"shown_mean_ms={mean:F3}"));
+                figures.Add(string.Create(inv, $"draws={Percentile(draws, 0.5):F0}"));
+                figures.Add(string.Create(inv, $"figure_draws={_drawing.FigureDraws}"));
+                figures.Add(string.Create(inv, $"triangles={Percentile(triangles, 0.5):F0}"));
+                figures.Add(string.Create(inv, $"scale={mostScale:0.##}"));
+                double sum = 0;
+                foreach (var k in chosen) sum += k * scales[k];
+                figures.Add(string.Create(inv, $"scale_mean={sum / Math.Max(1, n):F3}"));
+                if (plain != null)
+                {
+                    double b50 = Percentile(plainMs, 0.5), b99 = Percentile(plainMs, 0.99), bmean = Mean(plainMs);
+                    Console.WriteLine(string.Create(inv, $"baseline: {plain.Draws} draws, {plain.Triangles} triangles, default shader, {plainMs.Count} frames: p50 / p99 {b50:F2} / {b99:F2} ms (mean {bmean:F2})"));
+                    Console.WriteLine(string.Create(inv, $"the game's frame against the baseline: p50 {p50 / b50:F2}x, p99 {p99 / b99:F2}x, mean {mean / bmean:F2}x"));
+                    figures.Add(string.Create(inv, $"baseline_p50_ms={b50:F3}"));
+                    figures.Add(string.Create(inv, $"baseline_p99_ms={b99:F3}"));
+                    figures.Add(string.Create(inv, $"ratio_p50={p50 / b50:F3}"));
+                    figures.Add(string.Create(inv, $"ratio_p99={p99 / b99:F3}"));
+                    figures.Add(string.Create(inv, $"ratio_mean={mean / bmean:F3}"));
+                }
             }
+            Console.WriteLine($"load average: {loadBefore} at the start, {loadAfter} at the end ({Environment.ProcessorCount} cores)");
+            figures.Add($"load={FirstOf(loadAfter)}");
+            Console.WriteLine("figures: " + string.Join(" ", figures));
             return 0;
         }
+
+        /// <summary>The machine's load average (1, 5 and 15 minutes), where the system tells it.</summary>
+        private static string LoadAverage()
+        {
+            try
+            {
+                var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+                return parts.Length >= 3 ? $"{parts[0]} {parts[1]} {parts[2]}" : "?";
+            }
+            catch (IOException) { return "?"; }
+            catch (UnauthorizedAccessException) { return "?"; }
+        }
+
+        private static string FirstOf(string load) => load.Split(' ')[0];
 
         private void Shoot(string path)
         {

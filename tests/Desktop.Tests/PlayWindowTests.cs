@@ -114,21 +114,23 @@ public class PlayWindowTests : IDisposable
 
             // D held: the fighter runs (to the camera's right), and the camera comes after it.
             screen.KeyDown(game.Window, "d");
-            game.WaitFor("] Run", 20, count: 30); // half a second of running at 60 pictures a second
+            // "Run" is said once, as the run begins, however long it lasts.
+            game.WaitFor("] Run", 20);
+            game.WaitFrames(30); // half a second of running at 60 pictures a second
             var running = screen.Shot(Shot("02-holding-d.png"));
             screen.KeyUp(game.Window, "d");
-            int afterD = Runs(game);
-            Assert.True(afterD > 5, $"the fighter ran while D was held (\"Run\" {afterD} times)");
+            Assert.Equal(1, Runs(game));
             Assert.True(Difference(still, running, FighterArea) > 8, "the picture changes as the fighter runs");
-            // Let go, it stops: once no "Run" has come for 40 pictures, none comes for another 40 either.
-            int settled = UntilStill(game);
+            // Let go, it stops (the next run below is a new one, said anew).
             game.WaitFrames(40);
-            Assert.Equal(settled, Runs(game));
+            int settled = Runs(game);
+            Assert.Equal(1, settled);
 
             // The stick, dragged to the right with the mouse and held there: the fighter runs.
             screen.Press(game.Window, At.Stick);
             for (int dx = 10; dx <= 90; dx += 10) screen.MoveTo(game.Window, (At.Stick.X + dx, At.Stick.Y));
-            game.WaitFor("] Run", 20, count: settled + 10);
+            game.WaitFor("] Run", 20, count: settled + 1);
+            game.WaitFrames(10);
             var dragging = screen.Shot(Shot("03-stick-dragged-right.png"));
             screen.Release(game.Window);
             var stick = Regex.Matches(game.Stderr, @"value of x(-?[0-9.]+), value of y(-?[0-9.]+)");
@@ -136,12 +138,12 @@ public class PlayWindowTests : IDisposable
             float x = float.Parse(stick[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             // The stick reads the offset over the whole width of its base: 90 px on a 260 px base is about 0.35.
             Assert.True(x > 0.3f, $"dragged right, the stick reads right (last x {x})");
-            Assert.True(Runs(game) > settled, "the fighter ran while the stick was held");
+            Assert.True(Runs(game) == settled + 1, $"the fighter ran again, once, while the stick was held (\"Run\" {Runs(game)} times in all)");
             var knob = dragging.Around(At.Stick.X + 70, At.Stick.Y, 6);
             var knobBefore = still.Around(At.Stick.X + 70, At.Stick.Y, 6);
             Assert.True(Math.Abs(knob.R - knobBefore.R) + Math.Abs(knob.G - knobBefore.G) + Math.Abs(knob.B - knobBefore.B) > 30,
                 $"the knob follows the mouse to the right ({knobBefore} → {knob})");
-            UntilStill(game);
+            game.WaitFrames(40); // let go: the fighter stops
 
             // Space held: the fighter strikes (its pose changes far more than standing still changes it).
             var idleA = screen.Shot(Shot("04a-standing.png"));
@@ -241,19 +243,6 @@ public class PlayWindowTests : IDisposable
         AssertNoGameErrors(r.Stderr);
         Assert.False(File.Exists(Path.Combine(_data, "prefs.json")) && File.ReadAllText(Path.Combine(_data, "prefs.json")).Contains("\"Level\": 1"),
             "a lost road opens nothing");
-    }
-
-    /// <summary>Waits until the fighter has stopped: no "Run" for 40 pictures; returns the count of "Run" then.</summary>
-    private static int UntilStill(GameWindow game)
-    {
-        for (int tries = 0; tries < 20; tries++)
-        {
-            int before = Runs(game);
-            game.WaitFrames(40);
-            if (Runs(game) == before) return before;
-        }
-        Assert.Fail("the fighter did not stop running once let go");
-        return 0;
     }
 
     // ---- what the pictures must show ----

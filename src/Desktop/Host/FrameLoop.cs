@@ -48,6 +48,7 @@ internal sealed class FrameLoop
         var pacer = new FramePacer(_options.Speed);
         var figures = new RunFigures(_options.Frames, _options.LogFrames);
         var keys = new WindowKeys(engine.PlayerSettings, stats);
+        var shownClock = new ShownClock();
         while (true)
         {
             keys.Read();
@@ -65,10 +66,14 @@ internal sealed class FrameLoop
                 figures.Updated(engine);
                 if (i < updates - 1) engine.EndFrame();
             }
+            _renderer.CountTriangles = stats.Visible;
             engine.Draw();
             notice.Paint(_renderer.Painter, engine, frame);
-            stats.Paint(_renderer.Painter, engine, _renderer, frame);
+            stats.Paint(_renderer.Painter, engine, _renderer);
             Raylib.EndDrawing();
+            double shown = shownClock.Shown();
+            _renderer.FrameShown(shown);
+            stats.Shown(shown);
             engine.EndFrame();
             figures.Shown(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Where the time before the first frame went: the runtime, the checks, the window, the engine, the scene.

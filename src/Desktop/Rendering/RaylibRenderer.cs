@@ -37,11 +37,8 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
 
     // The 3D picture at the render scale, scaled up to the window; the interface is drawn over it at full size.
     private readonly RenderScaler _scaler = new();
-    private readonly System.Diagnostics.Stopwatch _drawClock = new();
-    private int _untimed;
-
-    /// <summary>One frame in this many is timed for the automatic render scale.</summary>
-    private const int TimedEvery = 4;
+    private readonly TriangleCounter _triangles = new();
+    private bool _heldFiner;
     private RoadBrawl.Platform.Scenes.Scene? _warmed;
 
     public RaylibRenderer(string assetsRoot, Log log)
@@ -68,6 +65,12 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     public long FramesDrawn { get; private set; }
 
     public int ShapesLastFrame => _pass.Shapes;
+
+    /// <summary>Triangles of the 3D picture in the latest frame the card has counted (a few frames back; 0 where it cannot count).</summary>
+    public int TrianglesLastCounted => _triangles.Last;
+
+    /// <summary>Whether the card counts the 3D picture's triangles (for the stats panel and the bench; off in play).</summary>
+    public bool CountTriangles { get; set; }
 
     /// <summary>Of <see cref="ShapesLastFrame"/>, the draws of the figures' bent bodies (the rest is the street and its props).</summary>
     public int FigureDrawsLastFrame => _pass.Figures;
@@ -107,14 +110,6 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
             _bodies.ForgetBodiesNotIn(engine.Rendering.SkinnedRenderers);
         }
         _scaler.Choose(ScaleOverride ?? engine.PlayerSettings.RenderScale);
-        // Timing a frame's drawing means waiting for the rasteriser to finish it, which costs the overlap of
-        // drawing with the next frame: so only every few frames are timed.
-        bool timed = _scaler.Automatic && ++_untimed >= TimedEvery;
-        if (timed)
-        {
-            _untimed = 0;
-            _drawClock.Restart();
-        }
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var world = engine.Rendering;
         world.SortCameras();
@@ -126,7 +121,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].IsActive && cameras[i].TargetTexture == null) scale = MathF.Max(scale, MathF.Min(cameras[i].MinRenderScale, 1f));
         // A picture held finer by its camera says nothing about the scaler's own step: it is not measured.
-        bool held = scale > _scaler.Scale;
+        _heldFiner = scale > _scaler.Scale;
         int sw = Math.Max(1, (int)MathF.Round(screen.X * scale)), sh = Math.Max(1, (int)MathF.Round(screen.Y * scale));
         bool scaled = sw < (int)screen.X || sh < (int)screen.Y;
         var drawn = scaled ? new Vector2(sw, sh) : screen;
@@ -145,7 +140,10 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            if (CountTriangles) _triangles.Begin();
             DrawCameras(engine, cameras, drawn);
+            Rlgl.DrawRenderBatchActive();
+            _triangles.End();
             Raylib.EndTextureMode();
             // The card keeps the picture bottom row first: read it upside down. Copied, not blended: see-through
             // shapes leave their own coverage in the picture's alpha, which says nothing about the window.
@@ -159,14 +157,11 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         else
         {
             ScaleLastFrame = 1f;
-            DrawCameras(engine, cameras, screen);
-        }
-        if (timed && !held)
-        {
-            // How long the picture takes is only known once the rasteriser has finished it.
             Rlgl.DrawRenderBatchActive();
-            NativeGl.Finish();
-            _scaler.Observe(_drawClock.Elapsed.TotalSeconds, Raylib.GetFrameTime());
+            if (CountTriangles) _triangles.Begin();
+            DrawCameras(engine, cameras, screen);
+            Rlgl.DrawRenderBatchActive();
+            _triangles.End();
         }
         engine.Ledger?.Mark("drawing: 3D");
         Painter.Begin(screen);
@@ -186,6 +181,16 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     /// At a scene's first picture, sends the pictures of its hidden interface to the card too (a road's result
     /// panel, a menu's other pages), so that the moment they show is not the moment they are read and decoded.
     /// </summary>
+    /// <summary>
+    /// The host's word that the frame's picture is on the screen, and how long it was since the one before
+    /// (seconds): the automatic render scale judges its steps on these frames.
+    /// </summary>
+    public void FrameShown(double sinceLastShown)
+    {
+        // A picture held finer by its camera says nothing about the scaler's own step.
+        if (!_heldFiner) _scaler.Observe(sinceLastShown);
+    }
+
     private void SendHiddenPictures(Engine engine)
     {
         _warmed = engine.Scenes.Current;
@@ -232,6 +237,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     public void Dispose()
     {
         _targets.Dispose();
+        _triangles.Dispose();
         _pass.Dispose();
         _bodies.Dispose();
         _shader.Dispose();

@@ -292,8 +292,8 @@ public class PlayerRelativeControl : Behaviour
             }
             else if (input_X != 0f || input_Z != 0f)
             {
+                if (Anim.GetInteger(AnimNumParam) != 9) Log.Info("Run"); // once, as the run begins
                 Anim.SetInteger(AnimNumParam, 9);
-                Log.Info("Run");
                 Anim.SetFloat(YParam, 1f);
             }
             else if (Anim.GetInteger(AnimNumParam) != 1)
