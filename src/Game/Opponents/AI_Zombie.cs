@@ -115,6 +115,10 @@ public class AI_Zombie : Behaviour
     /// <summary>True while the zombie draws back for a strike (its hand not live yet).</summary>
     public bool WindingUp => Anim != null && Anim.GetCurrentStateInfo().IsTag(WindUpTag);
 
+    /// <summary>True while a strike under way (wind-up or blow) waits out the zombie's hit immunity.</summary>
+    private bool StrikeHeld => hTime > 0f && AI_ && !Die && Anim != null
+        && (Anim.GetCurrentStateInfo().IsTag("Attack") || Anim.GetCurrentStateInfo().IsTag(WindUpTag));
+
     /// <summary>True while a parry's stagger holds the zombie open to a counter.</summary>
     public bool Staggered => _staggered && time > 0f;
 
@@ -192,7 +196,13 @@ public class AI_Zombie : Behaviour
         _crowd.Add(this);
     }
 
-    protected override void OnRemoved() => _crowd?.Remove(this);
+    protected override void OnCreated() => Horde.Of(Engine).Add(this);
+
+    protected override void OnRemoved()
+    {
+        _crowd?.Remove(this);
+        Horde.Of(Engine).Remove(this);
+    }
 
     // The health label, the stench (shown at start) and the shadow, hidden at death.
     private static readonly string[] HiddenAtDeath = ["HealthLabel", "Stench", "Shadow"];
@@ -226,7 +236,9 @@ public class AI_Zombie : Behaviour
             if (Anim != null) Anim.Speed = 1f;
         }
         // The wind-up lasts as long as the difficulty says; everything else plays at its own pace.
-        if (Anim != null) Anim.Speed = WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
+        // A strike once begun is carried through the blows it takes: while the zombie is immune its time stands
+        // still, then it goes on.
+        if (Anim != null) Anim.Speed = StrikeHeld ? 0f : WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
         if (!AI_) return;
         // With two fighters on the road, the nearest one standing (the other when he falls).
         player = Fighters.Of(Engine).Target(Transform.Position, player);
@@ -293,6 +305,7 @@ public class AI_Zombie : Behaviour
         {
             StrikesBegun++;
             Anim?.SetInteger("Anim", 4);
+            Horde.Groan(this);
             // The glint of a strike coming: a short amber flash as the wind-up begins.
             if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(1f, 0.78f, 0.3f), 0.12f);
             if (R_Hand != null) R_Hand.Tag = "E_Punch";
@@ -311,7 +324,11 @@ public class AI_Zombie : Behaviour
         }
         var walk = Vector3.Zero;
         if (Anim != null && state.IsName("Base Layer.Walk"))
+        {
             walk = (thisTransform ?? Transform).TransformDirection(Vector3.UnitZ) * forwardSpeed;
+            // One in the way: go round the fighter, so a crowd rings him.
+            if (player != null && _crowd != null) walk += Surround.Flank(this, _crowd, player.Transform.Position) * forwardSpeed;
+        }
         if (Anim != null && Anim.GetInteger("Anim") != 2) Anim.SetInteger("Anim", 2);
         return walk;
     }
@@ -468,6 +485,7 @@ public class AI_Zombie : Behaviour
             }
             powerBar?.StrikeLanded(Thrower(other));
             Landed(other, kill);
+            if (AI_) Horde.Groan(this);
         }
         ShowHealth();
     }

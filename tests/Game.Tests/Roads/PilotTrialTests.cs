@@ -70,9 +70,15 @@ public sealed class PilotTrialTests
     public void Every_road_on_every_difficulty_with_both_pilots_when_asked()
     {
         if (Environment.GetEnvironmentVariable(AllVariable) != "1") return;
+        // ROADBRAWL_PILOT_ROADS=Level3,Level4 and ROADBRAWL_PILOT_LEVELS=Normal narrow the table.
+        var roads = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_ROADS") ?? "Level0,Level1,Level2,Level3,Level4,Level5").Split(',');
+        var levels = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_LEVELS") ?? "Easy,Normal,Hard").Split(',').Select(Enum.Parse<Difficulty>).ToArray();
+        var cases = (from road in roads from d in levels from naive in new[] { true, false } select (road, d, naive)).ToArray();
+        var results = new Result[cases.Length];
+        // Each trial runs its own engine, so they play side by side.
+        Parallel.For(0, cases.Length, i => results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive));
         _out.WriteLine("road | difficulty | naive pilot | full pilot");
-        foreach (var road in new[] { "Level0", "Level1", "Level2", "Level3", "Level4", "Level5" })
-            foreach (var d in new[] { Difficulty.Easy, Difficulty.Normal, Difficulty.Hard })
-                _out.WriteLine($"{road} | {d} | {Trial(road, d, naive: true)} | {Trial(road, d, naive: false)}");
+        for (int i = 0; i < cases.Length; i += 2)
+            _out.WriteLine($"{cases[i].road} | {cases[i].d} | {results[i]} | {results[i + 1]}");
     }
 }
