@@ -201,7 +201,7 @@ public sealed class RoadPilot
 
         int near = 0, threats = 0;
         var crowd = Vector3.Zero;
-        bool threat = false, soon = false, open = false;
+        bool threat = false, open = false;
         for (int i = 0; i < _zombies.Count; i++)
         {
             var z = _zombies[i];
@@ -211,7 +211,6 @@ public sealed class RoadPilot
             if (d < CrowdReach) { near++; crowd += to; }
             if (d < BlockReach && Threatens(z.Anim)) { threat = true; threats++; }
             // About to strike: an attack begun now would still be playing when the blow lands.
-            else if (d < BlockReach && z.aTime > 0f && z.aTime < StrikeSoon && z.RecoveryLeft <= 0f && z.ImmunityLeft <= 0f) soon = true;
             // One staggered by a parry is open: strike it now.
             if (d < BlockReach && z.Staggered) open = true;
         }
@@ -226,8 +225,8 @@ public sealed class RoadPilot
             if (d < BlockReach && Threatens(g.GetComponent<Platform.Animation.Animator>())) threat = true;
             if (d < GuardBerth && d > 1e-3f) guardAway -= to / d;
         }
-        // Rolled out of a crowd when more than one of it is about to strike: one strike at a time is blocked.
-        if (near >= Crowded && threats >= 2 && moves is { CanRoll: true } && fighter!.time <= 0f)
+        // Rolled out of a ring of four or more in a quiet moment between their blows (a blow coming is blocked).
+        if (near >= Crowded + 1 && !threat && moves is { CanRoll: true } && fighter!.time <= 0f)
         {
             // Out of the crowd, away from the middle of it.
             Walk(crowd.LengthSquared() > 1e-4f ? -crowd : -Flat(_fighter.Forward));
@@ -237,7 +236,7 @@ public sealed class RoadPilot
             return true;
         }
         // Waiting too long in the guard wins nothing: now and then strike out of it anyway.
-        _defending = threat || soon ? _defending + 1 : 0;
+        _defending = threat ? _defending + 1 : 0;
         if (open || _defending > 90) { _defending = _defending > 90 ? -45 : _defending; _blocking = false; return false; }
         if (threat)
         {
@@ -247,7 +246,6 @@ public sealed class RoadPilot
             return true;
         }
         _blocking = false;
-        if (soon) return true; // stand ready, guard down, to raise it late
         if (guardAway != Vector3.Zero)
         {
             // Get past the guard: step aside and on, never into its reach.
@@ -323,7 +321,8 @@ public sealed class RoadPilot
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     private Vector3 _lastSpot;
-    private int _stuckFrames, _sidestep;
+    private int _stuckFrames, _sidestep, _tries;
+    private float _side = -1f;
 
     /// <summary>Holds the keys that walk along a world direction as the camera sees it (the fighter walks relative to the camera's heading).</summary>
     private void Walk(Vector3 world)
@@ -333,11 +332,12 @@ public sealed class RoadPilot
         if (Vector3.DistanceSquared(here, _lastSpot) < 0.02f * 0.02f) _stuckFrames++;
         else _stuckFrames = 0;
         _lastSpot = here;
-        if (_stuckFrames > 20) { _sidestep = 40; _stuckFrames = 0; }
+        // Each time he is stuck again he tries the other side, and backs off a little when wedged.
+        if (_stuckFrames > 20) { _sidestep = 40; _stuckFrames = 0; _side = -_side; _tries++; }
         if (_sidestep > 0)
         {
             _sidestep--;
-            world = new Vector3(-world.Z, 0f, world.X) + world * 0.2f;
+            world = new Vector3(-world.Z, 0f, world.X) * _side + world * (_tries % 3 == 0 ? -0.6f : 0.2f);
         }
 
         float yaw = (_camera?.EulerAngles.Y ?? 0f) * MathUtil.Deg2Rad;

@@ -27,23 +27,38 @@ public static class Horde
     /// <summary>Share of the horde radius on the first road.</summary>
     public const float FirstRoadShare = 0.5f;
 
-    /// <summary>The groan of <paramref name="zombie"/>: wakes every sleeping zombie within the horde radius; returns how many.</summary>
+    /// <summary>
+    /// The groan of <paramref name="zombie"/>: wakes the sleeping zombies within the horde radius, nearest first,
+    /// while fewer than the difficulty's largest crowd are awake; returns how many it woke.
+    /// </summary>
     public static int Groan(AI_Zombie zombie)
     {
         var engine = zombie.Engine;
         float r = Radius(engine);
         if (r <= 0f) return 0;
-        var crowd = Of(engine);
+        var all = Of(engine);
+        int awake = 0;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].AI_ && !all[i].Die && !all[i].IsRemoved) awake++;
+        int room = DifficultyTuning.Current(engine).HordeSize - awake;
         var at = zombie.Transform.Position;
         int woken = 0;
-        for (int i = 0; i < crowd.Count; i++)
+        while (woken < room)
         {
-            var other = crowd[i];
-            if (other == zombie || other.AI_ || other.Die || other.IsRemoved || !other.GameObject.ActiveInHierarchy) continue;
-            var d = other.Transform.Position - at;
-            d.Y = 0f;
-            if (d.LengthSquared() > r * r) continue;
-            other.GameObject.SendMessage("AIEnable");
+            AI_Zombie? next = null;
+            float best = r * r;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var other = all[i];
+                if (other.AI_ || other.Die || other.IsRemoved || !other.GameObject.ActiveInHierarchy) continue;
+                var d = other.Transform.Position - at;
+                d.Y = 0f;
+                if (d.LengthSquared() > best) continue;
+                best = d.LengthSquared();
+                next = other;
+            }
+            if (next == null) break;
+            next.GameObject.SendMessage("AIEnable");
             woken++;
         }
         if (woken > 0) zombie.Log.Info($"{zombie.Name} groans: {woken} more wake");

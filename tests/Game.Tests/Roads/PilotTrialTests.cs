@@ -66,6 +66,17 @@ public sealed class PilotTrialTests
         if (!naive) Assert.True(r.Blocks > 0, "the full pilot never blocked");
     }
 
+    [Theory]
+    [InlineData("Level4", Difficulty.Normal)]
+    [InlineData("Level3", Difficulty.Normal)]
+    public void Walking_and_holding_attack_loses_the_later_roads_on_normal(string road, Difficulty difficulty)
+    {
+        var r = Trial(road, difficulty, naive: true);
+        _out.WriteLine($"{road} {difficulty} naive: {r}");
+        Assert.False(r.Won, $"{road} on {difficulty}, the naive pilot won: {r}");
+        Assert.Equal(0, r.Health);
+    }
+
     [Fact]
     public void Every_road_on_every_difficulty_with_both_pilots_when_asked()
     {
@@ -76,7 +87,10 @@ public sealed class PilotTrialTests
         var cases = (from road in roads from d in levels from naive in new[] { true, false } select (road, d, naive)).ToArray();
         var results = new Result[cases.Length];
         // Each trial runs its own engine, so they play side by side.
-        Parallel.For(0, cases.Length, i => results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive));
+        if (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_SERIAL") == "1")
+            for (int i = 0; i < cases.Length; i++) results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive);
+        else
+            Parallel.For(0, cases.Length, i => results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive));
         _out.WriteLine("road | difficulty | naive pilot | full pilot");
         for (int i = 0; i < cases.Length; i += 2)
             _out.WriteLine($"{cases[i].road} | {cases[i].d} | {results[i]} | {results[i + 1]}");
