@@ -152,7 +152,8 @@ public sealed class RoadPilot
                 return;
             }
         }
-        var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : null;
+        // Kills still needed: the nearest zombie. Enough kills: only one that is awake and upon him is fought, on the way to the bystanders.
+        var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : NearestAwake(me, UponHim);
         if (foe != null)
         {
             var to = Flat(foe.Transform.Position - me);
@@ -237,7 +238,8 @@ public sealed class RoadPilot
         }
         // Waiting too long in the guard wins nothing: now and then strike out of it anyway.
         _defending = threat ? _defending + 1 : 0;
-        if (open || _defending > 90) { _defending = _defending > 90 ? -45 : _defending; _blocking = false; return false; }
+        // One staggered by a parry is struck, unless another blow is coming.
+        if ((open && !threat) || _defending > 90) { _defending = _defending > 90 ? -45 : _defending; _blocking = false; return false; }
         if (threat)
         {
             if (!_blocking) Blocks++;
@@ -259,13 +261,30 @@ public sealed class RoadPilot
     private bool _wasRolling, _blocking;
     private int _defending;
 
-    /// <summary>True late in a wind-up or early in the blow that follows it.</summary>
+    /// <summary>True late in a wind-up or in the blow that follows it.</summary>
     private static bool Threatens(Platform.Animation.Animator? anim)
     {
         if (anim == null) return false;
         var state = anim.GetCurrentStateInfo();
         if (state.IsTag(AI_Zombie.WindUpTag)) return state.NormalizedTime >= BlockLate;
-        return state.IsTag("Attack") && state.NormalizedTime < 0.5f;
+        return state.IsTag("Attack");
+    }
+
+    /// <summary>With the kills made, an awake zombie this near (centre to centre) is still fought.</summary>
+    public const float UponHim = 2.2f;
+
+    private AI_Zombie? NearestAwake(Vector3 me, float within)
+    {
+        AI_Zombie? best = null;
+        float bestD = within;
+        for (int i = 0; i < _zombies.Count; i++)
+        {
+            var z = _zombies[i];
+            if (!z.AI_ || z.Die || z.IsRemoved) continue;
+            float d = Flat(z.Transform.Position - me).Length();
+            if (d < bestD) { bestD = d; best = z; }
+        }
+        return best;
     }
 
     private AI_Zombie? NearestZombie(Vector3 me)

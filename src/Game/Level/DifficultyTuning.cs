@@ -49,7 +49,7 @@ public sealed class DifficultyTuning
     public static readonly DifficultyTuning Normal = new()
     {
         StrikersAtOnce = 4, WindUp = 0.32f, LastComing = 2, TapBuffer = 0.3f, ParryWindow = 0.3f, ClockFactor = 1f,
-        HordeRadius = 30f, HordeSize = 6, ParryStagger = 1.4f,
+        HordeRadius = 30f, HordeSize = 8, ParryStagger = 1.4f,
     };
 
     public static readonly DifficultyTuning Hard = new()

@@ -237,8 +237,10 @@ public class AI_Zombie : Behaviour
         }
         // The wind-up lasts as long as the difficulty says; everything else plays at its own pace.
         // A strike once begun is carried through the blows it takes: while the zombie is immune its time stands
-        // still, then it goes on.
-        if (Anim != null) Anim.Speed = StrikeHeld ? 0f : WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
+        // still, its hand dead (a held arm is no blow), then it goes on and the blow lands.
+        bool held = StrikeHeld;
+        if (held && _limbs[1] is { Enabled: true }) SetLimbs(false);
+        if (Anim != null) Anim.Speed = held ? 0f : WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
         if (!AI_) return;
         // With two fighters on the road, the nearest one standing (the other when he falls).
         player = Fighters.Of(Engine).Target(Transform.Position, player);

@@ -45,7 +45,7 @@ public static class Surround
         // Round the fighter, on the side of the way in that the one in the way does not stand on.
         var tangent = new Vector3(-dir.Z, 0f, dir.X);
         float side = Vector3.Dot(blockDir, tangent);
-        if (MathF.Abs(side) < 1e-3f) side = zombie.GetHashCode() < block.GetHashCode() ? 1f : -1f;
+        if (MathF.Abs(side) < 1e-3f) side = string.CompareOrdinal(zombie.Name, block.Name) < 0 ? 1f : -1f;
         return side > 0f ? -tangent : tangent;
     }
 

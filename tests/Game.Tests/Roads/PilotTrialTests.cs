@@ -84,15 +84,17 @@ public sealed class PilotTrialTests
         // ROADBRAWL_PILOT_ROADS=Level3,Level4 and ROADBRAWL_PILOT_LEVELS=Normal narrow the table.
         var roads = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_ROADS") ?? "Level0,Level1,Level2,Level3,Level4,Level5").Split(',');
         var levels = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_LEVELS") ?? "Easy,Normal,Hard").Split(',').Select(Enum.Parse<Difficulty>).ToArray();
-        var cases = (from road in roads from d in levels from naive in new[] { true, false } select (road, d, naive)).ToArray();
+        // ROADBRAWL_PILOT_SEEDS=1,2,3 plays each case with those seeds (7 when not given).
+        var seeds = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_SEEDS") ?? "7").Split(',').Select(int.Parse).ToArray();
+        var cases = (from road in roads from d in levels from seed in seeds from naive in new[] { true, false } select (road, d, naive, seed)).ToArray();
         var results = new Result[cases.Length];
         // Each trial runs its own engine, so they play side by side.
         if (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_SERIAL") == "1")
-            for (int i = 0; i < cases.Length; i++) results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive);
+            for (int i = 0; i < cases.Length; i++) results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive, cases[i].seed);
         else
-            Parallel.For(0, cases.Length, i => results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive));
+            Parallel.For(0, cases.Length, i => results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive, cases[i].seed));
         _out.WriteLine("road | difficulty | naive pilot | full pilot");
         for (int i = 0; i < cases.Length; i += 2)
-            _out.WriteLine($"{cases[i].road} | {cases[i].d} | {results[i]} | {results[i + 1]}");
+            _out.WriteLine($"{cases[i].road} | {cases[i].d}{(seeds.Length > 1 ? $" seed {cases[i].seed}" : "")} | {results[i]} | {results[i + 1]}");
     }
 }
