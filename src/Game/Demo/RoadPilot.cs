@@ -39,7 +39,7 @@ public sealed class RoadPilot
     public const float BlockReach = 2.2f;
 
     /// <summary>How far through a wind-up the block goes up: late, so that it lands as a parry.</summary>
-    public const float BlockLate = 0.55f;
+    public const float BlockLate = 0.7f;
 
     /// <summary>This many awake zombies within <see cref="CrowdReach"/> and the pilot rolls out.</summary>
     public const int Crowded = 3;
@@ -226,8 +226,8 @@ public sealed class RoadPilot
             if (d < BlockReach && Threatens(g.GetComponent<Platform.Animation.Animator>())) threat = true;
             if (d < GuardBerth && d > 1e-3f) guardAway -= to / d;
         }
-        // Rolled out of a ring of four or more in a quiet moment between their blows (a blow coming is blocked).
-        if (near >= Crowded + 1 && !threat && moves is { CanRoll: true } && fighter!.time <= 0f)
+        // Rolled out of a ring of five or more in a quiet moment between their blows (a blow coming is blocked).
+        if (near >= Crowded + 2 && !threat && moves is { CanRoll: true } && fighter!.time <= 0f)
         {
             // Out of the crowd, away from the middle of it.
             Walk(crowd.LengthSquared() > 1e-4f ? -crowd : -Flat(_fighter.Forward));

@@ -391,6 +391,8 @@ public class AI_Zombie : Behaviour
         return push;
     }
 
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
     private void FacePlayer()
     {
         if (player == null || player.IsRemoved) return;
@@ -505,7 +507,9 @@ public class AI_Zombie : Behaviour
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : -Transform.Forward;
         // A committed strike (wind-up or blow) stands its ground; a killing blow still throws it.
         bool committed = !kill && Anim != null && (Anim.GetCurrentStateInfo().IsTag("Attack") || WindingUp);
-        _knock = committed ? Vector3.Zero : along * (kill ? 2f * KnockBack : KnockBack);
+        // A blow rocks it back, but not out of its own reach of the one who struck: a held attack must not keep it at bay.
+        float knock = kill ? 2f * KnockBack : committed ? 0f : MathF.Min(KnockBack, MathF.Max(0f, hit_Distance - Flat(me - from).Length()));
+        _knock = along * knock;
         if (Engine.PlayerSettings.Flashes) _flash?.Flash(kill ? new Color(1f, 0.55f, 0.4f) : new Color(1f, 0.95f, 0.85f), kill ? 0.16f : 0.1f);
         // The spark: where the limb is, pulled in to the body's surface.
         var at = strike.Transform.Position;

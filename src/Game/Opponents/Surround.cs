@@ -13,7 +13,7 @@ public static class Surround
     public const float Near = 4f;
 
     /// <summary>A nearer zombie within this angle of the way in (cosine, about 40°) stands in the way.</summary>
-    private const float InTheWay = 0.76f;
+    private const float InTheWay = 0.5f;
 
     /// <summary>
     /// The sideways step (flat, length 0 to 1) for <paramref name="zombie"/> walking at the fighter standing at

@@ -396,9 +396,10 @@ public class PlayerRelativeControl : Behaviour
         {
             // Raised just before the strike landed: the striker is thrown off balance.
             var tuning = DifficultyTuning.Current(Engine);
-            if (_moves.BlockHeld && _moves.BlockHeldFor <= tuning.ParryWindow) Parry.Stagger(other, tuning.ParryStagger, Log);
+            bool parried = _moves.BlockHeld && _moves.BlockHeldFor <= tuning.ParryWindow && Parry.Stagger(other, tuning.ParryStagger, Log);
             BlocksTaken++;
-            time = Timer;
+            // A parry leaves him free to counter at once; a plain block stuns him a moment.
+            time = parried ? 0f : Timer;
             if (Block_Effect != null) Instantiate(Block_Effect, other.Transform.Position, Quaternion.Identity);
             ImpactFx.Of(Engine).Burst(other.Transform.Position, blocked: true);
             if (_voice != null) _voice.Pitch = 1f;
