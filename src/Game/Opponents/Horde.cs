@@ -8,7 +8,8 @@ namespace RoadBrawl.Game.Opponents;
 /// <summary>
 /// The horde: a zombie that strikes or is struck groans, and its groan wakes the sleeping zombies within the
 /// difficulty's horde radius, so that a fight on the later roads draws a crowd instead of one zombie at a time.
-/// Jacob Road, the first, stays gentle: its groans carry half as far.
+/// Once the road's kills are made the groans wake nobody more. Jacob Road, the first, stays gentle: its groans
+/// carry half as far.
 /// </summary>
 public static class Horde
 {
@@ -36,6 +37,8 @@ public static class Horde
         var engine = zombie.Engine;
         float r = Radius(engine);
         if (r <= 0f) return 0;
+        // With the road's kills made the horde is spent: the fighter is left to reach the bystanders.
+        if (zombie.powerBar is { } bar && bar.Killed_ >= bar.Kill_Limit) return 0;
         var all = Of(engine);
         int awake = 0;
         for (int i = 0; i < all.Count; i++)
