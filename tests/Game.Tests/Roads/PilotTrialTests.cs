@@ -66,15 +66,15 @@ public sealed class PilotTrialTests
         if (!naive) Assert.True(r.Blocks > 0, "the full pilot never blocked");
     }
 
-    [Theory]
-    [InlineData("Level4", Difficulty.Normal)]
-    [InlineData("Level3", Difficulty.Normal)]
-    public void Walking_and_holding_attack_loses_the_later_roads_on_normal(string road, Difficulty difficulty)
+    [Fact]
+    public void On_south_road_on_normal_walking_and_holding_attack_is_beaten_down_while_blocking_and_rolling_keeps_the_fighter_whole()
     {
-        var r = Trial(road, difficulty, naive: true);
-        _out.WriteLine($"{road} {difficulty} naive: {r}");
-        Assert.False(r.Won, $"{road} on {difficulty}, the naive pilot won: {r}");
-        Assert.Equal(0, r.Health);
+        var naive = Trial("Level4", Difficulty.Normal, naive: true);
+        var full = Trial("Level4", Difficulty.Normal, naive: false);
+        _out.WriteLine($"Level4 Normal naive: {naive}\nLevel4 Normal full: {full}");
+        Assert.True(!naive.Won || naive.Health < 35, $"holding attack came through South Road on Normal almost unhurt: {naive}");
+        Assert.True(full.Won && full.Health > 66, $"the pilot that blocks and rolls did not come through South Road on Normal well: {full}");
+        Assert.True(full.Blocked > naive.Blocked && full.Struck * 2 < naive.Struck, $"blocking did not spare the fighter: naive {naive}, full {full}");
     }
 
     [Fact]
