@@ -85,6 +85,7 @@ public class PowerBar : Behaviour
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
         // A second player may join this road at any moment.
         if (GetComponent<CoopRoad>() == null) GameObject.AddComponent<CoopRoad>();
+        if (GetComponent<RadarUnderPanels>() == null) GameObject.AddComponent<RadarUnderPanels>();
         if (Prefs.GetInt(PrefKeys.Music, PrefKeys.MusicDefault) == 1)
         {
             bg_sound = FindWithTag("Bg_Sound");
