@@ -319,7 +319,7 @@ public static class Program
             if (_window)
             {
                 Console.WriteLine(string.Create(inv, $"render scale: {_engine.PlayerSettings.RenderScale:0.##} set, {_drawing!.Scale:0.##} drawn"));
-                Console.WriteLine(string.Create(inv, $"draws in the last frame: {_drawing.Draws}"));
+                Console.WriteLine(string.Create(inv, $"draws in the last frame: {_drawing.Draws} (figures {_drawing.FigureDraws})"));
             }
             return 0;
         }
@@ -359,6 +359,7 @@ public static class Program
         public float Scale => RenderScaleOf(_inner);
 
         public int Draws => _inner.ShapesLastFrame;
+        public int FigureDraws => _inner.FigureDrawsLastFrame;
 
         public void Render(Engine engine)
         {

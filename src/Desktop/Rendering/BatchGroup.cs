@@ -33,18 +33,21 @@ internal sealed class BatchGroup
     }
 
     /// <summary>Takes the next shape of this update, noting what differs from the shape built in its place.</summary>
-    public void Observe(MeshRenderer r, in Matrix4x4 world, uint color, int level)
+    public void Observe(MeshRenderer r, in Matrix4x4 world, uint color, int level, int layer = 0, Vector4 pictureST = default)
     {
         int i = Count++;
         if (i == Members.Length) Array.Resize(ref Members, Members.Length * 2);
         ref var m = ref Members[i];
-        bool same = i < BuiltCount && ReferenceEquals(m.Renderer, r) && m.Color == color && m.Mesh == r.Mesh && m.Level == level;
+        bool same = i < BuiltCount && ReferenceEquals(m.Renderer, r) && m.Color == color && m.Mesh == r.Mesh && m.Level == level
+            && m.Layer == layer && m.PictureST == pictureST;
         if (!same)
         {
             m.Renderer = r;
             m.Color = color;
             m.Mesh = r.Mesh;
             m.Level = level;
+            m.Layer = layer;
+            m.PictureST = pictureST;
             Changed = true;
         }
         if (same && m.World.Equals(world)) return;

@@ -16,4 +16,8 @@ internal struct BatchMember
     public uint Color;
     public PrimitiveMesh Mesh;
     public int Level;
+
+    /// <summary>For a look on a picture shelf: the layer of the shape's picture, and its offset and scale.</summary>
+    public int Layer;
+    public Vector4 PictureST;
 }

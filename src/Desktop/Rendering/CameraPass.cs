@@ -79,6 +79,9 @@ internal sealed unsafe class CameraPass : IDisposable
     /// <summary>Draws (merged batches and single see-through shapes) since the count was last set to zero.</summary>
     public int Shapes { get; set; }
 
+    /// <summary>Of <see cref="Shapes"/>, the draws of the figures' bent bodies.</summary>
+    public int Figures { get; set; }
+
     public void Draw(Engine engine, Camera cam, Rect px, Vector2 frame)
     {
         int x = (int)px.X, y = (int)px.Y, w = (int)px.Width, h = (int)px.Height;
@@ -105,6 +108,7 @@ internal sealed unsafe class CameraPass : IDisposable
         float pixelsPerUnit = cam.Orthographic ? h * 0.5f / MathF.Max(1e-4f, cam.OrthographicSize) : h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         _bodies.DrawSolid(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
         Shapes += _bodies.DrawnLastCamera;
+        Figures += _bodies.DrawnLastCamera;
         // Let the rasteriser start on the opaque picture while the rest of the frame is handed over.
         NativeGl.Flush();
 
@@ -114,6 +118,7 @@ internal sealed unsafe class CameraPass : IDisposable
         DrawSeeThrough(frustum, camPos);
         _bodies.DrawSeeThrough(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
         Shapes += _bodies.DrawnLastCamera;
+        Figures += _bodies.DrawnLastCamera;
         DrawSmallSeeThrough(frustum, camPos);
         _labels.Draw(engine, cam);
 
@@ -268,7 +273,8 @@ internal sealed unsafe class CameraPass : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(look.Main, _textures.White);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(look.Illum, _textures.Black);
-        _material.Shader = _shader.Use(_shader.FeaturesOf(look.Main != null, look.Illum != null, look.Unlit, look.Smoothness, merged: true),
+        if (look.Shelf > 0) _batcher.Shelf!.Bind(look.Shelf - 1);
+        _material.Shader = _shader.Use(_shader.FeaturesOf(look.Main != null, look.Illum != null, look.Unlit, look.Smoothness, merged: true, shelf: look.Shelf > 0),
             look.MainST, look.IllumST, look.Smoothness);
         int parts = chunk.PartCount;
         var members = g.Members;

@@ -17,6 +17,13 @@ namespace RoadBrawl.Desktop.Rendering;
 /// every surface looks as it did with the one program that does everything.
 /// </para>
 /// <para>
+/// Every pixel costs the software rasteriser, every corner far less: so the sun and the ambient light are
+/// worked out per corner (a flat face lights the same at every pixel; a round one blends from corner to
+/// corner), and the fog's ray to the eye too, leaving each pixel its picture, one multiply and one exp.
+/// Only the highlight, which slides over a face as the eye moves, is still worked per pixel, on the few
+/// surfaces that have one.
+/// </para>
+/// <para>
 /// A merged mesh (<see cref="ShaderFeatures.Merged"/>) carries each vertex's part number; the vertex
 /// program then takes that part's mvp, model and normal matrices from arrays set by <see cref="SetParts"/>,
 /// and does with them exactly what it does with raylib's for a single shape.
@@ -50,11 +57,28 @@ internal sealed class LitShader : IDisposable
         #endif
         uniform vec4 mainST;
         uniform vec4 illumST;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
         out vec2 fragUvMain;
         out vec2 fragUvIllum;
         out vec4 fragColor;
+        #ifdef SHELF
+        flat out float fragLayer;
+        #endif
+        #ifndef UNLIT
+        out vec3 fragLight;
+        #endif
+        #ifdef HIGHLIGHT
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        #endif
+        #ifdef FOG
+        out vec3 fragFogRay;
+        #endif
         void main()
         {
         #ifdef MERGED
@@ -63,87 +87,105 @@ internal sealed class LitShader : IDisposable
             mat4 matModel = partModel[part];
             mat4 matNormal = partNormal[part];
         #endif
+        #ifdef SHELF
+            fragLayer = vertexTexCoord2.y;
+        #endif
+            // ---- where the vertex stands, and which way it faces ----
         #ifdef SKINNED
             // The vertex colour holds the four bone numbers, the tangent their weights; mvp is the camera's alone.
             ivec4 j = ivec4(vertexColor * 255.0 + 0.5);
             mat4 skin = bones[j.x] * vertexTangent.x + bones[j.y] * vertexTangent.y + bones[j.z] * vertexTangent.z + bones[j.w] * vertexTangent.w;
             vec4 world = skin * vec4(vertexPosition, 1.0);
             fragColor = vec4(1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(mat3(skin) * vertexNormal);
+            vec3 position = world.xyz;
+            vec3 n = normalize(mat3(skin) * vertexNormal);
+            gl_Position = mvp * world;
         #else
             fragColor = vertexColor;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            // ---- light and fog, worked out here once per corner rather than for every pixel ----
+        #ifndef UNLIT
+            // The sun and the ambient light depend on the facing alone, which a flat face keeps across its
+            // whole area; across a round shape they blend smoothly from corner to corner.
+            float ndl = max(dot(n, -lightDir), 0.0);
+            // Ambient: a little brighter and bluer from the sky above than from the ground below.
+            float up = n.y * 0.5 + 0.5;
+            fragLight = ambientColor * mix(0.7, 1.1, up) + skyColor * 0.08 * up + lightColor * ndl;
+        #endif
+        #ifdef HIGHLIGHT
+            fragPosition = position;
+            fragNormal = n;
+        #endif
+        #ifdef FOG
+            // The way to the eye in units of the fog's reach: it blends exactly across a long face (the road is
+            // one box from end to end), where the fog's own amount would not.
+            fragFogRay = (viewPos - position) * fogDensity;
         #endif
             // Texture space has v up; the pictures are stored top row first.
             vec2 m = vertexTexCoord * mainST.xy + mainST.zw;
             vec2 i = vertexTexCoord * illumST.xy + illumST.zw;
             fragUvMain = vec2(m.x, 1.0 - m.y);
             fragUvIllum = vec2(i.x, 1.0 - i.y);
-        #ifdef SKINNED
-            gl_Position = mvp * world;
-        #else
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
         }
         """;
 
     private const string FragmentSource = """
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragUvMain;
         in vec2 fragUvIllum;
         in vec4 fragColor;
+        #ifdef SHELF
+        flat in float fragLayer;
+        uniform sampler2DArray shelf;
+        #endif
+        #ifndef UNLIT
+        in vec3 fragLight;
+        #endif
+        #ifdef HIGHLIGHT
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 viewPos;
+        uniform float smoothness;
+        #endif
+        #ifdef FOG
+        in vec3 fragFogRay;
+        uniform vec3 fogColor;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 viewPos;
-        uniform float smoothness;
         out vec4 finalColor;
         void main()
         {
-        #ifdef MAIN_TEXTURE
+        #if defined(SHELF)
+            vec4 albedo = texture(shelf, vec3(fragUvMain, fragLayer)) * colDiffuse * fragColor;
+        #elif defined(MAIN_TEXTURE)
             vec4 albedo = texture(texture0, fragUvMain) * colDiffuse * fragColor;
         #else
             vec4 albedo = colDiffuse * fragColor;
         #endif
+        #ifdef UNLIT
+            vec3 color = albedo.rgb;
+        #else
+            vec3 color = albedo.rgb * fragLight;
+        #endif
         #ifdef GLOW
             vec4 illum = texture(texture1, fragUvIllum);
-            vec3 glow = albedo.rgb * illum.rgb * illum.a;
-        #else
-            vec3 glow = vec3(0.0);
+            color += albedo.rgb * illum.rgb * illum.a;
         #endif
-            vec3 color;
-        #ifdef UNLIT
-            color = albedo.rgb + glow;
-        #else
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDir;
-            float ndl = max(dot(n, toLight), 0.0);
-            // Ambient: a little brighter and bluer from the sky above than from the ground below.
-            float up = n.y * 0.5 + 0.5;
-            vec3 ambient = ambientColor * mix(0.7, 1.1, up) + skyColor * 0.08 * up;
-            vec3 diffuse = lightColor * ndl;
         #ifdef HIGHLIGHT
-            vec3 toEye = normalize(viewPos - fragPosition);
-            vec3 h = normalize(toLight + toEye);
-            float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * step(0.0, ndl);
-            color = albedo.rgb * (ambient + diffuse) + lightColor * highlight * 0.6 + glow;
-        #else
-            color = albedo.rgb * (ambient + diffuse) + glow;
-        #endif
+            // The highlight moves with the eye over a face, so it is the one part of the light worked per pixel.
+            vec3 n = normalize(fragNormal);
+            vec3 h = normalize(normalize(viewPos - fragPosition) - lightDir);
+            float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness;
+            color += lightColor * highlight * 0.6;
         #endif
         #ifdef FOG
-            float d = length(viewPos - fragPosition) * fogDensity;
-            float keep = clamp(exp(-d * d), 0.0, 1.0);
-            color = mix(fogColor, color, keep);
+            color = mix(fogColor, color, exp(-dot(fragFogRay, fragFogRay)));
         #endif
             finalColor = vec4(color, albedo.a);
         }
@@ -158,7 +200,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned;
+        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned & ~ShaderFeatures.Shelf;
         _full = Compile(single);
         _variants[(int)single] = _full;
         IsValid = _full.IsValid;
@@ -186,9 +228,10 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The features a surface needs.</summary>
-    public ShaderFeatures FeaturesOf(bool mainTexture, bool glow, bool unlit, float smoothness, bool merged = false, bool skinned = false)
+    public ShaderFeatures FeaturesOf(bool mainTexture, bool glow, bool unlit, float smoothness, bool merged = false, bool skinned = false, bool shelf = false)
     {
         var f = merged ? ShaderFeatures.Merged : skinned ? ShaderFeatures.Skinned : ShaderFeatures.None;
+        if (merged && shelf) f |= ShaderFeatures.Shelf;
         if (mainTexture) f |= ShaderFeatures.MainTexture;
         if (glow) f |= ShaderFeatures.Glow;
         if (unlit) f |= ShaderFeatures.Unlit;
@@ -251,6 +294,7 @@ internal sealed class LitShader : IDisposable
         var defines = new System.Text.StringBuilder("#version 330\n");
         if ((f & ShaderFeatures.Merged) != 0) defines.Append("#define MERGED\n#define MAX_PARTS ").Append(BatchChunk.MaxParts).Append('\n');
         if ((f & ShaderFeatures.Skinned) != 0) defines.Append("#define SKINNED\n#define MAX_BONES ").Append(Platform.Rendering.SkinnedMesh.MaxBones).Append('\n');
+        if ((f & ShaderFeatures.Shelf) != 0) defines.Append("#define SHELF\n");
         if ((f & ShaderFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
         if ((f & ShaderFeatures.Glow) != 0) defines.Append("#define GLOW\n");
         if ((f & ShaderFeatures.Unlit) != 0) defines.Append("#define UNLIT\n");
@@ -300,6 +344,8 @@ internal sealed class LitShader : IDisposable
             PartModel = Raylib.GetShaderLocation(shader, "partModel");
             PartNormal = Raylib.GetShaderLocation(shader, "partNormal");
             Bones = Raylib.GetShaderLocation(shader, "bones");
+            int shelf = Raylib.GetShaderLocation(shader, "shelf");
+            if (shelf >= 0) Raylib.SetShaderValue(shader, shelf, PictureShelf.Unit, ShaderUniformDataType.Sampler2D);
         }
 
         // A uniform the compiler dropped (this program does not use it) has location −1 and is skipped.

@@ -34,8 +34,12 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>A see-through shape with no side longer than this (scene units) is merged with its like.</summary>
     public const float SmallSeeThrough = 1f;
 
-    /// <summary>Side of the square patches of ground that shapes are gathered by, in scene units.</summary>
-    private const float Cell = 24f;
+    /// <summary>
+    /// Side of the square patches of ground that shapes are gathered by, in scene units: a road's width and some
+    /// forty metres of it, so that a view down the road is a handful of patches (each draw costs the software
+    /// rasteriser far more than the corners a larger patch sends beyond the view).
+    /// </summary>
+    private const float Cell = 48f;
 
     private readonly Dictionary<(SurfaceLook, int, int), BatchGroup> _byKey = new();
     private readonly List<BatchGroup> _groups = new();
@@ -48,6 +52,9 @@ internal sealed class MeshBatcher : IDisposable
     private int _viewCount;
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private long _pass;
+
+    /// <summary>The shelves that let shapes of different pictures share a draw (none: each picture is a look of its own).</summary>
+    public PictureShelf? Shelf { get; set; }
 
     /// <summary>How far a round shape's outline may stray from the true one, in pixels (the benchmark tries others).</summary>
     public float OutlineErrorPixels { get; set; } = PrimitiveDetail.MaxOutlineErrorPixels;
@@ -101,7 +108,15 @@ internal sealed class MeshBatcher : IDisposable
                 continue;
             }
             var ground = ModelOf(r.Transform).Transform.Position;
-            var key = (new SurfaceLook(m, seeThrough), (int)MathF.Floor(ground.X / Cell), (int)MathF.Floor(ground.Z / Cell));
+            var look = new SurfaceLook(m, seeThrough);
+            int layer = 0;
+            var pictureST = default(Vector4);
+            if (Shelf != null && look.Main != null && look.Illum == null && Shelf.Place(look.Main, _pass, out int shelf, out layer))
+            {
+                pictureST = look.MainST;
+                look = look.OnShelf(shelf);
+            }
+            var key = (look, (int)MathF.Floor(ground.X / Cell), (int)MathF.Floor(ground.Z / Cell));
             if (!_byKey.TryGetValue(key, out var group))
             {
                 group = _spare.TryPop(out var spare) ? spare : new BatchGroup();
@@ -115,7 +130,7 @@ internal sealed class MeshBatcher : IDisposable
                 group.Count = 0;
                 group.Moved = false;
             }
-            group.Observe(r, world, MeshMerger.Pack(m.Color), DetailOf(r, world, group));
+            group.Observe(r, world, MeshMerger.Pack(m.Color), DetailOf(r, world, group), layer, pictureST);
             group.LastIndex = i;
         }
 
@@ -263,12 +278,26 @@ internal sealed class MeshBatcher : IDisposable
             ref var m = ref g.Members[i];
             var shape = ShapeOf(m);
             MeshMerger.Append(shape, i - first, m.Color, positions, normals, uvs, parts, colors, indices, v, ix);
+            if (g.Look.Shelf > 0) PutOnShelf(m, uvs.Slice(v * 2, shape.Positions.Length * 2), parts.Slice(v * 2, shape.Positions.Length * 2));
             v += shape.Positions.Length;
             ix += shape.Indices.Length;
         }
         c.FirstPart = first;
         c.PartCount = last - first;
         c.Upload(v, ix);
+    }
+
+    /// <summary>A shelf shape's vertices carry its picture's layer, and its offset and scale applied to their coordinates.</summary>
+    internal static void PutOnShelf(in BatchMember m, Span<float> uvs, Span<float> parts)
+    {
+        var st = m.PictureST;
+        float layer = m.Layer;
+        for (int k = 0; k < uvs.Length; k += 2)
+        {
+            uvs[k] = uvs[k] * st.X + st.Z;
+            uvs[k + 1] = uvs[k + 1] * st.Y + st.W;
+            parts[k + 1] = layer;
+        }
     }
 
     public void Dispose()

@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     private Func<Platform.Maths.Rect, float>? _shadeOver;
     private Platform.Core.Engine? _shadeEngine;
     private readonly MeshBatcher _batcher = new();
+    private readonly PictureShelf _shelf;
     private readonly SkinnedBodies _bodies;
     private readonly CameraPass _pass;
     private readonly OffscreenTargets _targets;
@@ -49,6 +50,8 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         _fonts = new FontLibrary(assetsRoot, log);
         _shader = new LitShader();
         if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
+        _shelf = new PictureShelf(enabled: _shader.IsValid);
+        _batcher.Shelf = _shelf.Enabled ? _shelf : null;
         _bodies = new SkinnedBodies(_shader, _textures);
         _pass = new CameraPass(_meshes, _textures, _shader, _batcher, new LabelPainter(_fonts), _bodies);
         _targets = new OffscreenTargets(log);
@@ -62,6 +65,9 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     public long FramesDrawn { get; private set; }
 
     public int ShapesLastFrame => _pass.Shapes;
+
+    /// <summary>Of <see cref="ShapesLastFrame"/>, the draws of the figures' bent bodies (the rest is the street and its props).</summary>
+    public int FigureDrawsLastFrame => _pass.Figures;
 
     /// <summary>Batches of merged shapes rebuilt in the last frame (0 while nothing moves).</summary>
     public int RebuiltLastFrame { get; private set; }
@@ -98,6 +104,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         var world = engine.Rendering;
         world.SortCameras();
         _pass.Shapes = 0;
+        _pass.Figures = 0;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
         float scale = _scaler.Scale;
@@ -214,6 +221,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         _bodies.Dispose();
         _shader.Dispose();
         _batcher.Dispose();
+        _shelf.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _meshes.Dispose();

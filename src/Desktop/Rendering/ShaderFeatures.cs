@@ -19,5 +19,7 @@ internal enum ShaderFeatures
     Merged = 32,
     /// <summary>A body bent by its bones: each vertex blends up to four bones' matrices.</summary>
     Skinned = 64,
-    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned,
+    /// <summary>A merged mesh whose main pictures are layers of a <see cref="PictureShelf"/>, each vertex naming its layer.</summary>
+    Shelf = 128,
+    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | Shelf,
 }
