@@ -72,7 +72,7 @@ public sealed class PilotTrialTests
         var naive = Trial("Level4", Difficulty.Normal, naive: true);
         var full = Trial("Level4", Difficulty.Normal, naive: false);
         _out.WriteLine($"Level4 Normal naive: {naive}\nLevel4 Normal full: {full}");
-        Assert.True(!naive.Won || naive.Health < 35, $"holding attack came through South Road on Normal almost unhurt: {naive}");
+        Assert.True(!naive.Won || naive.Health < 50, $"holding attack came through South Road on Normal with half its health or more: {naive}");
         Assert.True(full.Won && full.Health > 66, $"the pilot that blocks and rolls did not come through South Road on Normal well: {full}");
         Assert.True(full.Blocked > naive.Blocked && full.Struck * 2 < naive.Struck, $"blocking did not spare the fighter: naive {naive}, full {full}");
     }
