@@ -83,6 +83,7 @@ public class PowerBar : Behaviour
         Time_Over = false;
         // Normal keeps the road's clock; Easy gives more time, Hard less.
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
+        ClockTexts.Fill(time_);
         // A second player may join this road at any moment.
         if (GetComponent<CoopRoad>() == null) GameObject.AddComponent<CoopRoad>();
         if (GetComponent<RadarUnderPanels>() == null) GameObject.AddComponent<RadarUnderPanels>();
@@ -426,8 +427,7 @@ public class PowerBar : Behaviour
         return (m, s);
     }
 
-    public static string ClockText(int minutes, int seconds) =>
-        "Time:  " + (minutes < 10 ? "0" : "") + Num(minutes) + ":" + (seconds < 10 ? "0" : "") + Num(seconds);
+    public static string ClockText(int minutes, int seconds) => ClockTexts.Of(minutes, seconds);
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 

@@ -373,12 +373,17 @@ public class AI_Zombie : Behaviour
     /// <summary>A sideways drift away from the awake zombies standing too close, units per second.</summary>
     private Vector3 Spread()
     {
-        if (Die || _crowd == null) return Vector3.Zero;
+        if (_crowd == null) return Vector3.Zero;
+        // Only the zombies near enough are looked at, in the crowd's order, as a walk over the whole crowd would.
+        var grid = CrowdGrid.Of(Engine);
+        grid.Arrive(this);
+        if (Die) return Vector3.Zero;
         var me = Transform.Position;
         var push = Vector3.Zero;
-        for (int i = 0; i < _crowd.Count; i++)
+        var near = grid.Near(me, Spacing);
+        for (int i = 0; i < near.Count; i++)
         {
-            var other = _crowd[i];
+            var other = near[i];
             if (other == this || !other.AI_ || other.Die || other.IsRemoved) continue;
             var away = me - other.Transform.Position;
             away.Y = 0f;

@@ -15,7 +15,7 @@ internal sealed class CharacterMover
     private const float GroundNormalY = 0.5f;
 
     private const int MaxSlides = 4;
-    private const int MaxPushOuts = 3;
+    private const int MaxPushOuts = 4; // a mover pressed from every side may need a pass for each side it gives way to
 
     /// <summary>Room gathered around a move beyond where it can reach, so that a push out does not gather again.</summary>
     private const float NearMargin = 0.25f;
@@ -24,7 +24,7 @@ internal sealed class CharacterMover
 
     private readonly PhysicsWorld _world;
     private readonly Engine _engine;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly Predicate<ColliderProxy> _rejects;
 
     // What a mover may meet in the move it is making: gathered from the tree once for the whole move.
     private readonly List<ColliderProxy> _near = new();
@@ -37,6 +37,7 @@ internal sealed class CharacterMover
     {
         _world = world;
         _engine = engine;
+        _rejects = p => !Accepts(p.Owner);
     }
 
     private bool Accepts(Collider c) => !c.IsTrigger && (_ignore == null || !c.Transform.IsChildOf(_ignore));
@@ -257,11 +258,8 @@ internal sealed class CharacterMover
     private void GatherNear(in JBoundingBox box)
     {
         _near.Clear();
-        _candidates.Clear();
-        _world.Query(_candidates, box);
-        for (int i = 0; i < _candidates.Count; i++)
-            if (_candidates[i] is ColliderProxy p && Accepts(p.Owner)) _near.Add(p);
-        _candidates.Clear();
+        _world.Query(_near, box);
+        _near.RemoveAll(_rejects);
         _nearBox = box;
     }
 

@@ -41,6 +41,18 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     /// <summary>The turn from the shape's own frame into the world.</summary>
     public Quaternion ToWorld = Quaternion.Identity;
 
+    /// <summary>True while the collider is in the movers' grid rather than the tree (it has moved since it joined).</summary>
+    public bool InGrid;
+
+    /// <summary>In the grid: true when it reaches over too many cells and is listed apart.</summary>
+    public bool Wide;
+
+    /// <summary>In the grid: the cells it covers, first and last along X and Z.</summary>
+    public int CellX0, CellZ0, CellX1, CellZ1;
+
+    /// <summary>The last grid query that met it, so each query takes it once.</summary>
+    public int Stamp;
+
     public int NodePtr { get; set; }
 
     public int SetIndex { get; set; } = -1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using RoadBrawl.Platform.Core;
@@ -9,8 +10,10 @@ namespace RoadBrawl.Platform.Physics;
 /// The scene's colliders: gravity, ray casts, overlap queries, the character movers' move-and-slide, and
 /// the trigger bookkeeping that tells behaviours when an overlap begins.
 /// <para>
-/// Colliders live in a broad-phase tree; the world measures their shapes from their transforms at every
-/// physics step and before the first query of each frame (<see cref="SyncTransforms"/> measures at once).
+/// Colliders join a broad-phase tree; one that moves leaves it for the <see cref="MoverGrid"/> at its first
+/// move, so the tree holds the street and is never rebuilt for a crowd on the move. Every query asks both and
+/// hears the colliders in the order they joined the world. The world measures shapes from their transforms at
+/// every physics step and before the first query of each frame (<see cref="SyncTransforms"/> measures at once).
 /// A mover measures itself whenever it moves, so its own position is always current.
 /// </para>
 /// The move-and-slide is the <see cref="CharacterMover"/>'s, the overlap entries the <see cref="TriggerBookkeeper"/>'s.
@@ -22,8 +25,10 @@ public sealed class PhysicsWorld
 
     private readonly Engine _engine;
     private DynamicTree _tree;
+    private readonly MoverGrid _grid = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ColliderProxy> _found = new();
     private readonly CharacterMover _mover;
     private readonly TriggerBookkeeper _triggers;
     private int _nextId;
@@ -33,12 +38,14 @@ public sealed class PhysicsWorld
     private bool _includeTriggers;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly Func<Collider, bool> _accepts;
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
         _tree = NewTree();
         _rayPre = proxy => proxy is ColliderProxy p && Accepts(p.Owner);
+        _accepts = Accepts;
         _rayPost = static result => result.Normal.LengthSquared() > 0f; // a ray that starts inside a shape does not hit it
         _mover = new CharacterMover(this, engine);
         _triggers = new TriggerBookkeeper(this, engine);
@@ -78,7 +85,15 @@ public sealed class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _tree.RayCast(o, d, _rayPre, _rayPost, out proxy, out normal, out lambda)
             : _tree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderProxy p) return false;
+        var p = found ? proxy as ColliderProxy : null;
+        // What moves is in the grid: it counts when it is nearer than what the street's tree gave.
+        if (_grid.RayCast(origin, dir, p != null ? lambda : maxDistance, _accepts, out var moving, out var movingNormal, out float movingLambda))
+        {
+            p = moving;
+            normal = movingNormal;
+            lambda = movingLambda;
+        }
+        if (p == null) return false;
         Vector3 n = normal;
         hit = new RaycastHit(p.Owner, origin + dir * lambda, Vector3.Normalize(n), lambda);
         return true;
@@ -97,18 +112,18 @@ public sealed class PhysicsWorld
         JVector c = center;
         var e = new JVector(radius);
         var box = new JBoundingBox(c - e, c + e);
-        _candidates.Clear();
-        _tree.Query(_candidates, box);
+        _found.Clear();
+        Query(_found, box);
         var identity = JQuaternion.Identity;
-        for (int i = 0; i < _candidates.Count; i++)
+        for (int i = 0; i < _found.Count; i++)
         {
-            if (_candidates[i] is not ColliderProxy p) continue;
+            var p = _found[i];
             if (!includeTriggers && p.Owner.IsTrigger) continue;
             var other = p.WorldBoundingBox;
             if (JBoundingBox.Disjoint(box, other)) continue;
             if (NarrowPhase.Overlap(sphere, p.Shape, identity, p.Orientation, c, p.Position)) results.Add(p.Owner);
         }
-        _candidates.Clear();
+        _found.Clear();
         return results.Count;
     }
 
@@ -118,7 +133,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var proxy = _colliders[i].Proxy!;
-            if (proxy.Measure(force: false)) _tree.Update(proxy);
+            if (proxy.Measure(force: false)) Moved(proxy);
         }
         _syncedFrame = _engine.Time.FrameCount;
     }
@@ -130,11 +145,83 @@ public sealed class PhysicsWorld
 
     private bool Accepts(Collider c) => _includeTriggers || !c.IsTrigger;
 
-    /// <summary>The colliders whose (padded) boxes meet a box, from the broad-phase tree.</summary>
-    internal void Query(List<IDynamicTreeProxy> into, in JBoundingBox box) => _tree.Query(into, box);
+    /// <summary>
+    /// Adds the colliders whose (padded) boxes meet a box, from the broad phase, in the order they joined the
+    /// world (by <see cref="Collider.Id"/>): whoever asks sees them in the same order however the broad phase
+    /// happens to be laid out, so that a push out of two solids at once or two triggers entered in one step
+    /// always resolve alike.
+    /// </summary>
+    internal void Query(List<ColliderProxy> into, in JBoundingBox box)
+    {
+        _candidates.Clear();
+        _tree.Query(_candidates, box);
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i] is ColliderProxy p) into.Add(p);
+        _candidates.Clear();
+        _grid.Query(into, box);
+        ByJoining(into);
+    }
+
+    /// <summary>Puts colliders in the order they joined the world.</summary>
+    internal static void ByJoining(List<ColliderProxy> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        if (span.Length <= 24)
+        {
+            // Short lists (nearly all of them): an insertion sort, no call per comparison.
+            for (int i = 1; i < span.Length; i++)
+            {
+                var p = span[i];
+                int id = p.Owner.Id, j = i - 1;
+                while (j >= 0 && span[j].Owner.Id > id)
+                {
+                    span[j + 1] = span[j];
+                    j--;
+                }
+                span[j + 1] = p;
+            }
+        }
+        else HeapSort(span); // the library's sorts make a delegate each call
+    }
+
+    private static void HeapSort(Span<ColliderProxy> span)
+    {
+        int n = span.Length;
+        for (int i = n / 2 - 1; i >= 0; i--) SiftDown(span, i, n);
+        for (int end = n - 1; end > 0; end--)
+        {
+            (span[0], span[end]) = (span[end], span[0]);
+            SiftDown(span, 0, end);
+        }
+    }
+
+    private static void SiftDown(Span<ColliderProxy> span, int root, int n)
+    {
+        var p = span[root];
+        int id = p.Owner.Id;
+        while (true)
+        {
+            int child = 2 * root + 1;
+            if (child >= n) break;
+            if (child + 1 < n && span[child + 1].Owner.Id > span[child].Owner.Id) child++;
+            if (span[child].Owner.Id <= id) break;
+            span[root] = span[child];
+            root = child;
+        }
+        span[root] = p;
+    }
 
     /// <summary>Puts a moved collider's shape in its place in the tree.</summary>
-    internal void Moved(ColliderProxy proxy) => _tree.Update(proxy);
+    internal void Moved(ColliderProxy proxy)
+    {
+        if (proxy.InGrid) _grid.Moved(proxy);
+        else
+        {
+            // The first move takes it out of the street's tree for good: from now on it is one of the movers.
+            _tree.RemoveProxy(proxy);
+            _grid.Add(proxy);
+        }
+    }
 
     // ---------------------------------------------------------------- character movers
 
@@ -182,14 +269,15 @@ public sealed class PhysicsWorld
         }
         _colliders.RemoveAt(last);
         c.WorldIndex = -1;
-        _tree.RemoveProxy(c.Proxy!);
+        if (c.Proxy!.InGrid) _grid.Remove(c.Proxy);
+        else _tree.RemoveProxy(c.Proxy);
         if (c.PairCount > 0) _triggers.ForgetPairsOf(c);
     }
 
     /// <summary>Measures one collider again (its size, centre or transform changed).</summary>
     internal void Refresh(Collider c)
     {
-        if (c.WorldIndex >= 0 && c.Proxy!.Measure()) _tree.Update(c.Proxy);
+        if (c.WorldIndex >= 0 && c.Proxy!.Measure()) Moved(c.Proxy);
     }
 
     /// <summary>Forgets every collider (scene unload).</summary>
@@ -204,6 +292,7 @@ public sealed class PhysicsWorld
         _triggers.Clear();
         _candidates.Clear();
         _tree = NewTree();
+        _grid.Clear();
         _syncedFrame = -1;
     }
 

@@ -28,7 +28,7 @@ internal sealed class TriggerBookkeeper
     private readonly Dictionary<long, Pair> _pairs = new(512);
     private readonly List<Pair> _entered = new(64);
     private readonly List<long> _stale = new(64);
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ColliderProxy> _candidates = new();
     private int _stamp;
 
     private readonly Action<Behaviour> _deliver;
@@ -102,7 +102,7 @@ internal sealed class TriggerBookkeeper
             _world.Query(_candidates, box);
             for (int j = 0; j < _candidates.Count; j++)
             {
-                if (_candidates[j] is not ColliderProxy pb) continue;
+                var pb = _candidates[j];
                 var b = pb.Owner;
                 if (b == a || ReferenceEquals(b.GameObject, a.GameObject)) continue;
                 if (b.IsTrigger && b.Id < a.Id) continue; // two triggers: the one with the lower id finds the pair
