@@ -167,6 +167,8 @@ public class CoopWindowTests : IDisposable
     {
         using var host = new TestHost(seed: 5, adsReachable: false, configure: o => o.Repeatable = true);
         host.Engine.PlayerSettings.ShowControls = false;
+        // On Easy the horde stays small, so the partner lives to raise him.
+        host.Engine.PlayerSettings.Difficulty = "Easy";
         host.Load("Level0");
         using var recorder = new TapeRecorder(host.Engine, adsReachable: false);
         var bar = host.Component<PowerBar>("GameController");

@@ -100,7 +100,8 @@ public class FightWindowTests : IDisposable
         var clock = Stopwatch.StartNew();
         string[] Run(int frames, string data, string? shot)
         {
-            var args = new List<string> { "--scene", "Level0", "--autoplay", "--fixed-dt", "--speed", "8", "--seed", "7", "--no-ads", "--mute",
+            // The naive pilot: the full one blocks every blow on the first road.
+            var args = new List<string> { "--scene", "Level0", "--autoplay", "--naive-pilot", "--fixed-dt", "--speed", "8", "--seed", "7", "--no-ads", "--mute",
                 "--render-scale", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_scratch.Shots, data) };
             if (shot != null) args.AddRange(new[] { "--screenshot", shot });
             return args.ToArray();

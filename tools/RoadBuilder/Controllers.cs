@@ -65,7 +65,7 @@ internal static class Controllers
     {
         var look = Prefabs.ZombieLooks[0];
         var states = new JsonArray(State("Spawn"), State("Idle", loop: true), State("Walk", "Walk", loop: true),
-            State("WindUp", "WindUp"), State("Strike", "Attack"), State("Hit", "Hit"), State("Die", "Die"));
+            State("WindUp", "WindUp"), State("Strike", "Attack"), State("Recover"), State("Hit", "Hit"), State("Die", "Die"));
         var transitions = new JsonArray(
             Go("*", "Die", 0.1f, null, "Anim == 7"),
             Go("Spawn", "Idle", 0f, null, "Skip"),
@@ -81,7 +81,10 @@ internal static class Controllers
             Go("Strike", "Hit", 0.05f, null, "Anim == 8"),
             Go("Idle", "Hit", 0.05f, null, "Anim == 8"),
             Go("Walk", "Hit", 0.05f, null, "Anim == 8"),
-            Go("Strike", "Idle", 0.12f, 1f),
+            Go("Strike", "Recover", 0f, 1f),
+            Go("Recover", "Hit", 0.05f, null, "Anim == 6"),
+            Go("Recover", "Hit", 0.05f, null, "Anim == 8"),
+            Go("Recover", "Idle", 0.1f, 1f),
             Go("Hit", "Idle", 0.1f, 1f));
         var parameters = new JsonObject
         {
@@ -120,16 +123,25 @@ internal static class Controllers
                 .Turn("Spine", (0, 0, 0, 0), (0.32f, -14, -22, 0))
                 .Turn("Head", (0, 0, 0, 0), (0.32f, -10, 0, 0))
                 .Shift("Hips", (0, 0, H, 0), (0.32f, 0, H + 0.02f, -0.06f))),
-            // The blow: the arm chops down and forward out of the wind-up and stays out a moment.
-            ("Strike", new Clip(look, 0.6f, false)
-                .Turn("R_UpperArm", (0, -150, 0, 18), (0.1f, -85, 0, 8), (0.3f, -80, 0, 5), (0.6f, 0, 0, 0))
-                .Turn("R_LowerArm", (0, -70, 0, 0), (0.1f, -10, 0, 0), (0.3f, -10, 0, 0), (0.6f, 0, 0, 0))
-                .Turn("L_UpperArm", (0, -25, 0, -12), (0.1f, 10, 0, 0), (0.6f, 0, 0, 0))
-                .Turn("Spine", (0, -14, -22, 0), (0.1f, 16, 10, 0), (0.3f, 14, 8, 0), (0.6f, 0, 0, 0))
-                .Turn("Head", (0, -10, 0, 0), (0.1f, 0, 0, 0))
-                .Shift("Hips", (0, 0, H + 0.02f, -0.06f), (0.1f, 0, H - 0.05f, 0.12f), (0.3f, 0, H - 0.04f, 0.1f), (0.6f, 0, H, 0))
-                .Turn("R_UpperLeg", (0, 0, 0, 0), (0.1f, -20, 0, 0), (0.3f, -18, 0, 0), (0.6f, 0, 0, 0))
-                .Turn("R_LowerLeg", (0, 0, 0, 0), (0.1f, 20, 0, 0), (0.3f, 18, 0, 0), (0.6f, 0, 0, 0))),
+            // The blow: the arm chops down and forward out of the wind-up and stays out a moment; only now is the hand live.
+            ("Strike", new Clip(look, 0.3f, false)
+                .Turn("R_UpperArm", (0, -150, 0, 18), (0.1f, -85, 0, 8), (0.3f, -80, 0, 5))
+                .Turn("R_LowerArm", (0, -70, 0, 0), (0.1f, -10, 0, 0), (0.3f, -10, 0, 0))
+                .Turn("L_UpperArm", (0, -25, 0, -12), (0.1f, 10, 0, 0), (0.3f, 7, 0, 0))
+                .Turn("Spine", (0, -14, -22, 0), (0.1f, 16, 10, 0), (0.3f, 14, 8, 0))
+                .Turn("Head", (0, -10, 0, 0), (0.1f, 0, 0, 0), (0.3f, 0, 0, 0))
+                .Shift("Hips", (0, 0, H + 0.02f, -0.06f), (0.1f, 0, H - 0.05f, 0.12f), (0.3f, 0, H - 0.04f, 0.1f))
+                .Turn("R_UpperLeg", (0, 0, 0, 0), (0.1f, -20, 0, 0), (0.3f, -18, 0, 0))
+                .Turn("R_LowerLeg", (0, 0, 0, 0), (0.1f, 20, 0, 0), (0.3f, 18, 0, 0))),
+            // The arm comes back to the body: the blow is over and the hand dead.
+            ("Recover", new Clip(look, 0.3f, false)
+                .Turn("R_UpperArm", (0, -80, 0, 5), (0.3f, 0, 0, 0))
+                .Turn("R_LowerArm", (0, -10, 0, 0), (0.3f, 0, 0, 0))
+                .Turn("L_UpperArm", (0, 7, 0, 0), (0.3f, 0, 0, 0))
+                .Turn("Spine", (0, 14, 8, 0), (0.3f, 0, 0, 0))
+                .Shift("Hips", (0, 0, H - 0.04f, 0.1f), (0.3f, 0, H, 0))
+                .Turn("R_UpperLeg", (0, -18, 0, 0), (0.3f, 0, 0, 0))
+                .Turn("R_LowerLeg", (0, 18, 0, 0), (0.3f, 0, 0, 0))),
             ("Hit", new Clip(look, 0.5f, false)
                 .Turn("Spine", (0, 0, 0, 0), (0.1f, -28, 0, 6), (0.5f, 0, 0, 0))
                 .Turn("Head", (0, 0, 0, 0), (0.1f, -25, 0, -10), (0.5f, 0, 0, 0))

@@ -267,6 +267,12 @@ internal static class Fighter
         tr.Add(Controllers.Go("Guard", "Run", 0.1f, null, "AnimNum == 9"));
         foreach (var from in new[] { "Idle", "Run", "Block", "Guard" })
             tr.Add(Controllers.Go(from, "Roll", 0.03f, null, $"AnimNum == {11}"));
+        // An attack can be cut short by the guard or a roll: its volumes go dead as the attack is left.
+        foreach (var (a, _) in Attacks)
+        {
+            tr.Add(Controllers.Go(a, "Guard", 0f, null, $"AnimNum == {12}"));
+            tr.Add(Controllers.Go(a, "Roll", 0f, null, $"AnimNum == {11}"));
+        }
         tr.Add(Controllers.Go("Roll", "Idle", 0.06f, 1f));
 
         var parameters = new JsonObject

@@ -39,7 +39,7 @@ public sealed class RoadPilot
     public const float BlockReach = 2.2f;
 
     /// <summary>How far through a wind-up the block goes up: late, so that it lands as a parry.</summary>
-    public const float BlockLate = 0.55f;
+    public const float BlockLate = 0.7f;
 
     /// <summary>This many awake zombies within <see cref="CrowdReach"/> and the pilot rolls out.</summary>
     public const int Crowded = 3;
@@ -152,7 +152,8 @@ public sealed class RoadPilot
                 return;
             }
         }
-        var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : null;
+        // Kills still needed: the nearest zombie. Enough kills: only one that is awake and upon him is fought, on the way to the bystanders.
+        var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : NearestAwake(me, UponHim);
         if (foe != null)
         {
             var to = Flat(foe.Transform.Position - me);
@@ -201,7 +202,7 @@ public sealed class RoadPilot
 
         int near = 0, threats = 0;
         var crowd = Vector3.Zero;
-        bool threat = false, soon = false, open = false;
+        bool threat = false, open = false;
         for (int i = 0; i < _zombies.Count; i++)
         {
             var z = _zombies[i];
@@ -211,7 +212,6 @@ public sealed class RoadPilot
             if (d < CrowdReach) { near++; crowd += to; }
             if (d < BlockReach && Threatens(z.Anim)) { threat = true; threats++; }
             // About to strike: an attack begun now would still be playing when the blow lands.
-            else if (d < BlockReach && z.aTime > 0f && z.aTime < StrikeSoon && z.RecoveryLeft <= 0f && z.ImmunityLeft <= 0f) soon = true;
             // One staggered by a parry is open: strike it now.
             if (d < BlockReach && z.Staggered) open = true;
         }
@@ -226,8 +226,8 @@ public sealed class RoadPilot
             if (d < BlockReach && Threatens(g.GetComponent<Platform.Animation.Animator>())) threat = true;
             if (d < GuardBerth && d > 1e-3f) guardAway -= to / d;
         }
-        // Rolled out of a crowd when more than one of it is about to strike: one strike at a time is blocked.
-        if (near >= Crowded && threats >= 2 && moves is { CanRoll: true } && fighter!.time <= 0f)
+        // Rolled out of a ring of five or more in a quiet moment between their blows (a blow coming is blocked).
+        if (near >= Crowded + 2 && !threat && moves is { CanRoll: true } && fighter!.time <= 0f)
         {
             // Out of the crowd, away from the middle of it.
             Walk(crowd.LengthSquared() > 1e-4f ? -crowd : -Flat(_fighter.Forward));
@@ -237,8 +237,9 @@ public sealed class RoadPilot
             return true;
         }
         // Waiting too long in the guard wins nothing: now and then strike out of it anyway.
-        _defending = threat || soon ? _defending + 1 : 0;
-        if (open || _defending > 90) { _defending = _defending > 90 ? -45 : _defending; _blocking = false; return false; }
+        _defending = threat ? _defending + 1 : 0;
+        // One staggered by a parry is struck, unless another blow is coming.
+        if ((open && !threat) || _defending > 90) { _defending = _defending > 90 ? -45 : _defending; _blocking = false; return false; }
         if (threat)
         {
             if (!_blocking) Blocks++;
@@ -247,7 +248,6 @@ public sealed class RoadPilot
             return true;
         }
         _blocking = false;
-        if (soon) return true; // stand ready, guard down, to raise it late
         if (guardAway != Vector3.Zero)
         {
             // Get past the guard: step aside and on, never into its reach.
@@ -261,13 +261,30 @@ public sealed class RoadPilot
     private bool _wasRolling, _blocking;
     private int _defending;
 
-    /// <summary>True late in a wind-up or early in the blow that follows it.</summary>
+    /// <summary>True late in a wind-up or in the blow that follows it.</summary>
     private static bool Threatens(Platform.Animation.Animator? anim)
     {
         if (anim == null) return false;
         var state = anim.GetCurrentStateInfo();
         if (state.IsTag(AI_Zombie.WindUpTag)) return state.NormalizedTime >= BlockLate;
-        return state.IsTag("Attack") && state.NormalizedTime < 0.5f;
+        return state.IsTag("Attack");
+    }
+
+    /// <summary>With the kills made, an awake zombie this near (centre to centre) is still fought.</summary>
+    public const float UponHim = 2.2f;
+
+    private AI_Zombie? NearestAwake(Vector3 me, float within)
+    {
+        AI_Zombie? best = null;
+        float bestD = within;
+        for (int i = 0; i < _zombies.Count; i++)
+        {
+            var z = _zombies[i];
+            if (!z.AI_ || z.Die || z.IsRemoved) continue;
+            float d = Flat(z.Transform.Position - me).Length();
+            if (d < bestD) { bestD = d; best = z; }
+        }
+        return best;
     }
 
     private AI_Zombie? NearestZombie(Vector3 me)
@@ -323,7 +340,8 @@ public sealed class RoadPilot
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     private Vector3 _lastSpot;
-    private int _stuckFrames, _sidestep;
+    private int _stuckFrames, _sidestep, _tries;
+    private float _side = -1f;
 
     /// <summary>Holds the keys that walk along a world direction as the camera sees it (the fighter walks relative to the camera's heading).</summary>
     private void Walk(Vector3 world)
@@ -333,11 +351,12 @@ public sealed class RoadPilot
         if (Vector3.DistanceSquared(here, _lastSpot) < 0.02f * 0.02f) _stuckFrames++;
         else _stuckFrames = 0;
         _lastSpot = here;
-        if (_stuckFrames > 20) { _sidestep = 40; _stuckFrames = 0; }
+        // Each time he is stuck again he tries the other side, and backs off a little when wedged.
+        if (_stuckFrames > 20) { _sidestep = 40; _stuckFrames = 0; _side = -_side; _tries++; }
         if (_sidestep > 0)
         {
             _sidestep--;
-            world = new Vector3(-world.Z, 0f, world.X) + world * 0.2f;
+            world = new Vector3(-world.Z, 0f, world.X) * _side + world * (_tries % 3 == 0 ? -0.6f : 0.2f);
         }
 
         float yaw = (_camera?.EulerAngles.Y ?? 0f) * MathUtil.Deg2Rad;

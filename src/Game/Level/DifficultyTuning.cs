@@ -28,22 +28,34 @@ public sealed class DifficultyTuning
     /// <summary>Factor on every road's clock.</summary>
     public float ClockFactor { get; init; }
 
+    /// <summary>How far a struck or striking zombie's groan wakes the sleeping zombies, scene units (0: not at all).</summary>
+    public float HordeRadius { get; init; }
+
+    /// <summary>A groan wakes no more sleepers once this many zombies are awake.</summary>
+    public int HordeSize { get; init; }
+
+    /// <summary>How long a parry throws the striker off balance, open to a counter, seconds.</summary>
+    public float ParryStagger { get; init; } = 1.1f;
+
     /// <summary>Each zombie's pause between strikes is drawn within this fraction either side of the attack interval.</summary>
     public float RhythmSpread { get; init; } = 0.15f;
 
     public static readonly DifficultyTuning Easy = new()
     {
         StrikersAtOnce = 1, WindUp = 0.45f, LastComing = 3, TapBuffer = 0.4f, ParryWindow = 0.4f, ClockFactor = 1.3f,
+        HordeRadius = 8f, HordeSize = 4, ParryStagger = 1.6f,
     };
 
     public static readonly DifficultyTuning Normal = new()
     {
-        StrikersAtOnce = 3, WindUp = 0.32f, LastComing = 2, TapBuffer = 0.3f, ParryWindow = 0.3f, ClockFactor = 1f,
+        StrikersAtOnce = 4, WindUp = 0.32f, LastComing = 2, TapBuffer = 0.3f, ParryWindow = 0.3f, ClockFactor = 1f,
+        HordeRadius = 30f, HordeSize = 8, ParryStagger = 1.4f,
     };
 
     public static readonly DifficultyTuning Hard = new()
     {
-        StrikersAtOnce = 5, WindUp = 0.24f, LastComing = 0, TapBuffer = 0.2f, ParryWindow = 0.2f, ClockFactor = 0.8f,
+        StrikersAtOnce = 6, WindUp = 0.24f, LastComing = 0, TapBuffer = 0.2f, ParryWindow = 0.2f, ClockFactor = 0.8f,
+        HordeRadius = 40f, HordeSize = 9, ParryStagger = 1.2f,
     };
 
     public static DifficultyTuning For(Difficulty d) => d switch

@@ -115,6 +115,10 @@ public class AI_Zombie : Behaviour
     /// <summary>True while the zombie draws back for a strike (its hand not live yet).</summary>
     public bool WindingUp => Anim != null && Anim.GetCurrentStateInfo().IsTag(WindUpTag);
 
+    /// <summary>True while a strike under way (wind-up or blow) waits out the zombie's hit immunity.</summary>
+    private bool StrikeHeld => hTime > 0f && AI_ && !Die && Anim != null
+        && (Anim.GetCurrentStateInfo().IsTag("Attack") || Anim.GetCurrentStateInfo().IsTag(WindUpTag));
+
     /// <summary>True while a parry's stagger holds the zombie open to a counter.</summary>
     public bool Staggered => _staggered && time > 0f;
 
@@ -192,7 +196,13 @@ public class AI_Zombie : Behaviour
         _crowd.Add(this);
     }
 
-    protected override void OnRemoved() => _crowd?.Remove(this);
+    protected override void OnCreated() => Horde.Of(Engine).Add(this);
+
+    protected override void OnRemoved()
+    {
+        _crowd?.Remove(this);
+        Horde.Of(Engine).Remove(this);
+    }
 
     // The health label, the stench (shown at start) and the shadow, hidden at death.
     private static readonly string[] HiddenAtDeath = ["HealthLabel", "Stench", "Shadow"];
@@ -226,7 +236,11 @@ public class AI_Zombie : Behaviour
             if (Anim != null) Anim.Speed = 1f;
         }
         // The wind-up lasts as long as the difficulty says; everything else plays at its own pace.
-        if (Anim != null) Anim.Speed = WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
+        // A strike once begun is carried through the blows it takes: while the zombie is immune its time stands
+        // still, its hand dead (a held arm is no blow), then it goes on and the blow lands.
+        bool held = StrikeHeld;
+        if (held && _limbs[1] is { Enabled: true }) SetLimbs(false);
+        if (Anim != null) Anim.Speed = held ? 0f : WindingUp ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;
         if (!AI_) return;
         // With two fighters on the road, the nearest one standing (the other when he falls).
         player = Fighters.Of(Engine).Target(Transform.Position, player);
@@ -293,6 +307,7 @@ public class AI_Zombie : Behaviour
         {
             StrikesBegun++;
             Anim?.SetInteger("Anim", 4);
+            Horde.Groan(this);
             // The glint of a strike coming: a short amber flash as the wind-up begins.
             if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(1f, 0.78f, 0.3f), 0.12f);
             if (R_Hand != null) R_Hand.Tag = "E_Punch";
@@ -311,7 +326,11 @@ public class AI_Zombie : Behaviour
         }
         var walk = Vector3.Zero;
         if (Anim != null && state.IsName("Base Layer.Walk"))
+        {
             walk = (thisTransform ?? Transform).TransformDirection(Vector3.UnitZ) * forwardSpeed;
+            // One in the way: go round the fighter, so a crowd rings him.
+            if (player != null && _crowd != null) walk += Surround.Flank(this, _crowd, player.Transform.Position) * forwardSpeed;
+        }
         if (Anim != null && Anim.GetInteger("Anim") != 2) Anim.SetInteger("Anim", 2);
         return walk;
     }
@@ -376,6 +395,8 @@ public class AI_Zombie : Behaviour
         }
         return push;
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private void FacePlayer()
     {
@@ -473,6 +494,7 @@ public class AI_Zombie : Behaviour
             }
             powerBar?.StrikeLanded(Thrower(other));
             Landed(other, kill);
+            if (AI_) Horde.Groan(this);
         }
         ShowHealth();
     }
@@ -490,7 +512,9 @@ public class AI_Zombie : Behaviour
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : -Transform.Forward;
         // A committed strike (wind-up or blow) stands its ground; a killing blow still throws it.
         bool committed = !kill && Anim != null && (Anim.GetCurrentStateInfo().IsTag("Attack") || WindingUp);
-        _knock = committed ? Vector3.Zero : along * (kill ? 2f * KnockBack : KnockBack);
+        // A blow rocks it back, but not out of its own reach of the one who struck: a held attack must not keep it at bay.
+        float knock = kill ? 2f * KnockBack : committed ? 0f : MathF.Min(KnockBack, MathF.Max(0f, hit_Distance - Flat(me - from).Length()));
+        _knock = along * knock;
         if (Engine.PlayerSettings.Flashes) _flash?.Flash(kill ? new Color(1f, 0.55f, 0.4f) : new Color(1f, 0.95f, 0.85f), kill ? 0.16f : 0.1f);
         // The spark: where the limb is, pulled in to the body's surface.
         var at = strike.Transform.Position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadBrawl.Game.Level;
+using RoadBrawl.Game.Player;
 using RoadBrawl.Platform.Animation;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Physics;
@@ -33,6 +34,11 @@ public class GuardFairPlay : Behaviour
     private bool _live = true;
     private float _stagger;
     private List<GuardFairPlay>? _all;
+    private BodyFlash? _flash;
+    private bool _wasWinding;
+
+    /// <summary>True while the body shows the glint of a blow coming (the start of a wind-up).</summary>
+    public bool Glinting => _flash?.IsLit == true;
 
     /// <summary>The guards of a running game (the first-meeting hint looks for them).</summary>
     public static List<GuardFairPlay> Of(Engine engine) => ByEngine.GetValue(engine, _ => new List<GuardFairPlay>());
@@ -65,6 +71,7 @@ public class GuardFairPlay : Behaviour
         SetLimbs(false);
         _all = Of(Engine);
         _all.Add(this);
+        _flash = new BodyFlash(Transform.Find("Model")?.GameObject);
     }
 
     protected override void OnRemoved() => _all?.Remove(this);
@@ -72,6 +79,7 @@ public class GuardFairPlay : Behaviour
     protected override void OnFrame()
     {
         if (_stagger > 0f) _stagger -= Time.DeltaTime;
+        _flash?.Update(Time.DeltaTime);
         KeepOff();
     }
 
@@ -82,6 +90,10 @@ public class GuardFairPlay : Behaviour
         {
             var state = _anim.GetCurrentStateInfo();
             bool live = state.IsTag("Attack") && _stagger <= 0f;
+            // The glint of a blow coming, as on the zombies: a short amber flash as the wind-up begins.
+            bool winding = state.IsTag(AI_Zombie.WindUpTag);
+            if (winding && !_wasWinding && Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(1f, 0.78f, 0.3f), 0.12f);
+            _wasWinding = winding;
             if (live != _live) SetLimbs(live);
             _anim.Speed = _stagger > 0f ? 0.3f
                 : state.IsTag(AI_Zombie.WindUpTag) ? WindUpClip / DifficultyTuning.Current(Engine).WindUp : 1f;

@@ -84,9 +84,6 @@ public class PlayerRelativeControl : Behaviour
     public float RollDodge = 0.26f;
     public float RollCooldown = 0.8f;
 
-    /// <summary>A landed parry holds the striker staggered this long, seconds.</summary>
-    public float ParryStagger = 1.1f;
-
     /// <summary>Walking speed, units per second.</summary>
     public float runSpeed = 1f;
 
@@ -269,6 +266,13 @@ public class PlayerRelativeControl : Behaviour
         {
             Anim.SetInteger(AnimNumParam, 1);
         }
+        else if (attacking && time <= 0f && !Die && dt > 0f && ((_moves.BlockHeld && !AttackHeld) || (_moves.RollPressed && _moves.CanRoll)))
+        {
+            // An attack cut short by the guard or a roll: its volumes go dead at once.
+            SetStrikeVolumes(false);
+            if (_moves.RollPressed && _moves.CanRoll) StartRoll();
+            else Anim.SetInteger(AnimNumParam, GuardCode);
+        }
         else if (time > 0f || attacking || _moves.Rolling)
         {
             // Stunned, in the middle of an attack or a roll: nothing new (a press of attack waits, see Moves).
@@ -391,9 +395,11 @@ public class PlayerRelativeControl : Behaviour
         if (enemyStrike && Anim.GetCurrentStateInfo().IsTag(BlockTag))
         {
             // Raised just before the strike landed: the striker is thrown off balance.
-            if (_moves.BlockHeld && _moves.BlockHeldFor <= DifficultyTuning.Current(Engine).ParryWindow) Parry.Stagger(other, ParryStagger, Log);
+            var tuning = DifficultyTuning.Current(Engine);
+            bool parried = _moves.BlockHeld && _moves.BlockHeldFor <= tuning.ParryWindow && Parry.Stagger(other, tuning.ParryStagger, Log);
             BlocksTaken++;
-            time = Timer;
+            // A parry leaves him free to counter at once; a plain block stuns him a moment.
+            time = parried ? 0f : Timer;
             if (Block_Effect != null) Instantiate(Block_Effect, other.Transform.Position, Quaternion.Identity);
             ImpactFx.Of(Engine).Burst(other.Transform.Position, blocked: true);
             if (_voice != null) _voice.Pitch = 1f;

@@ -49,7 +49,7 @@ public sealed class GuardTests
     [InlineData(Difficulty.Easy)]
     [InlineData(Difficulty.Normal)]
     [InlineData(Difficulty.Hard)]
-    public void Every_guard_blow_begins_with_a_wind_up_of_the_difficultys_length_and_its_fists_are_dead_until_then(Difficulty d)
+    public void Every_guard_blow_begins_with_a_glinting_wind_up_of_the_difficultys_length_and_its_fists_are_dead_until_then(Difficulty d)
     {
         var (host, fighter, guard) = Yard(d: d);
         using var _ = host;
@@ -60,7 +60,11 @@ public sealed class GuardTests
         for (int frame = 0; frame < 600 && windUps.Count < 3; frame++)
         {
             host.Step();
-            if (guard.WindingUp && since < 0) since = 0;
+            if (guard.WindingUp && since < 0)
+            {
+                since = 0;
+                Assert.True(guard.Glinting, "a wind-up began with no glint");
+            }
             else if (since >= 0) since++;
             if (guard.LimbsLive)
             {

@@ -67,12 +67,34 @@ public sealed class PilotTrialTests
     }
 
     [Fact]
+    public void On_south_road_on_normal_walking_and_holding_attack_is_beaten_down_while_blocking_and_rolling_keeps_the_fighter_whole()
+    {
+        var naive = Trial("Level4", Difficulty.Normal, naive: true);
+        var full = Trial("Level4", Difficulty.Normal, naive: false);
+        _out.WriteLine($"Level4 Normal naive: {naive}\nLevel4 Normal full: {full}");
+        Assert.True(!naive.Won || naive.Health < 50, $"holding attack came through South Road on Normal with half its health or more: {naive}");
+        Assert.True(full.Won && full.Health > 66, $"the pilot that blocks and rolls did not come through South Road on Normal well: {full}");
+        Assert.True(full.Blocked > naive.Blocked && full.Struck * 2 < naive.Struck, $"blocking did not spare the fighter: naive {naive}, full {full}");
+    }
+
+    [Fact]
     public void Every_road_on_every_difficulty_with_both_pilots_when_asked()
     {
         if (Environment.GetEnvironmentVariable(AllVariable) != "1") return;
+        // ROADBRAWL_PILOT_ROADS=Level3,Level4 and ROADBRAWL_PILOT_LEVELS=Normal narrow the table.
+        var roads = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_ROADS") ?? "Level0,Level1,Level2,Level3,Level4,Level5").Split(',');
+        var levels = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_LEVELS") ?? "Easy,Normal,Hard").Split(',').Select(Enum.Parse<Difficulty>).ToArray();
+        // ROADBRAWL_PILOT_SEEDS=1,2,3 plays each case with those seeds (7 when not given).
+        var seeds = (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_SEEDS") ?? "7").Split(',').Select(int.Parse).ToArray();
+        var cases = (from road in roads from d in levels from seed in seeds from naive in new[] { true, false } select (road, d, naive, seed)).ToArray();
+        var results = new Result[cases.Length];
+        // Each trial runs its own engine, so they play side by side.
+        if (Environment.GetEnvironmentVariable("ROADBRAWL_PILOT_SERIAL") == "1")
+            for (int i = 0; i < cases.Length; i++) results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive, cases[i].seed);
+        else
+            Parallel.For(0, cases.Length, i => results[i] = Trial(cases[i].road, cases[i].d, cases[i].naive, cases[i].seed));
         _out.WriteLine("road | difficulty | naive pilot | full pilot");
-        foreach (var road in new[] { "Level0", "Level1", "Level2", "Level3", "Level4", "Level5" })
-            foreach (var d in new[] { Difficulty.Easy, Difficulty.Normal, Difficulty.Hard })
-                _out.WriteLine($"{road} | {d} | {Trial(road, d, naive: true)} | {Trial(road, d, naive: false)}");
+        for (int i = 0; i < cases.Length; i += 2)
+            _out.WriteLine($"{cases[i].road} | {cases[i].d}{(seeds.Length > 1 ? $" seed {cases[i].seed}" : "")} | {results[i]} | {results[i + 1]}");
     }
 }

@@ -65,6 +65,8 @@ public sealed class ScriptedFighter
             _pilot.Decide();
             foreach (var k in Walking) Set(k, _pilot.IsKeyDown(k));
             Set(_attack, _pilot.IsKeyDown(_attack));
+            Set(_pilot.BlockKey, _pilot.IsKeyDown(_pilot.BlockKey));
+            Set(_pilot.RollKey, _pilot.IsKeyDown(_pilot.RollKey));
             _host.Step();
             foreach (var z in _zombies)
             {
@@ -74,6 +76,8 @@ public sealed class ScriptedFighter
         }
         foreach (var k in Walking) _host.Input.Release(k);
         _host.Input.Release(_attack);
+        _host.Input.Release(_pilot.BlockKey);
+        _host.Input.Release(_pilot.RollKey);
         return _host.Engine.Time.GameTime - start;
     }
 
