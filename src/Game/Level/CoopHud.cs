@@ -167,21 +167,10 @@ public class CoopHud : Behaviour
     public const string PauseJoinHint = "Two players: a friend joins with Right Ctrl or Enter, or Start on a second gamepad";
 
     private readonly GuiStyle _hint = new() { FontSize = 20, Bold = true, Alignment = TextAlign.MiddleCenter };
-    private GameObject? _settingsPanel;
-    private bool _lookedForSettings;
+    private RoadSettingsPage? _settingsPage;
 
     /// <summary>The pause panel's settings page covers the hint while it is open.</summary>
-    private bool PausedSettingsOpen()
-    {
-        if (!_lookedForSettings)
-        {
-            _lookedForSettings = true;
-            var objects = Engine.Objects;
-            for (int i = 0; i < objects.Count && _settingsPanel == null; i++)
-                if (objects[i].GetComponent<Shell.SettingsScreen>() != null) _settingsPanel = objects[i];
-        }
-        return _settingsPanel != null && _settingsPanel.ActiveInHierarchy;
-    }
+    private bool PausedSettingsOpen() => (_settingsPage ??= new RoadSettingsPage(Engine)).IsOpen;
 
     private void PauseHint(Vector2 screen, float scale)
     {

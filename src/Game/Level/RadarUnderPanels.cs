@@ -13,14 +13,14 @@ public sealed class RadarUnderPanels : Behaviour
 {
     private PowerBar? _bar;
     private Navigator? _radar;
-    private GameObject? _settings;
-    private bool _lookedForSettings;
+    private RoadSettingsPage _settings = null!;
     private bool _hidden;
 
-    /// <summary>True while a panel covers the screen and the radar is off for it.</summary>
-    public bool Hidden => _hidden;
-
-    protected override void OnStart() => _bar = GetComponent<PowerBar>();
+    protected override void OnStart()
+    {
+        _bar = GetComponent<PowerBar>();
+        _settings = new RoadSettingsPage(Engine);
+    }
 
     protected override void OnFrame()
     {
@@ -31,7 +31,7 @@ public sealed class RadarUnderPanels : Behaviour
             _hidden = false;
             if (_radar == null) return;
         }
-        bool covered = Shown(_bar.PausePanel) || Shown(_bar.MissionPassed) || Shown(_bar.MissionFailed) || SettingsOpen();
+        bool covered = Shown(_bar.PausePanel) || Shown(_bar.MissionPassed) || Shown(_bar.MissionFailed) || _settings.IsOpen;
         if (covered && !_hidden && _radar.Enabled)
         {
             _radar.Enabled = false;
@@ -45,17 +45,4 @@ public sealed class RadarUnderPanels : Behaviour
     }
 
     private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
-
-    private bool SettingsOpen()
-    {
-        // The settings page is made when it is first opened: look again while the game stands still.
-        if (_settings == null && (!_lookedForSettings || Time.TimeScale == 0f))
-        {
-            _lookedForSettings = true;
-            var objects = Engine.Objects;
-            for (int i = 0; i < objects.Count && _settings == null; i++)
-                if (objects[i].GetComponent<Shell.SettingsScreen>() != null) _settings = objects[i];
-        }
-        return Shown(_settings);
-    }
 }
