@@ -35,7 +35,7 @@ public class GUIDE : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Scenes.LoadScene(SceneNames.Main); // back: Escape or the gamepad's B
+        if (Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B)) Scenes.LoadScene(SceneNames.Main); // back: Escape or the gamepad's B
     }
 
     /// <summary>

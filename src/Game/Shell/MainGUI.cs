@@ -158,7 +158,7 @@ public class MainGUI : Behaviour
     {
         float dt = Time.DeltaTime;
 
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Back();
+        if (Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B)) Back();
 
         // Each page stops where it belongs: a slow frame's long step must not carry it past its place (and its
         // buttons away from where a player expects them).

@@ -103,7 +103,7 @@ public class SettingsScreen : Behaviour
             return;
         }
         // The back key, unless a control of the screen used it this frame.
-        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Back();
+        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.MenuButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Back();
     }
 
     // ---- rebinding: the next key or button pressed becomes the binding ----

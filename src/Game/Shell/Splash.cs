@@ -112,10 +112,10 @@ public class Splash : Behaviour
     protected override void OnFrame()
     {
         // Escape or B leave the story; Enter, Space, the right arrow or A skip to the next picture.
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Back();
+        if (Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B)) Back();
         else if (Gui.FocusedButton < 0 && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Right)))
             Skip();
-        else if (Gui.FocusedButton < 0 && Input.GetButtonDown(GamepadButton.A)) Skip();
+        else if (Gui.FocusedButton < 0 && Input.MenuButtonDown(GamepadButton.A)) Skip();
         float dt = Time.DeltaTime;
         if (posX > 0) posX -= 800f * dt;
         if (posY <= 900) posY += 1000f * dt;

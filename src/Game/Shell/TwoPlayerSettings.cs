@@ -83,7 +83,7 @@ public class TwoPlayerSettings : Behaviour
             _ignoreEscapeUp = false;
             return;
         }
-        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Close();
+        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.MenuButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Close();
     }
 
     private void Listen()

@@ -227,6 +227,7 @@ public sealed class UiSystem
         var key = b.BoundKey;
         if (key != Key.None && (uint)key < (uint)_keyActed.Length) _keyActed[(int)key] = true;
         if (b.BoundButton is { } pad && (uint)pad < (uint)_padActed.Length) _padActed[(int)pad] = true;
+        if (b.EitherPlayer && b.GamepadButton is { } own && (uint)own < (uint)_padActed.Length) _padActed[(int)own] = true;
     }
 
     /// <summary>Forgets the scene's canvases, bindings and presses (scene unload).</summary>
