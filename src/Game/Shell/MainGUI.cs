@@ -284,6 +284,8 @@ public class MainGUI : Behaviour
         if (Press(138, 0, 83, 71, Sound_)) SoundSwitch();
         if (Press(239, 0, 83, 71, "Help")) Scenes.LoadScene(SceneNames.Testing);
         Gui.EndGroup();
+        // The way back to the game's main menu (the back key asks whether to quit, as on the main menu).
+        if (Press(107, 250, 287, 72, "Back")) Scenes.LoadScene(SceneNames.Main);
         Gui.EndGroup();
         Gui.EndGroup();
     }
