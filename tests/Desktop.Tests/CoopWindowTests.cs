@@ -84,7 +84,9 @@ public class CoopWindowTests : IDisposable
         Assert.Contains("Join prompt shown: P2: press Start", prompt.Stderr);
         Assert.DoesNotContain("Player 2 joins", prompt.Stderr);
         var before = PngPicture.Read(Shot("join-prompt.png"));
-        Assert.True(Red(before, 16, 730, 250, 776) > 80, "the prompt reads in the second fighter's colour in the bottom-left corner");
+        var place = CoopHud.JoinPromptRect(new System.Numerics.Vector2(1280, 800));
+        int px = (int)place.X, py = (int)place.Y, px1 = (int)(place.X + place.Width), py1 = (int)(place.Y + place.Height);
+        Assert.True(Red(before, px, py, px1, py1) > 80, "the prompt reads in the second fighter's colour at the left, over the stick");
 
         var joined = GameProcess.RunWindowed(Args(600, Shot("pad-joined.png"), Data("joined")));
         Assert.True(joined.ExitCode == 0, joined.Stderr);
@@ -93,7 +95,7 @@ public class CoopWindowTests : IDisposable
         var after = PngPicture.Read(Shot("pad-joined.png"));
         Assert.True(Red(after, 16, 78, 216, 122) > 40, "the second health shows under the first, in his colour");
         Assert.True(Red(after, 200, 150, 1080, 700) > 150, "the second fighter in his red on the road, with his marker");
-        Assert.True(Red(after, 16, 730, 250, 776) < 20, "no prompt once he has joined");
+        Assert.True(Red(after, px, py, px1, py1) < 20, "no prompt once he has joined");
     }
 
     [Fact]

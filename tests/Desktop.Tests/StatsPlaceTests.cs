@@ -8,7 +8,7 @@ using RoadBrawl.TestKit;
 namespace RoadBrawl.Desktop.Tests;
 
 /// <summary>
-/// The figures panel and the paused road's two-player hint, placed against the road's real interface (the HUD of
+/// The figures panel, the paused road's two-player hint and the join prompt, placed against the road's real interface (the HUD of
 /// Jacob Road laid out at each window shape the window tests use): neither meets a control, a count, a panel or the
 /// other, and both stay inside the window.
 /// </summary>
@@ -46,7 +46,7 @@ public class StatsPlaceTests
     [InlineData(700, 800)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void The_figures_panel_and_the_pause_hint_meet_nothing_of_the_road(int width, int height)
+    public void The_figures_panel_the_pause_hint_and_the_join_prompt_meet_nothing_of_the_road(int width, int height)
     {
         var screen = new Vector2(width, height);
         var hud = Hud(screen);
@@ -55,8 +55,12 @@ public class StatsPlaceTests
         Assert.True(Inside(panel, screen), $"the figures panel {panel} inside the window");
         Assert.True(Inside(hint, screen), $"the hint {hint} inside the window");
         Assert.False(Meet(panel, hint), $"the figures panel {panel} and the hint {hint}");
+        var prompt = CoopHud.JoinPromptRect(screen);
         foreach (var (name, place) in hud)
         {
+            // The join prompt shows only while the road runs: over none of its controls or counts.
+            if (name is not ("the join prompt" or "/HUD/PausePanel/Box" or "/HUD/MissionPassed/Box" or "/HUD/MissionFailed/Box"))
+                Assert.False(Meet(prompt, place), $"the join prompt {prompt} meets {name} {place}");
             Assert.False(Meet(panel, place), $"the figures panel {panel} meets {name} {place}");
             // The hint shows only on the pause panel: never with the join prompt or a result panel.
             if (name is not ("the join prompt" or "/HUD/MissionPassed/Box" or "/HUD/MissionFailed/Box"))

@@ -11,7 +11,7 @@ using RoadBrawl.Platform.UI;
 namespace RoadBrawl.Game.Level;
 
 /// <summary>
-/// What a road for two shows: the "P2: press Start" prompt in the bottom-left corner while a second gamepad is
+/// What a road for two shows: the "P2: press Start" prompt at the left, over the stick, while a second gamepad is
 /// plugged in and nobody plays it; the second fighter's health under the first's, in his colour; a small
 /// coloured marker over each fighter's head and on the radar; and the ring that fills around a fallen fighter
 /// while his partner raises him. With one player alone (and no second pad) it draws nothing.
@@ -143,7 +143,7 @@ public class CoopHud : Behaviour
             if (!wasShown) Log.Info("Join prompt shown: " + JoinPrompt);
             var r = JoinPromptRect(screen);
             Gui.Color = new Color(0.08f, 0.1f, 0.16f, 0.8f);
-            Gui.DrawTexture(r, _dot);
+            Gui.DrawTexture(r, _card ??= Cards.GetValue(Engine, static _ => CardTexture()));
             float glow = 0.75f + 0.25f * MathF.Sin(_pulse * 4f);
             _prompt.FontSize = 22f * scale;
             _prompt.Normal.TextColor = FighterColours.ForSecond(Engine.PlayerSettings.SecondColour).WithAlpha(glow);
@@ -174,11 +174,14 @@ public class CoopHud : Behaviour
     /// <summary>The pause panel's settings page covers the hint while it is open.</summary>
     private bool PausedSettingsOpen() => (_settingsPage ??= new RoadSettingsPage(Engine)).IsOpen;
 
-    /// <summary>Where the join prompt stands in a window of this size: the bottom-left corner.</summary>
+    /// <summary>
+    /// Where the join prompt stands in a window of this size: at the left, just over the stick (which reaches
+    /// 300 units up from the bottom edge), so it hides none of the stick's arrows.
+    /// </summary>
     public static Rect JoinPromptRect(Vector2 screen)
     {
         float scale = MathF.Min(screen.X / 1280f, screen.Y / 800f);
-        return new Rect(16f * scale, screen.Y - 70f * scale, 230f * scale, 44f * scale);
+        return new Rect(16f * scale, screen.Y - 352f * scale, 230f * scale, 44f * scale);
     }
 
     /// <summary>
