@@ -302,6 +302,21 @@ public sealed class ArenaMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_help_opened_from_the_arena_leads_back_to_the_arena_and_the_next_one_from_the_menu_to_the_menu()
+    {
+        using var host = Open();
+        host.Click(Help);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Testing, 30, "the help screen");
+        host.Step(2).Tap(Key.Escape);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Arena, 30, "back in the arena");
+
+        host.Engine.Scenes.LoadScene(SceneNames.Testing); // as the main menu's help button does
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Testing, 30, "the help screen again");
+        host.Step(2).Tap(Key.Escape);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "the main menu");
+    }
+
+    [Fact]
     public void Yes_on_the_quit_screen_quits()
     {
         using var host = Open();
