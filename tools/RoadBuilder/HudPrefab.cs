@@ -27,8 +27,9 @@ internal static class HudPrefab
 
     private static string Ui(string picture) => "textures/ui/" + picture + ".png";
 
-    private static Node Button(string name, string sprite, float[] pos, float[] size) =>
-        new Node(name).WithRt(pos, size).Img("#ffffff", Ui(sprite)).Comp("Button");
+    private static Node Button(string name, string sprite, float[] pos, float[] size, bool isDefault = false) =>
+        isDefault ? new Node(name).WithRt(pos, size).Img("#ffffff", Ui(sprite)).Comp("Button", ("IsDefault", true))
+            : new Node(name).WithRt(pos, size).Img("#ffffff", Ui(sprite)).Comp("Button");
 
     private static Node Stat(string name, float[] pos, string icon, string labelName, string initial) =>
         new Node(name).WithRt(pos, [200, 60], amin: [0, 1], pivot: [0, 1]).Img("#141a24c8", raycast: false)
@@ -47,12 +48,14 @@ internal static class HudPrefab
     /// </summary>
     private static Node ResultPanel(string name, string picture, string mapButton, string reasonColour)
     {
+        bool won = name == "MissionPassed";
         var panel = new Node(name).Active(false).Fill().Img("#000000a0")
             .Child(new Node("Box").WithRt([0, 0], [800, 600]).Img("#ffffff", Ui(picture))
                 .Child(Button("Menu", "btn_menu", [-230, -200], [200, 62]))
-                .Child(Button("Restart", "btn_restart", [0, -200], [200, 62]))
+                // The focus starts where a player most likely goes: on after a win, again after a loss.
+                .Child(Button("Restart", "btn_restart", [0, -200], [200, 62], isDefault: !won))
                 // Escape (or B) takes the panel's way on, to the map.
-                .Child(Button("Next", mapButton, [230, -200], [200, 62]).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B"), ("EitherPlayer", true)))
+                .Child(Button("Next", mapButton, [230, -200], [200, 62], isDefault: won).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B"), ("EitherPlayer", true)))
                 .Child(FigureRow("Rescues", 30))
                 .Child(FigureRow("Kills", -74))
                 .Child(new Node("Reason").WithRt([0, 114], [600, 50]).Txt("", 34, reasonColour))
