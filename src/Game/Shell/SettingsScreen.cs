@@ -196,8 +196,10 @@ public class SettingsScreen : Behaviour
         y = 240;
         Label(box, "KeysHead", new Vector2(330, y + 40), new Vector2(140, 40), "Key", 24, Gold, TextAlign.MiddleCenter);
         Label(box, "PadHead", new Vector2(490, y + 40), new Vector2(140, 40), "Gamepad", 24, Gold, TextAlign.MiddleCenter);
+        float stickTop = float.NaN, stickBottom = float.NaN;
         foreach (var a in Controls.All)
         {
+            if (a.DefaultPad == null) { if (float.IsNaN(stickTop)) stickTop = y; stickBottom = y; }
             Label(box, a.Name + "Label", new Vector2(120, y), new Vector2(220, 44), a.Label, 26, Color.White, TextAlign.MiddleLeft);
             var name = a.Name;
             var key = SmallButton(box, a.Name + "Key", new Vector2(330, y), new Vector2(140, 44), "", () => StartRebind(name, pad: false), _look.KeyPill, KeyCapPainter.Ink);
@@ -209,6 +211,10 @@ public class SettingsScreen : Behaviour
             }
             y -= row;
         }
+        // Walking has no pad binding to change: the pad walks with its stick and d-pad, which the column says.
+        if (!float.IsNaN(stickTop))
+            Label(box, "PadWalks", new Vector2(490, (stickTop + stickBottom) * 0.5f), new Vector2(150, stickTop - stickBottom + 44),
+                "left stick\nor d-pad", 22, new Color(0.78f, 0.8f, 0.9f, 1f), TextAlign.MiddleCenter).Wrap = true;
         SmallButton(box, "ResetBindings", new Vector2(410, y - 10), new Vector2(300, 48), "Reset bindings", () =>
         {
             Click();
