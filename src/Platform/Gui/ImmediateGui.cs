@@ -191,7 +191,7 @@ public sealed class ImmediateGui
         if (step != 0) _focus = _focus < 0 ? (step > 0 ? 0 : _lastButtonCount - 1) : (_focus + step + _lastButtonCount) % _lastButtonCount;
         else if (_focus >= _lastButtonCount) _focus = -1;
         _mouseMoved = input.MouseDelta != Vector2.Zero; // the mouse over a button takes the focus (see DoButton)
-        bool enter = input.GetKeyUp(Input.Key.Enter) || input.MenuButtonUp(Input.GamepadButton.A);
+        bool enter = input.GetKeyUp(Input.Key.Enter) || input.MenuButtonUp(Input.GamepadButton.A) || _engine.Slots.SecondKeysConfirm(down: false);
         if (enter && _focus < 0) _focus = _lastDefault;
         _submit = _focus >= 0 && enter;
     }

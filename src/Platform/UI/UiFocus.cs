@@ -11,7 +11,7 @@ namespace RoadBrawl.Platform.UI;
 /// interactable, <see cref="Button.Focusable"/> (the road's pause button is not, so the arrows that walk the
 /// fighter never light it), and not covered by a panel or picture drawn above them. Arrows, the gamepad's pad and its left stick (either player's pad) move the focus to the
 /// nearest button that way (round to the other end when there is none); Tab and Shift+Tab step through them in
-/// reading order. Enter or the gamepad's A press the focused button as a held pointer would: it shows pressed while
+/// reading order. Enter or the gamepad's A (or a second player's attack key on the shared keyboard) press the focused button as a held pointer would: it shows pressed while
 /// held and fires on release. When a screen opens, or a panel comes over it or goes, the focus starts on the
 /// screen's default button (<see cref="Button.IsDefault"/>, else the first in reading order), visibly, so the
 /// first Enter presses it; Enter with nothing focused presses the default too. Moving the mouse over a button
@@ -114,8 +114,9 @@ internal sealed class UiFocus
     {
         var input = _engine.Input;
         bool nav = NavigationAsked(input, out var dir, out int step);
-        bool pressDown = input.GetKeyDown(Key.Enter) || input.MenuButtonDown(GamepadButton.A);
-        bool pressUp = input.GetKeyUp(Key.Enter) || input.MenuButtonUp(GamepadButton.A);
+        var slots = _engine.Slots;
+        bool pressDown = input.GetKeyDown(Key.Enter) || input.MenuButtonDown(GamepadButton.A) || slots.SecondKeysConfirm(down: true);
+        bool pressUp = input.GetKeyUp(Key.Enter) || input.MenuButtonUp(GamepadButton.A) || slots.SecondKeysConfirm(down: false);
         bool mouseMoved = input.MouseDelta != Vector2.Zero && !input.GetMouseButton(0);
         if (!nav && !pressDown && !pressUp && !mouseMoved && Focused == null && !_pressing && _resume == null && _buttons.Count == 0) return;
 

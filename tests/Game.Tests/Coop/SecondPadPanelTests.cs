@@ -123,4 +123,22 @@ public sealed class SecondPadPanelTests
         host.Input.Queue(InputEvent.PadButtonUp(SecondPad, button));
         host.Step(2);
     }
+
+    [Fact]
+    public void On_the_shared_keyboard_the_second_players_arrows_and_attack_key_work_the_pause_panel()
+    {
+        using var host = new TestHost();
+        host.Load(SceneNames.Level(0)).Step(3);
+        host.Input.Press(Key.RightControl); // he joins on the second keys
+        host.Step(2);
+        Assert.Equal(SlotDevice.SecondKeys, host.Engine.Slots.DeviceOf(1));
+        host.Tap(Key.Escape).Step();
+        Assert.True(Bar(host).pause_bool);
+        Assert.Equal("Resume", Focused(host));
+        host.Tap(Key.Up);
+        Assert.Equal("Restart", Focused(host));
+        host.Tap(Key.Down);
+        host.Tap(Key.RightControl);
+        Assert.False(Bar(host).pause_bool, "his attack key pressed Resume");
+    }
 }
