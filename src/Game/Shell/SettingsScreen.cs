@@ -49,6 +49,7 @@ public class SettingsScreen : Behaviour
     private Button? _back;
     private string? _waitingAction;
     private bool _waitingPad;
+    private bool _ignoreBUp;
     private bool _built;
     private bool _ignoreEscapeUp;
     private TwoPlayerSettings? _twoPlayers;
@@ -102,6 +103,12 @@ public class SettingsScreen : Behaviour
             _ignoreEscapeUp = false;
             return;
         }
+        // A B that was just bound (or that kept a binding) is let go without leaving the screen.
+        if (_ignoreBUp && (Input.MenuButtonUp(GamepadButton.B) || !Input.MenuButton(GamepadButton.B)))
+        {
+            _ignoreBUp = false;
+            return;
+        }
         // The back key, unless a control of the screen used it this frame.
         if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.MenuButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Back();
     }
@@ -120,7 +127,8 @@ public class SettingsScreen : Behaviour
                 Done(clash, b.ToString());
                 return;
             }
-            if (Input.GetKeyDown(Key.Escape)) Done(null, null);
+            // Escape keeps the binding; so does a second player's B (his pad is not the one being bound).
+            if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(Engine.Slots.SecondPad, GamepadButton.B)) Done(null, null);
             return;
         }
         foreach (var k in AllKeys)
@@ -139,6 +147,8 @@ public class SettingsScreen : Behaviour
         var action = Controls.Find(_waitingAction!)?.Label ?? _waitingAction;
         _waitingAction = null;
         _ignoreEscapeUp = Input.GetKey(Key.Escape);
+        _ignoreBUp = Input.MenuButton(GamepadButton.B);
+        Ui.DropFocusPress(); // the press that was bound (Enter, A) presses no button when let go
         if (_note != null)
             _note.text = bound == null ? "Binding left as it was."
                 : clash != null ? $"{action}: {bound}. {clash} is on {bound} too!"

@@ -106,6 +106,7 @@ public class TwoPlayerSettings : Behaviour
             }
             _waiting = null;
             _ignoreEscapeUp = Input.GetKey(Key.Escape);
+            Ui.DropFocusPress(); // a key bound to Enter presses no button when let go
             Refresh();
             return;
         }

@@ -94,6 +94,14 @@ internal sealed class UiFocus
         _liveFirst = _liveLast = null;
     }
 
+    /// <summary>Lets go of the press the focus holds, over nothing, so it clicks nothing (its key was taken for something else).</summary>
+    public void DropPress()
+    {
+        if (!_pressing) return;
+        _pressing = false;
+        _ui.ReleaseWith(PointerId, Vector2.Zero, null);
+    }
+
     /// <summary>Moves focus to a button (null clears it); one that cannot take focus now is ignored.</summary>
     public void Focus(Button? b)
     {
