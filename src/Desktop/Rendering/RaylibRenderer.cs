@@ -52,7 +52,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
         _shelf = new PictureShelf(enabled: _shader.IsValid);
         _batcher.Shelf = _shelf.Enabled ? _shelf : null;
-        _bodies = new SkinnedBodies(_shader, _textures);
+        _bodies = new SkinnedBodies(_shader, _textures, _batcher);
         _pass = new CameraPass(_meshes, _textures, _shader, _batcher, new LabelPainter(_fonts), _bodies);
         _targets = new OffscreenTargets(log);
         Painter = new RaylibPainter(_textures, _fonts);
