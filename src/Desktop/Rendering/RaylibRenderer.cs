@@ -75,6 +75,9 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
     /// <summary>Of <see cref="ShapesLastFrame"/>, the draws of the figures' bent bodies (the rest is the street and its props).</summary>
     public int FigureDrawsLastFrame => _pass.Figures;
 
+    /// <summary>The figures' bodies drawn by those draws in the last frame.</summary>
+    public int FigureBodiesLastFrame => _pass.Bodies;
+
     /// <summary>Batches of merged shapes rebuilt in the last frame (0 while nothing moves).</summary>
     public int RebuiltLastFrame { get; private set; }
 
@@ -114,7 +117,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         var world = engine.Rendering;
         world.SortCameras();
         _pass.Shapes = 0;
-        _pass.Figures = 0;
+        _pass.Figures = _pass.Bodies = 0;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
         float scale = _scaler.Scale;
