@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace RoadBrawl.Desktop.Rendering;
 
@@ -13,7 +14,7 @@ namespace RoadBrawl.Desktop.Rendering;
 /// that bodies of different meshes and levels share a draw and a corner several bodies use is bent once per body.
 /// </para>
 /// </summary>
-internal sealed class BodyRows
+internal sealed unsafe class BodyRows : IDisposable
 {
     /// <summary>Rows a body takes before its bones.</summary>
     public const int HeaderRows = 2;
@@ -28,7 +29,9 @@ internal sealed class BodyRows
     public const int MostRows = 1 << (31 - CornerBits - 1);
 
     private readonly float[] _rows;
-    private uint[] _indices = new uint[4096];
+    // Outside the collected heap: it grows with the crowd in the middle of play, to hundreds of kilobytes.
+    private uint* _indices;
+    private int _indexCapacity;
 
     /// <param name="capacity">Rows the vertex program's array holds (at most <see cref="MostRows"/>).</param>
     public BodyRows(int capacity)
@@ -52,7 +55,7 @@ internal sealed class BodyRows
     public ReadOnlySpan<float> Rows => _rows.AsSpan(0, Used * 4);
 
     /// <summary>The corner numbers of the triangles of every body added, in the order they were added.</summary>
-    public ReadOnlySpan<uint> Indices => _indices.AsSpan(0, IndexCount);
+    public ReadOnlySpan<uint> Indices => new(_indices, IndexCount);
 
     /// <summary>Rows a body of this many bones takes.</summary>
     public static int RowsFor(int bones) => HeaderRows + 3 * bones;
@@ -87,11 +90,14 @@ internal sealed class BodyRows
         Used += RowsFor(bones.Length);
         Bodies++;
 
-        if (_indices.Length < IndexCount + triangles.Length)
-            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, IndexCount + triangles.Length));
+        if (_indexCapacity < IndexCount + triangles.Length)
+        {
+            _indexCapacity = Math.Max(Math.Max(4096, _indexCapacity * 2), IndexCount + triangles.Length);
+            _indices = (uint*)NativeMemory.Realloc(_indices, (nuint)_indexCapacity * sizeof(uint));
+        }
         uint high = (uint)at << CornerBits;
         uint first = (uint)firstCorner;
-        var into = _indices.AsSpan(IndexCount, triangles.Length);
+        var into = new Span<uint>(_indices + IndexCount, triangles.Length);
         for (int i = 0; i < triangles.Length; i++) into[i] = high | (first + triangles[i]);
         IndexCount += triangles.Length;
         return true;
@@ -105,5 +111,13 @@ internal sealed class BodyRows
         Used = 0;
         Bodies = 0;
         IndexCount = 0;
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        NativeMemory.Free(_indices);
+        _indices = null;
+        _indexCapacity = 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RoadBrawl.Desktop.Devices;
 using RoadBrawl.Platform.Rendering;
 
@@ -11,7 +12,7 @@ namespace RoadBrawl.Desktop.Rendering;
 /// <see cref="BodyRows.MostCorners"/> corners. The placing is plain bookkeeping; the card is written by
 /// <see cref="Sync"/>.
 /// </summary>
-internal sealed class CornerAtlas : IDisposable
+internal sealed unsafe class CornerAtlas : IDisposable
 {
     public const int CornersPerRow = 256;
     public const int PixelsPerCorner = 4;
@@ -22,7 +23,6 @@ internal sealed class CornerAtlas : IDisposable
     private readonly List<SkinnedMeshLevel> _levels = new();
     private int _rowsUsed, _capacityRows, _writtenLevels;
     private uint _id;
-    private float[] _scratch = Array.Empty<float>();
 
     /// <summary>Rows the picture on the card has room for (0 before the first <see cref="Sync"/>).</summary>
     public int CapacityRows => _capacityRows;
@@ -94,9 +94,18 @@ internal sealed class CornerAtlas : IDisposable
             var level = _levels[_writtenLevels];
             int rows = RowsFor(level.VertexCount);
             int floats = rows * Width * 4;
-            if (_scratch.Length < floats) _scratch = new float[floats];
-            Pack(level, _scratch.AsSpan(0, floats));
-            FigureGl.WriteRows(_id, _first[level] / CornersPerRow, Width, rows, _scratch.AsSpan(0, floats));
+            // Outside the collected heap: a level comes in the middle of play, when a body first shows it.
+            var scratch = (float*)NativeMemory.Alloc((nuint)floats, sizeof(float));
+            try
+            {
+                var span = new Span<float>(scratch, floats);
+                Pack(level, span);
+                FigureGl.WriteRows(_id, _first[level] / CornersPerRow, Width, rows, span);
+            }
+            finally
+            {
+                NativeMemory.Free(scratch);
+            }
         }
     }
 

@@ -133,6 +133,9 @@ internal sealed unsafe class FigureBatches : IDisposable
 
     public void Dispose()
     {
+        foreach (var open in _open) open.Rows.Dispose();
+        _open.Clear();
+        _openCount = 0;
         _atlas.Dispose();
         FigureGl.DeleteIndexedArray(_vao, _ebo);
         _vao = _ebo = 0;
