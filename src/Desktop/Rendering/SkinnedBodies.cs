@@ -33,6 +33,7 @@ internal sealed unsafe class SkinnedBodies : IDisposable
     private readonly Dictionary<SkinnedMeshLevel, Mesh> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(SkinnedMeshRenderer, SkinnedMeshLevel), Mesh> _bent = new();
     private readonly Dictionary<SkinnedMeshRenderer, int> _levelOf = new();
+    private readonly Dictionary<Texture, Texture?> _filePictures = new(ReferenceEqualityComparer.Instance);
     private readonly bool _cpu;
     private readonly Matrix4x4[] _skin = new Matrix4x4[SkinnedMesh.MaxBones];
     private readonly Matrix4x4[] _rlSkin = new Matrix4x4[SkinnedMesh.MaxBones];
@@ -169,9 +170,13 @@ internal sealed unsafe class SkinnedBodies : IDisposable
     {
         var shelf = _batches.Shelf;
         if (!_batches.Enabled || shelf == null || main == null) return false;
+        main = WithPixels(main);
+        if (illum != null) illum = WithPixels(illum);
+        if (main == null) return false;
         long pass = _batcher.Pass;
         if (!shelf.Place(main, pass, out int rack, out int layer)) return false;
         int glowLayer = 0;
+        if (illum == null && m.Find(Material.IllumTex)?.Texture != null) return false;
         if (illum != null && (!shelf.Place(illum, pass, out int glowRack, out glowLayer) || glowRack != rack)) return false;
         var features = _shader.FeaturesOf(true, illum != null, m.Unlit, m.Smoothness) | ShaderFeatures.Figures;
         if (lod.MostBones <= 2) features |= ShaderFeatures.TwoBones;
@@ -281,9 +286,39 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// The picture as a shelf can hold it: one made in code as it is, one from a file decoded once into a copy
+    /// made in code (as the card's own copy is decoded); null when the file cannot be read or is not a size a
+    /// shelf holds (the body is then drawn on its own, and a broken file named as always).
+    /// </summary>
+    private Texture? WithPixels(Texture t)
+    {
+        if (t.Pixels != null || t.FullPath == null) return t.Pixels != null ? t : null;
+        if (_filePictures.TryGetValue(t, out var copy)) return copy;
+        copy = null;
+        if (IsShelfSize(t.Width) && IsShelfSize(t.Height))
+        {
+            try
+            {
+                var (w, h, rgba) = PngCodec.Decode(t.FullPath);
+                copy = Texture.FromPixels(w, h, rgba, t.Name);
+                if (!PictureShelf.Fits(copy)) copy = null;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                copy = null;
+            }
+        }
+        _filePictures[t] = copy;
+        return copy;
+    }
+
+    private static bool IsShelfSize(int n) => n > 0 && (n & (n - 1)) == 0 && n <= PictureShelf.LargestSide;
+
     /// <summary>Forgets the levels and bent copies of bodies that are gone (a scene was replaced).</summary>
     public void ForgetBodiesNotIn(IReadOnlyList<SkinnedMeshRenderer> bodies)
     {
+        _filePictures.Clear();
         var live = new HashSet<SkinnedMeshRenderer>(bodies);
         foreach (var b in _levelOf.Keys.ToList())
             if (!live.Contains(b)) _levelOf.Remove(b);
