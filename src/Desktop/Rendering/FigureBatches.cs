@@ -9,34 +9,18 @@ namespace RoadBrawl.Desktop.Rendering;
 /// Draws many figures in one draw: bodies of any mesh and level whose pictures are layers of one shelf and whose
 /// surfaces ask the same of the light share a draw, their bones in the program's rows (<see cref="BodyRows"/>), their
 /// corners read from the atlas (<see cref="CornerAtlas"/>). A draw holds as many bodies as the rows have room for;
-/// a fuller one is drawn and begun again.
-/// <para>
-/// Solid bodies may be drawn in any order, so each look keeps a draw open until <see cref="Flush"/>. See-through
-/// ones are added far first and must be painted so: a body of another look closes the open draw first, and a body
-/// drawn on its own is preceded by a <see cref="Flush"/>. Within one draw the card paints the triangles in the order
-/// the bodies were added.
-/// </para>
+/// a fuller one is drawn and begun again. Which body goes into which draw, and in what order the draws are made,
+/// is <see cref="FigureGroups"/>'s; within one draw the card paints the triangles in the order the bodies were added.
 /// </summary>
 internal sealed unsafe class FigureBatches : IDisposable
 {
     /// <summary>The texture unit the corner atlas is bound on (the shelves use <see cref="PictureShelf.Unit"/>).</summary>
     public const int CornersUnit = 5;
 
-    /// <summary>What bodies of one draw have in common.</summary>
-    public readonly record struct Look(ShaderFeatures Features, int Rack, Vector4 MainST, Vector4 IllumST, float Smoothness);
-
-    private sealed class Open
-    {
-        public Look Look;
-        public BodyRows Rows = null!;
-        public bool InUse;
-    }
-
     private readonly LitShader _shader;
     private readonly PictureShelf? _shelf;
     private readonly CornerAtlas _atlas = new();
-    private readonly List<Open> _open = new();
-    private int _openCount;
+    private FigureGroups? _groups;
     private uint _vao, _ebo;
     private int _enabled = -1;
     private Matrix4x4 _mvp;
@@ -54,7 +38,10 @@ internal sealed unsafe class FigureBatches : IDisposable
         get
         {
             if (_enabled < 0)
+            {
                 _enabled = FigureGl.Available && LitShader.FigureRows >= BodyRows.RowsFor(SkinnedMesh.MaxBones) ? 1 : 0;
+                if (_enabled == 1) _groups = new FigureGroups(LitShader.FigureRows, Draw);
+            }
             return _enabled == 1;
         }
     }
@@ -63,12 +50,12 @@ internal sealed unsafe class FigureBatches : IDisposable
     public PictureShelf? Shelf => _shelf;
 
     /// <summary>Draws made since <see cref="Begin"/>.</summary>
-    public int Draws { get; private set; }
+    public int Draws => _groups?.Draws ?? 0;
 
     /// <summary>Starts a camera's figures: the camera's view and projection as raylib holds them now.</summary>
     public void Begin()
     {
-        Draws = 0;
+        _groups?.Begin();
         _mvp = RaylibMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
@@ -76,66 +63,30 @@ internal sealed unsafe class FigureBatches : IDisposable
     /// Adds a body at one of its levels; false when it cannot share a draw (the atlas is full), and it is to be
     /// drawn on its own. <paramref name="ordered"/>: see-through bodies, painted in the order they come.
     /// </summary>
-    public bool Add(in Look look, Vector4 color, float mainLayer, float glowLayer, ReadOnlySpan<Matrix4x4> bones, SkinnedMeshLevel level, bool ordered)
+    public bool Add(in FigureLook look, Vector4 color, float mainLayer, float glowLayer, ReadOnlySpan<Matrix4x4> bones, SkinnedMeshLevel level, bool ordered)
     {
         if (!Enabled || !_atlas.TryPlace(level, out int first)) return false;
-        Open? open = null;
-        if (ordered)
-        {
-            if (_openCount > 0 && _open[_openCount - 1].Look == look) open = _open[_openCount - 1];
-            else Flush();
-        }
-        else
-        {
-            for (int i = 0; i < _openCount; i++)
-                if (_open[i].Look == look) { open = _open[i]; break; }
-        }
-        if (open == null)
-        {
-            if (_openCount == _open.Count) _open.Add(new Open { Rows = new BodyRows(LitShader.FigureRows) });
-            open = _open[_openCount++];
-            open.Look = look;
-            open.InUse = true;
-        }
-        if (open.Rows.TooLarge(bones.Length)) return false;
-        if (!open.Rows.Fits(bones.Length)) Draw(open);
-        open.Rows.Add(color, mainLayer, glowLayer, bones, level.Indices, first);
-        return true;
+        return _groups!.Add(look, color, mainLayer, glowLayer, bones, level.Indices, first, ordered);
     }
 
     /// <summary>Draws every open draw, in the order they were opened.</summary>
-    public void Flush()
-    {
-        for (int i = 0; i < _openCount; i++)
-        {
-            Draw(_open[i]);
-            _open[i].InUse = false;
-        }
-        _openCount = 0;
-    }
+    public void Flush() => _groups?.Flush();
 
-    private void Draw(Open open)
+    private void Draw(FigureLook look, BodyRows rows)
     {
-        var rows = open.Rows;
-        if (rows.Bodies == 0) return;
         if (_vao == 0) (_vao, _ebo) = FigureGl.CreateIndexedArray();
         _atlas.Sync();
-        var l = open.Look;
-        _shader.Use(l.Features, l.MainST, l.IllumST, l.Smoothness);
+        _shader.Use(look.Features, look.MainST, look.IllumST, look.Smoothness);
         var mvp = _mvp;
         fixed (float* p = rows.Rows) _shader.SetFigures(&mvp, p, rows.Used);
-        _shelf!.Bind(l.Rack);
+        _shelf!.Bind(look.Rack);
         FigureGl.BindPicture(CornersUnit, _atlas.Id);
         FigureGl.DrawIndices(_vao, _ebo, rows.Indices);
-        rows.Clear();
-        Draws++;
     }
 
     public void Dispose()
     {
-        foreach (var open in _open) open.Rows.Dispose();
-        _open.Clear();
-        _openCount = 0;
+        _groups?.Dispose();
         _atlas.Dispose();
         FigureGl.DeleteIndexedArray(_vao, _ebo);
         _vao = _ebo = 0;

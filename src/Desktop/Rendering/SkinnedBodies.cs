@@ -183,7 +183,7 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         // As a single draw's colour reaches the card: a byte a channel.
         var c = RaylibPainter.ToRl(m.Color);
         var color = new Vector4(c.R, c.G, c.B, c.A) / 255f;
-        var look = new FigureBatches.Look(features, rack, mainST, illumST, m.Smoothness);
+        var look = new FigureLook(features, rack, mainST, illumST, m.Smoothness);
         return _batches.Add(look, color, layer, glowLayer, _skin.AsSpan(0, bones), lod, ordered);
     }
 
