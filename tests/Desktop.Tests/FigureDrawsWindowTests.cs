@@ -76,6 +76,6 @@ public partial class FigureDrawsWindowTests : IDisposable
         double mse = squares / (3.0 * a.Width * a.Height);
         double psnr = mse == 0 ? double.PositiveInfinity : 10 * Math.Log10(255.0 * 255.0 / mse);
         _out.WriteLine($"{scene}: {psnr:F1} dB, {off} pixels off by more than 16");
-        Assert.True(psnr >= 50 && off <= a.Width * a.Height / 10000, $"{scene}: together against one by one {psnr:F1} dB, {off} pixels clearly off");
+        Assert.True(psnr >= 60 && off <= a.Width * a.Height / 10000, $"{scene}: together against one by one {psnr:F1} dB, {off} pixels clearly off");
     }
 }

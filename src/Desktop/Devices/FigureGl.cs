@@ -7,13 +7,13 @@ namespace RoadBrawl.Desktop.Devices;
 /// figures' corners, read by number in the vertex program), an index buffer of 32-bit numbers refilled every frame,
 /// and a draw of it with no vertex arrays at all. Looked up once through the system's OpenGL library after the
 /// window's context exists; where a call is missing, <see cref="Available"/> is false and every figure is drawn on
-/// its own as before.
+/// its own as before. A sampler lets the figures' pictures on a shelf blend as each one's own picture does.
 /// </summary>
 internal static unsafe partial class FigureGl
 {
     private const int Texture2D = 0x0DE1, Rgba32F = 0x8814, Rgba = 0x1908, Float = 0x1406;
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-    private const int Nearest = 0x2600, ClampToEdge = 0x812F;
+    private const int Nearest = 0x2600, ClampToEdge = 0x812F, Linear = 0x2601, LinearMipmapLinear = 0x2703, Repeat = 0x2901;
     private const int ElementArrayBuffer = 0x8893, StreamDraw = 0x88E0;
     private const int Triangles = 0x0004, UnsignedInt = 0x1405;
     private const int TextureUnit0 = 0x84C0;
@@ -34,6 +34,10 @@ internal static unsafe partial class FigureGl
     private static delegate* unmanaged<int, uint*, void> _deleteVertexArrays;
     private static delegate* unmanaged<uint, void> _bindVertexArray;
     private static delegate* unmanaged<int, int, int, void*, void> _drawElements;
+    private static delegate* unmanaged<int, uint*, void> _genSamplers;
+    private static delegate* unmanaged<int, uint*, void> _deleteSamplers;
+    private static delegate* unmanaged<uint, int, int, void> _samplerParameteri;
+    private static delegate* unmanaged<uint, uint, void> _bindSampler;
 
     /// <summary>True once every call is found (only after a window's context exists).</summary>
     public static bool Available
@@ -50,12 +54,13 @@ internal static unsafe partial class FigureGl
         _looked = true;
         try
         {
-            var f = new nint[16];
+            var f = new nint[20];
             string[] names =
             {
                 "glGenTextures", "glDeleteTextures", "glBindTexture", "glActiveTexture", "glTexParameteri", "glTexImage2D",
                 "glTexSubImage2D", "glGenBuffers", "glDeleteBuffers", "glBindBuffer", "glBufferData", "glGenVertexArrays",
-                "glDeleteVertexArrays", "glBindVertexArray", "glDrawElements",
+                "glDeleteVertexArrays", "glBindVertexArray", "glDrawElements", "glGenSamplers", "glDeleteSamplers",
+                "glSamplerParameteri", "glBindSampler",
             };
             for (int i = 0; i < names.Length; i++)
             {
@@ -76,6 +81,10 @@ internal static unsafe partial class FigureGl
             _genVertexArrays = (delegate* unmanaged<int, uint*, void>)f[11];
             _deleteVertexArrays = (delegate* unmanaged<int, uint*, void>)f[12];
             _bindVertexArray = (delegate* unmanaged<uint, void>)f[13];
+            _genSamplers = (delegate* unmanaged<int, uint*, void>)f[15];
+            _deleteSamplers = (delegate* unmanaged<int, uint*, void>)f[16];
+            _samplerParameteri = (delegate* unmanaged<uint, int, int, void>)f[17];
+            _bindSampler = (delegate* unmanaged<uint, uint, void>)f[18];
             _drawElements = (delegate* unmanaged<int, int, int, void*, void>)f[14];
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -124,6 +133,26 @@ internal static unsafe partial class FigureGl
     public static void DeletePicture(uint id)
     {
         if (_deleteTextures != null && id != 0) _deleteTextures(1, &id);
+    }
+
+    /// <summary>A sampler that blends within and between a picture's sizes and repeats it, as a picture of its own is drawn.</summary>
+    public static uint CreateSmoothSampler()
+    {
+        uint id = 0;
+        _genSamplers(1, &id);
+        _samplerParameteri(id, MinFilter, LinearMipmapLinear);
+        _samplerParameteri(id, MagFilter, Linear);
+        _samplerParameteri(id, WrapS, Repeat);
+        _samplerParameteri(id, WrapT, Repeat);
+        return id;
+    }
+
+    /// <summary>Reads the pictures on a texture unit through a sampler (0: through each picture's own settings again).</summary>
+    public static void BindSampler(int unit, uint sampler) => _bindSampler((uint)unit, sampler);
+
+    public static void DeleteSampler(uint id)
+    {
+        if (_deleteSamplers != null && id != 0) _deleteSamplers(1, &id);
     }
 
     /// <summary>A vertex array with no attributes and an index buffer of its own.</summary>

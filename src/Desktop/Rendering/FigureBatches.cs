@@ -21,7 +21,7 @@ internal sealed unsafe class FigureBatches : IDisposable
     private readonly PictureShelf? _shelf;
     private readonly CornerAtlas _atlas = new();
     private FigureGroups? _groups;
-    private uint _vao, _ebo;
+    private uint _vao, _ebo, _sampler;
     private int _enabled = -1;
     private Matrix4x4 _mvp;
 
@@ -74,14 +74,21 @@ internal sealed unsafe class FigureBatches : IDisposable
 
     private void Draw(FigureLook look, BodyRows rows)
     {
-        if (_vao == 0) (_vao, _ebo) = FigureGl.CreateIndexedArray();
+        if (_vao == 0)
+        {
+            (_vao, _ebo) = FigureGl.CreateIndexedArray();
+            _sampler = FigureGl.CreateSmoothSampler();
+        }
         _atlas.Sync();
         _shader.Use(look.Features, look.MainST, look.IllumST, look.Smoothness);
         var mvp = _mvp;
         fixed (float* p = rows.Rows) _shader.SetFigures(&mvp, p, rows.Used);
         _shelf!.Bind(look.Rack);
         FigureGl.BindPicture(CornersUnit, _atlas.Id);
+        // The street reads its shelves within one size of a picture; a figure's picture blends as its own did.
+        FigureGl.BindSampler(PictureShelf.Unit, _sampler);
         FigureGl.DrawIndices(_vao, _ebo, rows.Indices);
+        FigureGl.BindSampler(PictureShelf.Unit, 0);
     }
 
     public void Dispose()
@@ -89,6 +96,7 @@ internal sealed unsafe class FigureBatches : IDisposable
         _groups?.Dispose();
         _atlas.Dispose();
         FigureGl.DeleteIndexedArray(_vao, _ebo);
-        _vao = _ebo = 0;
+        FigureGl.DeleteSampler(_sampler);
+        _vao = _ebo = _sampler = 0;
     }
 }
