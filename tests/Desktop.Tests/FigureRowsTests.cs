@@ -176,7 +176,7 @@ public class FigureRowsTests
     }
 
     [Fact]
-    public void A_full_atlas_refuses_a_level_and_keeps_the_others_where_they_are()
+    public void A_full_atlas_refuses_a_level_keeps_the_others_where_they_are_and_begins_again_between_draws()
     {
         var atlas = new CornerAtlas();
         var big = Level(60000);
@@ -196,6 +196,13 @@ public class FigureRowsTests
             Assert.True(atlas.TryPlace(level, out int still));
             Assert.Equal(first, still);
         }
+
+        // Begun again between draws, the refused level finds room from the first row.
+        Assert.True(atlas.Full);
+        atlas.RestartIfFull();
+        Assert.False(atlas.Full);
+        Assert.True(atlas.TryPlace(refused!, out int afresh));
+        Assert.Equal(0, afresh);
     }
 
     [Fact]

@@ -9,8 +9,9 @@ namespace RoadBrawl.Desktop.Rendering;
 /// <see cref="CornersPerRow"/> corners a row, four pixels a corner: (position, u), (normal, v), the first two bones
 /// with their weights, the last two with theirs. A level goes in the first time it is drawn, from the start of a
 /// row, and stays; the picture grows (taller, everything written again) when it is full, up to
-/// <see cref="BodyRows.MostCorners"/> corners. The placing is plain bookkeeping; the card is written by
-/// <see cref="Sync"/>.
+/// <see cref="BodyRows.MostCorners"/> corners. Once a level finds no room (meshes that came and went filled it), the
+/// atlas is begun again at the next <see cref="RestartIfFull"/>, between draws. The placing is plain bookkeeping;
+/// the card is written by <see cref="Sync"/>.
 /// </summary>
 internal sealed unsafe class CornerAtlas : IDisposable
 {
@@ -30,6 +31,9 @@ internal sealed unsafe class CornerAtlas : IDisposable
     /// <summary>Rows taken by the levels placed so far.</summary>
     public int RowsUsed => _rowsUsed;
 
+    /// <summary>True once a level found no room; cleared by <see cref="RestartIfFull"/>.</summary>
+    public bool Full { get; private set; }
+
     /// <summary>The picture on the card (0 before the first <see cref="Sync"/>).</summary>
     public uint Id => _id;
 
@@ -47,6 +51,7 @@ internal sealed unsafe class CornerAtlas : IDisposable
         if ((_rowsUsed + rows) * CornersPerRow > BodyRows.MostCorners)
         {
             firstCorner = -1;
+            Full = true;
             return false;
         }
         firstCorner = _rowsUsed * CornersPerRow;
@@ -54,6 +59,19 @@ internal sealed unsafe class CornerAtlas : IDisposable
         _levels.Add(level);
         _rowsUsed += rows;
         return true;
+    }
+
+    /// <summary>
+    /// Forgets every level placed when one found no room, so that the levels drawn from now on are placed afresh
+    /// (and written again); to be called only when no corner number given out so far is still to be drawn.
+    /// </summary>
+    public void RestartIfFull()
+    {
+        if (!Full) return;
+        Full = false;
+        _first.Clear();
+        _levels.Clear();
+        _rowsUsed = _writtenLevels = 0;
     }
 
     /// <summary>Writes a level's corners as the picture holds them (<see cref="RowsFor"/> rows, the rest of the last row zero).</summary>

@@ -56,6 +56,8 @@ internal sealed unsafe class FigureBatches : IDisposable
     public void Begin()
     {
         _groups?.Begin();
+        // Nothing of the last camera's is still to be drawn: a full atlas may begin again.
+        _atlas.RestartIfFull();
         _mvp = RaylibMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
