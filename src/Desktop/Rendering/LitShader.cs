@@ -106,7 +106,7 @@ internal sealed class LitShader : IDisposable
             // follow its colour and its pictures' layers, three rows each.
             int at = gl_VertexID >> CORNER_BITS;
             int v = gl_VertexID & ((1 << CORNER_BITS) - 1);
-            ivec2 c = ivec2((v & 255) * 4, v >> 8);
+            ivec2 c = ivec2((v % CORNERS_PER_ROW) * 4, v / CORNERS_PER_ROW);
             vec4 c0 = texelFetch(corners, c, 0);
             vec4 c1 = texelFetch(corners, c + ivec2(1, 0), 0);
             vec4 c2 = texelFetch(corners, c + ivec2(2, 0), 0);
@@ -375,7 +375,8 @@ internal sealed class LitShader : IDisposable
         if ((f & ShaderFeatures.Merged) != 0) defines.Append("#define MERGED\n#define MAX_PARTS ").Append(BatchChunk.MaxParts).Append('\n');
         if ((f & ShaderFeatures.Skinned) != 0) defines.Append("#define SKINNED\n#define MAX_BONES ").Append(Platform.Rendering.SkinnedMesh.MaxBones).Append('\n');
         if ((f & ShaderFeatures.Figures) != 0)
-            defines.Append("#define FIGURES\n#define SHELF\n#define MAX_BODY_ROWS ").Append(FigureRows).Append("\n#define CORNER_BITS ").Append(BodyRows.CornerBits).Append('\n');
+            defines.Append("#define FIGURES\n#define SHELF\n#define MAX_BODY_ROWS ").Append(FigureRows).Append("\n#define CORNER_BITS ").Append(BodyRows.CornerBits)
+                .Append("\n#define CORNERS_PER_ROW ").Append(CornerAtlas.CornersPerRow).Append('\n');
         if ((f & (ShaderFeatures.Skinned | ShaderFeatures.Figures)) != 0 && (f & ShaderFeatures.TwoBones) != 0) defines.Append("#define TWO_BONES\n");
         if ((f & ShaderFeatures.Shelf) != 0 && (f & ShaderFeatures.Figures) == 0) defines.Append("#define SHELF\n");
         if ((f & ShaderFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
