@@ -8,7 +8,7 @@ namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// A small panel with the frame rate the player sees (pictures shown a second, by the wall clock, and the
-/// slowest frame of the last half second), the frame number, the draws and triangles of the 3D picture, the
+/// slowest frame of the last half second), the frame number, the draws (the figures' share apart) and triangles of the 3D picture, the
 /// render scale and the scene's name, for judging performance while playing (F3 toggles it; --stats starts
 /// with it shown). It sits at the bottom of the window, in the gap between the road's stick and its block
 /// button, clear of the road's panels; where that gap is narrow it folds into a taller, narrower panel. Its text
@@ -16,10 +16,10 @@ namespace RoadBrawl.Desktop.Rendering;
 /// </summary>
 internal sealed class StatsOverlay
 {
-    public const float Width = 430, Height = 48;
+    public const float Width = 430, Height = 68;
 
     /// <summary>The folded panel's size, for windows whose bottom gap is narrower than the wide panel.</summary>
-    public const float NarrowWidth = 270, NarrowHeight = 84;
+    public const float NarrowWidth = 270, NarrowHeight = 100;
 
     // The road's interface is laid out on a 1280 × 800 screen scaled by the smaller of the window's ratios, from
     // the corners: the stick reaches 300 units from the left edge, the block button 435 from the right, and the
@@ -82,10 +82,10 @@ internal sealed class StatsOverlay
         {
             _due = false;
             _folded = folded;
-            // Folded, each figure gets a line of its own-ish: four short lines instead of two long ones.
+            // Three lines in the wide panel; folded, five short ones.
             string wide = "   ", fold = "\n";
             _line = string.Create(CultureInfo.InvariantCulture,
-                $"{FramesPerSecond:0} fps (slowest {_slowestShown * 1000:0.0} ms){(folded ? fold : wide)}frame {engine.Time.FrameCount}{(folded ? "   " : "\n")}{renderer.ShapesLastFrame} draws{(folded ? fold : wide)}{renderer.TrianglesLastCounted} triangles{(folded ? fold : wide)}3D at {renderer.ScaleLastFrame:0.##}{(renderer.ScaleIsAutomatic ? " (auto)" : "")}   {engine.Scenes.CurrentName}");
+                $"{FramesPerSecond:0} fps (slowest {_slowestShown * 1000:0.0} ms){(folded ? fold : wide)}frame {engine.Time.FrameCount}{(folded ? wide : fold)}{renderer.ShapesLastFrame} draws{(folded ? fold : " ")}({renderer.FigureDrawsLastFrame} for {renderer.FigureBodiesLastFrame} figures){(folded ? fold : wide)}{renderer.TrianglesLastCounted} triangles\n3D at {renderer.ScaleLastFrame:0.##}{(renderer.ScaleIsAutomatic ? " (auto)" : "")}   {engine.Scenes.CurrentName}");
         }
         painter.Begin(screen);
         var panel = Panel(screen);
