@@ -54,7 +54,7 @@ first() {
 # The most resident (MiB) while the pilot plays the road to its result, in a fresh process.
 peak() {
   local game=$1 data=$2 road=$3 log=$4
-  "$game" --scene "$road" --autoplay --fixed-dt --mute --seed 1 --data-dir "$data" > "$log" 2>&1 &
+  "$game" --scene "$road" --autoplay --fixed-dt --seed 1 --data-dir "$data" > "$log" 2>&1 &
   local pid=$! hwm=""
   while kill -0 "$pid" 2>/dev/null; do
     hwm=$(awk '/^VmHWM:/ { print $2 }' "/proc/$pid/status" 2>/dev/null || true)
