@@ -49,7 +49,6 @@ internal sealed class Soak
     {
         var folder = _dataDir ?? Path.Combine(Path.GetTempPath(), "roadbrawl-soak-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
-        NativeHeap.Configure(); // as the game does, before the graphics driver is loaded
         if (_window)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
