@@ -163,6 +163,8 @@ public sealed class RoadPilot
                 Walk(to);
                 return;
             }
+            // A zombie whose guard is up is left alone a moment (the pause drops it), or its blow parried first.
+            if (!Naive && foe.AI_ && foe.Braced) return;
             // Within reach the attack itself turns the fighter toward the nearest awake zombie.
             if (foe.AI_) { _strike = true; return; }
             var ahead = Flat(_fighter.Forward);

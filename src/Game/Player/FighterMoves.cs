@@ -10,6 +10,10 @@ namespace RoadBrawl.Game.Player;
 public sealed class FighterMoves
 {
     private bool _attackWasHeld, _rollWasHeld;
+    private float _idle;
+
+    /// <summary>The number of the fighter's current run of attacks; a pause between blows (free and not attacking) starts the next.</summary>
+    public int Chain { get; private set; }
 
     /// <summary>Time left on a press of attack that waits for the fighter to be free.</summary>
     public float TapLeft { get; private set; }
@@ -55,6 +59,15 @@ public sealed class FighterMoves
             RollLeft -= dt;
             RollAge += dt;
         }
+    }
+
+    /// <summary>Follows the run of attacks: a pause of <paramref name="pause"/> seconds while free (not stunned) and not attacking ends it.</summary>
+    public void Track(float dt, bool attacking, bool free, float pause)
+    {
+        if (attacking) { _idle = 0f; return; }
+        if (!free || _idle >= pause) return;
+        _idle += dt;
+        if (_idle >= pause) Chain++;
     }
 
     /// <summary>The buffered press was used by an attack that started.</summary>

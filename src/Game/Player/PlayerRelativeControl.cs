@@ -256,6 +256,7 @@ public class PlayerRelativeControl : Behaviour
 
         var state = Anim.GetCurrentStateInfo();
         bool attacking = state.IsTag(AttackTag);
+        _moves.Track(dt, attacking, time <= 0f && !state.IsTag(HitTag) && !Die, tuning.BraceGap);
 
         // The strike volumes are live exactly while an attack animation plays.
         if (attacking) SetStrikeVolumes(true);
