@@ -126,6 +126,35 @@ public sealed class RoadPilot
     /// <summary>Looks at the scene as it stands after the last frame and decides what to hold in the next.</summary>
     public void Decide()
     {
+        DecideKeys();
+        NoDoubleTaps(_engine.Time.UnscaledDeltaTime);
+    }
+
+    // Time since the pilot last pressed each walking key (right, left, up, down), and whether it held it last frame.
+    private readonly float[] _sincePress = { float.MaxValue, float.MaxValue, float.MaxValue, float.MaxValue };
+    private readonly bool[] _keyWasHeld = new bool[4];
+
+    /// <summary>A walking key let go and pressed again this soon is held back, seconds: two quick presses would roll.</summary>
+    public const float NoTapAgain = 0.4f;
+
+    /// <summary>Holds back a second press of a walking key that would read as a double tap (a roll the pilot did not mean).</summary>
+    private void NoDoubleTaps(float dt)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            ref bool key = ref i == 0 ? ref _right : ref i == 1 ? ref _left : ref i == 2 ? ref _up : ref _down;
+            if (_sincePress[i] < float.MaxValue) _sincePress[i] += dt;
+            if (key && !_keyWasHeld[i])
+            {
+                if (_sincePress[i] <= NoTapAgain) key = false;
+                else _sincePress[i] = 0f;
+            }
+            _keyWasHeld[i] = key;
+        }
+    }
+
+    private void DecideKeys()
+    {
         HoldNothing();
         Refresh();
         var bar = Referee;

@@ -252,11 +252,13 @@ public class PlayerRelativeControl : Behaviour
         if (hTime > 0f) hTime -= dt;
         var tuning = DifficultyTuning.Current(Engine);
         _moves.Tick(dt, AttackHeld, BlockHeld, RollHeld, tuning.TapBuffer);
+        _moves.Stick(dt, input_X, input_Z);
         if (!_moves.Rolling && Anim.GetInteger(AnimNumParam) == RollCode) Anim.SetInteger(AnimNumParam, 1);
 
         var state = Anim.GetCurrentStateInfo();
         bool attacking = state.IsTag(AttackTag);
-        _moves.Track(dt, attacking, time <= 0f && !state.IsTag(HitTag) && !Die, tuning.BraceGap);
+        // The crouch a sweep ends in belongs to the attack: it is no pause between blows.
+        _moves.Track(dt, attacking || state.IsName(CrouchState), time <= 0f && !state.IsTag(HitTag) && !Die, tuning.BraceGap);
 
         // The strike volumes are live exactly while an attack animation plays.
         if (attacking) SetStrikeVolumes(true);
