@@ -98,6 +98,9 @@ internal static class HudPrefab
             // The line shown at the first meeting with a guard (hidden until then).
             .Child(new Node("GuardHint").Active(false).WithRt([0, -300], [760, 56], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
                 .Child(new Node("Line").Fill().Txt("Guards can't be beaten: block or get past them", 28, "#ffb040")))
+            // The line shown the first time a zombie guards a held run of blows (hidden until then), below the guards' line.
+            .Child(new Node("BraceHint").Active(false).WithRt([0, -366], [900, 50], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
+                .Child(new Node("Line").Fill().Txt("Held blows spark off its guard: pause, or block its blow, then strike", 26, "#9fd4ff")))
             // Block (held) to the left of attack, roll above it.
             .Child(MoveButton("BlockButton", [-370, 120], 130, "#3a78d8", "BLOCK", "LeftShift", "RightShoulder", "Block"))
             .Child(MoveButton("RollButton", [-100, 345], 120, "#2fa860", "ROLL", "E", "X", "Roll"))

@@ -398,7 +398,7 @@ public class AI_Zombie : Behaviour
             float d = away.Length();
             if (d >= Spacing) continue;
             // Two on one spot part along a fixed side, not along an arbitrary zero vector.
-            away = d > 1e-3f ? away / d : (GetHashCode() < other.GetHashCode() ? Vector3.UnitX : -Vector3.UnitX);
+            away = d > 1e-3f ? away / d : (string.CompareOrdinal(Name, other.Name) < 0 ? Vector3.UnitX : -Vector3.UnitX);
             push += away * ((Spacing - d) / Spacing * 3f);
         }
         return push;

@@ -42,6 +42,11 @@ public sealed class HeldRunTests
         host.Input.Hold(Key.Space);
         host.Until(() => zombie.Braced, 900, "the guard going up");
         Assert.Equal(after, Landed());
+        // The first time, the HUD says what to do about it.
+        host.Step();
+        Assert.True(host.Component<BraceHint>("/RoadCues").Showing);
+        Assert.True(host.Object("/HUD/BraceHint").ActiveInHierarchy);
+        Assert.Equal(BraceHint.Line, host.Component<Platform.UI.Text>("/HUD/BraceHint/Line").text);
         int health = zombie.Z_power;
         host.Until(() => Count(host, guards) >= 2, 900, "blows sparking off the guard");
         Assert.Equal(health, zombie.Z_power);
