@@ -134,10 +134,10 @@ public sealed class RoadPilot
     private readonly float[] _sincePress = { float.MaxValue, float.MaxValue, float.MaxValue, float.MaxValue };
     private readonly bool[] _keyWasHeld = new bool[4];
 
-    /// <summary>A walking key let go and pressed again this soon is held back, seconds: two quick presses would roll.</summary>
-    public const float NoTapAgain = 0.4f;
+    /// <summary>A walking key the pilot presses stays down at least this long, seconds: let go and pressed again sooner, it would read as a double tap (a roll).</summary>
+    public const float HoldAtLeast = 0.3f;
 
-    /// <summary>Holds back a second press of a walking key that would read as a double tap (a roll the pilot did not mean).</summary>
+    /// <summary>Keeps a walking key down through a short let-go, so that two quick presses never read as a double tap (a roll the pilot did not mean).</summary>
     private void NoDoubleTaps(float dt)
     {
         for (int i = 0; i < 4; i++)
@@ -146,12 +146,17 @@ public sealed class RoadPilot
             if (_sincePress[i] < float.MaxValue) _sincePress[i] += dt;
             if (key && !_keyWasHeld[i])
             {
-                if (_sincePress[i] <= NoTapAgain) key = false;
+                // Let go for the other way and pressed again at once: held back a moment.
+                if (_sincePress[i] < HoldAtLeast) key = false;
                 else _sincePress[i] = 0f;
             }
+            else if (!key && _keyWasHeld[i] && _sincePress[i] < HoldAtLeast && !Opposite(i)) key = true;
             _keyWasHeld[i] = key;
         }
     }
+
+    // A key kept down must not fight the key of the other way, held now.
+    private bool Opposite(int i) => i switch { 0 => _left, 1 => _right, 2 => _down, _ => _up };
 
     private void DecideKeys()
     {
@@ -169,7 +174,7 @@ public sealed class RoadPilot
         if (bar.game_Over || bar.pause_bool || _engine.Time.TimeScale == 0f || _engine.Ads.CapturesInput) return;
 
         var me = _fighter.Position;
-        if (!Naive && Defend(me)) return;
+        if (!Naive && _seat == 0 && Defend(me)) return;
         if (_seat != 0)
         {
             // The partner keeps by the first fighter: it raises him, comes back to him, fights only near him.
@@ -177,9 +182,12 @@ public sealed class RoadPilot
             var keep = _partner.Keep(me);
             if (keep.HasValue)
             {
+                _defending = 0;
                 if (keep.Value != Vector3.Zero) Walk(keep.Value);
                 return;
             }
+            // Free of its leash, it blocks a blow coming at itself.
+            if (!Naive && GuardAgainstBlow(me)) return;
         }
         // Kills still needed: the nearest zombie. Enough kills: only one that is awake and upon him is fought, on the way to the bystanders.
         var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : NearestAwake(me, UponHim);
@@ -287,6 +295,31 @@ public sealed class RoadPilot
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The partner's defence: it raises its guard late in the wind-up of a zombie near it that aims at it, and
+    /// through the blow; never for long (the leash comes first, and after a second it strikes out of it).
+    /// </summary>
+    private bool GuardAgainstBlow(Vector3 me)
+    {
+        var mine = _fighter!.GameObject;
+        bool threat = false;
+        for (int i = 0; i < _zombies.Count; i++)
+        {
+            var z = _zombies[i];
+            if (!z.AI_ || z.Die || z.IsRemoved || !ReferenceEquals(z.player, mine)) continue;
+            if (Flat(z.Transform.Position - me).Length() < BlockReach && Threatens(z.Anim)) { threat = true; break; }
+        }
+        // After a second in the guard it strikes out of it for half a second, whatever comes.
+        if (_defending < 0) _defending++;
+        else _defending = threat ? _defending + 1 : 0;
+        if (_defending > 60) _defending = -30;
+        if (!threat || _defending <= 0) { _blocking = false; return false; }
+        if (!_blocking) Blocks++;
+        _blocking = true;
+        _guard = true;
+        return true;
     }
 
     private bool _wasRolling, _blocking;

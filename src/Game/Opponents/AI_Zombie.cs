@@ -100,6 +100,9 @@ public class AI_Zombie : Behaviour
     private List<AI_Zombie>? _crowd;
     private bool _staggered;
     private readonly Brace _brace = new();
+
+    /// <summary>Its guard against a held run comes up this many blows sooner than the difficulty's (a tough one's does).</summary>
+    public int GuardsSooner;
     private float _guardSpark;
     private bool _dropGuard = true;
 
@@ -474,7 +477,7 @@ public class AI_Zombie : Behaviour
         var tuning = DifficultyTuning.Current(Engine);
         _dropGuard = tuning.BraceDropsToStrike || (tuning.BraceDropsOnFirstRoad && Engine.Scenes.CurrentName == SceneNames.Level(0));
         // A parry's stagger leaves it open to every blow; otherwise a held run of blows meets its guard.
-        if (AI_ && !Staggered && StrikerMoves(other) is { } moves && _brace.Stops(moves, tuning.BraceAfter)) { Guarded(other, tuning); return; }
+        if (AI_ && !Staggered && StrikerMoves(other) is { } moves && _brace.Stops(moves, tuning.BraceAfter > 0 ? Math.Max(1, tuning.BraceAfter - GuardsSooner) : 0)) { Guarded(other, tuning); return; }
         time = Timer;
         hTime = Hit_Time;
         int sound;

@@ -5,7 +5,7 @@ namespace RoadBrawl.Game.Opponents;
 
 /// <summary>
 /// Makes a zombie one of the few tougher or quicker ones a road holds, with a look of its own: a "Tough" one
-/// is bigger and darker, has half as much health again (100 at most) and gets over a blow sooner; a "Quick" one is lean and
+/// is bigger and darker, has half as much health again (100 at most), guards a held run of blows one blow sooner and gets over a blow sooner; a "Quick" one is lean and
 /// pale and walks faster. Its strikes and the damage it takes stay those of every zombie. An empty
 /// <see cref="Kind"/> leaves the zombie as it is. It must start before the zombie's own behaviour, which takes
 /// the body's colours as they are then.
@@ -28,6 +28,7 @@ public class ZombieKind : Behaviour
         {
             case Tough:
                 zombie.Z_power = Math.Min(MostHealth, zombie.Z_power * 3 / 2);
+                zombie.GuardsSooner = 1;
                 zombie.Timer *= 0.5f;
                 Transform.LocalScale *= 1.15f;
                 Tint(new Color(0.62f, 0.42f, 0.4f));

@@ -112,7 +112,7 @@ public class PlayerRelativeControl : Behaviour
     private HurtFlash? _hurt;
     private Transform? _aim;
     private float _stop;
-    private readonly FighterMoves _moves = new();
+    private FighterMoves _moves = new();
 
     /// <summary>Enemy strikes blocked so far.</summary>
     public int BlocksTaken { get; private set; }
@@ -155,6 +155,13 @@ public class PlayerRelativeControl : Behaviour
     }
 
     protected override void OnRemoved() => Fighters.Of(Engine).Remove(this);
+
+    // A copy (the second fighter) keeps its own block, roll and buffered press, not the first fighter's.
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        _moves = new FighterMoves();
+    }
 
     // The first player's buttons are the HUD's (their keys and pad buttons bound to them); a second fighter's are his slot's.
     private bool AttackHeld => Seat != 0 ? Slots.AttackHeld(Seat) : Action != null && Action.tapCount >= 1;
