@@ -373,7 +373,8 @@ public sealed class RoadPilot
     {
         var scene = _engine.Scenes.Current;
         var objects = _engine.Objects;
-        if (ReferenceEquals(scene, _scene) && objects.Count == _objectCount) return;
+        // A fighter not found yet (the partner's starts a frame after it is made) is looked for again.
+        if (ReferenceEquals(scene, _scene) && objects.Count == _objectCount && (_fighter != null || Road == null)) return;
         bool newScene = !ReferenceEquals(scene, _scene);
         _scene = scene;
         _objectCount = objects.Count;
