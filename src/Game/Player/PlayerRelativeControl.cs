@@ -217,7 +217,9 @@ public class PlayerRelativeControl : Behaviour
         {
             // The roll carries him its own way, whatever the stick does now.
             thisTransform.Rotation = MathUtil.LookRotation(_moves.RollDirection, Vector3.UnitY);
-            character?.Move(_moves.RollDirection * (RollSpeed * step));
+            var roll = _moves.RollDirection * (RollSpeed * step);
+            // Out of a ring it slips between the bodies; anything solid stops it.
+            if (character != null && !RollSlip.Through(Physics, character, roll)) character.Move(roll);
             return;
         }
         if (_aim != null && TurnToAim(step)) { }
