@@ -113,6 +113,10 @@ public class PlayerRelativeControl : Behaviour
     private Transform? _aim;
     private float _stop;
     private FighterMoves _moves = new();
+    private int _asked;
+
+    /// <summary>Frames an attack asked for may wait for the controller before asking again counts as another strike.</summary>
+    private const int AskFrames = 8;
 
     /// <summary>Enemy strikes blocked so far.</summary>
     public int BlocksTaken { get; private set; }
@@ -266,6 +270,7 @@ public class PlayerRelativeControl : Behaviour
 
         var state = Anim.GetCurrentStateInfo();
         bool attacking = state.IsTag(AttackTag);
+        if (attacking) _asked = 0;
         // The crouch a sweep ends in belongs to the attack: it is no pause between blows.
         _moves.Track(dt, attacking || state.IsName(CrouchState), time <= 0f && !state.IsTag(HitTag) && !Die, tuning.BraceGap);
 
@@ -298,7 +303,9 @@ public class PlayerRelativeControl : Behaviour
             }
             else if (AttackHeld || _moves.TapLeft > 0f)
             {
-                StartAttack(rand_action);
+                // Asked for again each frame until the controller takes it, but thrown (and aimed) once.
+                StartAttack(rand_action, thrown: _asked <= 0);
+                _asked = _asked <= 0 ? AskFrames : _asked - 1;
                 _moves.TapUsed();
             }
             else if (_moves.BlockHeld)
@@ -352,12 +359,15 @@ public class PlayerRelativeControl : Behaviour
     }
 
     /// <summary>Sets the action code of an attack draw and names the striking limbs.</summary>
-    private void StartAttack(int draw)
+    private void StartAttack(int draw, bool thrown)
     {
         var (code, hands, feet) = Attacks[draw];
         Anim!.SetInteger(AnimNumParam, code);
-        _aim = StrikeAim.Nearest(Engine, thisTransform, AimReach);
-        powerBar?.StrikeThrown(GameObject);
+        if (thrown)
+        {
+            _aim = StrikeAim.Nearest(Engine, thisTransform, AimReach);
+            powerBar?.StrikeThrown(GameObject);
+        }
         SetTag(L_Hand, hands);
         SetTag(R_Hand, hands);
         SetTag(L_Foot, feet);

@@ -112,4 +112,30 @@ public sealed class HeldRunTests
         var want = Vector3.Transform(way, MathUtil.FromEuler(0f, heading, 0f));
         Assert.True(Vector3.Dot(fighter.Moves.RollDirection, want) > 0.9f, $"rolled {fighter.Moves.RollDirection}, the key points {want}");
     }
+
+    [Fact]
+    public void Taps_of_attack_out_of_the_guard_count_one_strike_thrown_per_attack()
+    {
+        var (host, fighter, zombie) = Road("Level0", Difficulty.Normal, distance: 6f);
+        using var _ = host;
+        zombie.AI_ = false;
+        var bar = host.Component<PowerBar>("/GameController");
+        int before = bar.Score.StrikesThrown, entered = 0;
+        bool was = false;
+        // Guard up, let go, two taps, guard up again: as a player fights.
+        for (int i = 0; i < 600; i++)
+        {
+            int k = i % 60;
+            if (k == 0) host.Input.Release(Key.LeftShift);
+            if (k == 2 || k == 20) host.Input.Hold(Key.Space);
+            if (k == 4 || k == 22) host.Input.Release(Key.Space);
+            if (k == 40) host.Input.Hold(Key.LeftShift);
+            host.Step();
+            bool attacking = fighter.Anim!.GetCurrentStateInfo().IsTag("Attack");
+            if (attacking && !was) entered++;
+            was = attacking;
+        }
+        Assert.True(entered >= 10, $"{entered} attacks");
+        Assert.InRange(bar.Score.StrikesThrown - before, entered, entered + 1);
+    }
 }
