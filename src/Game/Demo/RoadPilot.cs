@@ -165,6 +165,7 @@ public sealed class RoadPilot
     private void DecideKeys()
     {
         HoldNothing();
+        _guardStep = Vector3.Zero;
         Refresh();
         var bar = Referee;
         if (bar == null || _fighter == null || _fighter.GameObject.IsRemoved) return;
@@ -293,10 +294,9 @@ public sealed class RoadPilot
         _blocking = false;
         if (guardAway != Vector3.Zero)
         {
-            // Get past the guard: step aside and on, never into its reach.
+            // Get past the guard: step aside and on, never into its reach, still on the way it goes.
             var side = new Vector3(-guardAway.Z, 0f, guardAway.X);
-            Walk(guardAway + side * 0.6f);
-            return true;
+            _guardStep = guardAway + side * 0.6f;
         }
         return false;
     }
@@ -327,6 +327,9 @@ public sealed class RoadPilot
     }
 
     private bool _wasRolling, _blocking;
+
+    // The step round a guard too near, added to the way the pilot walks this frame.
+    private Vector3 _guardStep;
     private int _defending;
 
     /// <summary>True late in a wind-up or in the blow that follows it.</summary>
@@ -415,6 +418,7 @@ public sealed class RoadPilot
     /// <summary>Holds the keys that walk along a world direction as the camera sees it (the fighter walks relative to the camera's heading).</summary>
     private void Walk(Vector3 world)
     {
+        if (_guardStep != Vector3.Zero && world.LengthSquared() > 1e-6f) world = Vector3.Normalize(world) + _guardStep;
         // Walking into a parked car or a wall: step aside along it for a moment, then go on.
         var here = _fighter!.Position;
         if (Vector3.DistanceSquared(here, _lastSpot) < 0.02f * 0.02f) _stuckFrames++;
