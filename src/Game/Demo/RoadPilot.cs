@@ -137,7 +137,7 @@ public sealed class RoadPilot
     /// <summary>A walking key the pilot presses stays down at least this long, seconds: let go and pressed again sooner, it would read as a double tap (a roll).</summary>
     public const float HoldAtLeast = 0.3f;
 
-    /// <summary>A walking key let go this soon after its press is kept down instead, seconds.</summary>
+    /// <summary>A walking key let go this soon after its press is kept down instead, seconds (the partner keeps its keys down a whole <see cref="HoldAtLeast"/>).</summary>
     public const float Flicker = 0.1f;
 
     /// <summary>Keeps a walking key down through a short let-go, so that two quick presses never read as a double tap (a roll the pilot did not mean).</summary>
@@ -154,7 +154,7 @@ public sealed class RoadPilot
                 else _sincePress[i] = 0f;
             }
             // A flicker (let go at once) is kept down; a longer press may be let go, and is then held back a moment.
-            else if (!key && _keyWasHeld[i] && _sincePress[i] < Flicker && !Opposite(i)) key = true;
+            else if (!key && _keyWasHeld[i] && _sincePress[i] < (_seat == 0 ? Flicker : HoldAtLeast) && !Opposite(i)) key = true;
             _keyWasHeld[i] = key;
         }
     }
