@@ -26,7 +26,7 @@ internal static class DepotYard
         Sky = "#0c0e1c", Horizon = "#202a40", Ambient = "#5a6078", Fog = "#121826", FogDensity = 0.014f,
         Sun = "#b8c4e8", SunIntensity = 0.75f, SunPitch = 50, SunYaw = 160, Night = true,
         Walls = new[] { "#5a5a60" },
-        Timer = 200, Zombies = 9, Bystanders = 4, KillLimit = 8, ZombiePower = 150, ZombieSpeed = 2.8f,
+        Timer = 200, Zombies = 9, Bystanders = 4, KillLimit = 8, ZombiePower = 100, ZombieSpeed = 2.8f,
     };
 
     public static JsonObject Build()

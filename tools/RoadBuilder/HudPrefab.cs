@@ -78,7 +78,10 @@ internal static class HudPrefab
             // The three counts stand in a column at the top left, clear of the banner strip along the top centre.
             .Child(new Node("TopBar").WithRt([16, -16], [200, 192], amin: [0, 1], pivot: [0, 1])
                 .Child(Stat("HealthBox", [0, 0], "hud_heart", "Health", "100%"))
-                .Child(Stat("KillsBox", [0, -66], "hud_zombie", "Kills", "0/0"))
+                .Child(Stat("KillsBox", [0, -66], "hud_zombie", "Kills", "0/0")
+                    // How many kills win the road, beside the count of all its zombies.
+                    .Child(new Node("Goal").WithRt([206, 0], [150, 40], amin: [0, 0.5f], pivot: [0, 0.5f]).Img("#141a24c8", raycast: false).Comp("KillGoal")
+                        .Child(new Node("Line").Fill().Txt("", 20, "#ffe28a"))))
                 .Child(Stat("RescuesBox", [0, -132], "hud_people", "Rescues", "0/0")))
             // The clock stands under the pause button, clear of the banner strip however narrow the window.
             .Child(new Node("ClockBox").WithRt([-16, -96], [250, 60], amin: [1, 1], pivot: [1, 1]).Img("#141a24c8", raycast: false)
@@ -98,6 +101,9 @@ internal static class HudPrefab
             // The line shown at the first meeting with a guard (hidden until then).
             .Child(new Node("GuardHint").Active(false).WithRt([0, -300], [760, 56], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
                 .Child(new Node("Line").Fill().Txt("Guards can't be beaten: block or get past them", 28, "#ffb040")))
+            // The line shown the first time a zombie guards a held run of blows (hidden until then), below the guards' line.
+            .Child(new Node("BraceHint").Active(false).WithRt([0, -366], [900, 50], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
+                .Child(new Node("Line").Fill().Txt("Held blows spark off its guard: pause, or block its blow, then strike", 26, "#9fd4ff")))
             // Block (held) to the left of attack, roll above it.
             .Child(MoveButton("BlockButton", [-370, 120], 130, "#3a78d8", "BLOCK", "LeftShift", "RightShoulder", "Block"))
             .Child(MoveButton("RollButton", [-100, 345], 120, "#2fa860", "ROLL", "E", "X", "Roll"))

@@ -17,10 +17,11 @@ internal static class Rig
     {
         foreach (var n in Hud.Controller(r)) yield return n;
         yield return new Node("RoadCues")
-            .Note("The clock's warning in the last 30 s, the sounds of a won and a lost road, the call of the last zombies needed, and the hint at the first guard met.")
+            .Note("The clock's warning in the last 30 s, the sounds of a won and a lost road, the call of the last zombies needed, the hint at the first guard met, and the hint at the first zombie that guards a held run of blows.")
             .Comp("RoadCues", ("tick_sound", "sounds/clock_tick.wav"), ("won_sound", "sounds/road_won.wav"), ("lost_sound", "sounds/road_lost.wav"))
             .Comp("AudioSource")
-            .Comp("GuardHint", ("Panel", "/HUD/GuardHint"));
+            .Comp("GuardHint", ("Panel", "/HUD/GuardHint"))
+            .Comp("BraceHint", ("Panel", "/HUD/BraceHint"));
 
         yield return new Node("Lighting")
             .Comp("SceneLighting", ("AmbientColor", r.Ambient), ("FogColor", r.Fog), ("FogDensity", r.FogDensity),

@@ -41,7 +41,7 @@ internal static class Roads
             Sky = "#0a1028", Horizon = "#1c2a48", Ambient = "#7880a8", Fog = "#182238", FogDensity = 0.012f,
             Sun = "#b0c0f0", SunIntensity = 0.95f, SunPitch = 40, SunYaw = 150, Night = true,
             Walls = new[] { "#5a5a68", "#4a4a58", "#6a6470", "#3e4a58" },
-            Timer = 270, Zombies = 20, Bystanders = 6, KillLimit = 11, ZombiePower = 190, ZombieSpeed = 3.2f,
+            Timer = 270, Zombies = 20, Bystanders = 6, KillLimit = 11, ZombiePower = 100, ZombieSpeed = 3.2f,
             Patrols = new[] { 5, 14 }, InRoad = new[] { 1, 4 },
         },
         new()
@@ -50,7 +50,7 @@ internal static class Roads
             Sky = "#4a525c", Horizon = "#7a8490", Ambient = "#8890a0", Fog = "#6a7480", FogDensity = 0.018f,
             Sun = "#c8d0e0", SunIntensity = 0.95f, SunPitch = 55, SunYaw = -30, Rain = true,
             Walls = new[] { "#7a7a7a", "#6a7078", "#8a8078", "#5a6068" },
-            Timer = 300, Zombies = 22, Bystanders = 7, KillLimit = 12, ZombiePower = 190, ZombieSpeed = 3.6f,
+            Timer = 300, Zombies = 22, Bystanders = 7, KillLimit = 12, ZombiePower = 100, ZombieSpeed = 3.6f,
             Patrols = new[] { 8, 17 }, InRoad = new[] { 3 },
         },
     };

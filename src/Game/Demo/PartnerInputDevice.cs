@@ -8,7 +8,7 @@ namespace RoadBrawl.Game.Demo;
 /// The computer partner's hands: a gamepad of its own (<see cref="PlayerSlots.ComputerPad"/>) worked by a road
 /// pilot that flies the second fighter. Polled by the input after the real device, it plugs its pad in while the
 /// computer holds player slot 1, tilts the stick the way the pilot walks, holds A while the pilot strikes and the
-/// block and roll buttons while it blocks and rolls;
+/// block button while it blocks (a blow aimed at the partner);
 /// it lets everything go and unplugs when slot 1 goes to a person or nobody. Its presses are events like any
 /// pad's, so a tape keeps them and plays them back without the pilot.
 /// </summary>
@@ -25,9 +25,9 @@ public sealed class PartnerInputDevice : IInputDevice
     public PartnerInputDevice(Engine engine)
     {
         _engine = engine;
-        // It strikes and keeps by the player, but does not block or roll yet: the pilot's defence (waiting out a
-        // wind-up, stepping round) fought the partner's leash and stood it still on Smith Road.
-        _pilot = new RoadPilot(engine, Key.Space, naive: true, seat: 1);
+        // It strikes, keeps by the player, blocks a blow aimed at itself and leaves a zombie that guards its held
+        // blows a moment; it does not roll or step round guards, which would fight its leash.
+        _pilot = new RoadPilot(engine, Key.Space, naive: false, seat: 1);
         _keys = _pilot.WalkKeys;
     }
 

@@ -126,7 +126,46 @@ public sealed class RoadPilot
     /// <summary>Looks at the scene as it stands after the last frame and decides what to hold in the next.</summary>
     public void Decide()
     {
+        DecideKeys();
+        NoDoubleTaps(_engine.Time.UnscaledDeltaTime);
+    }
+
+    // Time since the pilot last pressed each walking key (right, left, up, down), and whether it held it last frame.
+    private readonly float[] _sincePress = { float.MaxValue, float.MaxValue, float.MaxValue, float.MaxValue };
+    private readonly bool[] _keyWasHeld = new bool[4];
+
+    /// <summary>A walking key the pilot presses stays down at least this long, seconds: let go and pressed again sooner, it would read as a double tap (a roll).</summary>
+    public const float HoldAtLeast = 0.3f;
+
+    /// <summary>A walking key let go this soon after its press is kept down instead, seconds (the partner keeps its keys down a whole <see cref="HoldAtLeast"/>).</summary>
+    public const float Flicker = 0.1f;
+
+    /// <summary>Keeps a walking key down through a short let-go, so that two quick presses never read as a double tap (a roll the pilot did not mean).</summary>
+    private void NoDoubleTaps(float dt)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            ref bool key = ref i == 0 ? ref _right : ref i == 1 ? ref _left : ref i == 2 ? ref _up : ref _down;
+            if (_sincePress[i] < float.MaxValue) _sincePress[i] += dt;
+            if (key && !_keyWasHeld[i])
+            {
+                // Let go for the other way and pressed again at once: held back a moment.
+                if (_sincePress[i] < HoldAtLeast) key = false;
+                else _sincePress[i] = 0f;
+            }
+            // A flicker (let go at once) is kept down; a longer press may be let go, and is then held back a moment.
+            else if (!key && _keyWasHeld[i] && _sincePress[i] < (_seat == 0 ? Flicker : HoldAtLeast) && !Opposite(i)) key = true;
+            _keyWasHeld[i] = key;
+        }
+    }
+
+    // A key kept down must not fight the key of the other way, held now.
+    private bool Opposite(int i) => i switch { 0 => _left, 1 => _right, 2 => _down, _ => _up };
+
+    private void DecideKeys()
+    {
         HoldNothing();
+        _guardStep = Vector3.Zero;
         Refresh();
         var bar = Referee;
         if (bar == null || _fighter == null || _fighter.GameObject.IsRemoved) return;
@@ -140,7 +179,7 @@ public sealed class RoadPilot
         if (bar.game_Over || bar.pause_bool || _engine.Time.TimeScale == 0f || _engine.Ads.CapturesInput) return;
 
         var me = _fighter.Position;
-        if (!Naive && Defend(me)) return;
+        if (!Naive && _seat == 0 && Defend(me)) return;
         if (_seat != 0)
         {
             // The partner keeps by the first fighter: it raises him, comes back to him, fights only near him.
@@ -148,9 +187,12 @@ public sealed class RoadPilot
             var keep = _partner.Keep(me);
             if (keep.HasValue)
             {
+                _defending = 0;
                 if (keep.Value != Vector3.Zero) Walk(keep.Value);
                 return;
             }
+            // Free of its leash, it blocks a blow coming at itself.
+            if (!Naive && GuardAgainstBlow(me)) return;
         }
         // Kills still needed: the nearest zombie. Enough kills: only one that is awake and upon him is fought, on the way to the bystanders.
         var foe = bar.Killed_ < bar.Kill_Limit ? NearestZombie(me) : NearestAwake(me, UponHim);
@@ -163,6 +205,8 @@ public sealed class RoadPilot
                 Walk(to);
                 return;
             }
+            // A zombie whose guard is up is left alone a moment (the pause drops it), or its blow parried first.
+            if (!Naive && foe.AI_ && foe.Braced) return;
             // Within reach the attack itself turns the fighter toward the nearest awake zombie.
             if (foe.AI_) { _strike = true; return; }
             var ahead = Flat(_fighter.Forward);
@@ -250,15 +294,42 @@ public sealed class RoadPilot
         _blocking = false;
         if (guardAway != Vector3.Zero)
         {
-            // Get past the guard: step aside and on, never into its reach.
+            // Get past the guard: step aside and on, never into its reach, still on the way it goes.
             var side = new Vector3(-guardAway.Z, 0f, guardAway.X);
-            Walk(guardAway + side * 0.6f);
-            return true;
+            _guardStep = guardAway + side * 0.6f;
         }
         return false;
     }
 
+    /// <summary>
+    /// The partner's defence: it raises its guard late in the wind-up of a zombie near it that aims at it, and
+    /// through the blow; never for long (the leash comes first, and after a second it strikes out of it).
+    /// </summary>
+    private bool GuardAgainstBlow(Vector3 me)
+    {
+        var mine = _fighter!.GameObject;
+        bool threat = false;
+        for (int i = 0; i < _zombies.Count; i++)
+        {
+            var z = _zombies[i];
+            if (!z.AI_ || z.Die || z.IsRemoved || !ReferenceEquals(z.player, mine)) continue;
+            if (Flat(z.Transform.Position - me).Length() < BlockReach && Threatens(z.Anim)) { threat = true; break; }
+        }
+        // After a second in the guard it strikes out of it for half a second, whatever comes.
+        if (_defending < 0) _defending++;
+        else _defending = threat ? _defending + 1 : 0;
+        if (_defending > 60) _defending = -30;
+        if (!threat || _defending <= 0) { _blocking = false; return false; }
+        if (!_blocking) Blocks++;
+        _blocking = true;
+        _guard = true;
+        return true;
+    }
+
     private bool _wasRolling, _blocking;
+
+    // The step round a guard too near, added to the way the pilot walks this frame.
+    private Vector3 _guardStep;
     private int _defending;
 
     /// <summary>True late in a wind-up or in the blow that follows it.</summary>
@@ -309,7 +380,8 @@ public sealed class RoadPilot
     {
         var scene = _engine.Scenes.Current;
         var objects = _engine.Objects;
-        if (ReferenceEquals(scene, _scene) && objects.Count == _objectCount) return;
+        // A fighter not found yet (the partner's starts a frame after it is made) is looked for again.
+        if (ReferenceEquals(scene, _scene) && objects.Count == _objectCount && (_fighter != null || Road == null)) return;
         bool newScene = !ReferenceEquals(scene, _scene);
         _scene = scene;
         _objectCount = objects.Count;
@@ -346,6 +418,7 @@ public sealed class RoadPilot
     /// <summary>Holds the keys that walk along a world direction as the camera sees it (the fighter walks relative to the camera's heading).</summary>
     private void Walk(Vector3 world)
     {
+        if (_guardStep != Vector3.Zero && world.LengthSquared() > 1e-6f) world = Vector3.Normalize(world) + _guardStep;
         // Walking into a parked car or a wall: step aside along it for a moment, then go on.
         var here = _fighter!.Position;
         if (Vector3.DistanceSquared(here, _lastSpot) < 0.02f * 0.02f) _stuckFrames++;

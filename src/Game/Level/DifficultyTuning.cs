@@ -40,22 +40,37 @@ public sealed class DifficultyTuning
     /// <summary>Each zombie's pause between strikes is drawn within this fraction either side of the attack interval.</summary>
     public float RhythmSpread { get; init; } = 0.15f;
 
+    /// <summary>A zombie that has taken this many blows of one unbroken run of attacks guards the rest, until the fighter pauses or parries it (0: never).</summary>
+    public int BraceAfter { get; init; }
+
+    /// <summary>A pause this long between blows, seconds, free and not attacking, ends the fighter's run of attacks.</summary>
+    public float BraceGap { get; init; } = 0.3f;
+
+    /// <summary>A zombie's guard drops when it strikes, too.</summary>
+    public bool BraceDropsToStrike { get; init; }
+
+    /// <summary>On the first road a zombie's guard drops when it strikes, so a held attack still trades blows there.</summary>
+    public bool BraceDropsOnFirstRoad { get; init; }
+
+    /// <summary>A zombie whose guard stops a blow strikes back as soon as it may.</summary>
+    public bool BraceCounter { get; init; }
+
     public static readonly DifficultyTuning Easy = new()
     {
         StrikersAtOnce = 1, WindUp = 0.45f, LastComing = 3, TapBuffer = 0.4f, ParryWindow = 0.4f, ClockFactor = 1.3f,
-        HordeRadius = 8f, HordeSize = 4, ParryStagger = 1.6f,
+        HordeRadius = 8f, HordeSize = 4, ParryStagger = 1.6f, BraceAfter = 0,
     };
 
     public static readonly DifficultyTuning Normal = new()
     {
         StrikersAtOnce = 4, WindUp = 0.32f, LastComing = 2, TapBuffer = 0.3f, ParryWindow = 0.3f, ClockFactor = 1f,
-        HordeRadius = 30f, HordeSize = 8, ParryStagger = 1.4f,
+        HordeRadius = 30f, HordeSize = 8, ParryStagger = 1.4f, BraceAfter = 3, BraceCounter = true, BraceDropsOnFirstRoad = true,
     };
 
     public static readonly DifficultyTuning Hard = new()
     {
         StrikersAtOnce = 6, WindUp = 0.24f, LastComing = 0, TapBuffer = 0.2f, ParryWindow = 0.2f, ClockFactor = 0.8f,
-        HordeRadius = 40f, HordeSize = 9, ParryStagger = 1.2f,
+        HordeRadius = 40f, HordeSize = 9, ParryStagger = 1.2f, BraceAfter = 2, BraceCounter = true,
     };
 
     public static DifficultyTuning For(Difficulty d) => d switch

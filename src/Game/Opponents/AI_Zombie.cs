@@ -99,6 +99,12 @@ public class AI_Zombie : Behaviour
     private float _stop;
     private List<AI_Zombie>? _crowd;
     private bool _staggered;
+    private readonly Brace _brace = new();
+
+    /// <summary>Its guard against a held run comes up this many blows sooner than the difficulty's (a tough one's does).</summary>
+    public int GuardsSooner;
+    private float _guardSpark;
+    private bool _dropGuard = true;
 
     /// <summary>Remaining recovery time.</summary>
     public float RecoveryLeft => time;
@@ -119,6 +125,9 @@ public class AI_Zombie : Behaviour
     private bool StrikeHeld => hTime > 0f && AI_ && !Die && Anim != null
         && (Anim.GetCurrentStateInfo().IsTag("Attack") || Anim.GetCurrentStateInfo().IsTag(WindUpTag));
 
+    /// <summary>True while the zombie's guard stops the blows of a held attack (see <see cref="Brace"/>).</summary>
+    public bool Braced => _brace.Up;
+
     /// <summary>True while a parry's stagger holds the zombie open to a counter.</summary>
     public bool Staggered => _staggered && time > 0f;
 
@@ -131,6 +140,7 @@ public class AI_Zombie : Behaviour
         if (Die) return;
         time = MathF.Max(time, seconds);
         _staggered = true;
+        _brace.Open();
         Anim?.SetInteger("Anim", StaggerCode);
         SetLimbs(false);
         if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(0.6f, 0.8f, 1f), 0.2f);
@@ -250,6 +260,7 @@ public class AI_Zombie : Behaviour
         if (local.Y < -30f) Transform.LocalPosition = new Vector3(local.X, 0f, local.Z);
 
         if (hTime > 0f) hTime -= dt;
+        if (_guardSpark > 0f) _guardSpark -= dt;
         var walk = Vector3.Zero;
 
         if (!Die && hTime <= 0f) walk = Decide(dt);
@@ -280,7 +291,7 @@ public class AI_Zombie : Behaviour
         var state = Anim != null ? Anim.GetCurrentStateInfo() : default;
         bool attacking = Anim != null && state.IsTag("Attack");
         // A staggered zombie's hands stay dead while its cut-off blow blends into the stagger.
-        if (attacking && !Staggered) SetLimbs(true);
+        if (attacking && !Staggered) { SetLimbs(true); if (_dropGuard) _brace.Open(); }
         else if (_limbs[0] != null && _limbs[0]!.Enabled) SetLimbs(false);
 
         if (time > 0f) time -= dt;
@@ -390,7 +401,7 @@ public class AI_Zombie : Behaviour
             float d = away.Length();
             if (d >= Spacing) continue;
             // Two on one spot part along a fixed side, not along an arbitrary zero vector.
-            away = d > 1e-3f ? away / d : (GetHashCode() < other.GetHashCode() ? Vector3.UnitX : -Vector3.UnitX);
+            away = d > 1e-3f ? away / d : (string.CompareOrdinal(Name, other.Name) < 0 ? Vector3.UnitX : -Vector3.UnitX);
             push += away * ((Spacing - d) / Spacing * 3f);
         }
         return push;
@@ -462,7 +473,11 @@ public class AI_Zombie : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.Tag;
-        if (!tag.StartsWith("P_", StringComparison.Ordinal) || hTime > 0f || Die) return;
+        if (!tag.StartsWith("P_", StringComparison.Ordinal) || hTime > 0f || Die || _guardSpark > 0f) return;
+        var tuning = DifficultyTuning.Current(Engine);
+        _dropGuard = tuning.BraceDropsToStrike || (tuning.BraceDropsOnFirstRoad && Engine.Scenes.CurrentName == SceneNames.Level(0));
+        // A parry's stagger leaves it open to every blow; otherwise a held run of blows meets its guard.
+        if (AI_ && !Staggered && StrikerMoves(other) is { } moves && _brace.Stops(moves, tuning.BraceAfter > 0 ? Math.Max(1, tuning.BraceAfter - GuardsSooner) : 0)) { Guarded(other, tuning); return; }
         time = Timer;
         hTime = Hit_Time;
         int sound;
@@ -499,6 +514,22 @@ public class AI_Zombie : Behaviour
         ShowHealth();
     }
 
+    /// <summary>A blow stopped by the guard: a cold spark and a knock of wood, no harm; the zombie may strike straight back.</summary>
+    private void Guarded(Collider strike, DifficultyTuning tuning)
+    {
+        _guardSpark = Hit_Time;
+        ImpactFx.Of(Engine).Burst(strike.Transform.Position, blocked: true);
+        if (Engine.PlayerSettings.Flashes) _flash?.Flash(new Color(0.55f, 0.65f, 0.8f), 0.1f);
+        var source = Source;
+        if (source != null && SoundOn && sound_clip.Length > 0)
+        {
+            source.Pitch = 1.6f;
+            source.PlayOneShot(sound_clip[0]);
+        }
+        if (tuning.BraceCounter && aTime > 0.3f) aTime = 0.3f;
+        Log.Info($"{Name} guards a blow");
+    }
+
     /// <summary>What a landed strike shows: flash, spark, knock-back and the hit-stop of both fighters.</summary>
     private void Landed(Collider strike, bool kill)
     {
@@ -526,6 +557,10 @@ public class AI_Zombie : Behaviour
         var striker = Fighters.Of(Engine).Pair ? Fighters.Of(Engine).OwnerOf(strike.GameObject) : null;
         (striker ?? player?.GetComponent<PlayerRelativeControl>())?.Freeze(stop);
     }
+
+    /// <summary>The moves of the fighter whose strike volume this is.</summary>
+    private FighterMoves? StrikerMoves(Collider strike) =>
+        (Fighters.Of(Engine).Pair ? Fighters.Of(Engine).OwnerOf(strike.GameObject) : player?.GetComponent<PlayerRelativeControl>())?.Moves;
 
     /// <summary>The fighter a strike volume belongs to: the top of its limb's hierarchy.</summary>
     private static GameObject Thrower(Collider strike)

@@ -5,7 +5,7 @@ namespace RoadBrawl.Game.Opponents;
 
 /// <summary>
 /// Makes a zombie one of the few tougher or quicker ones a road holds, with a look of its own: a "Tough" one
-/// is bigger and darker, has half as much health again and gets over a blow sooner; a "Quick" one is lean and
+/// is bigger and darker, has half as much health again (100 at most), guards a held run of blows one blow sooner and gets over a blow sooner; a "Quick" one is lean and
 /// pale and walks faster. Its strikes and the damage it takes stay those of every zombie. An empty
 /// <see cref="Kind"/> leaves the zombie as it is. It must start before the zombie's own behaviour, which takes
 /// the body's colours as they are then.
@@ -17,6 +17,9 @@ public class ZombieKind : Behaviour
 
     public string Kind = "";
 
+    /// <summary>A zombie's health label reads in percent: no zombie starts above a full 100.</summary>
+    public const int MostHealth = 100;
+
     protected override void OnStart()
     {
         var zombie = GetComponent<AI_Zombie>();
@@ -24,7 +27,8 @@ public class ZombieKind : Behaviour
         switch (Kind)
         {
             case Tough:
-                zombie.Z_power = zombie.Z_power * 3 / 2;
+                zombie.Z_power = Math.Min(MostHealth, zombie.Z_power * 3 / 2);
+                zombie.GuardsSooner = 1;
                 zombie.Timer *= 0.5f;
                 Transform.LocalScale *= 1.15f;
                 Tint(new Color(0.62f, 0.42f, 0.4f));

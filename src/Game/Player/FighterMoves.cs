@@ -10,6 +10,20 @@ namespace RoadBrawl.Game.Player;
 public sealed class FighterMoves
 {
     private bool _attackWasHeld, _rollWasHeld;
+    private float _idle;
+
+    // The stick's four ways (right, left, up, down): held last frame, and the time since each was last pressed.
+    private readonly bool[] _wayHeld = new bool[4];
+    private readonly float[] _sincePress = { float.MaxValue, float.MaxValue, float.MaxValue, float.MaxValue };
+
+    /// <summary>A walking key (or the stick past half way) pressed twice within this long, seconds, rolls that way.</summary>
+    public const float DoubleTap = 0.25f;
+
+    /// <summary>How far the stick must go to count as a press of that way.</summary>
+    public const float StickPress = 0.5f;
+
+    /// <summary>The number of the fighter's current run of attacks; a pause between blows (free and not attacking) starts the next.</summary>
+    public int Chain { get; private set; }
 
     /// <summary>Time left on a press of attack that waits for the fighter to be free.</summary>
     public float TapLeft { get; private set; }
@@ -55,6 +69,39 @@ public sealed class FighterMoves
             RollLeft -= dt;
             RollAge += dt;
         }
+    }
+
+    /// <summary>
+    /// Reads the stick after <see cref="Tick"/>: a second press of the same way within <see cref="DoubleTap"/>
+    /// seconds of the first counts as a press of roll.
+    /// </summary>
+    public void Stick(float dt, float x, float z)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            float along = i switch { 0 => x, 1 => -x, 2 => z, _ => -z };
+            bool held = along >= StickPress;
+            if (_sincePress[i] < float.MaxValue) _sincePress[i] += dt;
+            if (held && !_wayHeld[i])
+            {
+                if (_sincePress[i] <= DoubleTap)
+                {
+                    RollPressed = true;
+                    _sincePress[i] = float.MaxValue; // a third press starts a new pair
+                }
+                else _sincePress[i] = 0f;
+            }
+            _wayHeld[i] = held;
+        }
+    }
+
+    /// <summary>Follows the run of attacks: a pause of <paramref name="pause"/> seconds while free (not stunned) and not attacking ends it.</summary>
+    public void Track(float dt, bool attacking, bool free, float pause)
+    {
+        if (attacking) { _idle = 0f; return; }
+        if (!free || _idle >= pause) return;
+        _idle += dt;
+        if (_idle >= pause) Chain++;
     }
 
     /// <summary>The buffered press was used by an attack that started.</summary>

@@ -112,7 +112,11 @@ public class PlayerRelativeControl : Behaviour
     private HurtFlash? _hurt;
     private Transform? _aim;
     private float _stop;
-    private readonly FighterMoves _moves = new();
+    private FighterMoves _moves = new();
+    private int _asked;
+
+    /// <summary>Frames an attack asked for may wait for the controller before asking again counts as another strike.</summary>
+    private const int AskFrames = 8;
 
     /// <summary>Enemy strikes blocked so far.</summary>
     public int BlocksTaken { get; private set; }
@@ -155,6 +159,13 @@ public class PlayerRelativeControl : Behaviour
     }
 
     protected override void OnRemoved() => Fighters.Of(Engine).Remove(this);
+
+    // A copy (the second fighter) keeps its own block, roll and buffered press, not the first fighter's.
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        _moves = new FighterMoves();
+    }
 
     // The first player's buttons are the HUD's (their keys and pad buttons bound to them); a second fighter's are his slot's.
     private bool AttackHeld => Seat != 0 ? Slots.AttackHeld(Seat) : Action != null && Action.tapCount >= 1;
@@ -210,7 +221,9 @@ public class PlayerRelativeControl : Behaviour
         {
             // The roll carries him its own way, whatever the stick does now.
             thisTransform.Rotation = MathUtil.LookRotation(_moves.RollDirection, Vector3.UnitY);
-            character?.Move(_moves.RollDirection * (RollSpeed * step));
+            var roll = _moves.RollDirection * (RollSpeed * step);
+            // Out of a ring it slips between the bodies; anything solid stops it.
+            if (character != null && !RollSlip.Through(Physics, character, roll)) character.Move(roll);
             return;
         }
         if (_aim != null && TurnToAim(step)) { }
@@ -252,10 +265,14 @@ public class PlayerRelativeControl : Behaviour
         if (hTime > 0f) hTime -= dt;
         var tuning = DifficultyTuning.Current(Engine);
         _moves.Tick(dt, AttackHeld, BlockHeld, RollHeld, tuning.TapBuffer);
+        _moves.Stick(dt, input_X, input_Z);
         if (!_moves.Rolling && Anim.GetInteger(AnimNumParam) == RollCode) Anim.SetInteger(AnimNumParam, 1);
 
         var state = Anim.GetCurrentStateInfo();
         bool attacking = state.IsTag(AttackTag);
+        if (attacking) _asked = 0;
+        // The crouch a sweep ends in belongs to the attack: it is no pause between blows.
+        _moves.Track(dt, attacking || state.IsName(CrouchState), time <= 0f && !state.IsTag(HitTag) && !Die, tuning.BraceGap);
 
         // The strike volumes are live exactly while an attack animation plays.
         if (attacking) SetStrikeVolumes(true);
@@ -286,7 +303,9 @@ public class PlayerRelativeControl : Behaviour
             }
             else if (AttackHeld || _moves.TapLeft > 0f)
             {
-                StartAttack(rand_action);
+                // Asked for again each frame until the controller takes it, but thrown (and aimed) once.
+                StartAttack(rand_action, thrown: _asked <= 0);
+                _asked = _asked <= 0 ? AskFrames : _asked - 1;
                 _moves.TapUsed();
             }
             else if (_moves.BlockHeld)
@@ -340,12 +359,15 @@ public class PlayerRelativeControl : Behaviour
     }
 
     /// <summary>Sets the action code of an attack draw and names the striking limbs.</summary>
-    private void StartAttack(int draw)
+    private void StartAttack(int draw, bool thrown)
     {
         var (code, hands, feet) = Attacks[draw];
         Anim!.SetInteger(AnimNumParam, code);
-        _aim = StrikeAim.Nearest(Engine, thisTransform, AimReach);
-        powerBar?.StrikeThrown(GameObject);
+        if (thrown)
+        {
+            _aim = StrikeAim.Nearest(Engine, thisTransform, AimReach);
+            powerBar?.StrikeThrown(GameObject);
+        }
         SetTag(L_Hand, hands);
         SetTag(R_Hand, hands);
         SetTag(L_Foot, feet);

@@ -91,6 +91,8 @@ public sealed class PairRulesTests
         var road = host.Component<CoopRoad>("GameController");
         // The first walks at the zombies and never strikes, blocks or rolls; the second waits until he is down, then comes.
         var pair = new ScriptedPair(host) { FirstStrikes = false, SecondPlays = () => first.Die };
+        // He starts worn down, so that he falls before the crowd has worn down the partner standing by too.
+        first.Health = 40;
         double fell = pair.Play(60 * 260, until: () => first.Die);
         Assert.True(first.Die, $"the first fighter fell ({bar.playerHeartLife}% left after {fell:0} s)");
         Assert.False(second.Die);

@@ -10,8 +10,9 @@ namespace RoadBrawl.Game.Tests.Roads;
 
 /// <summary>
 /// The naive pilot (walks at the nearest zombie and holds attack, never blocks or rolls) and the full road pilot
-/// (blocks late in a wind-up, rolls out of a crowd, steps round guards) play whole roads headless. By default the
-/// full pilot plays every road on Normal (and the busiest two on Easy) and the naive one the first road;
+/// (blocks late in a wind-up, pauses when a zombie guards its held blows, rolls out of a crowd, steps round guards)
+/// play whole roads headless. By default the full pilot plays every road on Normal (and the busiest two on Easy), the
+/// naive one wins the first road on Normal and loses South Road on Normal and the first road on Hard;
 /// <c>ROADBRAWL_PILOT_TRIALS=1</c> plays every road on every difficulty with both pilots and prints the table
 /// (won or lost, time and health left, what the pilot did).
 /// </summary>
@@ -24,7 +25,7 @@ public sealed class PilotTrialTests
     public PilotTrialTests(ITestOutputHelper output) => _out = output;
 
     /// <summary>How a road ended, and what the pilot did: blocks and rolls it made, strikes taken, blocked and parried.</summary>
-    public readonly record struct Result(bool Won, float TimeLeft, int Health, int Kills, int Rescues, int Blocks, int Rolls, int Struck, int Blocked, int Parried)
+    public readonly record struct Result(bool Won, float TimeLeft, int Health, int Kills, int Rescues, int Blocks, int Rolls, int Struck, int Blocked, int Parried, int Rolled = 0)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"{(Won ? "won " : "lost")} {(int)TimeLeft / 60}:{(int)TimeLeft % 60:00} left, health {Health}%, kills {Kills}, rescues {Rescues}; guard raised {Blocks}, rolls {Rolls}; struck {Struck}, blocked {Blocked}, parried {Parried}");
@@ -45,7 +46,8 @@ public sealed class PilotTrialTests
         var pilot = device.Pilot!;
         var fighter = host.Engine.FindWithTag("Player")!.GetComponent<RoadBrawl.Game.Player.PlayerRelativeControl>()!;
         return new Result(bar.Win_bool, bar.RemainingTime, bar.playerHeartLife, bar.Killed_, bar.rescued_, pilot.Blocks, pilot.Rolls,
-            host.LogLines.Count("The fighter is struck"), fighter.BlocksTaken, host.LogLines.Lines.Count(l => l.Message.EndsWith("staggered by a parry", StringComparison.Ordinal)));
+            host.LogLines.Count("The fighter is struck"), fighter.BlocksTaken, host.LogLines.Lines.Count(l => l.Message.EndsWith("staggered by a parry", StringComparison.Ordinal)),
+            host.LogLines.Count("The fighter rolls"));
     }
 
     [Theory]
@@ -64,17 +66,28 @@ public sealed class PilotTrialTests
         _out.WriteLine($"{road} {difficulty} {(naive ? "naive" : "full")}: {r}");
         Assert.True(r.Won, $"{road} on {difficulty}, the {(naive ? "naive" : "full")} pilot: {r}");
         if (!naive) Assert.True(r.Blocks > 0, "the full pilot never blocked");
+        // The pilot's walking keys never read as a double tap: it rolls no more often than it pressed roll.
+        Assert.True(r.Rolled <= r.Rolls, $"{r.Rolled} rolls from {r.Rolls} presses of roll");
     }
 
     [Fact]
-    public void On_south_road_on_normal_walking_and_holding_attack_is_beaten_down_while_blocking_and_rolling_keeps_the_fighter_whole()
+    public void On_south_road_on_normal_walking_and_holding_attack_loses_while_blocking_and_rolling_wins()
     {
         var naive = Trial("Level4", Difficulty.Normal, naive: true);
         var full = Trial("Level4", Difficulty.Normal, naive: false);
         _out.WriteLine($"Level4 Normal naive: {naive}\nLevel4 Normal full: {full}");
-        Assert.True(!naive.Won || naive.Health < 50, $"holding attack came through South Road on Normal with half its health or more: {naive}");
+        Assert.False(naive.Won, $"holding attack came through South Road on Normal: {naive}");
         Assert.True(full.Won && full.Health > 66, $"the pilot that blocks and rolls did not come through South Road on Normal well: {full}");
         Assert.True(full.Blocked > naive.Blocked && full.Struck * 2 < naive.Struck, $"blocking did not spare the fighter: naive {naive}, full {full}");
+    }
+
+    [Fact]
+    public void On_hard_walking_and_holding_attack_loses_even_the_first_road()
+    {
+        var naive = Trial("Level0", Difficulty.Hard, naive: true);
+        _out.WriteLine($"Level0 Hard naive: {naive}");
+        Assert.False(naive.Won, $"holding attack came through Jacob Road on Hard: {naive}");
+        Assert.Equal(0, naive.Rolled);
     }
 
     [Fact]

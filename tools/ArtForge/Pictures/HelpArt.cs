@@ -45,9 +45,9 @@ internal static class HelpArt
     private static Hint[] Hints() =>
     [
         new("WALK", ["Walk with the keys shown on the right", "or the arrow keys. Drag the stick at", "the bottom left, or use a gamepad's", "left stick. Your fighter turns the way it walks."], Walk),
-        new("ATTACK", ["Press or hold the attack key shown on", "the right, the red attack button or the", "gamepad button named there. A press while", "you are busy is kept: the blow comes", "as soon as you can."], AttackPicture),
+        new("ATTACK", ["Press the attack key shown on the right,", "the red attack button or the gamepad", "button named there. Hold it, and after a", "few blows zombies guard: pause a moment,", "or block their blow, then strike again."], AttackPicture),
         new("SEVEN STRIKES", ["Each blow is one of seven strikes:", "jabs, hooks and low punches,", "a front kick, a back kick and more.", "Kicks hit harder: 15 to 19 damage."], Strikes),
-        new("BLOCK AND ROLL", ["Zombies draw back before they strike.", "Hold the block key to block: no damage.", "Block just as the blow lands and they", "stagger. The roll key rolls you away.", "Your keys are named on the right."], Guard),
+        new("BLOCK AND ROLL", ["Zombies draw back before they strike.", "Hold the block key to block: no damage.", "Block just as the blow lands and they", "stagger. The roll key, or a walking key", "tapped twice, rolls you away."], Guard),
         new("HEALTH", ["The heart at the top left shows", "your health in percent. At 0% the", "road is lost. Health lost stays", "lost until you try the road again."], HealthPicture),
         new("ZOMBIES WAKE", ["Zombies sleep where they stand", "until you come close. Then they", "wake, chase you and strike.", "Wake a few at a time, not all."], Zombies),
         new("RESCUE PEOPLE", ["Walk right up to a bystander:", "they wake and run to safety.", "That is a rescue. A road wants", "exactly its number of rescues."], Rescue),
