@@ -54,12 +54,12 @@ internal sealed class MoverGrid
         Place(p);
     }
 
-    /// <summary>Adds the colliders whose boxes meet a box (each once), in no particular order.</summary>
-    public void Query(List<ColliderProxy> into, in JBoundingBox box)
+    /// <summary>Adds the colliders whose boxes meet a box (each once; only solid ones if asked), in no particular order.</summary>
+    public void Query(List<ColliderProxy> into, in JBoundingBox box, bool solidsOnly = false)
     {
         if (_count == 0) return;
         int stamp = ++_stamp;
-        for (int i = 0; i < _wide.Count; i++) Take(into, _wide[i], box, stamp);
+        for (int i = 0; i < _wide.Count; i++) Take(into, _wide[i], box, stamp, solidsOnly);
         Range(box, out int x0, out int z0, out int x1, out int z1, out bool wide);
         if (wide)
         {
@@ -71,7 +71,7 @@ internal sealed class MoverGrid
             for (int z = z0; z <= z1; z++)
             {
                 if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
-                for (int i = 0; i < cell.Count; i++) Take(into, cell[i], box, stamp);
+                for (int i = 0; i < cell.Count; i++) Take(into, cell[i], box, stamp, solidsOnly);
             }
     }
 
@@ -151,10 +151,11 @@ internal sealed class MoverGrid
         distance = lambda;
     }
 
-    private static void Take(List<ColliderProxy> into, ColliderProxy p, in JBoundingBox box, int stamp)
+    private static void Take(List<ColliderProxy> into, ColliderProxy p, in JBoundingBox box, int stamp, bool solidsOnly)
     {
         if (p.Stamp == stamp) return;
         p.Stamp = stamp;
+        if (solidsOnly && p.Owner.IsTrigger) return;
         if (!JBoundingBox.Disjoint(box, p.WorldBoundingBox)) into.Add(p);
     }
 

@@ -153,13 +153,33 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Query(List<ColliderProxy> into, in JBoundingBox box)
     {
+        QueryUnordered(into, box, solidsOnly: false);
+        ByJoining(into);
+    }
+
+    /// <summary>
+    /// The solid colliders (no triggers) whose (padded) boxes meet a box, in the order they joined the world: what a
+    /// mover can run into. Triggers are passed over before the list is put in order, so a crowd's many trigger
+    /// volumes cost a move nothing.
+    /// </summary>
+    internal void QuerySolids(List<ColliderProxy> into, in JBoundingBox box)
+    {
+        QueryUnordered(into, box, solidsOnly: true);
+        ByJoining(into);
+    }
+
+    /// <summary>
+    /// Adds the colliders whose (padded) boxes meet a box in no particular order (it depends on how the broad
+    /// phase is laid out): for a caller that puts what it keeps in order itself.
+    /// </summary>
+    internal void QueryUnordered(List<ColliderProxy> into, in JBoundingBox box, bool solidsOnly = false)
+    {
         _candidates.Clear();
         _tree.Query(_candidates, box);
         for (int i = 0; i < _candidates.Count; i++)
-            if (_candidates[i] is ColliderProxy p) into.Add(p);
+            if (_candidates[i] is ColliderProxy p && !(solidsOnly && p.Owner.IsTrigger)) into.Add(p);
         _candidates.Clear();
-        _grid.Query(into, box);
-        ByJoining(into);
+        _grid.Query(into, box, solidsOnly);
     }
 
     /// <summary>Puts colliders in the order they joined the world.</summary>
