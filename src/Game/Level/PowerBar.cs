@@ -75,7 +75,7 @@ public class PowerBar : Behaviour
 
     protected override void OnStart()
     {
-        SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
+        SetText(playerHeartLifeText, PercentTexts.Of(playerHeartLife));
         Time.TimeScale = 1f;
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
@@ -278,7 +278,7 @@ public class PowerBar : Behaviour
         SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(health) + "%"
             + (pair ? " / P2 " + Num(second) + "%" : ""));
         _shownHealth = health;
-        SetText(playerHeartLifeText, Num(health) + "%");
+        SetText(playerHeartLifeText, PercentTexts.Of(health));
         _shownMinutes = m;
         _shownSeconds = sec;
         SetText(timeText, ClockText(m, sec));
@@ -356,7 +356,7 @@ public class PowerBar : Behaviour
         if (playerHeartLife != _shownHealth)
         {
             _shownHealth = playerHeartLife;
-            SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
+            SetText(playerHeartLifeText, PercentTexts.Of(playerHeartLife));
         }
         if (Killed_ <= Total_Z && (Killed_ != _shownKilled || Total_Z != _shownTotalZ))
         {
