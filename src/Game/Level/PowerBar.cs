@@ -80,6 +80,7 @@ public class PowerBar : Behaviour
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
         if (GetComponent<ScoreHud>() == null) GameObject.AddComponent<ScoreHud>();
+        Player.ImpactFx.Prepare(Engine);
         Time_Over = false;
         // Normal keeps the road's clock; Easy gives more time, Hard less.
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
