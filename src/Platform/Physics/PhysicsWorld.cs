@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     private readonly Engine _engine;
     private DynamicTree _tree;
     private readonly MoverGrid _grid = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(1024); // a busy road's colliders from the start: no growing mid-fight
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ColliderProxy> _found = new();
     private readonly CharacterMover _mover;
@@ -239,6 +239,7 @@ public sealed class PhysicsWorld
         {
             // The first move takes it out of the street's tree for good: from now on it is one of the movers.
             _tree.RemoveProxy(proxy);
+            proxy.Moves = true;
             _grid.Add(proxy);
         }
     }
@@ -272,7 +273,9 @@ public sealed class PhysicsWorld
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         c.Proxy.Measure();
-        _tree.AddProxy(c.Proxy, active: false);
+        // One that has moved before (a limb's strike volume switched on again) goes back among the movers.
+        if (c.Proxy.Moves) _grid.Add(c.Proxy);
+        else _tree.AddProxy(c.Proxy, active: false);
     }
 
     /// <summary>A collider switched off, hidden or removed: it leaves the world and every pair it was in.</summary>

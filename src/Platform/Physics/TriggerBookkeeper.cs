@@ -38,7 +38,7 @@ internal sealed class TriggerBookkeeper
     private readonly record struct Pair(Collider A, Collider B, int Stamp, bool ToA = true, bool ToB = true);
 
     // How many current pairs link an object to another object; an object hears the first only.
-    private readonly Dictionary<(GameObject, GameObject), int> _links = new();
+    private readonly Dictionary<(GameObject, GameObject), int> _links = new(512);
 
     public TriggerBookkeeper(PhysicsWorld world, Engine engine)
     {
