@@ -125,6 +125,22 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_long_line_that_wraps_round_the_kept_text_lets_go_of_the_oldest_lines_first()
+    {
+        // Two rounds of lines a thousand long, the second ending a little before the first did, then one too long
+        // for the room left: the oldest line, left lying past the second round's end, must go before any other.
+        var log = new Log(() => 0);
+        var written = new List<string>();
+        void Line(int length) { var l = written.Count.ToString("D6", System.Globalization.CultureInfo.InvariantCulture) + new string('x', length - 6); written.Add(l); log.Info(l); }
+        int perRound = Log.Kept * 128 / 1000;
+        for (int i = 0; i < perRound; i++) Line(1000);
+        for (int i = 0; i < perRound - 1; i++) Line(1000);
+        Line(2000);
+        var kept = log.Recent.ToList();
+        Assert.Equal(written.Skip(written.Count - kept.Count), kept);
+    }
+
+    [Fact]
     public void A_log_file_stops_at_its_size_limit_saying_so()
     {
         string path;
