@@ -20,7 +20,15 @@ internal sealed class MoverGrid
     private readonly Dictionary<long, List<ColliderProxy>> _cells = new(1024);
     private readonly List<ColliderProxy> _wide = new();
     // The lists of cells that emptied, for cells that fill: a crowd on the move makes no garbage.
-    private readonly Stack<List<ColliderProxy>> _spare = new();
+    private readonly Stack<List<ColliderProxy>> _spare = new(SpareCells);
+
+    /// <summary>Cell lists made with the grid, so that a crowd spreading over a road's ground makes none mid-fight.</summary>
+    private const int SpareCells = 256;
+
+    public MoverGrid()
+    {
+        for (int i = 0; i < SpareCells; i++) _spare.Push(new List<ColliderProxy>(32));
+    }
     private int _stamp;
     private int _count;
 

@@ -11,7 +11,8 @@ namespace RoadBrawl.Platform.Physics;
 /// the trigger bookkeeping that tells behaviours when an overlap begins.
 /// <para>
 /// Colliders join a broad-phase tree; one that moves leaves it for the <see cref="MoverGrid"/> at its first
-/// move, so the tree holds the street and is never rebuilt for a crowd on the move. Every query asks both and
+/// move (one on a body with a character mover joins the grid at once), so the tree holds the street and is never
+/// rebuilt for a crowd on the move. Every query asks both and
 /// hears the colliders in the order they joined the world. The world measures shapes from their transforms at
 /// every physics step and before the first query of each frame (<see cref="SyncTransforms"/> measures at once).
 /// A mover measures itself whenever it moves, so its own position is always current.
@@ -273,9 +274,18 @@ public sealed class PhysicsWorld
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         c.Proxy.Measure();
-        // One that has moved before (a limb's strike volume switched on again) goes back among the movers.
-        if (c.Proxy.Moves) _grid.Add(c.Proxy);
+        // One that has moved before (a limb's strike volume switched on again), or one on a body that walks (a
+        // mover's own object or its limbs), goes among the movers at once: the street's tree is for what stands still.
+        if (c.Proxy.Moves || OnMover(c.Transform)) _grid.Add(c.Proxy);
         else _tree.AddProxy(c.Proxy, active: false);
+    }
+
+    /// <summary>True when a transform or one above it carries a character mover.</summary>
+    private static bool OnMover(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<CharacterController>() != null) return true;
+        return false;
     }
 
     /// <summary>A collider switched off, hidden or removed: it leaves the world and every pair it was in.</summary>
