@@ -82,7 +82,7 @@ internal sealed class FrameLoop
             // A best run asked for on the road map plays now; the game waits and goes on where it was.
             bool closed = engine.Runs?.TakeWatchRequest() is string bestRun && !_theatre.Watch(bestRun);
             if (!closed && !FramesDone() && !engine.Scenes.QuitRequested && !Raylib.WindowShouldClose() && Signals?.Requested == null) continue;
-            figures.Finished(engine, _renderer.ShapesLastFrame, _renderer.FigureDrawsLastFrame);
+            figures.Finished(engine, _renderer.ShapesLastFrame, _renderer.FigureDrawsLastFrame, _renderer.FigureBodiesLastFrame);
             if (Signals?.Requested is string signal)
             {
                 engine.Log.Info($"Stopped by {signal}: the run ends as if the window were closed");

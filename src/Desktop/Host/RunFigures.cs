@@ -44,8 +44,8 @@ internal sealed class RunFigures
             $"First frame of {engine.Scenes.CurrentName} shown {SinceLaunch():0.000} s after launch (the frame itself {_watch.Elapsed.TotalSeconds:0.000} s)"));
     }
 
-    /// <summary>At the end of the run: its figures, with the draws of its last 3D picture (<paramref name="figureDraws"/> of them the figures' bodies).</summary>
-    public void Finished(Engine engine, int draws, int figureDraws)
+    /// <summary>At the end of the run: its figures, with the draws of its last 3D picture (<paramref name="figureDraws"/> of them the figures' <paramref name="bodies"/> bodies).</summary>
+    public void Finished(Engine engine, int draws, int figureDraws, int bodies)
     {
         // Read before the run's last lines are written: making them is not what a frame allocates.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -54,7 +54,7 @@ internal sealed class RunFigures
         engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Drew {Drawn} frames in {seconds:0.00} s: {Drawn / Math.Max(1e-6, seconds):0} frames per second"));
         engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"The last 3D picture took {draws} draws: {draws - figureDraws} of the street and its props, {figureDraws} of the figures"));
+            $"The last 3D picture took {draws} draws: {draws - figureDraws} of the street and its props, {figureDraws} of the figures ({bodies} bodies)"));
         if (frames > _halfway)
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Allocated {(allocated - _allocatedAtHalf) / (double)(frames - _halfway):0} bytes a frame over the last {frames - _halfway} frames"));

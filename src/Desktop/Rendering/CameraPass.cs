@@ -82,6 +82,9 @@ internal sealed unsafe class CameraPass : IDisposable
     /// <summary>Of <see cref="Shapes"/>, the draws of the figures' bent bodies.</summary>
     public int Figures { get; set; }
 
+    /// <summary>The figures' bodies those draws drew (several share a draw).</summary>
+    public int Bodies { get; set; }
+
     public void Draw(Engine engine, Camera cam, Rect px, Vector2 frame)
     {
         int x = (int)px.X, y = (int)px.Y, w = (int)px.Width, h = (int)px.Height;
@@ -109,6 +112,7 @@ internal sealed unsafe class CameraPass : IDisposable
         _bodies.DrawSolid(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
         Shapes += _bodies.DrawnLastCamera;
         Figures += _bodies.DrawnLastCamera;
+        Bodies += _bodies.BodiesLastCamera;
         // Let the rasteriser start on the opaque picture while the rest of the frame is handed over.
         NativeGl.Flush();
 
@@ -119,6 +123,7 @@ internal sealed unsafe class CameraPass : IDisposable
         _bodies.DrawSeeThrough(engine.Rendering.SkinnedRenderers, viewProjection, camPos, pixelsPerUnit, cam.Orthographic);
         Shapes += _bodies.DrawnLastCamera;
         Figures += _bodies.DrawnLastCamera;
+        Bodies += _bodies.BodiesLastCamera;
         DrawSmallSeeThrough(frustum, camPos);
         _labels.Draw(engine, cam);
 

@@ -55,6 +55,13 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexTangent;
         uniform mat4 bones[MAX_BONES];
         #endif
+        #ifdef FIGURES
+        uniform vec4 bodies[MAX_BODY_ROWS];
+        uniform sampler2D corners;
+        #ifdef GLOW
+        flat out float fragGlowLayer;
+        #endif
+        #endif
         uniform vec4 mainST;
         uniform vec4 illumST;
         uniform vec3 lightDir;
@@ -87,11 +94,44 @@ internal sealed class LitShader : IDisposable
             mat4 matModel = partModel[part];
             mat4 matNormal = partNormal[part];
         #endif
-        #ifdef SHELF
+        #if defined(SHELF) && !defined(FIGURES)
             fragLayer = vertexTexCoord2.y;
         #endif
             // ---- where the vertex stands, and which way it faces ----
-        #ifdef SKINNED
+        #ifndef FIGURES
+            vec2 uv = vertexTexCoord;
+        #endif
+        #if defined(FIGURES)
+            // The corner's number holds its body's first row above its place in the atlas; the body's bones
+            // follow its colour and its pictures' layers, three rows each.
+            int at = gl_VertexID >> CORNER_BITS;
+            int v = gl_VertexID & ((1 << CORNER_BITS) - 1);
+            ivec2 c = ivec2((v % CORNERS_PER_ROW) * 4, v / CORNERS_PER_ROW);
+            vec4 c0 = texelFetch(corners, c, 0);
+            vec4 c1 = texelFetch(corners, c + ivec2(1, 0), 0);
+            vec4 c2 = texelFetch(corners, c + ivec2(2, 0), 0);
+            ivec2 b = ivec2(c2.xy + 0.5) * 3 + (at + 2);
+            vec4 r0 = bodies[b.x] * c2.z + bodies[b.y] * c2.w;
+            vec4 r1 = bodies[b.x + 1] * c2.z + bodies[b.y + 1] * c2.w;
+            vec4 r2 = bodies[b.x + 2] * c2.z + bodies[b.y + 2] * c2.w;
+        #ifndef TWO_BONES
+            vec4 c3 = texelFetch(corners, c + ivec2(3, 0), 0);
+            ivec2 d = ivec2(c3.xy + 0.5) * 3 + (at + 2);
+            r0 += bodies[d.x] * c3.z + bodies[d.y] * c3.w;
+            r1 += bodies[d.x + 1] * c3.z + bodies[d.y + 1] * c3.w;
+            r2 += bodies[d.x + 2] * c3.z + bodies[d.y + 2] * c3.w;
+        #endif
+            vec4 local = vec4(c0.xyz, 1.0);
+            vec3 position = vec3(dot(r0, local), dot(r1, local), dot(r2, local));
+            vec3 n = normalize(vec3(dot(r0.xyz, c1.xyz), dot(r1.xyz, c1.xyz), dot(r2.xyz, c1.xyz)));
+            gl_Position = mvp * vec4(position, 1.0);
+            fragColor = bodies[at];
+            fragLayer = bodies[at + 1].x;
+        #ifdef GLOW
+            fragGlowLayer = bodies[at + 1].y;
+        #endif
+            vec2 uv = vec2(c0.w, c1.w);
+        #elif defined(SKINNED)
             // The vertex colour holds the four bone numbers, the tangent their weights; mvp is the camera's alone.
             ivec4 j = ivec4(vertexColor * 255.0 + 0.5);
         #ifdef TWO_BONES
@@ -129,8 +169,8 @@ internal sealed class LitShader : IDisposable
             fragFogRay = (viewPos - position) * fogDensity;
         #endif
             // Texture space has v up; the pictures are stored top row first.
-            vec2 m = vertexTexCoord * mainST.xy + mainST.zw;
-            vec2 i = vertexTexCoord * illumST.xy + illumST.zw;
+            vec2 m = uv * mainST.xy + mainST.zw;
+            vec2 i = uv * illumST.xy + illumST.zw;
             fragUvMain = vec2(m.x, 1.0 - m.y);
             fragUvIllum = vec2(i.x, 1.0 - i.y);
         }
@@ -143,6 +183,9 @@ internal sealed class LitShader : IDisposable
         #ifdef SHELF
         flat in float fragLayer;
         uniform sampler2DArray shelf;
+        #endif
+        #if defined(FIGURES) && defined(GLOW)
+        flat in float fragGlowLayer;
         #endif
         #ifndef UNLIT
         in vec3 fragLight;
@@ -178,7 +221,11 @@ internal sealed class LitShader : IDisposable
             vec3 color = albedo.rgb * fragLight;
         #endif
         #ifdef GLOW
+        #ifdef FIGURES
+            vec4 illum = texture(shelf, vec3(fragUvIllum, fragGlowLayer));
+        #else
             vec4 illum = texture(texture1, fragUvIllum);
+        #endif
             color += albedo.rgb * illum.rgb * illum.a;
         #endif
         #ifdef HIGHLIGHT
@@ -204,7 +251,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned & ~ShaderFeatures.Shelf & ~ShaderFeatures.TwoBones;
+        const ShaderFeatures single = ShaderFeatures.All & ~ShaderFeatures.Merged & ~ShaderFeatures.Skinned & ~ShaderFeatures.Shelf & ~ShaderFeatures.TwoBones & ~ShaderFeatures.Figures;
         _full = Compile(single);
         _variants[(int)single] = _full;
         IsValid = _full.IsValid;
@@ -273,6 +320,35 @@ internal sealed class LitShader : IDisposable
         return v.Shader;
     }
 
+    /// <summary>
+    /// Rows of bodies the many-figures program holds: what the card's vertex uniforms leave room for beside the
+    /// rest, at most <see cref="BodyRows.MostRows"/>; 0 until a window's context exists.
+    /// </summary>
+    public static int FigureRows
+    {
+        get
+        {
+            if (_figureRows < 0)
+            {
+                int vec4s = Devices.ArrayTextureGl.MaxVertexUniformComponents / 4;
+                _figureRows = vec4s <= 0 ? 0 : Math.Clamp(vec4s - 64, 0, BodyRows.MostRows);
+            }
+            return _figureRows;
+        }
+    }
+
+    private static int _figureRows = -1;
+
+    /// <summary>The camera's mvp and the rows of the bodies drawn next by the many-figures program last returned by <see cref="Use"/>.</summary>
+    public unsafe void SetFigures(Matrix4x4* mvp, float* rows, int count)
+    {
+        var v = _current;
+        if (v == null || v.Bodies < 0) return;
+        Rlgl.EnableShader(v.Shader.Id);
+        Rlgl.SetUniformMatrices(v.Mvp, mvp, 1);
+        Rlgl.SetUniform(v.Bodies, rows, (int)ShaderUniformDataType.Vec4, count);
+    }
+
     /// <summary>The matrices of the parts of the merged mesh drawn next, on the program last returned by <see cref="Use"/>.</summary>
     public unsafe void SetParts(Matrix4x4* mvp, Matrix4x4* model, Matrix4x4* normal, int count)
     {
@@ -298,8 +374,11 @@ internal sealed class LitShader : IDisposable
         var defines = new System.Text.StringBuilder("#version 330\n");
         if ((f & ShaderFeatures.Merged) != 0) defines.Append("#define MERGED\n#define MAX_PARTS ").Append(BatchChunk.MaxParts).Append('\n');
         if ((f & ShaderFeatures.Skinned) != 0) defines.Append("#define SKINNED\n#define MAX_BONES ").Append(Platform.Rendering.SkinnedMesh.MaxBones).Append('\n');
-        if ((f & ShaderFeatures.Skinned) != 0 && (f & ShaderFeatures.TwoBones) != 0) defines.Append("#define TWO_BONES\n");
-        if ((f & ShaderFeatures.Shelf) != 0) defines.Append("#define SHELF\n");
+        if ((f & ShaderFeatures.Figures) != 0)
+            defines.Append("#define FIGURES\n#define SHELF\n#define MAX_BODY_ROWS ").Append(FigureRows).Append("\n#define CORNER_BITS ").Append(BodyRows.CornerBits)
+                .Append("\n#define CORNERS_PER_ROW ").Append(CornerAtlas.CornersPerRow).Append('\n');
+        if ((f & (ShaderFeatures.Skinned | ShaderFeatures.Figures)) != 0 && (f & ShaderFeatures.TwoBones) != 0) defines.Append("#define TWO_BONES\n");
+        if ((f & ShaderFeatures.Shelf) != 0 && (f & ShaderFeatures.Figures) == 0) defines.Append("#define SHELF\n");
         if ((f & ShaderFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
         if ((f & ShaderFeatures.Glow) != 0) defines.Append("#define GLOW\n");
         if ((f & ShaderFeatures.Unlit) != 0) defines.Append("#define UNLIT\n");
@@ -325,7 +404,7 @@ internal sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly bool IsValid;
         public readonly int MainST, IllumST, LightDir, LightColor, Ambient, Sky, FogColor, FogDensity, ViewPos, Smoothness;
-        public readonly int PartMvp, PartModel, PartNormal, Bones;
+        public readonly int PartMvp, PartModel, PartNormal, Bones, Bodies, Mvp;
         public int SceneVersion = -1;
         public bool HasSurface;
         public Vector4 MainSTValue, IllumSTValue;
@@ -349,6 +428,13 @@ internal sealed class LitShader : IDisposable
             PartModel = Raylib.GetShaderLocation(shader, "partModel");
             PartNormal = Raylib.GetShaderLocation(shader, "partNormal");
             Bones = Raylib.GetShaderLocation(shader, "bones");
+            Bodies = Raylib.GetShaderLocation(shader, "bodies");
+            Mvp = Raylib.GetShaderLocation(shader, "mvp");
+            int corners = Raylib.GetShaderLocation(shader, "corners");
+            if (corners >= 0) Raylib.SetShaderValue(shader, corners, FigureBatches.CornersUnit, ShaderUniformDataType.Sampler2D);
+            // The many-figures program carries each body's colour in its corners; the surface's own stays white.
+            int diffuse = Raylib.GetShaderLocation(shader, "colDiffuse");
+            if (Bodies >= 0 && diffuse >= 0) Raylib.SetShaderValue(shader, diffuse, new Vector4(1f, 1f, 1f, 1f), ShaderUniformDataType.Vec4);
             int shelf = Raylib.GetShaderLocation(shader, "shelf");
             if (shelf >= 0) Raylib.SetShaderValue(shader, shelf, PictureShelf.Unit, ShaderUniformDataType.Sampler2D);
         }

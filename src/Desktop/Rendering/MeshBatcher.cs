@@ -81,6 +81,9 @@ internal sealed class MeshBatcher : IDisposable
 
     public int TransparentCount { get; private set; }
 
+    /// <summary>The number of the latest <see cref="Update"/> (what the shelf counts a picture's idleness in).</summary>
+    public long Pass => _pass;
+
     /// <summary>Group meshes rebuilt by the last <see cref="Update"/> (0 while nothing comes or goes).</summary>
     public int RebuiltLastUpdate { get; private set; }
 

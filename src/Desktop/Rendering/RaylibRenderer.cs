@@ -52,7 +52,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         if (!_shader.IsValid) log.Warn("The lighting shader did not compile; the scene is drawn unlit");
         _shelf = new PictureShelf(enabled: _shader.IsValid);
         _batcher.Shelf = _shelf.Enabled ? _shelf : null;
-        _bodies = new SkinnedBodies(_shader, _textures);
+        _bodies = new SkinnedBodies(_shader, _textures, _batcher);
         _pass = new CameraPass(_meshes, _textures, _shader, _batcher, new LabelPainter(_fonts), _bodies);
         _targets = new OffscreenTargets(log);
         Painter = new RaylibPainter(_textures, _fonts);
@@ -74,6 +74,9 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
 
     /// <summary>Of <see cref="ShapesLastFrame"/>, the draws of the figures' bent bodies (the rest is the street and its props).</summary>
     public int FigureDrawsLastFrame => _pass.Figures;
+
+    /// <summary>The figures' bodies drawn by those draws in the last frame.</summary>
+    public int FigureBodiesLastFrame => _pass.Bodies;
 
     /// <summary>Batches of merged shapes rebuilt in the last frame (0 while nothing moves).</summary>
     public int RebuiltLastFrame { get; private set; }
@@ -114,7 +117,7 @@ internal sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposabl
         var world = engine.Rendering;
         world.SortCameras();
         _pass.Shapes = 0;
-        _pass.Figures = 0;
+        _pass.Figures = _pass.Bodies = 0;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.Cameras;
         float scale = _scaler.Scale;

@@ -23,5 +23,10 @@ internal enum ShaderFeatures
     Shelf = 128,
     /// <summary>With <see cref="Skinned"/>: every vertex blends at most two bones (the first two of its four).</summary>
     TwoBones = 256,
-    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | Shelf | TwoBones,
+    /// <summary>
+    /// Many skinned bodies in one draw: each corner number names the body's rows of bones and the corner in the
+    /// figures' atlas (<see cref="BodyRows"/>, <see cref="CornerAtlas"/>); the pictures are layers of a shelf.
+    /// </summary>
+    Figures = 512,
+    All = MainTexture | Glow | Highlight | Unlit | Fog | Merged | Skinned | Shelf | TwoBones | Figures,
 }

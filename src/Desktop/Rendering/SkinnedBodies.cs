@@ -7,11 +7,15 @@ using Material = RoadBrawl.Platform.Rendering.Material;
 namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
-/// Draws the figures' skinned bodies for one camera: each body is one draw of its mesh at the level of detail
-/// its size on screen asks for, bent on the card by the lit shader's skinned program from its bones' matrices
-/// (sent with the draw). Solid bodies are drawn with the opaque shapes; bodies drawn see-through (one standing
-/// between the camera and the fighter) come after the see-through shapes, far ones first, without writing depth.
-/// Each mesh level goes to the card once, the first time it is drawn, and stays there.
+/// Draws the figures' skinned bodies for one camera, each at the level of detail its size on screen asks for and
+/// bent on the card from its bones' matrices. Bodies whose pictures are on a shelf share draws
+/// (<see cref="FigureBatches"/>): every look of surface one draw, whatever their meshes and levels. Any other body
+/// is one draw of its own mesh, its bones sent with the draw. Solid bodies are drawn with the opaque shapes; bodies
+/// drawn see-through (one standing between the camera and the fighter) come after the see-through shapes, far ones
+/// first, without writing depth. Each mesh level goes to the card once, the first time it is drawn, and stays there.
+/// <para>
+/// <c>ROADBRAWL_FIGURES=single</c> draws every body on its own (to measure against shared draws).
+/// </para>
 /// <para>
 /// <c>ROADBRAWL_SKINNING=cpu</c> bends the bodies in C# instead and sends each one's vertices every frame (to
 /// measure against the card's way on a machine; the card's way is the default, as measured cheaper here).
@@ -24,9 +28,12 @@ internal sealed unsafe class SkinnedBodies : IDisposable
 
     private readonly LitShader _shader;
     private readonly GpuTextures _textures;
+    private readonly MeshBatcher _batcher;
+    private readonly FigureBatches _batches;
     private readonly Dictionary<SkinnedMeshLevel, Mesh> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(SkinnedMeshRenderer, SkinnedMeshLevel), Mesh> _bent = new();
     private readonly Dictionary<SkinnedMeshRenderer, int> _levelOf = new();
+    private readonly Dictionary<Texture, Texture?> _filePictures = new(ReferenceEqualityComparer.Instance);
     private readonly bool _cpu;
     private readonly Matrix4x4[] _skin = new Matrix4x4[SkinnedMesh.MaxBones];
     private readonly Matrix4x4[] _rlSkin = new Matrix4x4[SkinnedMesh.MaxBones];
@@ -40,16 +47,24 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         public SkinnedMeshRenderer Body;
     }
 
-    public SkinnedBodies(LitShader shader, GpuTextures textures)
+    public SkinnedBodies(LitShader shader, GpuTextures textures, MeshBatcher batcher)
     {
         _shader = shader;
         _textures = textures;
+        _batcher = batcher;
         _material = Raylib.LoadMaterialDefault();
         _cpu = Environment.GetEnvironmentVariable("ROADBRAWL_SKINNING") == "cpu";
+        bool shared = !_cpu && Environment.GetEnvironmentVariable("ROADBRAWL_FIGURES") != "single";
+        _batches = new FigureBatches(shader, batcher.Shelf, shared);
     }
 
-    /// <summary>Bodies drawn by the last call for a camera.</summary>
+    /// <summary>Draws made by the last call for a camera.</summary>
     public int DrawnLastCamera { get; private set; }
+
+    /// <summary>Bodies drawn by the last call for a camera (several may share a draw).</summary>
+    public int BodiesLastCamera { get; private set; }
+
+    private int _single;
 
     /// <summary>
     /// Draws the solid bodies that the camera sees. <paramref name="viewProjection"/> is the camera's view and
@@ -58,21 +73,24 @@ internal sealed unsafe class SkinnedBodies : IDisposable
     /// </summary>
     public void DrawSolid(IReadOnlyList<SkinnedMeshRenderer> bodies, in Matrix4x4 viewProjection, Vector3 eye, float pixelsPerUnit, bool orthographic)
     {
-        DrawnLastCamera = 0;
+        DrawnLastCamera = BodiesLastCamera = _single = 0;
         if (bodies.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        _batches.Begin();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (!b.Enabled || b.Skin == null || b.Material.Color.A < 0.999f) continue;
-            Draw(b, viewProjection, eye, pixelsPerUnit, orthographic);
+            Draw(b, viewProjection, eye, pixelsPerUnit, orthographic, ordered: false);
         }
+        _batches.Flush();
+        DrawnLastCamera = _single + _batches.Draws;
     }
 
     /// <summary>Draws the see-through bodies the camera sees, far ones first, over everything drawn so far.</summary>
     public void DrawSeeThrough(IReadOnlyList<SkinnedMeshRenderer> bodies, in Matrix4x4 viewProjection, Vector3 eye, float pixelsPerUnit, bool orthographic)
     {
-        DrawnLastCamera = 0;
+        DrawnLastCamera = BodiesLastCamera = _single = 0;
         int count = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -85,16 +103,19 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         _seeThrough.AsSpan(0, count).Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _batches.Begin();
         for (int i = 0; i < count; i++)
         {
-            Draw(_seeThrough[i].Body, viewProjection, eye, pixelsPerUnit, orthographic);
+            Draw(_seeThrough[i].Body, viewProjection, eye, pixelsPerUnit, orthographic, ordered: true);
             _seeThrough[i].Body = null!;
         }
+        _batches.Flush();
+        DrawnLastCamera = _single + _batches.Draws;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private void Draw(SkinnedMeshRenderer body, in Matrix4x4 viewProjection, Vector3 eye, float pixelsPerUnit, bool orthographic)
+    private void Draw(SkinnedMeshRenderer body, in Matrix4x4 viewProjection, Vector3 eye, float pixelsPerUnit, bool orthographic, bool ordered)
     {
         var skin = body.Skin!;
         int bones = skin.Bones.Count;
@@ -113,11 +134,16 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         Material m = body.Material;
         var main = m.Find(Material.MainTex);
         var illum = m.Find(Material.IllumTex);
+        var mainST = main == null ? new Vector4(1, 1, 0, 0) : new Vector4(main.Scale.X, main.Scale.Y, main.Offset.X, main.Offset.Y);
+        var illumST = illum == null ? new Vector4(1, 1, 0, 0) : new Vector4(illum.Scale.X, illum.Scale.Y, illum.Offset.X, illum.Offset.Y);
+        BodiesLastCamera++;
+        if (!_cpu && Share(m, main?.Texture, illum?.Texture, mainST, illumST, bones, lod, ordered)) return;
+        // Drawn on its own: what was gathered so far goes first, so that see-through bodies keep their order.
+        if (ordered) _batches.Flush();
+        _single++;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(main?.Texture, _textures.White);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibPainter.ToRl(m.Color);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(illum?.Texture, _textures.Black);
-        var mainST = main == null ? new Vector4(1, 1, 0, 0) : new Vector4(main.Scale.X, main.Scale.Y, main.Offset.X, main.Offset.Y);
-        var illumST = illum == null ? new Vector4(1, 1, 0, 0) : new Vector4(illum.Scale.X, illum.Scale.Y, illum.Offset.X, illum.Offset.Y);
         if (_cpu)
         {
             _material.Shader = _shader.Use(_shader.FeaturesOf(main?.Texture != null, illum?.Texture != null, m.Unlit, m.Smoothness), mainST, illumST, m.Smoothness);
@@ -137,7 +163,28 @@ internal sealed unsafe class SkinnedBodies : IDisposable
             fixed (Matrix4x4* p = _rlSkin) _shader.SetBones(p, bones);
             Raylib.DrawMesh(Uploaded(lod), _material, Matrix4x4.Identity);
         }
-        DrawnLastCamera++;
+    }
+
+    /// <summary>Adds the body to a shared draw; false when its pictures are not on one shelf, or the draw is full.</summary>
+    private bool Share(Material m, Texture? main, Texture? illum, Vector4 mainST, Vector4 illumST, int bones, SkinnedMeshLevel lod, bool ordered)
+    {
+        var shelf = _batches.Shelf;
+        if (!_batches.Enabled || shelf == null || main == null) return false;
+        main = WithPixels(main);
+        if (illum != null) illum = WithPixels(illum);
+        if (main == null) return false;
+        long pass = _batcher.Pass;
+        if (!shelf.Place(main, pass, out int rack, out int layer)) return false;
+        int glowLayer = 0;
+        if (illum == null && m.Find(Material.IllumTex)?.Texture != null) return false;
+        if (illum != null && (!shelf.Place(illum, pass, out int glowRack, out glowLayer) || glowRack != rack)) return false;
+        var features = _shader.FeaturesOf(true, illum != null, m.Unlit, m.Smoothness) | ShaderFeatures.Figures;
+        if (lod.MostBones <= 2) features |= ShaderFeatures.TwoBones;
+        // As a single draw's colour reaches the card: a byte a channel.
+        var c = RaylibPainter.ToRl(m.Color);
+        var color = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        var look = new FigureLook(features, rack, mainST, illumST, m.Smoothness);
+        return _batches.Add(look, color, layer, glowLayer, _skin.AsSpan(0, bones), lod, ordered);
     }
 
     /// <summary>True unless the box lies wholly outside one side of the camera's view.</summary>
@@ -239,9 +286,39 @@ internal sealed unsafe class SkinnedBodies : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// The picture as a shelf can hold it: one made in code as it is, one from a file decoded once into a copy
+    /// made in code (as the card's own copy is decoded); null when the file cannot be read or is not a size a
+    /// shelf holds (the body is then drawn on its own, and a broken file named as always).
+    /// </summary>
+    private Texture? WithPixels(Texture t)
+    {
+        if (t.Pixels != null || t.FullPath == null) return t.Pixels != null ? t : null;
+        if (_filePictures.TryGetValue(t, out var copy)) return copy;
+        copy = null;
+        if (IsShelfSize(t.Width) && IsShelfSize(t.Height))
+        {
+            try
+            {
+                var (w, h, rgba) = PngCodec.Decode(t.FullPath);
+                copy = Texture.FromPixels(w, h, rgba, t.Name);
+                if (!PictureShelf.Fits(copy)) copy = null;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                copy = null;
+            }
+        }
+        _filePictures[t] = copy;
+        return copy;
+    }
+
+    private static bool IsShelfSize(int n) => n > 0 && (n & (n - 1)) == 0 && n <= PictureShelf.LargestSide;
+
     /// <summary>Forgets the levels and bent copies of bodies that are gone (a scene was replaced).</summary>
     public void ForgetBodiesNotIn(IReadOnlyList<SkinnedMeshRenderer> bodies)
     {
+        _filePictures.Clear();
         var live = new HashSet<SkinnedMeshRenderer>(bodies);
         foreach (var b in _levelOf.Keys.ToList())
             if (!live.Contains(b)) _levelOf.Remove(b);
@@ -255,6 +332,7 @@ internal sealed unsafe class SkinnedBodies : IDisposable
 
     public void Dispose()
     {
+        _batches.Dispose();
         foreach (var m in _uploaded.Values) Raylib.UnloadMesh(m);
         _uploaded.Clear();
         foreach (var m in _bent.Values) Raylib.UnloadMesh(m);

@@ -8,7 +8,7 @@ namespace RoadBrawl.Desktop.Rendering;
 
 /// <summary>
 /// A small panel with the frame rate the player sees (pictures shown a second, by the wall clock, and the
-/// slowest frame of the last half second), the frame number, the draws and triangles of the 3D picture, the
+/// slowest frame of the last half second), the frame number, the draws (the figures' share apart) and triangles of the 3D picture, the
 /// render scale and the scene's name, for judging performance while playing (F3 toggles it; --stats starts
 /// with it shown). It sits at the bottom of the window, in the middle, clear of the road's panels. Its text is
 /// rebuilt twice a second, not every frame.
@@ -55,7 +55,7 @@ internal sealed class StatsOverlay
         {
             _due = false;
             _line = string.Create(CultureInfo.InvariantCulture,
-                $"{FramesPerSecond:0} fps (slowest {_slowestShown * 1000:0.0} ms)   frame {engine.Time.FrameCount}\n{renderer.ShapesLastFrame} draws   {renderer.TrianglesLastCounted} triangles   3D at {renderer.ScaleLastFrame:0.##}{(renderer.ScaleIsAutomatic ? " (auto)" : "")}   {engine.Scenes.CurrentName}");
+                $"{FramesPerSecond:0} fps (slowest {_slowestShown * 1000:0.0} ms)   frame {engine.Time.FrameCount}\n{renderer.ShapesLastFrame} draws ({renderer.FigureDrawsLastFrame} for {renderer.FigureBodiesLastFrame} figures)   {renderer.TrianglesLastCounted} triangles   3D at {renderer.ScaleLastFrame:0.##}{(renderer.ScaleIsAutomatic ? " (auto)" : "")}   {engine.Scenes.CurrentName}");
         }
         var screen = painter.ScreenSize == Vector2.Zero ? new Vector2(1280, 800) : painter.ScreenSize;
         painter.Begin(screen);
