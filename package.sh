@@ -37,8 +37,10 @@ trap 'rm -rf "$stage"' EXIT
 
 publish() { # rid folder
   echo "building $1 ($version)"
+  # Compiled ahead (ReadyToRun): trimming leaves the framework's code as bare IL, and a first frame that waits for
+  # the JIT to compile every method the game reaches came about half a second later than with the code ready.
   dotnet publish src/Desktop -c Release -r "$1" --self-contained -v q -nologo \
-    -p:RoadBrawlVersion="$version" -p:DebugType=none -p:PublishTrimmed=true -p:TrimMode=partial \
+    -p:RoadBrawlVersion="$version" -p:DebugType=none -p:PublishTrimmed=true -p:TrimMode=partial -p:PublishReadyToRun=true \
     -o "$2" >"$stage/publish-$1.log" 2>&1 || { cat "$stage/publish-$1.log"; echo "the $1 build failed"; exit 1; }
   # Parts of the runtime a player never uses: the debugger's and the tracer's helpers and the spare collectors.
   for spare in mscordaccore mscordbi clrgc clrgcexp coreclrtraceptprovider createdump Microsoft.DiaSymReader.Native.amd64; do

@@ -66,6 +66,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        RoadBrawl.Desktop.Host.NativeHeap.Configure(); // as the game does, before the graphics driver is loaded
         int frames = 20000, warmup = 3000, objects = 500, zombies = 0, roundFrames = 0, allocations = 0;
         bool loads = false, partner = false, baseline = false;
         int baselineFrames = 600;

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         LaunchTimes.Mark("runtime");
+        NativeHeap.Configure(); // before the graphics driver is loaded
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (FormatException e)

@@ -10,6 +10,12 @@ namespace RoadBrawl.Desktop.Rendering;
 /// keeping the card's handle on the picture. A file that cannot be read shows as a magenta square and
 /// is named once in the log. When a scene changes, the pictures its first frames did not draw (those of
 /// the scenes before) leave the card; one drawn again later is sent again.
+/// <para>
+/// A picture of the 3D street goes with its smaller sizes, for the distance; one the interface draws flat on the
+/// screen (panels, buttons, the result cards) goes without them: it is drawn near its own size, and its smaller
+/// sizes would only take a third more memory and the time to make them. Asked for in 3D later, it is sent again
+/// with them.
+/// </para>
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -19,6 +25,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public Texture2D Gpu;
         public int Version;
         public bool Owned;
+        public bool Flat;
         public long LastDrawn;
     }
 
@@ -71,24 +78,50 @@ internal sealed unsafe class GpuTextures : IDisposable
         return true;
     }
 
-    public Texture2D Get(Texture? texture, Texture2D fallback)
+    /// <summary>
+    /// The card's copy of a picture, sent now if it is not there. <paramref name="flat"/>: for the interface, drawn
+    /// flat on the screen near its own size, so sent without its smaller sizes (unless already there with them).
+    /// </summary>
+    public Texture2D Get(Texture? texture, Texture2D fallback, bool flat = false)
     {
         if (texture == null) return fallback;
         if (texture.BackendHandle is Handle h)
         {
             h.LastDrawn = _frame;
-            if (texture.Pixels != null && h.Version != texture.Version) Refresh(texture, h);
+            if (h.Flat && !flat && h.Owned) Resend(h);
+            else if (texture.Pixels != null && h.Version != texture.Version) Refresh(texture, h);
             return h.Gpu;
         }
-        h = new Handle(texture) { Version = texture.Version, LastDrawn = _frame };
-        if (texture.Pixels != null) { h.Gpu = FromPixels(texture.Width, texture.Height, texture.Pixels); h.Owned = true; }
+        h = new Handle(texture) { Version = texture.Version, LastDrawn = _frame, Flat = flat };
+        Send(h);
+        texture.BackendHandle = h;
+        _all.Add(h);
+        return h.Gpu;
+    }
+
+    /// <summary>A picture sent flat is wanted in 3D after all: sent again with its smaller sizes.</summary>
+    private void Resend(Handle h)
+    {
+        Raylib.UnloadTexture(h.Gpu);
+        BytesOnCard -= CardBytes(h.Gpu);
+        h.Owned = false;
+        h.Flat = false;
+        h.Version = h.Picture.Version;
+        Send(h);
+    }
+
+    /// <summary>Reads or takes the picture's pixels and puts them on the card (a magenta square when they cannot be had).</summary>
+    private void Send(Handle h)
+    {
+        var texture = h.Picture;
+        if (texture.Pixels != null) { h.Gpu = FromPixels(texture.Width, texture.Height, texture.Pixels, h.Flat); h.Owned = true; }
         else if (texture.FullPath != null && File.Exists(texture.FullPath))
         {
             // Decoded in managed code: a damaged file is named and replaced, and never reaches the native decoder.
             try
             {
                 var (w, ht, rgba) = PngCodec.Decode(texture.FullPath);
-                h.Gpu = FromPixels(w, ht, rgba);
+                h.Gpu = FromPixels(w, ht, rgba, h.Flat);
                 h.Owned = true;
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -102,10 +135,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             _log.Warn($"Picture {texture.AssetPath ?? texture.Name} is missing ({texture.FullPath ?? "no file"}); shown as a magenta square");
             h.Gpu = Missing;
         }
-        texture.BackendHandle = h;
-        _all.Add(h);
         if (h.Owned) BytesOnCard += CardBytes(h.Gpu);
-        return h.Gpu;
     }
 
     /// <summary>Sends away every picture not drawn since the scene changed; it is sent again if drawn later.</summary>
@@ -138,6 +168,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (h.Owned && h.Gpu.Width == texture.Width && h.Gpu.Height == texture.Height)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(h.Gpu, p);
+            if (h.Flat) return;
             var gpu = h.Gpu;
             Raylib.GenTextureMipmaps(ref gpu);
             h.Gpu = gpu;
@@ -148,13 +179,24 @@ internal sealed unsafe class GpuTextures : IDisposable
             Raylib.UnloadTexture(h.Gpu);
             BytesOnCard -= CardBytes(h.Gpu);
         }
-        h.Gpu = FromPixels(texture.Width, texture.Height, texture.Pixels!);
+        h.Gpu = FromPixels(texture.Width, texture.Height, texture.Pixels!, h.Flat);
         h.Owned = true;
         BytesOnCard += CardBytes(h.Gpu);
     }
 
-    private static Texture2D FromPixels(int w, int h, byte[] rgba)
+    private static Texture2D FromPixels(int w, int h, byte[] rgba, bool flat = false)
     {
+        if (flat)
+        {
+            fixed (byte* p = rgba)
+            {
+                var one = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var gpu = Raylib.LoadTextureFromImage(one);
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+                return gpu;
+            }
+        }
         // The smaller sizes are made here and handed over with the picture: a software card makes them
         // itself only after finishing everything drawn so far, which at a road's first frame cost a third
         // of a second over some sixty pictures.

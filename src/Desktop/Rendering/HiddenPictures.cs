@@ -30,7 +30,7 @@ internal sealed class HiddenPictures(GpuTextures textures)
     public void SendNext()
     {
         if (_next >= _waiting.Count) return;
-        textures.Get(_waiting[_next++], textures.Missing);
+        textures.Get(_waiting[_next++], textures.Missing, flat: true);
         if (_next == _waiting.Count) Begin();
     }
 }

@@ -137,16 +137,16 @@ internal sealed class PictureShelf : IDisposable
     /// <summary>A new array with room for <paramref name="capacity"/> layers, the pictures held so far written into it.</summary>
     private void Grow(Rack r, int capacity)
     {
-        uint id = ArrayTextureGl.Create(r.Width, r.Height, capacity, r.Levels);
-        uint old = r.Id;
-        r.Id = id;
+        // The old array goes first: its pictures are written again from their own pixels, so the card never holds
+        // the shelf twice over (without a graphics card, both would be in the game's own memory at once).
+        ArrayTextureGl.Delete(r.Id);
+        r.Id = ArrayTextureGl.Create(r.Width, r.Height, capacity, r.Levels);
         Array.Resize(ref r.Pictures, capacity);
         Array.Resize(ref r.Versions, capacity);
         Array.Resize(ref r.LastAsked, capacity);
         r.Capacity = capacity;
         for (int i = 0; i < capacity; i++)
             if (r.Pictures[i] is { } t) Write(r, i, t);
-        ArrayTextureGl.Delete(old);
     }
 
     /// <summary>Writes a picture and its smaller sizes (made as <see cref="GpuTextures"/> makes them) into its layer.</summary>

@@ -60,7 +60,7 @@ internal sealed class RaylibPainter : IPainter2D
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint, float rotationDegrees = 0f, Vector2 pivot = default)
     {
-        var gpu = _textures.Get(texture, _textures.Missing);
+        var gpu = _textures.Get(texture, _textures.Missing, flat: true);
         var src = source.Width == 0 || source.Height == 0
             ? new Rectangle(0, 0, gpu.Width, gpu.Height)
             : new Rectangle(source.X, source.Y, source.Width, source.Height);
