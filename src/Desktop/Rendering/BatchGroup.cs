@@ -9,6 +9,9 @@ internal sealed class BatchGroup
     public SurfaceLook Look;
     public int CellX, CellZ;
     public BatchMember[] Members = new BatchMember[8];
+
+    /// <summary>Where a full member list is swapped for a longer one (none: it is simply made longer).</summary>
+    public BatchMemberPool? Pool;
     public int Count, BuiltCount;
     public bool Changed, Moved;
     public long Pass;
@@ -36,7 +39,11 @@ internal sealed class BatchGroup
     public void Observe(MeshRenderer r, in Matrix4x4 world, uint color, int level, int layer = 0, Vector4 pictureST = default)
     {
         int i = Count++;
-        if (i == Members.Length) Array.Resize(ref Members, Members.Length * 2);
+        if (i == Members.Length)
+        {
+            if (Pool != null) Pool.Grow(ref Members);
+            else Array.Resize(ref Members, Members.Length * 2);
+        }
         ref var m = ref Members[i];
         bool same = i < BuiltCount && ReferenceEquals(m.Renderer, r) && m.Color == color && m.Mesh == r.Mesh && m.Level == level
             && m.Layer == layer && m.PictureST == pictureST;

@@ -31,6 +31,8 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>A group nobody drew for this many updates (some ten seconds) gives its buffers back.</summary>
     private const int IdleUpdatesKept = 600;
 
+    private readonly BatchMemberPool _members = new();
+
     /// <summary>A see-through shape with no side longer than this (scene units) is merged with its like.</summary>
     public const float SmallSeeThrough = 1f;
 
@@ -122,7 +124,7 @@ internal sealed class MeshBatcher : IDisposable
             var key = (look, (int)MathF.Floor(ground.X / Cell), (int)MathF.Floor(ground.Z / Cell));
             if (!_byKey.TryGetValue(key, out var group))
             {
-                group = _spare.TryPop(out var spare) ? spare : new BatchGroup();
+                group = _spare.TryPop(out var spare) ? spare : new BatchGroup { Pool = _members };
                 group.Reuse(key.Item1, key.Item2, key.Item3);
                 _byKey.Add(key, group);
                 _groups.Add(group);
@@ -146,6 +148,7 @@ internal sealed class MeshBatcher : IDisposable
             {
                 Rebuild(g);
                 RebuiltLastUpdate++;
+                if (g.BuiltCount == 0) _members.Shrink(ref g.Members);
             }
             else if (g.Moved) g.RefreshBounds();
             if (g.Count == 0 && _pass - g.Pass > IdleUpdatesKept)

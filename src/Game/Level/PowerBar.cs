@@ -75,11 +75,12 @@ public class PowerBar : Behaviour
 
     protected override void OnStart()
     {
-        SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
+        SetText(playerHeartLifeText, PercentTexts.Of(playerHeartLife));
         Time.TimeScale = 1f;
         pauseBtn?.OnClick.AddListener(OnclickPauseBtn);
         pausePaneFuntiionality();
         if (GetComponent<ScoreHud>() == null) GameObject.AddComponent<ScoreHud>();
+        Player.ImpactFx.Prepare(Engine);
         Time_Over = false;
         // Normal keeps the road's clock; Easy gives more time, Hard less.
         time_ = Timer * DifficultyTuning.Current(Engine).ClockFactor;
@@ -278,7 +279,7 @@ public class PowerBar : Behaviour
         SetText(_detailText, "Time left " + Two(m) + ":" + Two(sec) + "    Health " + Num(health) + "%"
             + (pair ? " / P2 " + Num(second) + "%" : ""));
         _shownHealth = health;
-        SetText(playerHeartLifeText, Num(health) + "%");
+        SetText(playerHeartLifeText, PercentTexts.Of(health));
         _shownMinutes = m;
         _shownSeconds = sec;
         SetText(timeText, ClockText(m, sec));
@@ -356,7 +357,7 @@ public class PowerBar : Behaviour
         if (playerHeartLife != _shownHealth)
         {
             _shownHealth = playerHeartLife;
-            SetText(playerHeartLifeText, Num(playerHeartLife) + "%");
+            SetText(playerHeartLifeText, PercentTexts.Of(playerHeartLife));
         }
         if (Killed_ <= Total_Z && (Killed_ != _shownKilled || Total_Z != _shownTotalZ))
         {

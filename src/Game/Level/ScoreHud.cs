@@ -168,7 +168,7 @@ public sealed class ScoreHud : Behaviour
             if (_score.Combo != _shownCombo)
             {
                 _shownCombo = _score.Combo;
-                _comboText = Num(_shownCombo) + " HITS";
+                _comboText = HitsText(_shownCombo);
                 if (_shownCombo == 5) Log.Info("Combo: 5 hits");
             }
             _comboFade = 1f;
@@ -361,6 +361,12 @@ public sealed class ScoreHud : Behaviour
     }
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // The combo counter's texts ("5 HITS"), made once each: a combo counts up at every strike that lands.
+    private static readonly string?[] ComboTexts = new string?[200];
+
+    private static string HitsText(int hits) =>
+        hits >= 0 && hits < ComboTexts.Length ? ComboTexts[hits] ??= Num(hits) + " HITS" : Num(hits) + " HITS";
 
     /// <summary>A score with its thousands grouped: 12,340.</summary>
     public static string Thousands(int v) => v.ToString("#,0", CultureInfo.InvariantCulture);

@@ -579,7 +579,7 @@ public class AI_Zombie : Behaviour
 
     private void ShowHealth()
     {
-        if (Z_PowerText != null) Z_PowerText.Text = Z_power.ToString(CultureInfo.InvariantCulture) + "%";
+        if (Z_PowerText != null) Z_PowerText.Text = PercentTexts.Of(Z_power);
     }
 
     private void Play(AudioClip? clip)

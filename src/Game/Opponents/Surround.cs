@@ -28,9 +28,18 @@ public static class Surround
         AI_Zombie? block = null;
         float nearest = float.MaxValue;
         Vector3 blockDir = default;
-        for (int i = 0; i < crowd.Count; i++)
+        // Only those nearer the fighter than this zombie can stand in its way: the crowd's grid hands them over
+        // in the crowd's own order, so the nearest is chosen (ties included) as a walk over the whole crowd would.
+        var candidates = crowd;
+        if (ReferenceEquals(crowd, Crowd.Of(zombie.Engine)))
         {
-            var other = crowd[i];
+            var grid = CrowdGrid.Of(zombie.Engine);
+            grid.Arrive(zombie);
+            candidates = grid.Near(fighter, d);
+        }
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var other = candidates[i];
             if (other == zombie || !other.AI_ || other.Die || other.IsRemoved) continue;
             var theirs = Flat(other.Transform.Position - fighter);
             float od = theirs.Length();

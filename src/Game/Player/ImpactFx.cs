@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RoadBrawl.Platform.Core;
 using RoadBrawl.Platform.Rendering;
 
@@ -41,12 +42,40 @@ public sealed class ImpactFx : Behaviour
     /// <summary>Bursts of blocked strikes shown since the scene started.</summary>
     public int Blocks { get; private set; }
 
-    /// <summary>The scene's spark maker, made on first use.</summary>
+    // The spark maker a road made ready, hidden, for the first strike of its fight.
+    private static readonly ConditionalWeakTable<Engine, ImpactFx> Ready = new();
+
+    /// <summary>The scene's spark maker, made on first use (shown then, if a road made it ready).</summary>
     public static ImpactFx Of(Engine engine)
     {
         var found = engine.Find(ObjectName)?.GetComponent<ImpactFx>();
         if (found != null) return found;
+        if (Ready.TryGetValue(engine, out var ready))
+        {
+            Ready.Remove(engine);
+            if (!ready.GameObject.IsRemoved)
+            {
+                ready.GameObject.SetActive(true);
+                return ready;
+            }
+        }
         return engine.CreateObject(ObjectName).AddComponent<ImpactFx>();
+    }
+
+    /// <summary>
+    /// Makes the spark maker and its sparks as a road starts, hidden until the first strike asks for them: the
+    /// sparks are a few dozen objects, and a fight's first blow should not be what makes them. Hidden, it is
+    /// not part of the scene as the player sees it, so the road plays as if it were made at that blow.
+    /// </summary>
+    public static void Prepare(Engine engine)
+    {
+        if (engine.Find(ObjectName) != null) return;
+        if (Ready.TryGetValue(engine, out var made) && !made.GameObject.IsRemoved) return;
+        var o = engine.CreateObject(ObjectName);
+        var fx = o.AddComponent<ImpactFx>();
+        fx.MakeSparks();
+        o.SetActive(false);
+        Ready.AddOrUpdate(engine, fx);
     }
 
     /// <summary>Shows a burst at <paramref name="at"/>; <paramref name="blocked"/> for a strike that was stopped, <paramref name="heavy"/> for a kill.</summary>

@@ -18,7 +18,11 @@ public static class SceneNames
     /// <summary>Road levels and arena stages: "Level" followed by the digit.</summary>
     public const string LevelPrefix = "Level";
 
-    public static string Level(int n) => LevelPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // The names of the roads and stages, made once: the fight asks which road it is on at every groan.
+    private static readonly string[] Levels = { "Level0", "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9" };
+
+    public static string Level(int n) =>
+        n >= 0 && n < Levels.Length ? Levels[n] : LevelPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The road index of "Level0" … "Level4", or -1 for any other scene.</summary>
     public static int RoadIndex(string sceneName) =>

@@ -13,7 +13,15 @@ public sealed class Log
 
     private readonly Func<long> _frame;
     private readonly List<ILogSink> _sinks = new();
-    private readonly Queue<string> _recent = new(Kept); // full size at once: it does not grow while the game runs
+    // The kept lines' text, one after another in a ring of characters (full size at once: it does not grow while
+    // the game runs, and a line costs no string of its own), and where each line starts and how long it is.
+    private const int KeptChars = Kept * 128;
+    private readonly char[] _text = new char[KeptChars];
+    private readonly int[] _starts = new int[Kept];
+    private readonly int[] _lengths = new int[Kept];
+    private int _first; // the oldest kept line
+    private int _count; // lines kept
+    private int _end;   // where the next line's text goes
     private readonly Dictionary<string, (string Source, string Type, string Message, int Count)> _repeats = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
 
@@ -27,33 +35,88 @@ public sealed class Log
     /// <summary>The messages logged so far (without the frame stamp), oldest first, at most <see cref="Kept"/> (a copy).</summary>
     public IReadOnlyCollection<string> Recent
     {
-        get { lock (_lock) return _recent.ToArray(); }
-    }
-
-    public bool Contains(string message)
-    {
-        lock (_lock)
+        get
         {
-            foreach (var line in _recent) if (line == message) return true;
-            return false;
+            lock (_lock)
+            {
+                var lines = new string[_count];
+                for (int i = 0; i < _count; i++) lines[i] = Line(i).ToString();
+                return lines;
+            }
         }
     }
+
+    public bool Contains(string message) => Count(message) > 0;
 
     public int Count(string message)
     {
         lock (_lock)
         {
             int n = 0;
-            foreach (var line in _recent) if (line == message) n++;
+            for (int i = 0; i < _count; i++) if (Line(i).SequenceEqual(message)) n++;
             return n;
         }
     }
+
+    /// <summary>The text of the i-th kept line, oldest first.</summary>
+    private ReadOnlySpan<char> Line(int i)
+    {
+        int k = (_first + i) % Kept;
+        return _text.AsSpan(_starts[k], _lengths[k]);
+    }
+
+    /// <summary>Keeps a line's text, letting go of the oldest lines it needs the room or the place of.</summary>
+    private void Keep(ReadOnlySpan<char> message)
+    {
+        if (message.Length > KeptChars / 4) message = message[..(KeptChars / 4)]; // a huge line is kept cut short
+        if (_end + message.Length > KeptChars)
+        {
+            // A line is kept in one piece: wrap round first, letting go of the oldest lines, which lie past the end.
+            while (_count > 0 && _starts[_first] >= _end)
+            {
+                _first = (_first + 1) % Kept;
+                _count--;
+            }
+            _end = 0;
+        }
+        int start = _end, stop = start + message.Length;
+        // The oldest lines lying where this one goes are let go.
+        while (_count > 0 && (_count == Kept || Overlaps(_starts[_first], _lengths[_first], start, stop)))
+        {
+            _first = (_first + 1) % Kept;
+            _count--;
+        }
+        message.CopyTo(_text.AsSpan(start));
+        int slot = (_first + _count) % Kept;
+        _starts[slot] = start;
+        _lengths[slot] = message.Length;
+        _count++;
+        _end = stop;
+    }
+
+    private static bool Overlaps(int start, int length, int from, int to) =>
+        length > 0 ? start < to && from < start + length : start >= from && start < to;
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warn(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>A line written as an interpolated string: formatted without a string of its own when the log has written it before.</summary>
+    public void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+
+    /// <inheritdoc cref="Info(ref LogLine)"/>
+    public void Warn(ref LogLine line) => Write(LogLevel.Warning, ref line);
+
+    /// <inheritdoc cref="Info(ref LogLine)"/>
+    public void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    private void Write(LogLevel level, ref LogLine line)
+    {
+        Write(level, line.Text);
+        line.Clear();
+    }
 
     /// <summary>
     /// An exception caught by the engine: written in full the first time it comes from this source and
@@ -106,13 +169,15 @@ public sealed class Log
             if (count > 1) Warn($"{source}: {type}: {message} came {count} times in this run");
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    /// <summary>Writes a line from its text: neither the log nor its sinks make a string of it.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         long frame = _frame();
         lock (_lock)
         {
-            if (_recent.Count >= Kept) _recent.Dequeue();
-            _recent.Enqueue(message);
+            Keep(message);
             for (int i = 0; i < _sinks.Count; i++)
             {
                 try { _sinks[i].Write(frame, level, message); }

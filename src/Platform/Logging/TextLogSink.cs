@@ -27,7 +27,9 @@ public sealed class TextLogSink : ILogSink, IDisposable
     /// <summary>True once the byte limit stopped the sink.</summary>
     public bool IsFull => _full;
 
-    public void Write(long frame, LogLevel level, string message)
+    public void Write(long frame, LogLevel level, string message) => Write(frame, level, message.AsSpan());
+
+    public void Write(long frame, LogLevel level, ReadOnlySpan<char> message)
     {
         if (_full) return;
         if (_written + message.Length + 32 > _maxChars)

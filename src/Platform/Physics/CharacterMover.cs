@@ -258,8 +258,8 @@ internal sealed class CharacterMover
     private void GatherNear(in JBoundingBox box)
     {
         _near.Clear();
-        _world.Query(_near, box);
-        _near.RemoveAll(_rejects);
+        _world.QuerySolids(_near, box);
+        if (_ignore != null) _near.RemoveAll(_rejects);
         _nearBox = box;
     }
 

@@ -75,6 +75,9 @@ public abstract class Collider : Component
 
     protected internal override void OnActivated()
     {
+        // Its entry in the broad phase is made now even while switched off: a zombie's strike volumes are
+        // switched on first at its first blow, in the middle of a fight, which should make nothing.
+        Proxy ??= new ColliderProxy(this);
         if (_enabled) Engine.Physics.Register(this);
     }
 

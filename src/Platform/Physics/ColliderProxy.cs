@@ -44,6 +44,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     /// <summary>True while the collider is in the movers' grid rather than the tree (it has moved since it joined).</summary>
     public bool InGrid;
 
+    /// <summary>True once it has moved: switched off and on again, it joins the grid at once, not the street's tree.</summary>
+    public bool Moves;
+
     /// <summary>In the grid: true when it reaches over too many cells and is listed apart.</summary>
     public bool Wide;
 

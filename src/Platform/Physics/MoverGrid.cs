@@ -20,7 +20,15 @@ internal sealed class MoverGrid
     private readonly Dictionary<long, List<ColliderProxy>> _cells = new(1024);
     private readonly List<ColliderProxy> _wide = new();
     // The lists of cells that emptied, for cells that fill: a crowd on the move makes no garbage.
-    private readonly Stack<List<ColliderProxy>> _spare = new();
+    private readonly Stack<List<ColliderProxy>> _spare = new(SpareCells);
+
+    /// <summary>Cell lists made with the grid, so that a crowd spreading over a road's ground makes none mid-fight.</summary>
+    private const int SpareCells = 256;
+
+    public MoverGrid()
+    {
+        for (int i = 0; i < SpareCells; i++) _spare.Push(new List<ColliderProxy>(32));
+    }
     private int _stamp;
     private int _count;
 
@@ -54,12 +62,12 @@ internal sealed class MoverGrid
         Place(p);
     }
 
-    /// <summary>Adds the colliders whose boxes meet a box (each once), in no particular order.</summary>
-    public void Query(List<ColliderProxy> into, in JBoundingBox box)
+    /// <summary>Adds the colliders whose boxes meet a box (each once; only solid ones if asked), in no particular order.</summary>
+    public void Query(List<ColliderProxy> into, in JBoundingBox box, bool solidsOnly = false)
     {
         if (_count == 0) return;
         int stamp = ++_stamp;
-        for (int i = 0; i < _wide.Count; i++) Take(into, _wide[i], box, stamp);
+        for (int i = 0; i < _wide.Count; i++) Take(into, _wide[i], box, stamp, solidsOnly);
         Range(box, out int x0, out int z0, out int x1, out int z1, out bool wide);
         if (wide)
         {
@@ -71,7 +79,7 @@ internal sealed class MoverGrid
             for (int z = z0; z <= z1; z++)
             {
                 if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
-                for (int i = 0; i < cell.Count; i++) Take(into, cell[i], box, stamp);
+                for (int i = 0; i < cell.Count; i++) Take(into, cell[i], box, stamp, solidsOnly);
             }
     }
 
@@ -151,10 +159,11 @@ internal sealed class MoverGrid
         distance = lambda;
     }
 
-    private static void Take(List<ColliderProxy> into, ColliderProxy p, in JBoundingBox box, int stamp)
+    private static void Take(List<ColliderProxy> into, ColliderProxy p, in JBoundingBox box, int stamp, bool solidsOnly)
     {
         if (p.Stamp == stamp) return;
         p.Stamp = stamp;
+        if (solidsOnly && p.Owner.IsTrigger) return;
         if (!JBoundingBox.Disjoint(box, p.WorldBoundingBox)) into.Add(p);
     }
 

@@ -11,7 +11,8 @@ namespace RoadBrawl.Platform.Physics;
 /// the trigger bookkeeping that tells behaviours when an overlap begins.
 /// <para>
 /// Colliders join a broad-phase tree; one that moves leaves it for the <see cref="MoverGrid"/> at its first
-/// move, so the tree holds the street and is never rebuilt for a crowd on the move. Every query asks both and
+/// move (one on a body with a character mover joins the grid at once), so the tree holds the street and is never
+/// rebuilt for a crowd on the move. Every query asks both and
 /// hears the colliders in the order they joined the world. The world measures shapes from their transforms at
 /// every physics step and before the first query of each frame (<see cref="SyncTransforms"/> measures at once).
 /// A mover measures itself whenever it moves, so its own position is always current.
@@ -26,7 +27,7 @@ public sealed class PhysicsWorld
     private readonly Engine _engine;
     private DynamicTree _tree;
     private readonly MoverGrid _grid = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(1024); // a busy road's colliders from the start: no growing mid-fight
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ColliderProxy> _found = new();
     private readonly CharacterMover _mover;
@@ -153,13 +154,33 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Query(List<ColliderProxy> into, in JBoundingBox box)
     {
+        QueryUnordered(into, box, solidsOnly: false);
+        ByJoining(into);
+    }
+
+    /// <summary>
+    /// The solid colliders (no triggers) whose (padded) boxes meet a box, in the order they joined the world: what a
+    /// mover can run into. Triggers are passed over before the list is put in order, so a crowd's many trigger
+    /// volumes cost a move nothing.
+    /// </summary>
+    internal void QuerySolids(List<ColliderProxy> into, in JBoundingBox box)
+    {
+        QueryUnordered(into, box, solidsOnly: true);
+        ByJoining(into);
+    }
+
+    /// <summary>
+    /// Adds the colliders whose (padded) boxes meet a box in no particular order (it depends on how the broad
+    /// phase is laid out): for a caller that puts what it keeps in order itself.
+    /// </summary>
+    internal void QueryUnordered(List<ColliderProxy> into, in JBoundingBox box, bool solidsOnly = false)
+    {
         _candidates.Clear();
         _tree.Query(_candidates, box);
         for (int i = 0; i < _candidates.Count; i++)
-            if (_candidates[i] is ColliderProxy p) into.Add(p);
+            if (_candidates[i] is ColliderProxy p && !(solidsOnly && p.Owner.IsTrigger)) into.Add(p);
         _candidates.Clear();
-        _grid.Query(into, box);
-        ByJoining(into);
+        _grid.Query(into, box, solidsOnly);
     }
 
     /// <summary>Puts colliders in the order they joined the world.</summary>
@@ -219,6 +240,7 @@ public sealed class PhysicsWorld
         {
             // The first move takes it out of the street's tree for good: from now on it is one of the movers.
             _tree.RemoveProxy(proxy);
+            proxy.Moves = true;
             _grid.Add(proxy);
         }
     }
@@ -252,7 +274,18 @@ public sealed class PhysicsWorld
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         c.Proxy.Measure();
-        _tree.AddProxy(c.Proxy, active: false);
+        // One that has moved before (a limb's strike volume switched on again), or one on a body that walks (a
+        // mover's own object or its limbs), goes among the movers at once: the street's tree is for what stands still.
+        if (c.Proxy.Moves || OnMover(c.Transform)) _grid.Add(c.Proxy);
+        else _tree.AddProxy(c.Proxy, active: false);
+    }
+
+    /// <summary>True when a transform or one above it carries a character mover.</summary>
+    private static bool OnMover(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<CharacterController>() != null) return true;
+        return false;
     }
 
     /// <summary>A collider switched off, hidden or removed: it leaves the world and every pair it was in.</summary>

@@ -27,6 +27,7 @@ internal sealed class TriggerBookkeeper
     // Sized for a busy road's overlaps from the start, so that they do not grow in the middle of a fight.
     private readonly Dictionary<long, Pair> _pairs = new(512);
     private readonly List<Pair> _entered = new(64);
+    private readonly List<int> _enteredFrom = new(64); // for each entry, its first collider's place in the world's list
     private readonly List<long> _stale = new(64);
     private readonly List<ColliderProxy> _candidates = new();
     private int _stamp;
@@ -37,7 +38,7 @@ internal sealed class TriggerBookkeeper
     private readonly record struct Pair(Collider A, Collider B, int Stamp, bool ToA = true, bool ToB = true);
 
     // How many current pairs link an object to another object; an object hears the first only.
-    private readonly Dictionary<(GameObject, GameObject), int> _links = new();
+    private readonly Dictionary<(GameObject, GameObject), int> _links = new(512);
 
     public TriggerBookkeeper(PhysicsWorld world, Engine engine)
     {
@@ -62,6 +63,7 @@ internal sealed class TriggerBookkeeper
         _pairs.Clear();
         _links.Clear();
         _entered.Clear();
+        _enteredFrom.Clear();
         _stale.Clear();
         _candidates.Clear();
     }
@@ -92,6 +94,7 @@ internal sealed class TriggerBookkeeper
     {
         _stamp++;
         _entered.Clear();
+        _enteredFrom.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
@@ -99,7 +102,8 @@ internal sealed class TriggerBookkeeper
             var pa = a.Proxy!;
             _candidates.Clear();
             var box = pa.WorldBoundingBox;
-            _world.Query(_candidates, box);
+            // In the broad phase's own order: the entries are put in order below, which is all the order matters for.
+            _world.QueryUnordered(_candidates, box);
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var pb = _candidates[j];
@@ -115,19 +119,52 @@ internal sealed class TriggerBookkeeper
                     pair = pair with { Stamp = _stamp };
                     continue;
                 }
-                pair = new Pair(a, b, _stamp, Link(a.GameObject, b.GameObject), Link(b.GameObject, a.GameObject));
+                pair = new Pair(a, b, _stamp);
                 a.PairCount++;
                 b.PairCount++;
                 _entered.Add(pair);
+                _enteredFrom.Add(i);
             }
         }
         _candidates.Clear();
+
+        // The entries in the order they are heard: by the first collider's place in the world's list, then by when
+        // the other joined the world, however the broad phase happened to hand them over. Which of an object's
+        // new overlaps with another is its first is decided in that order too.
+        InOrder();
+        for (int k = 0; k < _entered.Count; k++)
+        {
+            var e = _entered[k];
+            e = e with { ToA = Link(e.A.GameObject, e.B.GameObject), ToB = Link(e.B.GameObject, e.A.GameObject) };
+            _entered[k] = e;
+            _pairs[Key(e.A, e.B)] = e;
+        }
+        _enteredFrom.Clear();
 
         // Pairs not seen in this step stopped overlapping: forget them, so the next overlap is an entry again.
         foreach (var (key, pair) in _pairs)
             if (pair.Stamp != _stamp) _stale.Add(key);
         for (int i = 0; i < _stale.Count; i++) Forget(_stale[i]);
         _stale.Clear();
+    }
+
+    /// <summary>Sorts the step's entries by where their first collider stands in the world's list, then by the other's id.</summary>
+    private void InOrder()
+    {
+        // Found trigger by trigger, so already in order of the first collider; only each trigger's own run needs sorting.
+        for (int i = 1; i < _entered.Count; i++)
+        {
+            var pair = _entered[i];
+            int from = _enteredFrom[i], id = pair.B.Id, j = i - 1;
+            while (j >= 0 && _enteredFrom[j] == from && _entered[j].B.Id > id)
+            {
+                _entered[j + 1] = _entered[j];
+                _enteredFrom[j + 1] = _enteredFrom[j];
+                j--;
+            }
+            _entered[j + 1] = pair;
+            _enteredFrom[j + 1] = from;
+        }
     }
 
     private void DeliverEntries()

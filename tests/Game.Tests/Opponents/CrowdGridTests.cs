@@ -86,4 +86,35 @@ public sealed class CrowdGridTests
         Assert.DoesNotContain(middle, near);
         Assert.Equal(last, near[^1]); // it joined at the end of the crowd, so it comes last
     }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.6f)]
+    public void A_zombie_going_round_the_one_in_its_way_finds_it_through_the_grid_as_over_the_whole_crowd(float step)
+    {
+        using var host = new TestHost(seed: 11).Load("Level4");
+        host.Step();
+        ZombieCrowd.Raise(host.Engine, 112);
+        host.Step(240);
+        var crowd = Crowd.Of(host.Engine);
+        var fighter = host.Engine.FindWithTag("Player")!.Transform.Position;
+        var random = new Random(7);
+        var order = crowd.ToArray();
+        int flanking = 0;
+        for (int turn = 0; turn < 3; turn++)
+        {
+            host.Step();
+            random.Shuffle(order);
+            foreach (var z in order)
+            {
+                var whole = new List<AI_Zombie>(crowd); // not the crowd itself: looked at one by one
+                var expected = Surround.Flank(z, whole, fighter);
+                Assert.Equal(expected, Surround.Flank(z, crowd, fighter));
+                if (expected != Vector3.Zero) flanking++;
+                float angle = random.NextSingle() * MathF.Tau;
+                z.Transform.Position += new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (step * random.NextSingle());
+            }
+        }
+        Assert.True(flanking > 20, $"only {flanking} turns went round another: the crowd did not ring the fighter");
+    }
 }

@@ -9,16 +9,17 @@ namespace RoadBrawl.Game.Tests.Roads;
 
 /// <summary>
 /// A road in the middle of a fight allocates nothing a frame: the road pilot plays it headless while the
-/// allocations are counted over stretches of play. What a strike writes (its log line, the struck body's
-/// health figure) is the only garbage a fight may make, and a little of it is allowed for each strike.
+/// allocations are counted over stretches of play. A strike's log line, the struck body's health label, the
+/// groan it wakes the horde with and its sparks make no garbage; the score's new figure (a text of its own for
+/// every score the counter shows) is the only garbage a fight may make, and that much is allowed for each strike.
 /// </summary>
 public sealed class FightAllocationTests
 {
     /// <summary>Frames in one measured stretch of the fight.</summary>
     private const int Stretch = 120;
 
-    /// <summary>What one strike, landed, blocked or taken by the fighter, may cost: a log line and a label.</summary>
-    private const long PerStrike = 320;
+    /// <summary>What one strike, landed, blocked or taken by the fighter, may cost: the score counter's new text.</summary>
+    private const long PerStrike = 96;
 
     private readonly ITestOutputHelper _out;
 
@@ -30,7 +31,8 @@ public sealed class FightAllocationTests
     public void A_road_being_fought_allocates_nothing_a_frame_beyond_what_its_strikes_write(string road)
     {
         var device = new PilotInputDevice(new ScriptedInputDevice());
-        using var host = new TestHost(seed: 3, adsReachable: false, configure: o => o.InputDevice = device);
+        // No sink keeps the lines: the log's own ring is what a game has, and the test's list of lines would grow.
+        using var host = new TestHost(seed: 3, adsReachable: false, configure: o => { o.InputDevice = device; o.LogSinks.Clear(); });
         device.Attach(host.Engine);
         host.Engine.Prefs.SetInt(PrefKeys.Level, 5);
         host.Load(road);

@@ -82,6 +82,65 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_formatted_from_figures_costs_the_log_and_its_file_nothing()
+    {
+        // A groan's line, with a name and a figure that change: formatted into the log's own room, no string made.
+        var text = new StringWriter();
+        using var sink = new TextLogSink(text, flushEachLine: false);
+        var log = new Log(() => 7);
+        log.AddSink(sink);
+        var name = "Zombie12";
+        void Lines() { for (int woken = 0; woken < 200; woken++) log.Info($"{name} groans: {woken} more wake"); }
+        Lines();
+        text.GetStringBuilder().Clear();
+        Assert.Equal(0, Allocations.Steady(() => { Lines(); text.GetStringBuilder().Clear(); }));
+        log.Info($"{name} groans: {3} more wake");
+        Assert.Equal("[7] Zombie12 groans: 3 more wake" + Environment.NewLine, text.ToString());
+        Assert.Equal(3, log.Count("Zombie12 groans: 3 more wake"));
+    }
+
+    [Theory]
+    [InlineData(10)]     // short lines: the count of kept lines is what runs out
+    [InlineData(600)]    // long lines: the room for their text is what runs out
+    [InlineData(200000)] // lines longer than the room allows are kept cut short
+    public void The_log_keeps_the_latest_lines_in_order_however_long_they_are(int length)
+    {
+        var log = new Log(() => 0);
+        var written = new List<string>();
+        var random = new Random(length);
+        for (int i = 0; i < (length > 1000 ? 60 : 3 * Log.Kept); i++)
+        {
+            var line = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + new string('x', random.Next(length));
+            written.Add(line);
+            log.Info(line);
+            if (i % (length > 1000 ? 7 : 61) != 0) continue;
+            // What is kept is always the end of what was written, whole lines, newest last.
+            var kept = log.Recent.ToList();
+            Assert.NotEmpty(kept);
+            Assert.True(kept.Count <= Log.Kept);
+            var expected = written.Skip(written.Count - kept.Count).ToList();
+            for (int k = 0; k < kept.Count; k++) Assert.StartsWith(kept[k], expected[k]);
+            Assert.Equal(expected[^1].Length > kept[^1].Length ? kept[^1].Length : expected[^1].Length, kept[^1].Length);
+        }
+    }
+
+    [Fact]
+    public void A_long_line_that_wraps_round_the_kept_text_lets_go_of_the_oldest_lines_first()
+    {
+        // Two rounds of lines a thousand long, the second ending a little before the first did, then one too long
+        // for the room left: the oldest line, left lying past the second round's end, must go before any other.
+        var log = new Log(() => 0);
+        var written = new List<string>();
+        void Line(int length) { var l = written.Count.ToString("D6", System.Globalization.CultureInfo.InvariantCulture) + new string('x', length - 6); written.Add(l); log.Info(l); }
+        int perRound = Log.Kept * 128 / 1000;
+        for (int i = 0; i < perRound; i++) Line(1000);
+        for (int i = 0; i < perRound - 1; i++) Line(1000);
+        Line(2000);
+        var kept = log.Recent.ToList();
+        Assert.Equal(written.Skip(written.Count - kept.Count), kept);
+    }
+
+    [Fact]
     public void A_log_file_stops_at_its_size_limit_saying_so()
     {
         string path;

@@ -6,7 +6,8 @@ namespace RoadBrawl.Platform.Tests.Physics;
 /// <summary>
 /// Colliders that move are found by every query as surely as the street that never moves: overlap queries and
 /// rays over a field of balls walking about (across cell borders, at negative places, one as wide as a street)
-/// agree with the answer worked out ball by ball, and what a query finds comes in the order it joined the world.
+/// agree with the answer worked out ball by ball, also for balls switched off and on again, and what a query finds
+/// comes in the order it joined the world.
 /// </summary>
 public sealed class MovingCollidersTests
 {
@@ -45,13 +46,16 @@ public sealed class MovingCollidersTests
         for (int frame = 0; frame < 30; frame++)
         {
             Walk(balls, rng, step);
+            // A few are switched off and on again, as a limb's strike volume is, and some move while off.
+            foreach (var b in balls)
+                if (rng.NextSingle() < 0.08f) b.Enabled = !b.Enabled;
             s.Step();
             for (int q = 0; q < 20; q++)
             {
                 var at = new Vector3(rng.NextSingle() * 44f - 22f, rng.NextSingle() * 3f, rng.NextSingle() * 44f - 22f);
                 float r = 0.3f + rng.NextSingle() * 3f;
                 s.World.OverlapSphere(at, r, found);
-                var expected = balls.Where(b => Vector3.Distance(b.Transform.Position, at) < b.Radius + r - 1e-4f).ToList();
+                var expected = balls.Where(b => b.Enabled && Vector3.Distance(b.Transform.Position, at) < b.Radius + r - 1e-4f).ToList();
                 foreach (var b in expected) Assert.Contains(b, found);
                 foreach (var c in found)
                 {

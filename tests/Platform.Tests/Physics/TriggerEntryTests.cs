@@ -286,4 +286,30 @@ public sealed class TriggerEntryTests : IDisposable
         Assert.Equal(0, _s.World.ColliderCount);
         Assert.Equal(0, _s.World.TrackedPairCount);
     }
+
+    [Fact]
+    public void A_volume_meeting_many_bodies_at_once_hears_them_in_the_order_they_were_made()
+    {
+        // Some bodies walked off and came back, so the broad phase lists them after the others: the volume still
+        // hears them in the order they were made, both times it sweeps over them.
+        var bodies = new List<BoxCollider>();
+        for (int i = 0; i < 8; i++) bodies.Add(_s.Box("Body" + i, new Vector3(i * 0.3f, 0f, 0f), new Vector3(0.2f, 2f, 0.2f)));
+        var log = _s.Box("Sweep", new Vector3(-10f, 0f, 0f), new Vector3(4f, 2f, 1f), trigger: true).GameObject.AddComponent<TriggerRecorder>();
+        _s.Step();
+        foreach (int i in new[] { 6, 1, 4 }) bodies[i].Transform.Position += new Vector3(0f, 0f, 10f);
+        _s.Step();
+        foreach (int i in new[] { 6, 1, 4 }) bodies[i].Transform.Position -= new Vector3(0f, 0f, 10f);
+        _s.Step();
+
+        var expected = bodies.Select(b => b.Name).ToArray();
+        log.Transform.Position = new Vector3(1f, 0f, 0f);
+        _s.Step();
+        Assert.Equal(string.Join(",", expected), string.Join(",", log.Entries));
+
+        log.Transform.Position = new Vector3(-10f, 0f, 0f);
+        _s.Step();
+        log.Transform.Position = new Vector3(1f, 0f, 0f);
+        _s.Step();
+        Assert.Equal(expected.Concat(expected), log.Entries);
+    }
 }
