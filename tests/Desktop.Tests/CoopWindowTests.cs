@@ -84,7 +84,9 @@ public class CoopWindowTests : IDisposable
         Assert.Contains("Join prompt shown: P2: press Start", prompt.Stderr);
         Assert.DoesNotContain("Player 2 joins", prompt.Stderr);
         var before = PngPicture.Read(Shot("join-prompt.png"));
-        Assert.True(Red(before, 16, 730, 250, 776) > 80, "the prompt reads in the second fighter's colour in the bottom-left corner");
+        var place = CoopHud.JoinPromptRect(new System.Numerics.Vector2(1280, 800));
+        int px = (int)place.X, py = (int)place.Y, px1 = (int)(place.X + place.Width), py1 = (int)(place.Y + place.Height);
+        Assert.True(Red(before, px, py, px1, py1) > 80, "the prompt reads in the second fighter's colour at the left, over the stick");
 
         var joined = GameProcess.RunWindowed(Args(600, Shot("pad-joined.png"), Data("joined")));
         Assert.True(joined.ExitCode == 0, joined.Stderr);
@@ -93,7 +95,37 @@ public class CoopWindowTests : IDisposable
         var after = PngPicture.Read(Shot("pad-joined.png"));
         Assert.True(Red(after, 16, 78, 216, 122) > 40, "the second health shows under the first, in his colour");
         Assert.True(Red(after, 200, 150, 1080, 700) > 150, "the second fighter in his red on the road, with his marker");
-        Assert.True(Red(after, 16, 730, 250, 776) < 20, "no prompt once he has joined");
+        Assert.True(Red(after, px, py, px1, py1) < 20, "no prompt once he has joined");
+    }
+
+    [Fact]
+    public void The_second_players_pad_works_the_pause_panel_and_resumes_the_road()
+    {
+        // The friend joins with Start, pauses with Start, then walks the panel's highlight with his d-pad.
+        string[] steps = { "Level0 10 0:connect", "Level0 12 1:connect", "Level0 60 1:Start", "Level0 100 1:Start", "Level0 130 1:Down", "Level0 150 1:Up", "Level0 170 1:Up" };
+        string Script(string name, params string[] more)
+        {
+            var path = Path.Combine(_scratch.Data, name);
+            File.WriteAllLines(path, steps.Concat(more));
+            return path;
+        }
+        string[] Args(string script, int frames, string shot, string data) => new[] { "--scene", "Level0", "--fixed-dt", "--frames", frames.ToString(),
+            "--seed", "7", "--no-ads", "--mute", "--render-scale", "1", "--pad-script", script, "--screenshot", shot, "--data-dir", data };
+
+        var panel = GameProcess.RunWindowed(Args(Script("panel.txt"), 200, Shot("p2-pause-panel.png"), Data("p2panel")));
+        _out.WriteLine(panel.Stderr.Length > 4000 ? panel.Stderr[^4000..] : panel.Stderr);
+        Assert.True(panel.ExitCode == 0, panel.Stderr);
+        Assert.Contains("Player 2 joins on gamepad 1", panel.Stderr);
+        Assert.Contains("Pause panel shown", panel.Stderr);
+        int settings = panel.Stderr.IndexOf("Focus on \"Settings\"", StringComparison.Ordinal);
+        int restart = panel.Stderr.IndexOf("Focus on \"Restart\"", StringComparison.Ordinal);
+        Assert.True(settings > 0 && restart > settings, "his d-pad moved the highlight down to Settings, then up past Resume to Restart");
+        Assert.DoesNotContain("Pause panel closed", panel.Stderr);
+
+        // Then his B plays on.
+        var resumed = GameProcess.RunWindowed(Args(Script("resume.txt", "Level0 190 1:B"), 260, Shot("p2-resumed.png"), Data("p2resume")));
+        Assert.True(resumed.ExitCode == 0, resumed.Stderr);
+        Assert.Contains("Pause panel closed", resumed.Stderr);
     }
 
     [Fact]

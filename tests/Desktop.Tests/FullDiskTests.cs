@@ -5,7 +5,8 @@ namespace RoadBrawl.Desktop.Tests;
 /// <summary>
 /// The data folder on a small disk of its own (a memory file system, which only root may mount): the picture
 /// cache leaves room for the saves, so a road won is kept; and a disk full to the last byte never stops the
-/// game nor leaves part files, while the log says what could not be written.
+/// game nor leaves part files, while the log says what could not be written. Where no small disk can be mounted
+/// (not root) the runner shows them skipped, with the reason.
 /// </summary>
 [Collection(WindowCollection.Faults)]
 public sealed class FullDiskTests : IDisposable
@@ -30,15 +31,12 @@ public sealed class FullDiskTests : IDisposable
 
     private static int Tool(string file, params string[] args) => ChildProcess.Run(file, args, timeoutSeconds: 20).ExitCode;
 
-    private bool Mount(string size)
+    /// <summary>Mounts the small disk (the tests are skipped, with the reason, where no disk can be mounted).</summary>
+    private void Mount(string size)
     {
-        if (!Environment.IsPrivilegedProcess || Tool("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", _mount) != 0)
-        {
-            _out.WriteLine("a disk of its own needs root (mount -t tmpfs): not tried here");
-            return false;
-        }
+        var r = ChildProcess.Run("mount", new[] { "-t", "tmpfs", "-o", "size=" + size, "tmpfs", _mount }, timeoutSeconds: 20);
+        Assert.True(r.ExitCode == 0, $"mount -t tmpfs -o size={size} failed (exit {r.ExitCode}): {r.Stderr}");
         _mounted = true;
-        return true;
     }
 
     /// <summary>Plays Jacob Road by the pilot until it is won, then stops the game as a desktop would (SIGTERM).</summary>
@@ -52,10 +50,10 @@ public sealed class FullDiskTests : IDisposable
         return game;
     }
 
-    [Fact]
+    [SmallDiskFact]
     public void The_picture_cache_leaves_room_for_the_saves_so_a_road_won_on_a_small_disk_is_kept()
     {
-        if (!Mount("66m")) return; // Jacob Road keeps about 7 MiB of pictures: more than this disk has beyond the room the cache leaves
+        Mount("66m"); // Jacob Road keeps about 7 MiB of pictures: more than this disk has beyond the room the cache leaves
         var data = Path.Combine(_mount, "data");
         using var screen = Xvfb.Start();
         using var game = WinAndStop(screen, data);
@@ -66,10 +64,10 @@ public sealed class FullDiskTests : IDisposable
         Assert.True(new DriveInfo(_mount).AvailableFreeSpace >= 63L * 1024 * 1024, $"the cache took the room the saves need ({new DriveInfo(_mount).AvailableFreeSpace / 1048576} MiB left)");
     }
 
-    [Fact]
+    [SmallDiskFact]
     public void A_disk_full_to_the_last_byte_never_stops_the_game_nor_leaves_part_files()
     {
-        if (!Mount("8m")) return;
+        Mount("8m");
         var data = Path.Combine(_mount, "data");
         Directory.CreateDirectory(Path.Combine(data, "logs"));
         Fill(Path.Combine(_mount, "filler")); // every byte taken by another program's file
@@ -83,10 +81,10 @@ public sealed class FullDiskTests : IDisposable
         Assert.Empty(Directory.GetFiles(_mount, "*.tmp", SearchOption.AllDirectories));
     }
 
-    [Fact]
+    [SmallDiskFact]
     public void A_tape_that_cannot_be_written_at_the_end_fails_the_run_loudly_and_leaves_no_part_file()
     {
-        if (!Mount("1m")) return;
+        Mount("1m");
         var data = _scratch.Data; // beside the small disk, not on it
         var tape = Path.Combine(_mount, "run.tape");
         using var screen = Xvfb.Start();

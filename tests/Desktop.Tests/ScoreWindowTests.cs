@@ -87,8 +87,8 @@ public sealed class ScoreWindowTests : IDisposable
         map.WaitFor("First frame of Map", 60);
         var cards = screen.Shot(Shot("map"));
         // the record strip under Jacob Road's card, and its red Watch button
-        Assert.True(Near(cards.Around(300, 411, 1), (20, 26, 36), 30), $"no record strip under the card: {cards.Around(300, 411, 1)}");
-        Assert.True(RedShare(cards, 345, 378, 450, 406) > 0.3, $"no Watch button: {RedShare(cards, 345, 378, 450, 406):0.00} of its box is red");
+        Assert.True(Near(cards.Around(300, 407, 1), (20, 26, 36), 30), $"no record strip under the card: {cards.Around(300, 407, 1)}");
+        Assert.True(RedShare(cards, 362, 378, 454, 406) > 0.3, $"no Watch button: {RedShare(cards, 362, 378, 454, 406):0.00} of its box is red");
 
         RawClick(screen, map.Window, (397, 396));
         map.WaitFor("Watching best run Level0-Normal.tape", 30);

@@ -27,8 +27,9 @@ internal static class HudPrefab
 
     private static string Ui(string picture) => "textures/ui/" + picture + ".png";
 
-    private static Node Button(string name, string sprite, float[] pos, float[] size) =>
-        new Node(name).WithRt(pos, size).Img("#ffffff", Ui(sprite)).Comp("Button");
+    private static Node Button(string name, string sprite, float[] pos, float[] size, bool isDefault = false) =>
+        isDefault ? new Node(name).WithRt(pos, size).Img("#ffffff", Ui(sprite)).Comp("Button", ("IsDefault", true))
+            : new Node(name).WithRt(pos, size).Img("#ffffff", Ui(sprite)).Comp("Button");
 
     private static Node Stat(string name, float[] pos, string icon, string labelName, string initial) =>
         new Node(name).WithRt(pos, [200, 60], amin: [0, 1], pivot: [0, 1]).Img("#141a24c8", raycast: false)
@@ -47,12 +48,14 @@ internal static class HudPrefab
     /// </summary>
     private static Node ResultPanel(string name, string picture, string mapButton, string reasonColour)
     {
+        bool won = name == "MissionPassed";
         var panel = new Node(name).Active(false).Fill().Img("#000000a0")
             .Child(new Node("Box").WithRt([0, 0], [800, 600]).Img("#ffffff", Ui(picture))
                 .Child(Button("Menu", "btn_menu", [-230, -200], [200, 62]))
-                .Child(Button("Restart", "btn_restart", [0, -200], [200, 62]))
+                // The focus starts where a player most likely goes: on after a win, again after a loss.
+                .Child(Button("Restart", "btn_restart", [0, -200], [200, 62], isDefault: !won))
                 // Escape (or B) takes the panel's way on, to the map.
-                .Child(Button("Next", mapButton, [230, -200], [200, 62]).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B")))
+                .Child(Button("Next", mapButton, [230, -200], [200, 62], isDefault: won).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B"), ("EitherPlayer", true)))
                 .Child(FigureRow("Rescues", 30))
                 .Child(FigureRow("Kills", -74))
                 .Child(new Node("Reason").WithRt([0, 114], [600, 50]).Txt("", 34, reasonColour))
@@ -105,15 +108,15 @@ internal static class HudPrefab
             .Child(MoveButton("BlockButton", [-370, 120], 130, "#3a78d8", "BLOCK", "LeftShift", "RightShoulder", "Block"))
             .Child(MoveButton("RollButton", [-100, 345], 120, "#2fa860", "ROLL", "E", "X", "Roll"))
             // The referee finds menu, restart and resume by name below "Box".
-            // Escape (or B) on the panel resumes, and so does the pause key or Start again: the panel covers the
-            // pause button, so its own key rests.
+            // Escape (or B) on the panel resumes, and so does the pause key or Start again, on either player's pad:
+            // the panel covers the pause button, so its own key rests.
             .Child(new Node("PausePanel").Active(false).Fill().Img("#000000a0")
                 .Child(new Node("Box").WithRt([0, 0], [560, 640]).Img("#ffffff", Ui("panel"))
                     .Child(Button("Menu", "btn_menu", [0, 130], [300, 92]))
                     .Child(Button("Restart", "btn_restart", [0, 25], [300, 92]))
                     // Resume is the panel's default: the focus starts on it, so Enter or A plays on
-                    .Child(new Node("Resume").WithRt([0, -80], [300, 92]).Img("#ffffff", Ui("btn_resume")).Comp("Button", ("IsDefault", true)).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B"))
-                        .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start"), ("Action", "Pause")))
+                    .Child(new Node("Resume").WithRt([0, -80], [300, 92]).Img("#ffffff", Ui("btn_resume")).Comp("Button", ("IsDefault", true)).Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "B"), ("EitherPlayer", true))
+                        .Comp("KeyBinding", ("Key", "Escape"), ("GamepadButton", "Start"), ("Action", "Pause"), ("EitherPlayer", true)))
                     .Child(new Node("Title").WithRt([0, 235], [480, 80]).Txt("PAUSED", 56, "#ffe28a"))
                     .Child(Button("Settings", "btn_settings_row", [0, -185], [300, 92]))))
             .Child(ResultPanel("MissionPassed", "mission_passed", "btn_next", "#9ff0a6"))

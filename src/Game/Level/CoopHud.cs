@@ -11,7 +11,7 @@ using RoadBrawl.Platform.UI;
 namespace RoadBrawl.Game.Level;
 
 /// <summary>
-/// What a road for two shows: the "P2: press Start" prompt in the bottom-left corner while a second gamepad is
+/// What a road for two shows: the "P2: press Start" prompt at the left, over the stick, while a second gamepad is
 /// plugged in and nobody plays it; the second fighter's health under the first's, in his colour; a small
 /// coloured marker over each fighter's head and on the radar; and the ring that fills around a fallen fighter
 /// while his partner raises him. With one player alone (and no second pad) it draws nothing.
@@ -141,9 +141,9 @@ public class CoopHud : Behaviour
         {
             PromptShown = true;
             if (!wasShown) Log.Info("Join prompt shown: " + JoinPrompt);
-            var r = new Rect(16f * scale, screen.Y - 70f * scale, 230f * scale, 44f * scale);
+            var r = JoinPromptRect(screen);
             Gui.Color = new Color(0.08f, 0.1f, 0.16f, 0.8f);
-            Gui.DrawTexture(r, _dot);
+            Gui.DrawTexture(r, _card ??= Cards.GetValue(Engine, static _ => CardTexture()));
             float glow = 0.75f + 0.25f * MathF.Sin(_pulse * 4f);
             _prompt.FontSize = 22f * scale;
             _prompt.Normal.TextColor = FighterColours.ForSecond(Engine.PlayerSettings.SecondColour).WithAlpha(glow);
@@ -166,21 +166,45 @@ public class CoopHud : Behaviour
 
     public const string PauseJoinHint = "Two players: a friend joins with Right Ctrl or Enter, or Start on a second gamepad";
 
-    private readonly GuiStyle _hint = new() { FontSize = 20, Bold = true, Alignment = TextAlign.MiddleCenter };
+    private readonly GuiStyle _hint = new() { FontSize = 20, Bold = true, Alignment = TextAlign.MiddleCenter, WordWrap = true };
+    private static readonly ConditionalWeakTable<Engine, Texture> Cards = new();
+    private Texture? _card;
     private RoadSettingsPage? _settingsPage;
 
     /// <summary>The pause panel's settings page covers the hint while it is open.</summary>
     private bool PausedSettingsOpen() => (_settingsPage ??= new RoadSettingsPage(Engine)).IsOpen;
 
+    /// <summary>
+    /// Where the join prompt stands in a window of this size: at the left, just over the stick (which reaches
+    /// 300 units up from the bottom edge), so it hides none of the stick's arrows.
+    /// </summary>
+    public static Rect JoinPromptRect(Vector2 screen)
+    {
+        float scale = MathF.Min(screen.X / 1280f, screen.Y / 800f);
+        return new Rect(16f * scale, screen.Y - 352f * scale, 230f * scale, 44f * scale);
+    }
+
+    /// <summary>
+    /// Where the hint stands in a window of this size: a card at the left, under the counts and over the stick,
+    /// beside the pause panel (whose box is never nearer the left edge than 360 units) and clear of the guard line
+    /// across the top middle, so the bottom of the window stays free for the stick, the buttons and the figures panel.
+    /// </summary>
+    public static Rect PauseHintRect(Vector2 screen)
+    {
+        float scale = MathF.Min(screen.X / 1280f, screen.Y / 800f);
+        return new Rect(16f * scale, 300f * scale, 230f * scale, 136f * scale);
+    }
+
     private void PauseHint(Vector2 screen, float scale)
     {
-        var r = new Rect(screen.X * 0.5f - 520f * scale, screen.Y - 62f * scale, 1040f * scale, 40f * scale);
+        var r = PauseHintRect(screen);
         Gui.Color = new Color(0.08f, 0.1f, 0.16f, 0.85f);
-        Gui.DrawTexture(r, _dot);
+        Gui.DrawTexture(r, _card ??= Cards.GetValue(Engine, static _ => CardTexture()));
         Gui.Color = Color.White;
         _hint.FontSize = 20f * scale;
         _hint.Normal.TextColor = new Color(1f, 0.89f, 0.54f);
-        Gui.Label(r, PauseJoinHint, _hint);
+        var inner = new Rect(r.X + 10f * scale, r.Y + 8f * scale, r.Width - 20f * scale, r.Height - 16f * scale);
+        Gui.Label(inner, PauseJoinHint, _hint);
     }
 
     /// <summary>A small coloured tag with the player's number over the fighter's head.</summary>
@@ -235,6 +259,24 @@ public class CoopHud : Behaviour
         }
         Gui.Matrix = matrix;
         Gui.Color = Color.White;
+    }
+
+    /// <summary>A white card with rounded corners (a disc stretched would make an oval of a tall card).</summary>
+    private static Texture CardTexture()
+    {
+        const int w = 64, h = 64, r = 12;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, r, w - r), cy = Math.Clamp(y + 0.5f, r, h - r);
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                float a = Math.Clamp(r - d + 0.5f, 0f, 1f);
+                int i = (y * w + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(255 * a);
+            }
+        return Texture.FromPixels(w, h, rgba, "coop-card");
     }
 
     /// <summary>A soft white disc.</summary>

@@ -8,8 +8,8 @@ namespace RoadBrawl.Game.Shell;
 
 /// <summary>
 /// The "How to play" screen: the heading, the hint on view (<see cref="index"/>, 0 to 12), the combination
-/// picture beside the last hint, and the skip button. Skip and the back key go straight to "Main", with no
-/// click and no wait. Laid out in the pixels of a 1280 × 800 screen; another window shows it whole, scaled by the
+/// picture beside the last hint, and the skip button. Skip and the back key go straight back, with no click and
+/// no wait: to "Main", or to the arena menu when its help button opened the screen (<see cref="HelpReturn"/>). Laid out in the pixels of a 1280 × 800 screen; another window shows it whole, scaled by the
 /// smaller factor and centred (<see cref="Fit"/>). Something else in the scene moves <see cref="index"/>.
 /// </summary>
 public class GUIDE : Behaviour
@@ -33,9 +33,14 @@ public class GUIDE : Behaviour
     /// <summary>The last hint, the one shown with the combination picture.</summary>
     public const int LastHint = 12;
 
+    // Where skip and back lead: asked once, as the screen opens, so a later opening from the main menu goes back there.
+    private string _back = SceneNames.Main;
+
+    protected override void OnStart() => _back = HelpReturn.Take(Engine);
+
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Scenes.LoadScene(SceneNames.Main); // back: Escape or the gamepad's B
+        if (Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B)) Scenes.LoadScene(_back); // back: Escape or the gamepad's B
     }
 
     /// <summary>
@@ -52,7 +57,7 @@ public class GUIDE : Behaviour
     {
         Gui.Matrix = Fit(Gui.ScreenSize);
         if (HowToPlay != null) Gui.DrawTexture(new Rect(20, 20, HowToPlay.Width, HowToPlay.Height), HowToPlay);
-        if (Gui.Button(SkipRect, (string?)null, gui_Skip)) Scenes.LoadScene(SceneNames.Main);
+        if (Gui.Button(SkipRect, (string?)null, gui_Skip)) Scenes.LoadScene(_back);
         if (index <= LastHint && index >= 0 && index < Hint_Tex.Count)
         {
             var hint = Hint_Tex[index];

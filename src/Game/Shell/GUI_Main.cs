@@ -154,7 +154,7 @@ public class GUI_Main : Behaviour
         // The back key, or the gamepad's B; not when a control of the screen answered the key itself
         // (the privacy panel's close button closes on it).
         bool backKey = Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape);
-        if (!backKey && !(Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) return;
+        if (!backKey && !(Input.MenuButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) return;
         if (selection_) selection_ = false;
         else
         {

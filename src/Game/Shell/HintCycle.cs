@@ -29,9 +29,9 @@ public class HintCycle : Behaviour
     protected override void OnFrame()
     {
         if (Guide == null || Count == 0) return;
-        if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DPadRight) || (Input.GetMouseButtonUp(0) && OnHint(GUIDE.ToLayout(Input.ScreenSize, Input.PointerPosition))))
+        if (Input.GetKeyDown(Key.Right) || Input.MenuButtonDown(GamepadButton.DPadRight) || (Input.GetMouseButtonUp(0) && OnHint(GUIDE.ToLayout(Input.ScreenSize, Input.PointerPosition))))
             Turn(+1);
-        else if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButton.DPadLeft)) Turn(-1);
+        else if (Input.GetKeyDown(Key.Left) || Input.MenuButtonDown(GamepadButton.DPadLeft)) Turn(-1);
         else
         {
             _shown += Time.DeltaTime;

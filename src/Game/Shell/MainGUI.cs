@@ -158,7 +158,7 @@ public class MainGUI : Behaviour
     {
         float dt = Time.DeltaTime;
 
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Back();
+        if (Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B)) Back();
 
         // Each page stops where it belongs: a slow frame's long step must not carry it past its place (and its
         // buttons away from where a player expects them).
@@ -282,8 +282,10 @@ public class MainGUI : Behaviour
         Gui.BeginGroup(new Rect(71, 158, 359, 100));
         if (Press(36, 0, 83, 71, Music_)) MusicSwitch();
         if (Press(138, 0, 83, 71, Sound_)) SoundSwitch();
-        if (Press(239, 0, 83, 71, "Help")) Scenes.LoadScene(SceneNames.Testing);
+        if (Press(239, 0, 83, 71, "Help")) HelpReturn.OpenFrom(Engine, SceneNames.Arena);
         Gui.EndGroup();
+        // The way back to the game's main menu (the back key asks whether to quit, as on the main menu).
+        if (Press(107, 250, 287, 72, "Back")) Scenes.LoadScene(SceneNames.Main);
         Gui.EndGroup();
         Gui.EndGroup();
     }

@@ -9,7 +9,7 @@ namespace RoadBrawl.Game.Shell;
 /// <summary>
 /// The road map's partner button: "PARTNER: NONE" or "PARTNER: COMPUTER", pressed to switch whether a computer
 /// partner fights beside a player alone (the same setting as the settings screen's). It builds its button on
-/// the object it sits on, which must be under the map's canvas.
+/// the object it sits on, which must be under the map's canvas, on the settings' switch pill (green on, grey off).
 /// </summary>
 public class PartnerSwitch : Behaviour
 {
@@ -20,6 +20,7 @@ public class PartnerSwitch : Behaviour
 
     private Text? _label;
     private Image? _face;
+    private SettingsLook? _look;
 
     /// <summary>The button (for tests and the focus).</summary>
     public Button? Button { get; private set; }
@@ -27,6 +28,7 @@ public class PartnerSwitch : Behaviour
     protected override void OnStart()
     {
         _face = GetComponent<Image>() ?? GameObject.AddComponent<Image>();
+        _look = new SettingsLook(Engine); // the settings' switch pills: green on, grey off
         Button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
         Button.OnClick.AddListener(Flip);
         var rt = Engine.CreateObject("Label", Transform).AddComponent<RectTransform>();
@@ -56,6 +58,12 @@ public class PartnerSwitch : Behaviour
     {
         bool on = Engine.PlayerSettings.Partner;
         if (_label != null) _label.text = on ? "PARTNER: COMPUTER" : "PARTNER: NONE";
-        if (_face != null) _face.Color = on ? On : Off;
+        if (_face == null) return;
+        if (_look?.On != null)
+        {
+            _face.Sprite = on ? _look.On : _look.Off;
+            _face.Color = Color.White;
+        }
+        else _face.Color = on ? On : Off;
     }
 }

@@ -65,19 +65,19 @@ public sealed class RoadRecordCards : Behaviour
             badge.GameObject.AddComponent<Image>().Sprite = badges[(int)record.Rank];
             badge.GameObject.GetComponent<Image>()!.RaycastTarget = false;
 
-            // the strip under the card
-            var strip = Place(card, "Record", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(0, 48));
+            // the strip under the card, low enough to leave a gap above the cards of the row below
+            var strip = Place(card, "Record", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(0, 40));
             var back = strip.GameObject.AddComponent<Image>();
             back.Color = new Color(0.08f, 0.1f, 0.14f, 0.86f);
             back.RaycastTarget = false;
             string? why = WhyNotWatchable(record, book);
             bool watchable = why == null;
-            var best = Place(strip.Transform, "Best", new Vector2(0, watchable ? 0 : 0.5f), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(watchable ? -128 : -20, 0));
+            var best = Place(strip.Transform, "Best", new Vector2(0, watchable ? 0 : 0.5f), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(watchable ? -108 : -20, 0));
             Label(best, Lines[k], 15, new Color(1f, 0.86f, 0.45f), bold: true);
             if (watchable)
             {
                 _tapes[k] = Path.Combine(book.DataFolder!, record.Tape!);
-                var watch = Place(strip.Transform, "Watch", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-5, 0), new Vector2(116, 44));
+                var watch = Place(strip.Transform, "Watch", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(96, 36));
                 var image = watch.GameObject.AddComponent<Image>();
                 image.Sprite = watchArt;
                 var button = watch.GameObject.AddComponent<Button>();

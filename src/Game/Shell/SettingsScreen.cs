@@ -49,6 +49,7 @@ public class SettingsScreen : Behaviour
     private Button? _back;
     private string? _waitingAction;
     private bool _waitingPad;
+    private bool _ignoreBUp;
     private bool _built;
     private bool _ignoreEscapeUp;
     private TwoPlayerSettings? _twoPlayers;
@@ -102,8 +103,14 @@ public class SettingsScreen : Behaviour
             _ignoreEscapeUp = false;
             return;
         }
+        // A B that was just bound (or that kept a binding) is let go without leaving the screen.
+        if (_ignoreBUp && (Input.MenuButtonUp(GamepadButton.B) || !Input.MenuButton(GamepadButton.B)))
+        {
+            _ignoreBUp = false;
+            return;
+        }
         // The back key, unless a control of the screen used it this frame.
-        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Back();
+        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.MenuButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Back();
     }
 
     // ---- rebinding: the next key or button pressed becomes the binding ----
@@ -120,7 +127,8 @@ public class SettingsScreen : Behaviour
                 Done(clash, b.ToString());
                 return;
             }
-            if (Input.GetKeyDown(Key.Escape)) Done(null, null);
+            // Escape keeps the binding; so does a second player's B (his pad is not the one being bound).
+            if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(Engine.Slots.SecondPad, GamepadButton.B)) Done(null, null);
             return;
         }
         foreach (var k in AllKeys)
@@ -139,6 +147,8 @@ public class SettingsScreen : Behaviour
         var action = Controls.Find(_waitingAction!)?.Label ?? _waitingAction;
         _waitingAction = null;
         _ignoreEscapeUp = Input.GetKey(Key.Escape);
+        _ignoreBUp = Input.MenuButton(GamepadButton.B);
+        Ui.DropFocusPress(); // the press that was bound (Enter, A) presses no button when let go
         if (_note != null)
             _note.text = bound == null ? "Binding left as it was."
                 : clash != null ? $"{action}: {bound}. {clash} is on {bound} too!"
@@ -196,8 +206,10 @@ public class SettingsScreen : Behaviour
         y = 240;
         Label(box, "KeysHead", new Vector2(330, y + 40), new Vector2(140, 40), "Key", 24, Gold, TextAlign.MiddleCenter);
         Label(box, "PadHead", new Vector2(490, y + 40), new Vector2(140, 40), "Gamepad", 24, Gold, TextAlign.MiddleCenter);
+        float stickTop = float.NaN, stickBottom = float.NaN;
         foreach (var a in Controls.All)
         {
+            if (a.DefaultPad == null) { if (float.IsNaN(stickTop)) stickTop = y; stickBottom = y; }
             Label(box, a.Name + "Label", new Vector2(120, y), new Vector2(220, 44), a.Label, 26, Color.White, TextAlign.MiddleLeft);
             var name = a.Name;
             var key = SmallButton(box, a.Name + "Key", new Vector2(330, y), new Vector2(140, 44), "", () => StartRebind(name, pad: false), _look.KeyPill, KeyCapPainter.Ink);
@@ -209,6 +221,10 @@ public class SettingsScreen : Behaviour
             }
             y -= row;
         }
+        // Walking has no pad binding to change: the pad walks with its stick and d-pad, which the column says.
+        if (!float.IsNaN(stickTop))
+            Label(box, "PadWalks", new Vector2(490, (stickTop + stickBottom) * 0.5f), new Vector2(150, stickTop - stickBottom + 44),
+                "left stick\nor d-pad", 22, new Color(0.78f, 0.8f, 0.9f, 1f), TextAlign.MiddleCenter).Wrap = true;
         SmallButton(box, "ResetBindings", new Vector2(410, y - 10), new Vector2(300, 48), "Reset bindings", () =>
         {
             Click();

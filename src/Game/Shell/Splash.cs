@@ -112,10 +112,10 @@ public class Splash : Behaviour
     protected override void OnFrame()
     {
         // Escape or B leave the story; Enter, Space, the right arrow or A skip to the next picture.
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Back();
+        if (Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B)) Back();
         else if (Gui.FocusedButton < 0 && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Right)))
             Skip();
-        else if (Gui.FocusedButton < 0 && Input.GetButtonDown(GamepadButton.A)) Skip();
+        else if (Gui.FocusedButton < 0 && Input.MenuButtonDown(GamepadButton.A)) Skip();
         float dt = Time.DeltaTime;
         if (posX > 0) posX -= 800f * dt;
         if (posY <= 900) posY += 1000f * dt;
@@ -125,7 +125,7 @@ public class Splash : Behaviour
     {
         // The story is laid out in the pixels of a Swidth × Sheight screen. Its pictures cover the whole window
         // (scaled by the larger factor and centred, so another shape crops a little off two edges), while the
-        // caption and the buttons are shown whole (scaled by the smaller factor). Enter is the story's own key
+        // caption and the buttons are shown whole (scaled by the smaller factor, at the foot of the window). Enter is the story's own key
         // (it skips), so no button takes it as a default.
         Gui.NoDefault();
         var screen = Gui.ScreenSize;
@@ -137,13 +137,25 @@ public class Splash : Behaviour
         // The slide's last step passes the left edge by a few pixels: the picture is drawn at the edge, not past it.
         if (count <= 4 && count < text_.Count) Gui.DrawTexture(new Rect(MathF.Max(posX, 0f), 0, Swidth, Sheight), text_[count]);
         Gui.EndGroup();
-        Gui.Matrix = ImmediateGui.FitMatrix(screen, layout);
+        Gui.Matrix = ControlsMatrix(screen, layout);
         Gui.BeginGroup(new Rect(0, 0, Swidth, Sheight));
         if (Engine.PlayerSettings.Captions && count < captions.Count && count < Clip_.Count && !string.IsNullOrEmpty(captions[count]))
             Gui.Box(new Rect(110, Sheight - 190, Swidth - 220, 80), captions[count], CaptionStyle);
         if (Gui.Button(new Rect(15, 700, 80, 80), (string?)null, BackBtn)) Back();
         if (count < Clip_.Count && Gui.Button(new Rect(Swidth - 215, 709, 200, 62), (string?)null, SkipBtn)) Skip();
         Gui.EndGroup();
+    }
+
+    /// <summary>
+    /// Layout pixels to window pixels for the caption and the buttons: shown whole (the smaller factor), centred
+    /// across and standing on the window's bottom edge, so in a tall window they keep to the foot of the picture
+    /// instead of floating over its middle.
+    /// </summary>
+    public static Matrix3x2 ControlsMatrix(Vector2 screen, Vector2 layout)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || layout.X <= 0 || layout.Y <= 0) return Matrix3x2.Identity;
+        float k = MathF.Min(screen.X / layout.X, screen.Y / layout.Y);
+        return Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation((screen.X - layout.X * k) * 0.5f, screen.Y - layout.Y * k);
     }
 
     /// <summary>Layout pixels to window pixels so that the layout covers the window: the larger factor, centred.</summary>

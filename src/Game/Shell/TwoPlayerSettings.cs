@@ -38,6 +38,7 @@ public class TwoPlayerSettings : Behaviour
     private string? _waiting;
     private bool _ignoreEscapeUp;
     private bool _built;
+    private SettingsLook _look = null!;
 
     private PlayerSettings S => Engine.PlayerSettings;
 
@@ -83,7 +84,7 @@ public class TwoPlayerSettings : Behaviour
             _ignoreEscapeUp = false;
             return;
         }
-        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.GetButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Close();
+        if ((Input.GetKeyUp(Key.Escape) && !Ui.KeyWorkedControl(Key.Escape)) || (Input.MenuButtonUp(GamepadButton.B) && !Ui.ButtonWorkedControl(GamepadButton.B))) Close();
     }
 
     private void Listen()
@@ -105,6 +106,7 @@ public class TwoPlayerSettings : Behaviour
             }
             _waiting = null;
             _ignoreEscapeUp = Input.GetKey(Key.Escape);
+            Ui.DropFocusPress(); // a key bound to Enter presses no button when let go
             Refresh();
             return;
         }
@@ -121,6 +123,7 @@ public class TwoPlayerSettings : Behaviour
     {
         if (_built) return;
         _built = true;
+        _look = new SettingsLook(Engine);
         var root = GameObject;
         var rt = GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
         rt.AnchorMin = Vector2.Zero;
@@ -137,11 +140,11 @@ public class TwoPlayerSettings : Behaviour
         Choice(box, "When P2 leaves", y, () => S.PartnerTakesOver ? "COMPUTER" : "OUT", () => S.PartnerTakesOver = !S.PartnerTakesOver); y -= row;
         Choice(box, "P2 colour", y, () => FighterColours.NameOf(S.SecondColour).ToUpperInvariant(),
             () => S.SecondColour = (S.SecondColour + 1) % FighterColours.Second.Length);
-        _swatch = Element(box, "P2 colour Swatch", new Vector2(-10, y), new Vector2(44, 44), Color.White).GetComponent<Image>();
+        _swatch = Element(box, "P2 colour Swatch", new Vector2(-16, y), new Vector2(44, 44), Color.White).GetComponent<Image>();
         if (_swatch != null) _swatch.RaycastTarget = false;
         y -= row;
         Label(box, "LeaveHint", new Vector2(-260, y - 10), new Vector2(560, 70),
-            "Hold Back on the pad (Backspace on the keys) to leave a road.", 20, Color.White, TextAlign.MiddleCenter).Wrap = true;
+            "Hold Back on the pad (Backspace on the keys)\nto leave a road.", 20, Color.White, TextAlign.MiddleCenter).Wrap = true;
 
         y = 190;
         Label(box, "KeysHead", new Vector2(400, y + 10), new Vector2(220, 40), "P2 keys", 24, Gold, TextAlign.MiddleCenter);
@@ -150,14 +153,15 @@ public class TwoPlayerSettings : Behaviour
         {
             Label(box, a.Name + "Label", new Vector2(160, y), new Vector2(240, 44), a.Label, 24, Color.White, TextAlign.MiddleLeft);
             var name = a.Name;
-            var key = Small(box, a.Name + "Key", new Vector2(400, y), new Vector2(200, 44), "", () => Rebind(name));
+            var key = Small(box, a.Name + "Key", new Vector2(400, y), new Vector2(200, 44), "", () => Rebind(name), _look.KeyPill, KeyCapPainter.Ink);
             _keys.Add((a.Name, key));
             y -= 52;
         }
         Label(box, "EnterHint", new Vector2(300, y), new Vector2(480, 40), "Enter strikes too.", 20, Color.White, TextAlign.MiddleCenter);
         _note = Label(box, "Note", new Vector2(0, -268), new Vector2(1000, 36), "", 22, Color.White, TextAlign.MiddleCenter);
 
-        var back = Small(box, "Back", new Vector2(0, -322), new Vector2(260, 56), "BACK", Close);
+        // the menus' own BACK pill (its word is on the picture)
+        var back = Small(box, "Back", new Vector2(0, -322), new Vector2(210, 54), _look.Back == null ? "BACK" : "", Close, _look.Back);
         BackButton = back.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
         Refresh();
     }
@@ -196,11 +200,14 @@ public class TwoPlayerSettings : Behaviour
     private Text Label(GameObject parent, string name, Vector2 centre, Vector2 size, string text, float fontSize, Color colour, TextAlign align) =>
         ScreenParts.Label(Engine, parent, name, centre, size, text, fontSize, colour, align, takesPresses: false);
 
-    private Text Small(GameObject parent, string name, Vector2 centre, Vector2 size, string word, Action onClick)
+    /// <summary>A pill of the menus' kind with a word on it (the settings' blue one unless another is given; flat without the pictures); returns its label.</summary>
+    private Text Small(GameObject parent, string name, Vector2 centre, Vector2 size, string word, Action onClick, Texture? pill = null, Color? ink = null)
     {
-        var o = Element(parent, name, centre, size, ButtonColour);
+        pill ??= _look.Pill;
+        var o = Element(parent, name, centre, pill != null ? size + new Vector2(0, 10) : size, pill != null ? Color.White : ButtonColour);
+        if (pill != null) o.GetComponent<Image>()!.Sprite = pill;
         o.AddComponent<Button>().OnClick.AddListener(onClick);
-        var t = Label(o, "Label", Vector2.Zero, Vector2.Zero, word, 24, Color.White, TextAlign.MiddleCenter);
+        var t = Label(o, "Label", Vector2.Zero, Vector2.Zero, word, 24, ink ?? Color.White, TextAlign.MiddleCenter);
         var rt = t.GetComponent<RectTransform>()!;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;

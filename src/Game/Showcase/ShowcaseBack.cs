@@ -9,7 +9,7 @@ public class ShowcaseBack : Behaviour
 {
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B)) Scenes.LoadScene(SceneNames.Main); // back: Escape or the gamepad's B
+        if (Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B)) Scenes.LoadScene(SceneNames.Main); // back: Escape or the gamepad's B
     }
 
     protected override void OnTap() => Scenes.LoadScene(SceneNames.Main);

@@ -71,16 +71,16 @@ public class ShowcaseFocus : Behaviour
             _told = Focused;
             Log.Info("Showcase focus: " + Focused!.Name);
         }
-        if (input.GetKeyUp(Key.Enter) || input.GetButtonUp(GamepadButton.A)) Engine.Rendering.Tap(Focused!);
+        if (input.GetKeyUp(Key.Enter) || input.MenuButtonUp(GamepadButton.A)) Engine.Rendering.Tap(Focused!);
     }
 
     private Vector2? Direction(InputState input)
     {
-        if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DPadUp)) return new Vector2(0, -1);
-        if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DPadDown)) return new Vector2(0, 1);
-        if (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DPadLeft)) return new Vector2(-1, 0);
-        if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DPadRight)) return new Vector2(1, 0);
-        var s = input.LeftStick;
+        if (input.GetKeyDown(Key.Up) || input.MenuButtonDown(GamepadButton.DPadUp)) return new Vector2(0, -1);
+        if (input.GetKeyDown(Key.Down) || input.MenuButtonDown(GamepadButton.DPadDown)) return new Vector2(0, 1);
+        if (input.GetKeyDown(Key.Left) || input.MenuButtonDown(GamepadButton.DPadLeft)) return new Vector2(-1, 0);
+        if (input.GetKeyDown(Key.Right) || input.MenuButtonDown(GamepadButton.DPadRight)) return new Vector2(1, 0);
+        var s = input.MenuStick;
         Vector2 stick = MathF.Abs(s.X) < StickThreshold && MathF.Abs(s.Y) < StickThreshold ? Vector2.Zero
             : MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, -MathF.Sign(s.Y));
         if (stick == Vector2.Zero) { _stickDir = Vector2.Zero; return null; }

@@ -153,7 +153,7 @@ public sealed class Engine : IDisposable
         // A frame that began under a full-window advertisement is all the advertisement's: the click that closes
         // it does not also reach the button beneath its close box.
         bool covered = heldFromOutside || Ads.CapturesInput;
-        Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(GamepadButton.B), Input.ScreenSize));
+        Ads.Tick(new InputSnapshot(Input.PointerPosition, Input.GetMouseButtonUp(0), Input.GetKeyUp(Key.Escape) || Input.MenuButtonUp(GamepadButton.B), Input.ScreenSize));
         InputToAds = covered || Ads.CapturesInput;
         Ledger?.Mark("ads");
         if (!InputToAds)

@@ -185,13 +185,13 @@ public sealed class ImmediateGui
         int step = 0;
         if (input.GetKeyDown(Input.Key.Tab)) step = input.GetKey(Input.Key.LeftShift) || input.GetKey(Input.Key.RightShift) ? -1 : 1;
         else if (input.GetKeyDown(Input.Key.Down) || input.GetKeyDown(Input.Key.Right)
-            || input.GetButtonDown(Input.GamepadButton.DPadDown) || input.GetButtonDown(Input.GamepadButton.DPadRight)) step = 1;
+            || input.MenuButtonDown(Input.GamepadButton.DPadDown) || input.MenuButtonDown(Input.GamepadButton.DPadRight)) step = 1;
         else if (input.GetKeyDown(Input.Key.Up) || input.GetKeyDown(Input.Key.Left)
-            || input.GetButtonDown(Input.GamepadButton.DPadUp) || input.GetButtonDown(Input.GamepadButton.DPadLeft)) step = -1;
+            || input.MenuButtonDown(Input.GamepadButton.DPadUp) || input.MenuButtonDown(Input.GamepadButton.DPadLeft)) step = -1;
         if (step != 0) _focus = _focus < 0 ? (step > 0 ? 0 : _lastButtonCount - 1) : (_focus + step + _lastButtonCount) % _lastButtonCount;
         else if (_focus >= _lastButtonCount) _focus = -1;
         _mouseMoved = input.MouseDelta != Vector2.Zero; // the mouse over a button takes the focus (see DoButton)
-        bool enter = input.GetKeyUp(Input.Key.Enter) || input.GetButtonUp(Input.GamepadButton.A);
+        bool enter = input.GetKeyUp(Input.Key.Enter) || input.MenuButtonUp(Input.GamepadButton.A) || _engine.Slots.SecondKeysConfirm(down: false);
         if (enter && _focus < 0) _focus = _lastDefault;
         _submit = _focus >= 0 && enter;
     }

@@ -166,6 +166,35 @@ public sealed class InputState
         return _activePad >= 0 && (uint)button < (uint)PadButtons;
     }
 
+    // ---- menus and panels: either player's pad ----
+
+    /// <summary>
+    /// The pad of a second player seated on a gamepad of his own, or -1. Menus and panels (the pause panel, the
+    /// result panels, the settings) answer his pad as they answer the first player's; his fighter reads it through
+    /// <see cref="PlayerSlots"/>.
+    /// </summary>
+    private int SecondMenuPad => _engine.Slots.SecondPad;
+
+    /// <summary>True in the frame the button went down on the first player's pad or a seated second player's.</summary>
+    public bool MenuButtonDown(GamepadButton button) => GetButtonDown(button) || GetButtonDown(SecondMenuPad, button);
+
+    /// <summary>True in the frame the button was released on the first player's pad or a seated second player's.</summary>
+    public bool MenuButtonUp(GamepadButton button) => GetButtonUp(button) || GetButtonUp(SecondMenuPad, button);
+
+    /// <summary>True while the button is held on the first player's pad or a seated second player's.</summary>
+    public bool MenuButton(GamepadButton button) => GetButton(button) || GetButton(SecondMenuPad, button);
+
+    /// <summary>The first player's left stick, or a seated second player's when his is pushed further (+Y up).</summary>
+    public Vector2 MenuStick
+    {
+        get
+        {
+            var first = LeftStick;
+            var second = PadStick(SecondMenuPad);
+            return second.LengthSquared() > first.LengthSquared() ? second : first;
+        }
+    }
+
     // ---- one gamepad by its slot (a second fighter's pad, the computer partner's) ----
 
     /// <summary>Whether the pad in this slot is plugged in (or the computer partner is there, for <see cref="PlayerSlots.ComputerPad"/>).</summary>

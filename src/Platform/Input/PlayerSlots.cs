@@ -187,6 +187,17 @@ public sealed class PlayerSlots
         }
     }
 
+    /// <summary>
+    /// True in the frame the second keys' person pressed his attack key (down) or let go of it (up): on a menu or a
+    /// panel it presses the highlighted button, as Enter does, so he needs no key of the first player's.
+    /// </summary>
+    public bool SecondKeysConfirm(bool down)
+    {
+        if (_second != SlotDevice.SecondKeys) return false;
+        Refresh();
+        return down ? _engine.Input.GetKeyDown(_attack) : _engine.Input.GetKeyUp(_attack);
+    }
+
     /// <summary>True in the frame slot 1 pressed its pad's Start (pause).</summary>
     public bool PausePressed(int slot) =>
         slot == 1 && _second == SlotDevice.Gamepad && _engine.Input.GetButtonDown(_secondPad, GamepadButton.Start);

@@ -25,6 +25,13 @@ public sealed class KeyBinding : UiComponent
     /// </summary>
     public string? Action { get; set; }
 
+    /// <summary>
+    /// Whether a seated second player's own pad works the control too, with <see cref="GamepadButton"/> (his pad
+    /// keeps the default buttons): a panel's resume or way on answers either player, while the fighter's own
+    /// buttons (attack, block, roll) stay the first player's.
+    /// </summary>
+    public bool EitherPlayer { get; set; }
+
     /// <summary>True while the key or button holds the control pressed.</summary>
     public bool IsHolding { get; internal set; }
 
@@ -81,14 +88,16 @@ public sealed class KeyBinding : UiComponent
     internal bool IsHeldOn(InputState input)
     {
         var key = BoundKey;
-        return (key != Key.None && input.GetKey(key)) || (BoundButton is { } b && input.GetButton(b));
+        return (key != Key.None && input.GetKey(key)) || (BoundButton is { } b && input.GetButton(b))
+            || (EitherPlayer && GamepadButton is { } own && input.GetButton(Engine.Slots.SecondPad, own));
     }
 
     /// <summary>Whether the key or button went down in this very frame (a fresh press, not one held from before).</summary>
     internal bool WentDownOn(InputState input)
     {
         var key = BoundKey;
-        return (key != Key.None && input.GetKeyDown(key)) || (BoundButton is { } b && input.GetButtonDown(b));
+        return (key != Key.None && input.GetKeyDown(key)) || (BoundButton is { } b && input.GetButtonDown(b))
+            || (EitherPlayer && GamepadButton is { } own && input.GetButtonDown(Engine.Slots.SecondPad, own));
     }
 
     protected internal override void OnAttached() => Engine.Ui.Register(this);

@@ -9,9 +9,9 @@ namespace RoadBrawl.Platform.UI;
 /// <para>
 /// The buttons that can take focus are those a press at their centre would reach: shown, switched on,
 /// interactable, <see cref="Button.Focusable"/> (the road's pause button is not, so the arrows that walk the
-/// fighter never light it), and not covered by a panel or picture drawn above them. Arrows, the gamepad's pad and its left stick move the focus to the
+/// fighter never light it), and not covered by a panel or picture drawn above them. Arrows, the gamepad's pad and its left stick (either player's pad) move the focus to the
 /// nearest button that way (round to the other end when there is none); Tab and Shift+Tab step through them in
-/// reading order. Enter or the gamepad's A press the focused button as a held pointer would: it shows pressed while
+/// reading order. Enter or the gamepad's A (or a second player's attack key on the shared keyboard) press the focused button as a held pointer would: it shows pressed while
 /// held and fires on release. When a screen opens, or a panel comes over it or goes, the focus starts on the
 /// screen's default button (<see cref="Button.IsDefault"/>, else the first in reading order), visibly, so the
 /// first Enter presses it; Enter with nothing focused presses the default too. Moving the mouse over a button
@@ -94,6 +94,14 @@ internal sealed class UiFocus
         _liveFirst = _liveLast = null;
     }
 
+    /// <summary>Lets go of the press the focus holds, over nothing, so it clicks nothing (its key was taken for something else).</summary>
+    public void DropPress()
+    {
+        if (!_pressing) return;
+        _pressing = false;
+        _ui.ReleaseWith(PointerId, Vector2.Zero, null);
+    }
+
     /// <summary>Moves focus to a button (null clears it); one that cannot take focus now is ignored.</summary>
     public void Focus(Button? b)
     {
@@ -114,8 +122,9 @@ internal sealed class UiFocus
     {
         var input = _engine.Input;
         bool nav = NavigationAsked(input, out var dir, out int step);
-        bool pressDown = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A);
-        bool pressUp = input.GetKeyUp(Key.Enter) || input.GetButtonUp(GamepadButton.A);
+        var slots = _engine.Slots;
+        bool pressDown = input.GetKeyDown(Key.Enter) || input.MenuButtonDown(GamepadButton.A) || slots.SecondKeysConfirm(down: true);
+        bool pressUp = input.GetKeyUp(Key.Enter) || input.MenuButtonUp(GamepadButton.A) || slots.SecondKeysConfirm(down: false);
         bool mouseMoved = input.MouseDelta != Vector2.Zero && !input.GetMouseButton(0);
         if (!nav && !pressDown && !pressUp && !mouseMoved && Focused == null && !_pressing && _resume == null && _buttons.Count == 0) return;
 
@@ -180,14 +189,14 @@ internal sealed class UiFocus
         dir = Vector2.Zero;
         step = 0;
         if (input.GetKeyDown(Key.Tab)) { step = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1; return true; }
-        if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DPadUp)) dir = new Vector2(0, -1);
-        else if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DPadDown)) dir = new Vector2(0, 1);
-        else if (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DPadLeft)) dir = new Vector2(-1, 0);
-        else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DPadRight)) dir = new Vector2(1, 0);
+        if (input.GetKeyDown(Key.Up) || input.MenuButtonDown(GamepadButton.DPadUp)) dir = new Vector2(0, -1);
+        else if (input.GetKeyDown(Key.Down) || input.MenuButtonDown(GamepadButton.DPadDown)) dir = new Vector2(0, 1);
+        else if (input.GetKeyDown(Key.Left) || input.MenuButtonDown(GamepadButton.DPadLeft)) dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown(Key.Right) || input.MenuButtonDown(GamepadButton.DPadRight)) dir = new Vector2(1, 0);
         if (dir != Vector2.Zero) return true;
 
         // The stick: one step when pushed past half way, then repeats while held (window convention: Y down).
-        var s = input.LeftStick;
+        var s = input.MenuStick;
         Vector2 stick = MathF.Abs(s.X) < StickThreshold && MathF.Abs(s.Y) < StickThreshold ? Vector2.Zero
             : MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, -MathF.Sign(s.Y));
         if (stick == Vector2.Zero) { _stickDir = Vector2.Zero; return false; }

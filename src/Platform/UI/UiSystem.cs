@@ -61,6 +61,12 @@ public sealed class UiSystem
     /// <summary>Moves the keyboard focus to a button (ignored when it cannot take focus now); null clears it.</summary>
     public void SetFocus(Button? button) => _focus.Focus(button);
 
+    /// <summary>
+    /// Lets go of a press that Enter or A holds on the focused button without clicking it: for a screen that took
+    /// that very press for itself (a binding set to Enter or A).
+    /// </summary>
+    public void DropFocusPress() => _focus.DropPress();
+
     /// <summary>The buttons that can take focus now, in the order Tab visits them.</summary>
     public IReadOnlyList<Button> FocusOrder => _focus.Candidates();
 
@@ -227,6 +233,7 @@ public sealed class UiSystem
         var key = b.BoundKey;
         if (key != Key.None && (uint)key < (uint)_keyActed.Length) _keyActed[(int)key] = true;
         if (b.BoundButton is { } pad && (uint)pad < (uint)_padActed.Length) _padActed[(int)pad] = true;
+        if (b.EitherPlayer && b.GamepadButton is { } own && (uint)own < (uint)_padActed.Length) _padActed[(int)own] = true;
     }
 
     /// <summary>Forgets the scene's canvases, bindings and presses (scene unload).</summary>

@@ -65,6 +65,23 @@ public sealed class PanelKeysTests
     }
 
     [Theory]
+    [InlineData(true, "Next")]     // after a win, on to the map
+    [InlineData(false, "Restart")] // after a loss, the road again
+    public void A_result_panel_opens_with_the_focus_where_a_player_goes_next(bool won, string focused)
+    {
+        using var host = new TestHost();
+        host.Load("Level0").Step(2);
+        var bar = Bar(host);
+        if (won) { while (bar.Killed_ < bar.Kill_Limit) bar.Killed(); for (int i = 0; i < bar.rescue_limit; i++) bar.Rescued(); }
+        else bar.uLose();
+        host.Step(3);
+        Assert.Equal(focused, host.Engine.Ui.FocusedButton?.GameObject.Name);
+        host.Tap(Key.Enter);
+        // on to the map, or the road loaded afresh (its referee gone with the old scene)
+        host.Until(() => won ? host.Engine.Scenes.CurrentName == SceneNames.Map : bar.IsRemoved && host.Engine.Scenes.CurrentName == "Level0", 120, "the first Enter goes there");
+    }
+
+    [Theory]
     [InlineData(true, "Road cleared!")]
     [InlineData(false, "Knocked out!")]
     public void The_result_panels_say_why_the_road_ended_with_the_time_left_and_health(bool won, string reason)

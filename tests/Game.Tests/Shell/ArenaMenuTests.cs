@@ -11,7 +11,7 @@ namespace RoadBrawl.Game.Tests.Shell;
 public sealed class ArenaMenuTests : IDisposable
 {
     // Button centres on the reference screen (the menu lays itself out on 1280 × 800, the test window's size).
-    private static readonly Vector2 Play = new(250, 430), MusicSwitch = new(148, 533), SoundSwitch = new(250, 533), Help = new(351, 533);
+    private static readonly Vector2 Play = new(250, 430), MusicSwitch = new(148, 533), SoundSwitch = new(250, 533), Help = new(351, 533), MainBack = new(250, 626);
     private static readonly Vector2 Next = new(200, 556), ColourBack = new(200, 652);
     private static readonly Vector2[] Colours = { new(61, 298), new(200, 298), new(338, 298), new(61, 418), new(200, 418), new(338, 418) };
     private static readonly Vector2 Fight = new(343, 546), OpponentBack = new(343, 626), Left = new(83, 634), Right = new(1197, 634);
@@ -291,6 +291,29 @@ public sealed class ArenaMenuTests : IDisposable
         host.Tap(Key.Down).Tap(Key.Enter); // the colour page's second button: Back
         host.StepSeconds(0.8f);
         Assert.True(Menu(host).menu_bool);
+    }
+
+    [Fact]
+    public void The_main_pages_back_button_leads_back_to_the_games_main_menu()
+    {
+        using var host = Open();
+        host.Click(MainBack);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "the main menu");
+    }
+
+    [Fact]
+    public void The_help_opened_from_the_arena_leads_back_to_the_arena_and_the_next_one_from_the_menu_to_the_menu()
+    {
+        using var host = Open();
+        host.Click(Help);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Testing, 30, "the help screen");
+        host.Step(2).Tap(Key.Escape);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Arena, 30, "back in the arena");
+
+        host.Engine.Scenes.LoadScene(SceneNames.Testing); // as the main menu's help button does
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Testing, 30, "the help screen again");
+        host.Step(2).Tap(Key.Escape);
+        host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "the main menu");
     }
 
     [Fact]

@@ -186,4 +186,27 @@ public sealed class RoadMapTests : IDisposable
         Assert.False(host.Object("/Canvas/LockedNote").ActiveInHierarchy);
         Assert.Equal(SceneNames.Map, host.Engine.Scenes.CurrentName);
     }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(700, 800)]
+    [InlineData(2560, 1080)]
+    public void The_shut_roads_word_stands_between_the_back_and_partner_buttons_without_meeting_either(int width, int height)
+    {
+        using var host = Open(0);
+        host.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        host.Step();
+        Press(host, 2);
+        Rect At(string path)
+        {
+            Assert.True(RectTransformUtility.WindowRect(host.Component<RectTransform>(path), out var r), path);
+            return r;
+        }
+        static bool Meet(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+        var note = At("/Canvas/LockedNote");
+        Assert.True(host.Object("/Canvas/LockedNote").ActiveInHierarchy);
+        Assert.False(Meet(note, At("/Canvas/Menu/Back")), $"the note {note} meets the back button {At("/Canvas/Menu/Back")}");
+        Assert.False(Meet(note, At("/Canvas/Menu/Partner")), $"the note {note} meets the partner button {At("/Canvas/Menu/Partner")}");
+        Assert.True(note.X >= 0 && note.X + note.Width <= width, $"the note {note} inside the window");
+    }
 }

@@ -110,4 +110,26 @@ public sealed class RoadRecordCardsTests : IDisposable
         Assert.All(cards.Lines, l => Assert.Equal("", l));
         Assert.All(cards.WatchButtons, Assert.Null);
     }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(700, 800)]
+    public void The_record_strips_under_the_top_row_stand_clear_of_the_cards_below(int width, int height)
+    {
+        Records();
+        using var host = OpenMap();
+        host.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        host.Step();
+        const string roads = "/Canvas/Menu/Roads/";
+        static bool Meet(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+        foreach (var top in new[] { "Jacob", "Smith", "Abbey" })
+        {
+            var strip = host.Component<RectTransform>(roads + top + "/Record").WindowRect;
+            foreach (var below in new[] { "Pine", "South" })
+            {
+                var card = host.Component<RectTransform>(roads + below).WindowRect;
+                Assert.False(Meet(strip, card), $"{top}'s record strip {strip} meets {below}'s card {card}");
+            }
+        }
+    }
 }

@@ -179,4 +179,41 @@ public sealed class SettingsScreenTests : IDisposable
         host.Tap(Key.Enter).Step();
         Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.Music, 1));
     }
+
+    [Fact]
+    public void A_pad_binding_set_to_B_or_A_takes_that_press_for_itself_and_the_second_players_B_keeps_a_binding_as_Escape_does()
+    {
+        using var host = Open();
+        var s = host.Engine.PlayerSettings;
+        host.Input.Queue(InputEvent.PadConnected(0), InputEvent.PadConnected(1));
+        host.Step();
+        host.Engine.Slots.Seat(SlotDevice.Gamepad, 1);
+
+        Press(host, "RollPad");
+        host.Input.Queue(InputEvent.PadButtonDown(0, GamepadButton.B));
+        host.Step();
+        host.Input.Queue(InputEvent.PadButtonUp(0, GamepadButton.B));
+        host.Step(30); // longer than the back button's wait
+        Assert.Equal("B", s.Bindings["RollPad"]);
+        Assert.Equal(SceneNames.Settings, host.Engine.Scenes.CurrentName);
+        Assert.Null(host.Engine.Scenes.PendingLoad);
+
+        Press(host, "BlockPad");
+        host.Input.Queue(InputEvent.PadButtonDown(0, GamepadButton.A));
+        host.Step();
+        host.Input.Queue(InputEvent.PadButtonUp(0, GamepadButton.A));
+        host.Step(30);
+        Assert.Equal("A", s.Bindings["BlockPad"]);
+        Assert.Equal("A", Label(host, "BlockPad")); // bound, not waiting again
+
+        Press(host, "AttackPad");
+        host.Input.Queue(InputEvent.PadButtonDown(1, GamepadButton.B));
+        host.Step();
+        host.Input.Queue(InputEvent.PadButtonUp(1, GamepadButton.B));
+        host.Step(30); // longer than the back button's wait
+        Assert.False(s.Bindings.ContainsKey("AttackPad"), "his B kept the binding");
+        Assert.Equal("Binding left as it was.", host.Component<Text>(Box + "Note").text);
+        Assert.Equal(SceneNames.Settings, host.Engine.Scenes.CurrentName);
+        Assert.Null(host.Engine.Scenes.PendingLoad);
+    }
 }

@@ -171,12 +171,12 @@ public sealed class StoryTests : IDisposable
     }
 
     [Fact]
-    public void In_a_narrow_window_the_story_is_scaled_whole_and_its_back_button_is_where_it_is_drawn()
+    public void In_a_narrow_window_the_story_is_scaled_whole_and_its_back_button_is_where_it_is_drawn_at_the_foot_of_the_window()
     {
         using var host = StoryWith(Tone("a", 5f));
         host.Input.ScreenSize = new System.Numerics.Vector2(700, 800);
         host.Step(3);
-        float k = 700f / 1280f, top = (800 - 800 * k) / 2;
+        float k = 700f / 1280f, top = 800 - 800 * k;
         host.Click(new System.Numerics.Vector2(55 * k, top + 740 * k)); // the back button's centre, (55, 740) on the story's screen
         Assert.Equal(1, host.Engine.Audio.CountPlayedBy("Click"));
         host.Until(() => host.Engine.Scenes.CurrentName == SceneNames.Main, 30, "Main");

@@ -221,7 +221,7 @@ internal static class ArenaArt
         c.Fill(card, Palette.Ink);
         c.Fill(Shape.RoundRect(18, 18, w - 36, h - 36, 30), Rgba.Hex("#f2b33d"));
         c.Fill(Shape.RoundRect(32, 32, w - 64, h - 64, 22), Paint.Vertical(32, h - 32, Rgba.Hex("#2e2650"), Rgba.Hex("#1a1430")));
-        Text.Fit(c, "LEAVE THE ARENA?", 70, 70, w - 140, 80, Gold3D with { Slant = 0 }, maxCell: 9);
+        Text.Fit(c, "QUIT ROADBRAWL?", 70, 70, w - 140, 80, Gold3D with { Slant = 0 }, maxCell: 9);
         Text.Fit(c, "THE CROWD WILL MISS YOU", 110, 150, w - 220, 34, Word, maxCell: 4);
     }
 

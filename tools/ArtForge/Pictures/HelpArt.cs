@@ -132,7 +132,7 @@ internal static class HelpArt
             Shadow = Rgba.Hex("#0b0714").WithAlpha(0.7f), ShadowCells = 0.9f, Slant = 0.14f,
         };
         Text.Draw(c, "HOW TO PLAY", 12, 24, 14, style);
-        Text.Draw(c, "Click or press the arrows for the next hint.", 16, 150, 3, Body);
+        Text.Draw(c, "Click or press the arrows or d-pad for the next hint.", 16, 150, 3, Body);
     }
 
     // ---- parts of pictures ----
