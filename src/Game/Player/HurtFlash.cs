@@ -39,6 +39,8 @@ public class HurtFlash : Behaviour
     protected override void OnStart()
     {
         _camera = FindWithTag("MainCamera")?.GetComponent<Camerafollow>();
+        // Made as the road starts, so that the first strike taken in the fight makes nothing.
+        _edge = Edges.GetValue(Engine, static _ => EdgeTexture());
     }
 
     /// <summary>The fighter took a strike: glow and shake (each as the player's settings allow).</summary>
@@ -59,7 +61,7 @@ public class HurtFlash : Behaviour
     protected override void OnInterface()
     {
         if (_left <= 0f) return;
-        _edge ??= Edges.GetValue(Engine, static _ => EdgeTexture());
+        if (_edge == null) return;
         var size = Gui.ScreenSize;
         var matrix = Gui.Matrix;
         var color = Gui.Color;
