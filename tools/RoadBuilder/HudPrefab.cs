@@ -98,12 +98,13 @@ internal static class HudPrefab
                     .Child(new Node("Knob").WithRt([0, 0], [120, 120]).Img("#ffffff", Ui("stick_knob"), raycast: false))))
             .Child(new Node("AttackButton").WithRt([-170, 170], [210, 210], amin: [1, 0]).Img("#ffffff", Ui("btn_attack"))
                 .Comp("KeyBinding", ("Key", "Space"), ("GamepadButton", "A"), ("Action", "Attack")).Comp("FixedButton"))
-            // The line shown at the first meeting with a guard (hidden until then).
-            .Child(new Node("GuardHint").Active(false).WithRt([0, -300], [760, 56], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
+            // The line shown at the first meeting with a guard (hidden until then), high between the counts and the
+            // radar, so that it hides no fight.
+            .Child(new Node("GuardHint").Active(false).WithRt([0, -204], [760, 56], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
                 .Child(new Node("Line").Fill().Txt("Guards can't be beaten: block or get past them", 28, "#ffb040")))
             // The line shown the first time a zombie guards a held run of blows (hidden until then), below the guards' line.
-            .Child(new Node("BraceHint").Active(false).WithRt([0, -366], [900, 50], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
-                .Child(new Node("Line").Fill().Txt("Held blows spark off its guard: pause, or block its blow, then strike", 26, "#9fd4ff")))
+            .Child(new Node("BraceHint").Active(false).WithRt([0, -265], [800, 50], amin: [0.5f, 1]).Img("#141a24d8", raycast: false)
+                .Child(new Node("Line").Fill().Txt("Held blows spark off its guard: pause, or block its blow, then strike", 23, "#9fd4ff")))
             // Block (held) to the left of attack, roll above it.
             .Child(MoveButton("BlockButton", [-370, 120], 130, "#3a78d8", "BLOCK", "LeftShift", "RightShoulder", "Block"))
             .Child(MoveButton("RollButton", [-100, 345], 120, "#2fa860", "ROLL", "E", "X", "Roll"))
